@@ -1,0 +1,94 @@
+using System.Text.RegularExpressions;
+
+namespace Wyrdgem.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// The engine's log: information, warnings and errors. Sinks decide where lines go; the console and file sinks strip
+/// rich-text colour tags, which only mean something on screen.
+/// </summary>
+public sealed partial class Log
+{
+    readonly List<ILogSink> _sinks = new();
+    readonly object _gate = new();
+
+    /// <summary>Lines kept in memory for tests and the debug overlay; oldest dropped past the capacity.</summary>
+    public MemorySink Memory { get; } = new(2000);
+    public LogLevel MinimumLevel = LogLevel.Info;
+
+    public Log() => _sinks.Add(Memory);
+
+    public void AddSink(ILogSink sink) { lock (_gate) _sinks.Add(sink); }
+    public void RemoveSink(ILogSink sink) { lock (_gate) _sinks.Remove(sink); }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        lock (_gate)
+            foreach (var s in _sinks)
+            {
+                try { s.Write(level, message); } catch { /* a broken sink must not take the game down */ }
+            }
+    }
+
+    [GeneratedRegex(@"</?(color|b|i|size|wiggle|shake|pend)(=[^>]*)?( [^>]*)?>", RegexOptions.IgnoreCase)]
+    private static partial Regex TagPattern();
+
+    /// <summary>Removes rich-text tags ("&lt;color=yellow&gt;", "&lt;/color&gt;", ...) for plain-text output.</summary>
+    public static string StripTags(string s) => s.IndexOf('<') < 0 ? s : TagPattern().Replace(s, "");
+
+    public static string Prefix(LogLevel l) => l switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+}
+
+public sealed class MemorySink(int capacity) : ILogSink
+{
+    readonly Queue<(LogLevel level, string text)> _lines = new();
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_lines)
+        {
+            _lines.Enqueue((level, message));
+            while (_lines.Count > capacity) _lines.Dequeue();
+        }
+    }
+
+    public IReadOnlyList<(LogLevel level, string text)> Lines { get { lock (_lines) return _lines.ToArray(); } }
+    public int Count(LogLevel level) { lock (_lines) return _lines.Count(l => l.level == level); }
+    public bool Contains(string fragment, LogLevel? level = null) { lock (_lines) return _lines.Any(l => (level == null || l.level == level) && l.text.Contains(fragment, StringComparison.Ordinal)); }
+    public void Clear() { lock (_lines) _lines.Clear(); }
+}
+
+/// <summary>Plain lines to standard error, tags stripped.</summary>
+public sealed class ConsoleSink : ILogSink
+{
+    public void Write(LogLevel level, string message) => Console.Error.WriteLine($"{Log.Prefix(level)} {Log.StripTags(message)}");
+}
+
+/// <summary>A log file in the data directory; the previous run's file is kept once as "wyrdgem.log.1".</summary>
+public sealed class FileSink : ILogSink, IDisposable
+{
+    readonly StreamWriter _writer;
+
+    public FileSink(string directory, string fileName = "wyrdgem.log")
+    {
+        Directory.CreateDirectory(directory);
+        Path = System.IO.Path.Combine(directory, fileName);
+        if (File.Exists(Path)) File.Move(Path, Path + ".1", overwrite: true);
+        _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+    }
+
+    public string Path { get; }
+    public void Write(LogLevel level, string message) => _writer.WriteLine($"{Log.Prefix(level)} {Log.StripTags(message)}");
+    public void Dispose() => _writer.Dispose();
+}

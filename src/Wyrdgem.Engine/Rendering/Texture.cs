@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Wyrdgem.Engine;
+
+/// <summary>
+/// RGBA pixels (straight alpha, row-major, top row first) uploaded to the renderer on first use.
+/// The pixels stay in memory for hit tests, atlases and screenshots of headless runs unless released.
+/// </summary>
+public sealed class Texture
+{
+    TextureId _id;
+    IRenderer? _uploadedTo;
+    bool _dirty;
+
+    public Texture(string name, int width, int height, byte[] rgba, bool smooth = true)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"Texture {name}: {rgba.Length} bytes for {width}×{height}.");
+        Name = name; Width = width; Height = height; Pixels = rgba; Smooth = smooth;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    public bool Smooth { get; }
+
+    /// <summary>Marks the pixels changed; the next draw re-uploads them.</summary>
+    public void MarkDirty() => _dirty = true;
+
+    public TextureId GetId(IRenderer renderer)
+    {
+        if (_uploadedTo != renderer)
+        {
+            _id = renderer.CreateTexture(Width, Height, Pixels, Smooth);
+            _uploadedTo = renderer;
+            _dirty = false;
+        }
+        else if (_dirty)
+        {
+            renderer.UpdateTexture(_id, 0, 0, Width, Height, Pixels);
+            _dirty = false;
+        }
+        return _id;
+    }
+
+    public Color32 GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return new Color32(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+}
+
+/// <summary>A named region of a texture with a pivot and nine-slice borders.</summary>
+public sealed class Sprite
+{
+    public Sprite(string name, Texture texture, RectF? rect = null, Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default)
+    {
+        this.name = name;
+        this.texture = texture;
+        this.rect = rect ?? new RectF(0, 0, texture.Width, texture.Height);
+        this.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        this.pixelsPerUnit = pixelsPerUnit;
+        this.border = border;
+    }
+
+    public string name;
+    public Texture texture;
+    /// <summary>Region in texture pixels (top-left origin).</summary>
+    public RectF rect;
+    /// <summary>Pivot as a fraction of the rect, (0,0) top-left, (0.5,0.5) centre.</summary>
+    public Vector2 pivot;
+    public float pixelsPerUnit;
+    /// <summary>Nine-slice borders in pixels: X left, Y top, Z right, W bottom. Zero means a plain sprite.</summary>
+    public Vector4 border;
+
+    public Vector2 size => new(rect.Width, rect.Height);
+
+    /// <summary>Texture coordinates of the rect: (u0, v0, u1, v1).</summary>
+    public Vector4 uv => new(rect.X / texture.Width, rect.Y / texture.Height, rect.Right / texture.Width, rect.Bottom / texture.Height);
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,19 @@
+namespace Wyrdgem.Engine;
+
+/// <summary>
+/// The device preferences: integers, floats and strings by key. Writes are visible at once to reads;
+/// <see cref="Flush"/> makes everything written so far durable (a crash after it loses nothing before it).
+/// </summary>
+public interface IKeyValueStore
+{
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+    void DeleteAll();
+    void Flush();
+}
