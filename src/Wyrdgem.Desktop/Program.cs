@@ -1,0 +1,2 @@
+// The desktop host arrives with the Raylib backend.
+return 0;
