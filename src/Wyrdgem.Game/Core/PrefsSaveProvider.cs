@@ -8,8 +8,9 @@ namespace Wyrdgem.Core;
 /// <summary>
 /// The save store over the device preferences. Besides writing through, it remembers every key ever written through it,
 /// with the kind of value stored there, in a list kept under <see cref="TrackedKeysKey"/> in the same preferences, so
-/// that a snapshot of all progress can be produced without knowing the keys up front. It holds no state of its own:
-/// the list is read again on every write, so a delete-all of the preferences starts tracking afresh.
+/// that a snapshot of all progress can be produced without knowing the keys up front. The list is read again on every
+/// write, so a delete-all of the preferences starts tracking afresh; only its parse is cached, keyed by the exact
+/// stored text, because a full list holds hundreds of keys and every progress write consults it.
 /// </summary>
 public sealed class PrefsSaveProvider : ICloudSaveProvider
 {
@@ -32,6 +33,8 @@ public sealed class PrefsSaveProvider : ICloudSaveProvider
 
     readonly IKeyValueStore _prefs;
     readonly Log _log;
+    string? _parsedText;
+    OrderedDictionary<string, string>? _parsed;
 
     public PrefsSaveProvider(IKeyValueStore prefs, Log log)
     {
@@ -60,39 +63,53 @@ public sealed class PrefsSaveProvider : ICloudSaveProvider
     /// <summary>Adds the key with its tag unless it is already tracked (then its first tag stays).</summary>
     public void TrackKey(string key, string type)
     {
-        var keys = GetTrackedKeys();
+        var keys = LoadTrackedKeys();
         if (keys.ContainsKey(key)) return;
-        keys.Add(key, type);
-        SaveTrackedKeys(keys);
+        SaveTrackedKeys(new(keys) { { key, type } });
     }
 
     /// <summary>The tracked keys in the order they were first written; empty when the list is missing or unreadable.</summary>
-    public OrderedDictionary<string, string> GetTrackedKeys()
+    public OrderedDictionary<string, string> GetTrackedKeys() => new(LoadTrackedKeys());
+
+    /// <summary>Writes the list and flushes: this runs only when a key is new, so the flush also makes its first value durable.</summary>
+    public void SaveTrackedKeys(OrderedDictionary<string, string> keys)
+    {
+        string text = JsonSerializer.Serialize(keys, s_json);
+        _prefs.SetString(TrackedKeysKey, text);
+        _prefs.Flush();
+        (_parsedText, _parsed) = (text, new(keys));
+    }
+
+    /// <summary>The stored list, parsed again only when its text changed. Shared: never change what it returns.</summary>
+    OrderedDictionary<string, string> LoadTrackedKeys()
     {
         string text = _prefs.GetString(TrackedKeysKey, "");
-        if (text.Length == 0) return new();
+        if (_parsed != null && (ReferenceEquals(text, _parsedText) || text == _parsedText)) return _parsed;
+        _parsedText = null;
+        _parsed = null;
+        if (text.Length == 0) return Remember(text, new());
         try
         {
-            return JsonSerializer.Deserialize<OrderedDictionary<string, string>>(text, s_json) ?? new();
+            return Remember(text, JsonSerializer.Deserialize<OrderedDictionary<string, string>>(text, s_json) ?? new());
         }
         catch (JsonException e)
         {
+            // Not remembered: a damaged list is reported on every read until a new key replaces it.
             _log.Error("GetTrackedKeys: Error deserializing tracked keys. " + e.Message);
             return new();
         }
     }
 
-    /// <summary>Writes the list and flushes: this runs only when a key is new, so the flush also makes its first value durable.</summary>
-    public void SaveTrackedKeys(OrderedDictionary<string, string> keys)
+    OrderedDictionary<string, string> Remember(string text, OrderedDictionary<string, string> keys)
     {
-        _prefs.SetString(TrackedKeysKey, JsonSerializer.Serialize(keys, s_json));
-        _prefs.Flush();
+        (_parsedText, _parsed) = (text, keys);
+        return keys;
     }
 
     public string GetDATA()
     {
         var result = new OrderedDictionary<string, SavedData>();
-        foreach (var (key, tag) in GetTrackedKeys())
+        foreach (var (key, tag) in LoadTrackedKeys())
         {
             string value = tag switch
             {

@@ -49,7 +49,8 @@ public sealed class SaveStoreTests : IDisposable
     {
         Prefs.SetString(PrefsSaveProvider.TrackedKeysKey, stored);
         Assert.Empty(Store.GetTrackedKeys());
-        Assert.Equal(reported ? 1 : 0, _rig.Log.Count(LogLevel.Error));
+        Assert.Empty(Store.GetTrackedKeys());
+        Assert.Equal(reported ? 2 : 0, _rig.Log.Count(LogLevel.Error)); // once per read
         if (reported) Assert.True(_rig.Log.Contains("GetTrackedKeys: Error deserializing tracked keys. ", LogLevel.Error));
 
         Store.SetInt("ds_step", 3);
@@ -96,11 +97,15 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void TrackingStartsAfreshAfterADeleteAll()
+    public void TheListIsReadAgainAfterAnyChangeOfThePreferences()
     {
         Store.SetInt("ds_coins", 1);
         Prefs.DeleteAll();
         Store.SetInt("ds_step", 2);
         Assert.Equal("""{"ds_step":"int"}""", TrackedText);
+
+        Prefs.SetString(PrefsSaveProvider.TrackedKeysKey, """{"ds_a":"string"}""");
+        Store.SetInt("ds_step", 3);
+        Assert.Equal("""{"ds_a":"string","ds_step":"int"}""", TrackedText);
     }
 }
