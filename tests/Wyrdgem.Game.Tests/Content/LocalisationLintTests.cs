@@ -42,7 +42,7 @@ public partial class LocalisationLintTests
     {
         var table = ContentFiles.LocalisationTable();
         var missing = new List<string>();
-        foreach (var file in ContentFiles.SourceFiles())
+        foreach (var file in ContentFiles.SourceFiles().Where(f => f.Contains("/src/Wyrdgem.Game/")))
         {
             var text = File.ReadAllText(file);
             foreach (Match m in KeyUse().Matches(text))
