@@ -34,7 +34,7 @@ public partial class LocalisationLintTests
     }
 
     // Literal keys asked for in code: GetValue("key"), and localised text elements given an ID in code.
-    [GeneratedRegex(@"(?:GetValue|LocalisedKey|Localised)\(\s*""([^""]+)""|\bID\s*=\s*""([^""]+)""")]
+    [GeneratedRegex(@"\b(?:GetValue|LocalisedKey|Localised)\(\s*""([^""]+)""|\bID\s*=\s*""([^""]+)""")]
     private static partial Regex KeyUse();
 
     [Fact]
