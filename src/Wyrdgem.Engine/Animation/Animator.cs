@@ -6,6 +6,8 @@ namespace Wyrdgem.Engine;
 /// frame is seen that same frame. Clip events call handlers registered with <see cref="On(string, Action)"/> and every
 /// <see cref="IAnimationEventReceiver"/> on the animator's object; each fires once per pass of its time, in time order,
 /// also when a long frame steps over several of them. While a cross-fade runs, only the destination state's events fire.
+/// Every frame the animator writes each property the playing clips drive (a finished clip holds its last pose);
+/// properties no clip drives are left alone.
 /// </summary>
 public sealed class Animator : Component
 {

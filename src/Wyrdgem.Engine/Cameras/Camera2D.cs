@@ -48,7 +48,7 @@ public sealed class CameraNoiseProfile
 /// </summary>
 public sealed class Camera2D : Component
 {
-    World? _world;
+    World2D? _world;
     internal int activation;
     double _noisePhase;
     int _noiseSeed;
@@ -70,9 +70,9 @@ public sealed class Camera2D : Component
     /// <summary>Shake speed multiplier.</summary>
     public float noiseFrequencyGain = 1f;
 
-    World world => _world ??= World.Of(Runtime);
+    World2D world => _world ??= World2D.Of(Runtime);
 
-    public bool isLive => World.Of(Runtime).mainCamera?.activeView == this;
+    public bool isLive => World2D.Of(Runtime).mainCamera?.activeView == this;
 
     protected internal override void Awake() => _noiseSeed = world.NextCreation() * 977 + 13;
 

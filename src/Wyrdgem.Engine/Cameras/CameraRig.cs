@@ -11,7 +11,7 @@ namespace Wyrdgem.Engine;
 public sealed class CameraRig : Component, IRenderPass
 {
     readonly Action _preRender;
-    World? _world;
+    World2D? _world;
     int _renderOrder;
     bool _registered;
 
@@ -62,7 +62,7 @@ public sealed class CameraRig : Component, IRenderPass
     public float orthographicSize => _outSize;
     public float rotation => _outRoll;
 
-    World world => _world ??= World.Of(Runtime);
+    World2D world => _world ??= World2D.Of(Runtime);
 
     protected internal override void OnEnable()
     {

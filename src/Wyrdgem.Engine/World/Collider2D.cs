@@ -20,7 +20,7 @@ public interface ITriggerReceiver2D
 /// </summary>
 public sealed class Collider2D : Component
 {
-    World? _world;
+    World2D? _world;
     int? _sortingOrder;
     internal int creationIndex = -1;
 
@@ -41,7 +41,7 @@ public sealed class Collider2D : Component
         set => _sortingOrder = value;
     }
 
-    World world => _world ??= World.Of(Runtime);
+    World2D world => _world ??= World2D.Of(Runtime);
 
     protected internal override void OnEnable()
     {
@@ -141,7 +141,7 @@ public static class Colliders
     public static int OverlapPoint(Runtime runtime, Vector2 worldPoint, List<Collider2D> results, uint layerMask = uint.MaxValue)
     {
         results.Clear();
-        var all = World.Of(runtime).colliders;
+        var all = World2D.Of(runtime).colliders;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];

@@ -9,7 +9,8 @@ public readonly record struct ParticleBurst(float Time, int Count);
 /// A small particle system: a rate and timed bursts over a cycle of <see cref="duration"/> seconds, lifetime, start
 /// speed in a cone, gravity, size and colour over life, a sprite or a soft dot. Deterministic: every play draws from
 /// its own random source seeded by <see cref="seed"/> (or, when that is 0, by the object's name and creation), never
-/// from the game's. Plays when enabled unless <see cref="playOnEnable"/> is off.
+/// from the game's. Unless <see cref="playOnEnable"/> is off it starts on its first frame after being enabled, so
+/// an emitter added and set up in code plays with the settings it was given.
 /// </summary>
 public sealed class ParticleEmitter : Renderer2D
 {
@@ -23,10 +24,10 @@ public sealed class ParticleEmitter : Renderer2D
     int _count;
     SeededRandom _random = new(1);
     double _cycleTime;
-    float _emitDebt;
+    int _emittedInCycle;
     int _burstCursor;
     int _plays;
-    bool _playing;
+    bool _playing, _playPending;
     readonly List<ParticleBurst> _bursts = new();
 
     public int seed;
@@ -61,24 +62,25 @@ public sealed class ParticleEmitter : Renderer2D
 
     public IList<ParticleBurst> bursts => _bursts;
     public int particleCount => _count;
-    public bool isPlaying => _playing;
+    public bool isPlaying => _playing || _playPending;
     /// <summary>Playing, or particles still alive.</summary>
-    public bool isAlive => _playing || _count > 0;
+    public bool isAlive => isPlaying || _count > 0;
 
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        if (playOnEnable) { Clear(); Play(); }
+        if (playOnEnable) { Clear(); _playPending = true; }
     }
 
     /// <summary>Starts a new cycle with a fresh, reproducible random sequence.</summary>
     public void Play()
     {
+        _playPending = false;
         int s = seed != 0 ? seed : StableHash(gameObject.name) ^ (creationIndex * 7919);
         _random = new SeededRandom(s + _plays++ * 104729);
         _playing = true;
         _cycleTime = 0;
-        _emitDebt = 0;
+        _emittedInCycle = 0;
         _burstCursor = 0;
         _bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
         FireBursts(); // bursts at time 0 go out at once
@@ -87,7 +89,7 @@ public sealed class ParticleEmitter : Renderer2D
     /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
-        _playing = false;
+        _playing = _playPending = false;
         if (clear) Clear();
     }
 
@@ -133,6 +135,7 @@ public sealed class ParticleEmitter : Renderer2D
     /// <summary>Advances emission and every particle by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)
     {
+        if (_playPending) Play();
         if (dt <= 0) return;
         for (int i = 0; i < _count; i++)
         {
@@ -152,16 +155,16 @@ public sealed class ParticleEmitter : Renderer2D
         while (true)
         {
             double cycleEnd = Math.Min(end, cycle);
-            float span = (float)(cycleEnd - _cycleTime);
-            _emitDebt += rate * span;
-            int n = (int)_emitDebt;
-            if (n > 0) { _emitDebt -= n; Emit(n); }
+            // count from the cycle's start, so the rate gives its exact number per cycle whatever the frame rate
+            int n = (int)Math.Floor(rate * cycleEnd + 1e-6) - _emittedInCycle;
+            if (n > 0) { _emittedInCycle += n; Emit(n); }
             _cycleTime = cycleEnd;
             FireBursts();
             if (end < cycle) break;
             if (!loop) { _playing = false; break; }
             end -= cycle;
             _cycleTime = 0;
+            _emittedInCycle = 0;
             _burstCursor = 0;
             FireBursts();
             if (end <= 0) break;

@@ -10,7 +10,7 @@ namespace Wyrdgem.Engine;
 public abstract class Renderer2D : Component, IAnimationTarget
 {
     int _sortingOrder;
-    World? _world;
+    World2D? _world;
     internal int creationIndex = -1;
     internal bool failed;
 
@@ -33,12 +33,7 @@ public abstract class Renderer2D : Component, IAnimationTarget
     public ShaderEffect effect;
     public float effectParam;
 
-    internal World world => _world ??= World.Of(Runtime);
-
-    protected internal override void Awake()
-    {
-        if (creationIndex < 0) creationIndex = world.NextCreation();
-    }
+    internal World2D world => _world ??= World2D.Of(Runtime);
 
     protected internal override void OnEnable()
     {

@@ -109,6 +109,27 @@ public class AnimatorTests
         Assert.False(ani.GetBool("battle"));
     }
 
+    [Fact]
+    public void FloatConditionsCompareAgainstTheirThreshold()
+    {
+        var (rig, ani, _, _) = Figure();
+        using var _r = rig;
+        ani.AddState("weak");
+        ani.AddTransition("idle", "weak").WhenLess("health", 0.3f);
+        ani.AddTransition("weak", "idle").WhenGreater("health", 0.3f);
+        ani.Play("idle");
+        ani.SetFloat("health", 0.3f); // neither below nor above
+        rig.Step();
+        Assert.True(ani.IsInState("idle"));
+        ani.SetFloat("health", 0.29f);
+        rig.Step();
+        Assert.True(ani.IsInState("weak"));
+        ani.SetFloat("health", 0.8f);
+        rig.Step();
+        Assert.True(ani.IsInState("idle"));
+        Assert.Equal(0.8f, ani.GetFloat("health"));
+    }
+
     [Theory]
     [InlineData(60)]
     [InlineData(7)] // a frame of 1/7 s passes the end of the 0.5 s clip: the overshoot carries into idle

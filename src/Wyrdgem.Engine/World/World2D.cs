@@ -7,9 +7,9 @@ namespace Wyrdgem.Engine;
 /// The world objects of one runtime: the renderers a camera draws, the camera views and rigs, and the colliders
 /// taps and trigger contacts test. Components register themselves while enabled; the lists die with the runtime.
 /// </summary>
-public sealed class World
+public sealed class World2D
 {
-    static readonly ConditionalWeakTable<Runtime, World> s_worlds = new();
+    static readonly ConditionalWeakTable<Runtime, World2D> s_worlds = new();
 
     readonly Runtime _runtime;
     readonly List<Renderer2D> _renderers = new();
@@ -24,13 +24,13 @@ public sealed class World
     int _nextActivation;
     Texture? _softDot;
 
-    World(Runtime runtime)
+    World2D(Runtime runtime)
     {
         _runtime = runtime;
         _contacts = new ContactTracker(runtime);
     }
 
-    public static World Of(Runtime runtime) => s_worlds.GetValue(runtime, static r => new World(r));
+    public static World2D Of(Runtime runtime) => s_worlds.GetValue(runtime, static r => new World2D(r));
 
     public Runtime Runtime => _runtime;
     public IReadOnlyList<Renderer2D> renderers => _renderers;
