@@ -146,19 +146,39 @@ public class WorldTests
     }
 
     [Fact]
-    public void RenderingTheWorldEveryFrameDoesNotAllocate()
+    public void SteadyFramesOfTheWorldDoNotAllocate()
     {
         var (rig, scene, _) = World(new NullRenderer());
         using var _r = rig;
         var grass = new Sprite("grass", Grass);
-        for (int i = 0; i < 50; i++) Sprite(scene, $"s{i}", grass, new Vector2(i % 5, i / 5), i % 3);
+        for (int i = 0; i < 50; i++)
+        {
+            var node = Sprite(scene, $"s{i}", grass, new Vector2(i % 5, i / 5), i % 3);
+            node.gameObject.AddComponent<Collider2D>();
+        }
         var line = scene.Create("road").AddComponent<LineRenderer>();
         line.SetPositions([new Vector2(0, 0), new Vector2(2, 1), new Vector2(3, -1)]);
-        var fx = scene.Create("fx").AddComponent<ParticleEmitter>();
-        fx.rate = 30;
-        for (int i = 0; i < 120; i++) { rig.Step(); rig.Runtime.Render(); }
+        scene.Create("fx").AddComponent<ParticleEmitter>().rate = 30;
+        var view = scene.Create("auto").AddComponent<Camera2D>();
+        var avatar = scene.Create("player");
+        avatar.AddComponent<Collider2D>().reportsContacts = true; // walks in and out of node contacts
+        view.follow = avatar;
+        view.followDamping = 0.3f;
+        view.noiseAmplitudeGain = 0.5f;
+
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                avatar.localPosition = new Vector2(i * 0.05f % 5, i * 0.02f % 10);
+                rig.Step();
+                rig.Runtime.Render();
+            }
+        }
+
+        Frames(200);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) rig.Runtime.Render();
+        Frames(600);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 }
