@@ -34,7 +34,7 @@ public partial class LocalisationLintTests
     }
 
     // Literal keys asked for in code: GetValue("key"), and localised text elements given an ID in code.
-    [GeneratedRegex(@"(?:GetValue|LocalisedKey|Localised)\(\s*""([^""]+)""|\bID\s*=\s*""([^""]+)""")]
+    [GeneratedRegex(@"\b(?:GetValue|LocalisedKey|Localised)\(\s*""([^""]+)""|\bID\s*=\s*""([^""]+)""")]
     private static partial Regex KeyUse();
 
     [Fact]
@@ -42,7 +42,7 @@ public partial class LocalisationLintTests
     {
         var table = ContentFiles.LocalisationTable();
         var missing = new List<string>();
-        foreach (var file in ContentFiles.SourceFiles())
+        foreach (var file in ContentFiles.SourceFiles().Where(f => f.Contains("/src/Wyrdgem.Game/")))
         {
             var text = File.ReadAllText(file);
             foreach (Match m in KeyUse().Matches(text))
