@@ -54,14 +54,15 @@ public sealed partial class Data
     /// Appends what a finished request delivered to its list and counts it done; a failed request is logged and
     /// still counted, so the game start is never blocked by one missing group.
     /// </summary>
-    public void OnAssetsLoaded(bool succeeded, string? error, IEnumerable<object> assets, AssetList list)
+    public void OnAssetsLoaded(bool succeeded, string? error, IEnumerable<Asset> assets, AssetList list)
     {
         if (succeeded)
         {
             foreach (var a in assets)
             {
                 if (list == AssetList.SkillFXs) skillFXs.Add(a);
-                else if (a is Sprite s) SpriteList(list).Add(s);
+                else if (a.value is Sprite s) SpriteList(list).Add(s);
+                else Runtime.Log.Warning($"Asset \"{a.name}\" was delivered for the {list} list but is not a sprite.");
             }
         }
         else Runtime.Log.Error("Error: " + error);
@@ -77,6 +78,7 @@ public sealed partial class Data
     static string NameOfAsset(object asset) => asset switch
     {
         Sprite s => s.name,
+        Asset a => a.name,
         GameObject g => g.name,
         AudioClip c => c.name,
         _ => asset.ToString() ?? "",

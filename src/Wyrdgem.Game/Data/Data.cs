@@ -46,7 +46,8 @@ public sealed partial class Data : Component
 
     public readonly List<Sprite> backgrounds = new(), maps = new(), bosses = new(), captains = new(), npcs = new();
     public readonly List<Sprite> monstersSprites = new(), skillSprites = new();
-    public readonly List<object> skillFXs = new();
+    /// <summary>Effect objects by name; an asset's value is the effect the battle plays.</summary>
+    public readonly List<Asset> skillFXs = new();
 
     // ---- catalogue lists, filled from the catalogue file; an entry's index is its number everywhere ---------
 

@@ -75,7 +75,7 @@ public static class SkillMap
         }
 
         public Sprite? GetIcon() => Data.instance.GetItemByName(iconId, Data.instance.skillSprites);
-        public object? GetFX() => Data.instance.GetItemByName(fxId, Data.instance.skillFXs);
+        public Asset? GetFX() => Data.instance.GetItemByName(fxId, Data.instance.skillFXs);
     }
 }
 
