@@ -56,18 +56,20 @@ public sealed partial class Data
     /// </summary>
     public void OnAssetsLoaded(bool succeeded, string? error, IEnumerable<Asset> assets, AssetList list)
     {
-        if (succeeded)
-        {
-            foreach (var a in assets)
-            {
-                if (list == AssetList.SkillFXs) skillFXs.Add(a);
-                else if (a.value is Sprite s) SpriteList(list).Add(s);
-                else Runtime.Log.Warning($"Asset \"{a.name}\" was delivered for the {list} list but is not a sprite.");
-            }
-        }
+        if (succeeded) AppendAssets(assets, list);
         else Runtime.Log.Error("Error: " + error);
         completedLoadOperations++;
         if (completedLoadOperations == totalLoadOperations) allAssetsLoaded = true;
+    }
+
+    void AppendAssets(IEnumerable<Asset> assets, AssetList list)
+    {
+        foreach (var a in assets)
+        {
+            if (list == AssetList.SkillFXs) skillFXs.Add(a);
+            else if (a.value is Sprite s) SpriteList(list).Add(s);
+            else Runtime.Log.Warning($"Asset \"{a.name}\" was delivered for the {list} list but is not a sprite.");
+        }
     }
 
     // ---- name lookups ------------------------------------------------------------------------------------------

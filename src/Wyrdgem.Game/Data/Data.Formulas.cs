@@ -211,10 +211,9 @@ public sealed partial class Data
     {
         var f = st.Split(',');
         if (f.Length < 4) throw new FormatException($"A loot text needs four comma-separated numbers (crystals, coins, wyrdgems, item); got \"{st}\".");
-        crystals = ParseLootField(f[0], st);
-        coins = ParseLootField(f[1], st);
-        wyrdgems = ParseLootField(f[2], st);
-        item = ParseLootField(f[3], st);
+        // Parse all four before storing any, so a malformed text leaves the previous loot whole.
+        int c = ParseLootField(f[0], st), g = ParseLootField(f[1], st), w = ParseLootField(f[2], st), i = ParseLootField(f[3], st);
+        (crystals, coins, wyrdgems, item) = (c, g, w, i);
     }
 
     /// <summary>The reward of an event outside battle; the same text and effect as a battle's loot.</summary>

@@ -55,13 +55,27 @@ public sealed partial class Data : ISoulCatalogue
         allAssetsLoaded = false;
         totalLoadOperations = 0;
         completedLoadOperations = 0;
+        _loadRound++;
         foreach (var (label, list) in AssetLabels.Requests) LoadAssetsByName(label, list);
     }
 
     public void LoadAssetsByName(string label, AssetList list)
     {
         totalLoadOperations++;
-        Runtime.Assets.LoadAsync(label).completed += r => OnAssetsLoaded(r, list);
+        int round = _loadRound;
+        Runtime.Assets.LoadAsync(label).completed += r => OnAssetsLoaded(r, list, round);
+    }
+
+    // A request still in flight when the loads restart (a progress reset) belongs to the earlier round: its assets are
+    // kept, but it must not count toward the new round, or the count would pass its total and report the new
+    // loads done before they are.
+    int _loadRound;
+
+    void OnAssetsLoaded(AssetRequest result, AssetList list, int round)
+    {
+        if (round == _loadRound) OnAssetsLoaded(result, list);
+        else if (result.succeeded) AppendAssets(result.assets, list);
+        else Runtime.Log.Error("Error: " + result.error);
     }
 
     public void OnAssetsLoaded(AssetRequest result, AssetList list) =>
