@@ -1,2 +1,31 @@
-// The desktop host arrives with the Raylib backend.
-return 0;
+using Wyrdgem.Engine;
+using Wyrdgem.Engine.Raylib;
+using Wyrdgem.Scenes;
+
+// The desktop program: read the options, choose the real clock, random source and store, and hand over to the
+// window host, which runs the game until its window closes.
+if (!HostOptions.TryParse(args, out var options, out var error))
+{
+    Console.Error.WriteLine($"wyrdgem: {error}");
+    Console.Error.Write(HostOptions.Usage);
+    return RaylibHost.ExitCannotStart;
+}
+if (options.ShowHelp)
+{
+    Console.Write(HostOptions.Usage);
+    return RaylibHost.ExitOk;
+}
+
+int seed = options.Seed ?? unchecked((int)DateTime.Now.Ticks);
+var log = new Log();
+log.Info($"Random seed {seed} (replay with --seed {seed})");
+var services = new RuntimeServices
+{
+    Log = log,
+    Prefs = new MemoryKeyValueStore(), // store: replaced by the SQLite store when it lands
+    DayClock = new SystemDayClock(),
+    Random = new SeededRandom(seed),
+    ContentRoot = ContentLocator.Find(),
+    DataDirectory = HostPaths.DataDirectory(options.DataDirectory, Environment.GetEnvironmentVariable),
+};
+return RaylibHost.Run(options, services, runtime => GameSetup.Boot(runtime, options));

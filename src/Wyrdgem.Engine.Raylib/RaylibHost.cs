@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Wyrdgem.Engine.Raylib;
+
+/// <summary>
+/// Runs a game in a desktop window: opens the window, installs the raylib renderer, input, sound and platform into a
+/// runtime, lets the game set itself up, then drives one frame per display refresh on the real clock until the window
+/// closes or the game quits. Also the screenshot runs the tests use (--screenshot PATH --frames N).
+/// </summary>
+public static class RaylibHost
+{
+    public const string Title = "Wyrdgem";
+    public const int MinimumWidth = 270, MinimumHeight = 480;
+    public const string NoDisplayMessage =
+        "No display: set DISPLAY (X11) or WAYLAND_DISPLAY, or run under xvfb-run (for example: xvfb-run -a ./play).";
+
+    /// <summary>Exit codes: 0 done, 1 failed while running, 2 could not start (no display, bad options).</summary>
+    public const int ExitOk = 0, ExitFailed = 1, ExitCannotStart = 2;
+
+    public static bool HasDisplay(Func<string, string?> getenv) =>
+        !string.IsNullOrEmpty(getenv("DISPLAY")) || !string.IsNullOrEmpty(getenv("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// Runs until the window closes. <paramref name="services"/> brings what the program chose (store, clock of day,
+    /// random source, content folder); the host adds the window's renderer, input, sound and platform, and a log that
+    /// writes to the console and to a file in the data directory.
+    /// </summary>
+    public static int Run(HostOptions options, RuntimeServices services, Action<Runtime> setup)
+    {
+        // Opening a window without a display kills the process inside the native library; say why instead.
+        if (!HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return ExitCannotStart;
+        }
+
+        var log = services.Log ?? new Log();
+        log.AddSink(new ConsoleSink());
+        string dataDirectory = services.DataDirectory ?? HostPaths.DataDirectory(options.DataDirectory, Environment.GetEnvironmentVariable);
+        FileSink? fileSink = null;
+        try
+        {
+            fileSink = new FileSink(dataDirectory);
+            log.AddSink(fileSink);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"No log file in {dataDirectory}: {ex.Message}");
+        }
+
+        try
+        {
+            return RunWindow(options, services, setup, log, dataDirectory);
+        }
+        finally
+        {
+            if (fileSink != null) { log.RemoveSink(fileSink); fileSink.Dispose(); }
+        }
+    }
+
+    static int RunWindow(HostOptions options, RuntimeServices given, Action<Runtime> setup, Log log, string dataDirectory)
+    {
+        RaylibLog.Install(log);
+        RaylibFiles.Install();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(options.Width, options.Height, Title);
+        if (!RL.IsWindowReady())
+        {
+            log.Error("The window could not be opened (the game needs OpenGL 3.3).");
+            return ExitFailed;
+        }
+        RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+        int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        RL.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+
+        var renderer = new RaylibRenderer(log);
+        var audio = new RaylibAudioDevice(log);
+        var platform = new RaylibPlatform(log, options.Language);
+        platform.Refresh();
+        Runtime? runtime = null;
+        int exit = ExitOk;
+        // a terminal's Ctrl+C or a session's SIGTERM closes the window the normal way, so the store is flushed
+        bool signalled = false;
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; signalled = true; });
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; signalled = true; });
+        try
+        {
+            runtime = new Runtime(new RuntimeServices
+            {
+                Platform = platform, Renderer = renderer, Input = new RaylibInput(), AudioDevice = audio, Log = log,
+                Prefs = given.Prefs, DayClock = given.DayClock ?? new SystemDayClock(), Random = given.Random,
+                ContentRoot = given.ContentRoot, DataDirectory = dataDirectory,
+                CacheDirectory = given.CacheDirectory ?? HostPaths.CacheDirectory(Environment.GetEnvironmentVariable),
+            });
+            log.Info($"Wyrdgem {platform.ApplicationVersion}: {renderer.Width}×{renderer.Height}, language {platform.SystemLanguage}, data in {dataDirectory}");
+            setup(runtime);
+            exit = Loop(options, runtime, renderer, platform, log, dataDirectory, () => signalled);
+        }
+        catch (Exception ex)
+        {
+            log.Error($"The game stopped on an error: {ex}");
+            exit = ExitFailed;
+        }
+        finally
+        {
+            try { runtime?.Dispose(); }
+            catch (Exception ex) { log.Error($"Shutting down failed: {ex}"); exit = ExitFailed; }
+            audio.Dispose();
+            renderer.Dispose();
+            RL.CloseWindow();
+        }
+        return exit;
+    }
+
+    static int Loop(HostOptions options, Runtime runtime, RaylibRenderer renderer, RaylibPlatform platform, Log log,
+        string dataDirectory, Func<bool> signalled)
+    {
+        int? limit = options.FrameLimit;
+        // a counted run steps exact 60 Hz frames, so the same options always draw the same picture
+        bool fixedStep = limit != null;
+        bool lastShotFailed = false;
+        renderer.ScreenshotWritten += (path, error) =>
+        {
+            if (error == null) log.Info($"Screenshot written to {path}");
+            else { log.Error($"Could not write the screenshot {path}: {error}"); lastShotFailed = true; }
+        };
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        for (int frame = 1; ; frame++)
+        {
+            if (RL.WindowShouldClose() || platform.QuitRequested || signalled()) break;
+            platform.Refresh();
+            double now = clock.Elapsed.TotalSeconds;
+            runtime.Frame(fixedStep ? 1.0 / 60 : now - last);
+            last = now;
+
+            // the host's own keys, read from the frame's input so that a quick tap counts too
+            if (runtime.Input.GetKeyDown(Key.F11)) RL.ToggleBorderlessWindowed();
+            if (runtime.Input.GetKeyDown(Key.F12))
+                renderer.RequestScreenshot(Path.Combine(dataDirectory, "screenshots", $"wyrdgem-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            bool lastFrame = limit != null && frame >= limit;
+            if (lastFrame && options.ScreenshotPath != null) renderer.RequestScreenshot(options.ScreenshotPath);
+            runtime.Render();
+
+            if (lastFrame) return lastShotFailed ? ExitFailed : ExitOk;
+        }
+        return ExitOk;
+    }
+}
