@@ -42,7 +42,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     readonly NullAudioDevice? _silent;
     readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
     readonly List<Voice> _voices = new();
-    readonly short[] _feed = new short[StreamFrames * 2];
+    short[] _feed = new short[StreamFrames * 2];
     int _nextId = 1;
     bool _disposed;
 
@@ -143,22 +143,32 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     void Feed(Voice v)
     {
         int channels = Math.Max(1, v.Clip.channels);
-        var samples = v.Clip.samples;
-        long frames = samples.Length / channels;
-        if (frames == 0) return;
+        if (v.Clip.samples.Length < channels) return;
+        if (_feed.Length < StreamFrames * channels) _feed = new short[StreamFrames * channels];
         while (RL.IsAudioStreamProcessed(v.Stream))
         {
             // always a whole half: raylib pads a short one with silence, which would be heard as a gap
-            int written = 0;
-            while (written < StreamFrames)
-            {
-                int at = (int)(v.Cursor % frames);
-                int run = (int)Math.Min(StreamFrames - written, frames - at);
-                Array.Copy(samples, at * channels, _feed, written * channels, run * channels);
-                written += run;
-                v.Cursor += run;
-            }
-            fixed (short* p = _feed) RL.UpdateAudioStream(v.Stream, p, StreamFrames);
+            var half = _feed.AsSpan(0, StreamFrames * channels);
+            FillLoop(v.Clip.samples, channels, ref v.Cursor, half);
+            fixed (short* p = half) RL.UpdateAudioStream(v.Stream, p, StreamFrames);
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with whole frames of a looping clip from frame <paramref name="cursor"/> on,
+    /// wrapping from its last frame straight to its first, and moves the cursor past them.
+    /// </summary>
+    internal static void FillLoop(short[] samples, int channels, ref long cursor, Span<short> into)
+    {
+        long frames = samples.Length / channels;
+        int wanted = into.Length / channels, written = 0;
+        while (written < wanted)
+        {
+            int at = (int)(cursor % frames);
+            int run = (int)Math.Min(wanted - written, frames - at);
+            samples.AsSpan(at * channels, run * channels).CopyTo(into[(written * channels)..]);
+            written += run;
+            cursor += run;
         }
     }
 

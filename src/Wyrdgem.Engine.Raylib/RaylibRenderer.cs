@@ -130,8 +130,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             int n = Math.Min(ChunkVertices, count - start);
             Rlgl.CheckRenderBatchLimit(n);
+            // rlgl keeps one draw per run of mode and texture, with two quirks: rlBegin resets the draw's texture when
+            // the mode changes, and rlSetTexture can open a new draw that still carries a stale mode. Stating both
+            // twice always leaves the current draw as triangles with this texture (and changes nothing otherwise).
+            Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(texture.Gl);
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texture.Gl);
             foreach (ref readonly var v in vertices.Slice(start, n))
             {
                 Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);

@@ -10,6 +10,7 @@ namespace Wyrdgem.Engine;
 public sealed class HeadlessHost : IDisposable
 {
     long _frames;
+    long _followedFrames, _dayTicksAdded;
 
     /// <param name="seed">Seed of the random source: the same seed and input replay the same session.</param>
     /// <param name="prefs">The device preferences; a fresh in-memory store when null.</param>
@@ -32,6 +33,8 @@ public sealed class HeadlessHost : IDisposable
             Platform = Platform, Renderer = Renderer, Input = Input, AudioDevice = Audio, Prefs = prefs ?? new MemoryKeyValueStore(),
             DayClock = DayClock, Random = Random, Log = log, ContentRoot = contentRoot, DataDirectory = dataDirectory,
         });
+        // the stall guard is for real clocks; a long fixed frame here is meant
+        if (frameTime > Runtime.Time.maximumDeltaTime) Runtime.Time.maximumDeltaTime = frameTime;
     }
 
     public Runtime Runtime { get; }
@@ -64,8 +67,14 @@ public sealed class HeadlessHost : IDisposable
         {
             Runtime.Frame(FrameTime);
             Runtime.Render();
-            if (DayClockFollowsFrames) DayClock.Advance(TimeSpan.FromSeconds(FrameTime));
             _frames++;
+            if (DayClockFollowsFrames)
+            {
+                // whole ticks from the running total, so 1/60 s frames do not drift by the rounding of each one
+                long due = (long)Math.Round(++_followedFrames * FrameTime * TimeSpan.TicksPerSecond);
+                DayClock.Advance(TimeSpan.FromTicks(due - _dayTicksAdded));
+                _dayTicksAdded = due;
+            }
         }
     }
 
