@@ -16,15 +16,12 @@ if (options.ShowHelp)
     return RaylibHost.ExitOk;
 }
 
-int seed = options.Seed ?? unchecked((int)DateTime.Now.Ticks);
-var log = new Log();
-log.Info($"Random seed {seed} (replay with --seed {seed})");
+options.Seed ??= unchecked((int)DateTime.Now.Ticks); // the host logs it, so any session can be replayed
 var services = new RuntimeServices
 {
-    Log = log,
     Prefs = new MemoryKeyValueStore(), // store: replaced by the SQLite store when it lands
     DayClock = new SystemDayClock(),
-    Random = new SeededRandom(seed),
+    Random = new SeededRandom(options.Seed.Value),
     ContentRoot = ContentLocator.Find(),
     DataDirectory = HostPaths.DataDirectory(options.DataDirectory, Environment.GetEnvironmentVariable),
 };

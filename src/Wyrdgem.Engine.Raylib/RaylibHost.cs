@@ -97,7 +97,8 @@ public static class RaylibHost
                 ContentRoot = given.ContentRoot, DataDirectory = dataDirectory,
                 CacheDirectory = given.CacheDirectory ?? HostPaths.CacheDirectory(Environment.GetEnvironmentVariable),
             });
-            log.Info($"Wyrdgem {platform.ApplicationVersion}: {renderer.Width}×{renderer.Height}, language {platform.SystemLanguage}, data in {dataDirectory}");
+            log.Info($"Wyrdgem {platform.ApplicationVersion}: {renderer.Width}×{renderer.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
+                + (options.Seed is { } seed ? $", seed {seed} (--seed {seed} replays it)" : ""));
             setup(runtime);
             exit = Loop(options, runtime, renderer, platform, log, dataDirectory, () => signalled);
         }
@@ -136,8 +137,10 @@ public static class RaylibHost
             if (RL.WindowShouldClose() || platform.QuitRequested || signalled()) break;
             platform.Refresh();
             double now = clock.Elapsed.TotalSeconds;
+            bool wasPaused = runtime.IsPaused;
             runtime.Frame(fixedStep ? 1.0 / 60 : now - last);
             last = now;
+            if (runtime.IsPaused != wasPaused) log.Info(runtime.IsPaused ? "Window minimised or unfocused: the game pauses." : "Window back: the game resumes.");
 
             // the host's own keys, read from the frame's input so that a quick tap counts too
             if (runtime.Input.GetKeyDown(Key.F11)) RL.ToggleBorderlessWindowed();

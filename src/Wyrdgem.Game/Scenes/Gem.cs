@@ -100,17 +100,21 @@ sealed class Gem
 
         var deep = new Vector3(40, 10, 92);
         var body = new Vector3(132, 58, 222);
-        var pale = new Vector3(222, 186, 255);
+        var pale = new Vector3(212, 158, 255);
         for (int f = 0; f < _faceKind.Length; f++)
         {
             int ia = _faces[3 * f], ib = _faces[3 * f + 1], ic = _faces[3 * f + 2];
             var n = Vector3.Normalize(Vector3.Cross(_view[ib] - _view[ia], _view[ic] - _view[ia]));
             if (n.Z <= 0) continue; // faces away
+            // light entering through the crown bounces off the pavilion's inner faces: light those as if mirrored
             float diffuse = MathF.Max(0, Vector3.Dot(n, Light));
+            if (_faceKind[f] == 2) diffuse = 0.35f * diffuse + 0.65f * MathF.Max(0, Vector3.Dot(new Vector3(n.X, -n.Y, n.Z), Light));
             float specular = MathF.Pow(MathF.Max(0, Vector3.Dot(n, HalfWay)), 28);
             var c = Vector3.Lerp(deep, body, MathF.Min(1, diffuse * 1.25f));
-            if (_faceKind[f] == 0) c = Vector3.Lerp(c, pale, 0.35f);
-            if (_faceKind[f] == 1 && (f & 1) == 0) c *= 1.12f; // neighbouring crown facets catch the light differently
+            if (_faceKind[f] == 0) c = Vector3.Lerp(c, pale, 0.55f);
+            // neighbouring facets catch the light differently
+            else if ((f & 1) == 0) c *= _faceKind[f] == 1 ? 1.12f : 1.18f;
+            else if (_faceKind[f] == 2) c *= 0.82f;
             // a little fire: the gem's colour leans pink or cyan with the facet's direction
             var fire = Vector3.Lerp(new Vector3(255, 110, 210), new Vector3(110, 220, 255), n.X * 0.5f + 0.5f);
             c = Vector3.Lerp(c, fire, 0.18f * (1 - diffuse)) + new Vector3(255) * specular * 0.9f;
@@ -139,7 +143,7 @@ sealed class Gem
 
     static Color32 Shade(Vector3 c, float y, float low)
     {
-        var s = c * (0.82f + 0.18f * Math.Clamp((y - low) * 1.6f, 0, 1));
+        var s = c * (0.7f + 0.3f * Math.Clamp((y - low) * 1.4f, 0, 1));
         return new Color32((byte)Math.Clamp(s.X, 0, 255), (byte)Math.Clamp(s.Y, 0, 255), (byte)Math.Clamp(s.Z, 0, 255));
     }
 }

@@ -10,7 +10,7 @@ namespace Wyrdgem.Scenes;
 sealed class SplashScreen : Component, IRenderPass
 {
     const int StarCount = 110;
-    const int GemSides = 8;
+    const int GemSides = 10;
 
     sealed class Star
     {
@@ -51,8 +51,8 @@ sealed class SplashScreen : Component, IRenderPass
                 Tint = warmth < 0.2f ? new Color32(255, 226, 190) : warmth < 0.5f ? new Color32(200, 220, 255) : Color32.White,
             };
         }
-        FillRidge(_farHills, random, 0.80f, 0.035f);
-        FillRidge(_nearHills, random, 0.87f, 0.045f);
+        FillRidge(_farHills, random, 0.79f, 0.035f);
+        FillRidge(_nearHills, random, 0.90f, 0.04f);
     }
 
     static void FillRidge(float[] ridge, IRandom random, float baseline, float roughness)

@@ -72,3 +72,10 @@ static class DesktopProgram
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 }
+
+/// <summary>raylib keeps one window and one sound device per process: tests that open either take turns.</summary>
+[CollectionDefinition(Name)]
+public sealed class RaylibCollection
+{
+    public const string Name = "raylib native state";
+}

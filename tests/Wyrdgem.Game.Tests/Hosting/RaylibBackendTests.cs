@@ -75,7 +75,7 @@ public class RaylibInputTests
 }
 #pragma warning restore RS0030
 
-[Collection("Raylib audio")]
+[Collection(RaylibCollection.Name)]
 public class RaylibAudioDeviceTests
 {
     static AudioClip Tone(string name, int frames, int channels = 1) =>

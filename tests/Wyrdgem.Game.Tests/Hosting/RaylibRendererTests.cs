@@ -5,7 +5,7 @@ using Wyrdgem.Engine.Raylib;
 namespace Wyrdgem.Game.Tests.Hosting;
 
 /// <summary>Draws a test card through the real window and reads the picture back.</summary>
-[Collection("Raylib window")]
+[Collection(RaylibCollection.Name)]
 public class RaylibRendererTests
 {
     static readonly Color32 Background = new(0, 80, 0);
