@@ -87,6 +87,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public VoiceId Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (_silent != null) return _silent.Play(clip, volume, pitch, loop);
+        // an empty clip has nothing to play (and raylib cannot alias an empty sound): a voice that is over at once
+        if (clip.samples.Length < Math.Max(1, clip.channels) || clip.sampleRate <= 0) return new VoiceId(_nextId++);
         if (_voices.Count >= MaxVoices) MakeRoom();
         var v = new Voice { Id = _nextId++, Clip = clip, Loop = loop, Pitch = Math.Clamp(pitch, 0.05f, 8f) };
         if (loop) StartStream(v);

@@ -72,16 +72,15 @@ public static class RaylibHost
             log.Error("The window could not be opened (the game needs OpenGL 3.3).");
             return ExitFailed;
         }
-        RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        // smaller than this is unusable, but a size asked for on the command line is honoured
+        RL.SetWindowMinSize(Math.Min(MinimumWidth, options.Width), Math.Min(MinimumHeight, options.Height));
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         RL.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
 
-        var renderer = new RaylibRenderer(log);
-        var audio = new RaylibAudioDevice(log);
-        var platform = new RaylibPlatform(log, options.Language);
-        platform.Refresh();
+        RaylibRenderer? renderer = null;
+        RaylibAudioDevice? audio = null;
         Runtime? runtime = null;
         int exit = ExitOk;
         // a terminal's Ctrl+C or a session's SIGTERM closes the window the normal way, so the store is flushed
@@ -90,6 +89,10 @@ public static class RaylibHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; signalled = true; });
         try
         {
+            renderer = new RaylibRenderer(log);
+            audio = new RaylibAudioDevice(log);
+            var platform = new RaylibPlatform(log, options.Language);
+            platform.Refresh();
             runtime = new Runtime(new RuntimeServices
             {
                 Platform = platform, Renderer = renderer, Input = new RaylibInput(), AudioDevice = audio, Log = log,
@@ -111,8 +114,8 @@ public static class RaylibHost
         {
             try { runtime?.Dispose(); }
             catch (Exception ex) { log.Error($"Shutting down failed: {ex}"); exit = ExitFailed; }
-            audio.Dispose();
-            renderer.Dispose();
+            audio?.Dispose();
+            renderer?.Dispose();
             RL.CloseWindow();
         }
         return exit;

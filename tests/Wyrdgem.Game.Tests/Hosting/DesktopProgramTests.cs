@@ -36,6 +36,22 @@ public class DesktopProgramTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        var folder = Directory.CreateTempSubdirectory("wyrdgem-shot-").FullName;
+        try
+        {
+            var blocker = Path.Combine(folder, "not-a-folder");
+            File.WriteAllText(blocker, "");
+            var run = DesktopProgram.Run(["--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "2", "--data-dir", Path.Combine(folder, "data")]);
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("Could not write the screenshot", run.Errors);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_2()
     {

@@ -130,6 +130,10 @@ public class RaylibAudioDeviceTests
         var music = Tone("music", 4410, channels: 2);
         var shots = Enumerable.Range(0, 8).Select(i => device.Play(blip, 0.5f, 1 + i * 0.1f, loop: false)).ToList();
         var theme = device.Play(music, 0.5f, 1, loop: true);
+        var nothing = new AudioClip("empty", []);
+        Assert.False(device.IsPlaying(device.Play(nothing, 1, 1, false)));
+        Assert.False(device.IsPlaying(device.Play(nothing, 1, 1, false)));
+        Assert.False(device.IsPlaying(device.Play(nothing, 1, 1, loop: true)));
         Assert.All(shots, s => Assert.True(device.IsPlaying(s)));
         Assert.Equal(9, device.VoiceCount);
 
