@@ -19,10 +19,9 @@ if (options.ShowHelp)
 options.Seed ??= unchecked((int)DateTime.Now.Ticks); // the host logs it, so any session can be replayed
 var services = new RuntimeServices
 {
-    Prefs = new MemoryKeyValueStore(), // store: replaced by the SQLite store when it lands
     DayClock = new SystemDayClock(),
     Random = new SeededRandom(options.Seed.Value),
     ContentRoot = ContentLocator.Find(),
-    DataDirectory = HostPaths.DataDirectory(options.DataDirectory, Environment.GetEnvironmentVariable),
 };
-return RaylibHost.Run(options, services, runtime => GameSetup.Boot(runtime, options));
+return RaylibHost.Run(options, services, runtime => GameSetup.Boot(runtime, options),
+    log => SqliteKeyValueStore.Open(DataPaths.FromEnvironment(options.DataDirectory).StorePath, log));

@@ -28,7 +28,9 @@ public static class RaylibHost
     /// random source, content folder); the host adds the window's renderer, input, sound and platform, and a log that
     /// writes to the console and to a file in the data directory.
     /// </summary>
-    public static int Run(HostOptions options, RuntimeServices services, Action<Runtime> setup)
+    /// <param name="openPrefs">Opens the preferences store once the log is in place (so a damaged file's warning reaches
+    /// the log file); used when <paramref name="services"/> brings no store of its own.</param>
+    public static int Run(HostOptions options, RuntimeServices services, Action<Runtime> setup, Func<Log, IKeyValueStore>? openPrefs = null)
     {
         // Opening a window without a display kills the process inside the native library; say why instead.
         if (!HasDisplay(Environment.GetEnvironmentVariable))
@@ -37,9 +39,22 @@ public static class RaylibHost
             return ExitCannotStart;
         }
 
+        DataPaths paths;
+        try
+        {
+            paths = services.DataDirectory is { } given
+                ? new DataPaths(given, services.CacheDirectory ?? Path.Combine(given, "cache"))
+                : DataPaths.FromEnvironment(options.DataDirectory);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return ExitCannotStart;
+        }
+
         var log = services.Log ?? new Log();
         log.AddSink(new ConsoleSink());
-        string dataDirectory = services.DataDirectory ?? HostPaths.DataDirectory(options.DataDirectory, Environment.GetEnvironmentVariable);
+        string dataDirectory = paths.DataDirectory;
         FileSink? fileSink = null;
         try
         {
@@ -53,7 +68,17 @@ public static class RaylibHost
 
         try
         {
-            return RunWindow(options, services, setup, log, dataDirectory);
+            var prefs = services.Prefs;
+            if (prefs == null && openPrefs != null)
+            {
+                try { prefs = openPrefs(log); }
+                catch (IOException ex)
+                {
+                    log.Error($"The preferences store could not be opened (is the game running already?): {ex.Message}");
+                    return ExitFailed;
+                }
+            }
+            return RunWindow(options, services, prefs, paths, setup, log);
         }
         finally
         {
@@ -61,8 +86,9 @@ public static class RaylibHost
         }
     }
 
-    static int RunWindow(HostOptions options, RuntimeServices given, Action<Runtime> setup, Log log, string dataDirectory)
+    static int RunWindow(HostOptions options, RuntimeServices given, IKeyValueStore? prefs, DataPaths paths, Action<Runtime> setup, Log log)
     {
+        string dataDirectory = paths.DataDirectory;
         RaylibLog.Install(log);
         RaylibFiles.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -70,6 +96,7 @@ public static class RaylibHost
         if (!RL.IsWindowReady())
         {
             log.Error("The window could not be opened (the game needs OpenGL 3.3).");
+            (prefs as IDisposable)?.Dispose();
             return ExitFailed;
         }
         // smaller than this is unusable, but a size asked for on the command line is honoured
@@ -96,9 +123,8 @@ public static class RaylibHost
             runtime = new Runtime(new RuntimeServices
             {
                 Platform = platform, Renderer = renderer, Input = new RaylibInput(), AudioDevice = audio, Log = log,
-                Prefs = given.Prefs, DayClock = given.DayClock ?? new SystemDayClock(), Random = given.Random,
-                ContentRoot = given.ContentRoot, DataDirectory = dataDirectory,
-                CacheDirectory = given.CacheDirectory ?? HostPaths.CacheDirectory(Environment.GetEnvironmentVariable),
+                Prefs = prefs, DayClock = given.DayClock ?? new SystemDayClock(), Random = given.Random,
+                ContentRoot = given.ContentRoot, DataDirectory = dataDirectory, CacheDirectory = paths.CacheDirectory,
             });
             log.Info($"Wyrdgem {platform.ApplicationVersion}: {renderer.Width}×{renderer.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
                 + (options.Seed is { } seed ? $", seed {seed} (--seed {seed} replays it)" : ""));
@@ -112,7 +138,8 @@ public static class RaylibHost
         }
         finally
         {
-            try { runtime?.Dispose(); }
+            // disposing the runtime tells the game it quits and flushes and closes the store
+            try { if (runtime != null) runtime.Dispose(); else (prefs as IDisposable)?.Dispose(); }
             catch (Exception ex) { log.Error($"Shutting down failed: {ex}"); exit = ExitFailed; }
             audio?.Dispose();
             renderer?.Dispose();

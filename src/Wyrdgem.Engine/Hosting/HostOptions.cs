@@ -131,28 +131,3 @@ public sealed class HostOptions
         return parts.Length == 1 || (parts[1].Length is >= 2 and <= 4 && parts[1].All(char.IsAsciiLetterOrDigit));
     }
 }
-
-/// <summary>The user's folders for saved data and caches, following the XDG base directory rules.</summary>
-public static class HostPaths
-{
-    public const string AppFolder = "wyrdgem";
-
-    /// <summary>The override when given, else $XDG_DATA_HOME/wyrdgem, else ~/.local/share/wyrdgem.</summary>
-    public static string DataDirectory(string? overrideDirectory, Func<string, string?> getenv) =>
-        overrideDirectory ?? Path.Combine(XdgBase(getenv, "XDG_DATA_HOME", ".local/share"), AppFolder);
-
-    /// <summary>$XDG_CACHE_HOME/wyrdgem, else ~/.cache/wyrdgem.</summary>
-    public static string CacheDirectory(Func<string, string?> getenv) =>
-        Path.Combine(XdgBase(getenv, "XDG_CACHE_HOME", ".cache"), AppFolder);
-
-    static string XdgBase(Func<string, string?> getenv, string variable, string homeRelative)
-    {
-        var v = getenv(variable);
-        // the rules say a relative path in these variables is invalid and must be ignored
-        if (!string.IsNullOrEmpty(v) && Path.IsPathRooted(v)) return v;
-        var home = getenv("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
-        return Path.Combine(home, homeRelative);
-    }
-}

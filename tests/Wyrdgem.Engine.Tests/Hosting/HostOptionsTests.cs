@@ -56,22 +56,4 @@ public class HostOptionsTests
         Assert.False(HostOptions.TryParse(joined.Split('|'), out _, out var error));
         Assert.Contains(expected, error);
     }
-
-    [Theory]
-    [InlineData(null, "/data/home", null, "/data/home/wyrdgem")]
-    [InlineData(null, "relative/share", "/home/p", "/home/p/.local/share/wyrdgem")] // a relative XDG path is invalid
-    [InlineData(null, null, "/home/p", "/home/p/.local/share/wyrdgem")]
-    [InlineData("/mnt/saves", "/data/home", "/home/p", "/mnt/saves")]
-    public void Data_folder_follows_the_XDG_rules(string? overrideDir, string? xdgData, string? home, string expected)
-    {
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgData, ["HOME"] = home };
-        Assert.Equal(expected, HostPaths.DataDirectory(overrideDir, k => env.GetValueOrDefault(k)));
-    }
-
-    [Fact]
-    public void Cache_folder_follows_the_XDG_rules()
-    {
-        Assert.Equal("/c/wyrdgem", HostPaths.CacheDirectory(k => k == "XDG_CACHE_HOME" ? "/c" : "/home/p"));
-        Assert.Equal("/home/p/.cache/wyrdgem", HostPaths.CacheDirectory(k => k == "HOME" ? "/home/p" : null));
-    }
 }
