@@ -73,6 +73,15 @@ static class DesktopProgram
     }
 }
 
+/// <summary>A fresh temporary folder, deleted with everything in it when disposed.</summary>
+sealed class TempFolder : IDisposable
+{
+    public TempFolder(string prefix) => Path = Directory.CreateTempSubdirectory(prefix).FullName;
+    public string Path { get; }
+    public string this[string name] => System.IO.Path.Combine(Path, name);
+    public void Dispose() => Directory.Delete(Path, recursive: true);
+}
+
 /// <summary>raylib keeps one window and one sound device per process: tests that open either take turns.</summary>
 [CollectionDefinition(Name)]
 public sealed class RaylibCollection

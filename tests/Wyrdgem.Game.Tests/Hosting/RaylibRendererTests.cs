@@ -62,44 +62,40 @@ public class RaylibRendererTests
     [Trait("Category", "Screenshot")]
     public void Effects_blending_clipping_textures_and_big_batches_land_on_the_right_pixels()
     {
-        var folder = Directory.CreateTempSubdirectory("wyrdgem-card-").FullName;
-        try
+        using var folder = new TempFolder("wyrdgem-card-");
+        var png = folder["card.png"];
+        var log = new Log();
+        var options = new HostOptions { Width = 480, Height = 480, ScreenshotPath = png, Frames = 2 };
+        int exit = RaylibHost.Run(options, new RuntimeServices { Log = log, DataDirectory = folder.Path }, runtime =>
         {
-            var png = Path.Combine(folder, "card.png");
-            var log = new Log();
-            var options = new HostOptions { Width = 480, Height = 480, ScreenshotPath = png, Frames = 2 };
-            int exit = RaylibHost.Run(options, new RuntimeServices { Log = log, DataDirectory = folder }, runtime =>
-            {
-                runtime.ClearColor = Background;
-                runtime.AddRenderPass(new TestCard());
-            });
-            Assert.True(exit == 0, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
+            runtime.ClearColor = Background;
+            runtime.AddRenderPass(new TestCard());
+        });
+        Assert.True(exit == 0, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
 
-            using var picture = SKBitmap.Decode(png);
-            Assert.Equal((480, 480), (picture.Width, picture.Height));
-            void At(int x, int y, Color32 want, string what)
-            {
-                var c = picture.GetPixel(x, y);
-                bool near = Math.Abs(c.Red - want.R) <= 4 && Math.Abs(c.Green - want.G) <= 4 && Math.Abs(c.Blue - want.B) <= 4;
-                Assert.True(near, $"{what} at {x},{y}: {c} instead of {want}");
-            }
-            At(60, 60, Paper, "cover not burnt at all");
-            At(170, 60, Background, "cover burnt away");
-            At(255, 35, new(255, 0, 0), "checker top left");
-            At(305, 35, new(0, 0, 255), "checker top right");
-            At(365, 35, new(255, 255, 0), "flat colour where the texture is opaque");
-            At(415, 35, Background, "flat colour where the texture is clear");
-            At(30, 150, Color32.White, "inside the clip");
-            At(100, 150, Background, "outside the clip");
-            At(30, 200, Background, "below the clip");
-            At(270, 180, new(0, 80, 200), "additive blue over green");
-            At(390, 180, new(128, 168, 128), "half-transparent white over green");
-            At(35, 275, new(255, 0, 0), "texture pixel left alone by the update");
-            At(85, 275, new(0, 255, 0), "texture pixel replaced by the update");
-            At(170, 300, new(255, 128, 0), "a deleted texture draws as untextured");
-            foreach (var (x, y) in new[] { (231, 251), (280, 300), (328, 348) }) At(x, y, new(255, 0, 255), "the big batch");
-            Assert.True(log.Memory.Contains("does not exist", LogLevel.Warning));
+        using var picture = SKBitmap.Decode(png);
+        Assert.Equal((480, 480), (picture.Width, picture.Height));
+        void At(int x, int y, Color32 want, string what)
+        {
+            var c = picture.GetPixel(x, y);
+            bool near = Math.Abs(c.Red - want.R) <= 4 && Math.Abs(c.Green - want.G) <= 4 && Math.Abs(c.Blue - want.B) <= 4;
+            Assert.True(near, $"{what} at {x},{y}: {c} instead of {want}");
         }
-        finally { Directory.Delete(folder, recursive: true); }
+        At(60, 60, Paper, "cover not burnt at all");
+        At(170, 60, Background, "cover burnt away");
+        At(255, 35, new(255, 0, 0), "checker top left");
+        At(305, 35, new(0, 0, 255), "checker top right");
+        At(365, 35, new(255, 255, 0), "flat colour where the texture is opaque");
+        At(415, 35, Background, "flat colour where the texture is clear");
+        At(30, 150, Color32.White, "inside the clip");
+        At(100, 150, Background, "outside the clip");
+        At(30, 200, Background, "below the clip");
+        At(270, 180, new(0, 80, 200), "additive blue over green");
+        At(390, 180, new(128, 168, 128), "half-transparent white over green");
+        At(35, 275, new(255, 0, 0), "texture pixel left alone by the update");
+        At(85, 275, new(0, 255, 0), "texture pixel replaced by the update");
+        At(170, 300, new(255, 128, 0), "a deleted texture draws as untextured");
+        foreach (var (x, y) in new[] { (231, 251), (280, 300), (328, 348) }) At(x, y, new(255, 0, 255), "the big batch");
+        Assert.True(log.Memory.Contains("does not exist", LogLevel.Warning));
     }
 }
