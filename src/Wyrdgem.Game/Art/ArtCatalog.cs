@@ -27,7 +27,20 @@ public sealed class ArtCatalog
                 Pivot = new System.Numerics.Vector2(0.5f, 240f / 256f),
             });
         }
+        foreach (var r in Cast()) AddPortrait(r);
     }
+
+    /// <summary>Every portrait: bosses in boss-number order, then captains, villagers and the player avatars.</summary>
+    public static IEnumerable<PortraitRecipe> Cast()
+    {
+        for (int n = 1; n <= 39; n++) yield return PortraitPainter.Boss(n);
+        for (int n = 1; n <= 21; n++) if (n != 4) yield return PortraitPainter.Captain(n);
+        for (int n = 1; n <= 9; n++) yield return PortraitPainter.Npc(n);
+        for (int i = 0; i < 3; i++) yield return PortraitPainter.Avatar(i);
+    }
+
+    void AddPortrait(PortraitRecipe r) =>
+        _jobs.Add(new ArtJob(r.name, "Portraits", PortraitPainter.Size, PortraitPainter.Size, r.Canonical(), c => PortraitPainter.Paint(c, r, PortraitPainter.Size)));
 
     public ArtJob? Find(string name) => _jobs.FirstOrDefault(j => j.Name == name);
 }
