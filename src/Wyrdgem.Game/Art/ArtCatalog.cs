@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Wyrdgem.Art;
 
 /// <summary>
@@ -28,6 +30,36 @@ public sealed class ArtCatalog
             });
         }
         foreach (var r in Cast()) AddPortrait(r);
+
+        Skills = SkillArt.Parse(File.ReadAllText(Path.Combine(dir, "skills.json")));
+        AddIcons();
+    }
+
+    /// <summary>Skill art by skill number (icon, effect style, sound).</summary>
+    public IReadOnlyList<SkillArt> Skills { get; }
+
+    void Add(string name, string group, int w, int h, string recipe, Action<SKCanvas> paint) => _jobs.Add(new ArtJob(name, group, w, h, recipe, paint));
+
+    void AddIcons()
+    {
+        const int px = IconPainter.Size;
+        foreach (var s in Skills.Where(s => s.n <= 54))
+            Add("skill_" + s.n, "Skill icons", px, px, s.Canonical(), c => IconPainter.Skill(c, s, px));
+        for (int n = 1; n <= 10; n++) { int k = n; Add("scroll_" + n, "Items", px, px, "scroll", c => IconPainter.Scroll(c, k, px)); }
+        for (int n = 1; n <= 9; n++) { int k = n; Add("potion_" + n, "Items", px, px, "potion", c => IconPainter.Potion(c, k, px)); }
+        for (int n = 0; n <= 15; n++) { int k = n; Add("quest_" + n, "Items", px, px, "quest:" + IconPainter.QuestItems[n], c => IconPainter.Quest(c, k, px)); }
+        foreach (var e in IconPainter.Elements) Add("element_" + e, "Elements and markers", px, px, "element", c => IconPainter.Element(c, e, px));
+        foreach (var m in IconPainter.Markers) Add(m, "Elements and markers", 64, 64, "marker", c => IconPainter.Marker(c, m, 64));
+        foreach (var t in IconPainter.TextIcons) Add("icon_" + t, "Elements and markers", px, px, "text-icon", c => IconPainter.TextIcon(c, t, 0, 0, px));
+        // the text renderer's inline icon sheet: one row of 64-pixel cells in <sprite=N> order
+        const int cell = 64;
+        _jobs.Add(new ArtJob("text_icons", "Elements and markers", cell * IconPainter.TextIcons.Length, cell, "text-icons", c =>
+        {
+            for (int i = 0; i < IconPainter.TextIcons.Length; i++) IconPainter.TextIcon(c, IconPainter.TextIcons[i], i * cell, 0, cell);
+        })
+        {
+            Slices = Enumerable.Range(0, IconPainter.TextIcons.Length).Select(i => ("text_icon_" + i, new SKRectI(i * cell, 0, (i + 1) * cell, cell))).ToArray(),
+        });
     }
 
     /// <summary>Every portrait: bosses in boss-number order, then captains, villagers and the player avatars.</summary>
