@@ -33,6 +33,19 @@ public sealed class ArtCatalog
 
         Skills = SkillArt.Parse(File.ReadAllText(Path.Combine(dir, "skills.json")));
         AddIcons();
+        AddScenes();
+    }
+
+    void AddScenes()
+    {
+        foreach (var b in ScenePainter.Backgrounds)
+            _jobs.Add(new ArtJob(b, "Backgrounds", ScenePainter.BackgroundWidth, ScenePainter.BackgroundHeight, "background", c => ScenePainter.Background(c, b)) { Opaque = true });
+        for (int i = 0; i < ScenePainter.MapCount; i++)
+        {
+            int k = i;
+            _jobs.Add(new ArtJob("Map_" + i, "Maps", ScenePainter.MapWidth, ScenePainter.MapHeight, "map:" + ScenePainter.LandName(i), c => ScenePainter.Map(c, k)) { Opaque = true });
+        }
+        _jobs.Add(new ArtJob("shutter_paper", "Backgrounds", ScenePainter.PaperWidth, ScenePainter.PaperHeight, "paper", ScenePainter.Paper) { Opaque = true });
     }
 
     /// <summary>Skill art by skill number (icon, effect style, sound).</summary>
