@@ -34,6 +34,8 @@ public sealed class ArtCatalog
         Skills = SkillArt.Parse(File.ReadAllText(Path.Combine(dir, "skills.json")));
         AddIcons();
         AddScenes();
+        foreach (var piece in UiPainter.Pieces())
+            _jobs.Add(new ArtJob(piece.Name, "Interface", piece.Width, piece.Height, "ui", piece.Paint) { Border = piece.Border });
     }
 
     void AddScenes()
