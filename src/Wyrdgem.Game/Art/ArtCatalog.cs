@@ -36,6 +36,8 @@ public sealed class ArtCatalog
         AddScenes();
         foreach (var piece in UiPainter.Pieces())
             _jobs.Add(new ArtJob(piece.Name, "Interface", piece.Width, piece.Height, "ui", piece.Paint) { Border = piece.Border });
+        foreach (var (name, w, h, paint) in ParticlePainter.Sprites())
+            _jobs.Add(new ArtJob(name, "Particles", w, h, "particle", paint));
     }
 
     void AddScenes()
