@@ -47,9 +47,10 @@ public sealed class MonsterPainter
     /// <summary>Paints the recipe onto a square canvas of <paramref name="pixels"/> pixels.</summary>
     public static void Paint(SKCanvas canvas, MonsterRecipe recipe, int pixels)
     {
-        var (k, dx) = Fit(recipe);
+        var (k, dx, dy) = Fit(recipe);
         canvas.Save();
         canvas.Scale(pixels / Design);
+        canvas.Translate(0, dy);
         new MonsterPainter(canvas, recipe).Paint(k, dx);
         canvas.Restore();
     }
@@ -58,7 +59,7 @@ public sealed class MonsterPainter
     /// Paints a small proof to find the creature's extent, then returns the shrink and horizontal shift that keep
     /// every wing tip and tail inside the canvas with the creature centred; the feet stay on the ground line.
     /// </summary>
-    static (float scale, float dx) Fit(MonsterRecipe recipe)
+    static (float scale, float dx, float dy) Fit(MonsterRecipe recipe)
     {
         const int proof = 128;
         using var bmp = new SKBitmap(new SKImageInfo(proof, proof, SKColorType.Alpha8));
@@ -76,15 +77,25 @@ public sealed class MonsterPainter
         for (int y = 0; y < proof; y++)
             for (int x = 0; x < proof; x++)
                 if (px[y * proof + x] > 24) { l = Math.Min(l, x); r = Math.Max(r, x); t = Math.Min(t, y); b = Math.Max(b, y); }
-        if (r < 0) return (1, 0);
+        if (r < 0) return (1, 0, 0);
         // back to design units: proof pixel p ↦ (p / 128 * 256 - 64) / 0.5
         float D(int p) => (p * 2f - 64) * 2f;
-        float left = D(l), right = D(r + 1), top = D(t);
+        float left = D(l), right = D(r + 1), top = D(t), bottom = D(b + 1);
         const float margin = 6;
         float k = Math.Min(1f, (Design - 2 * margin) / Math.Max(1, right - left));
         if (top < Ground) k = Math.Min(k, (Ground - margin) / (Ground - top));
         float dx = -((left + right) / 2 - 128) * k;
-        return (k, dx);
+        // parts reaching below the ground line (fins, tails) lift the whole figure rather than shrink it
+        float dy = 0;
+        float low = Ground + (bottom - Ground) * k;
+        if (low > Design - margin)
+        {
+            dy = Design - margin - low;
+            float high = Ground + (top - Ground) * k + dy;
+            // still too tall once lifted: shrink until the top fits too
+            if (high < margin) k = (Ground - margin + dy) / (Ground - top);
+        }
+        return (k, dx, dy);
     }
 
     void Paint(float fit, float dx)
@@ -163,12 +174,13 @@ public sealed class MonsterPainter
             case "serpent":
             {
                 _bodyPath = new SKPath();
-                _bodyPath.MoveTo(44, 224);
-                _bodyPath.CubicTo(70, 246, 150, 246, 160, 212);
-                _bodyPath.CubicTo(170, 180, 128, 170, 136, 140);
+                // the coil's underside rests on the ground line: its centre runs half a body width above it
+                _bodyPath.MoveTo(44, 206);
+                _bodyPath.CubicTo(70, 222, 150, 222, 160, 196);
+                _bodyPath.CubicTo(170, 168, 128, 166, 136, 140);
                 _bodyPath.CubicTo(142, 118, 160, 112, 170, 108);
                 _head = new SKPoint(180, 96 - (t - 1) * 18); _headR = 40 * hs;
-                _tail = new SKPoint(44, 224);
+                _tail = new SKPoint(44, 206);
                 _back = new SKPoint(132, 150); _backSpan = 60;
                 _wingRoot = new SKPoint(138, 150);
                 _frontRoot = new SKPoint(160, 190);
@@ -888,8 +900,8 @@ public sealed class MonsterPainter
     {
         var col = ColorOf(_r.features.First(f => f.kind == "aura"), _accent);
         var b = _bodyPath.Bounds;
-        float cy = Math.Min(b.MidY, _head.Y + 30);
-        Brush.Glow(_c, 128, cy, 128, col, 0.45f);
+        float cy = Math.Clamp(Math.Min(b.MidY, _head.Y + 30), 110, 140);
+        Brush.Glow(_c, 128, cy, 100, col, 0.45f);
     }
 
     void Tail(MonsterFeature f)
