@@ -39,8 +39,15 @@ static class EffectStyles
             Add(P("fx_dot", at, life * 0.6f, where, size * 0.2f, size * 0.55f, new Color32(255, 255, 255), true, 1, 0));
         }
 
-        public void Ring(float at, Vector2 where, float r0, float r1, Color32 color, float life = 0.45f) =>
-            Add(P("fx_ring", at, life, where, r0, r1, color, true, 1, 0));
+        public void Ring(float at, Vector2 where, float r0, float r1, Color32 color, float life = 0.45f, float squash = 1)
+        {
+            var p = P("fx_ring", at, life, where, r0, r1, color, true, 1, 0);
+            p.Squash = squash;
+            Add(p);
+        }
+
+        /// <summary>A ring lying on the ground around a figure's feet.</summary>
+        public void FloorRing(float at, Vector2 where, float r0, float r1, Color32 color, float life = 0.6f) => Ring(at, where, r0, r1, color, life, 0.36f);
 
         public void Burst(float at, Vector2 where, int count, string sprite, float speed, float size, Color32 color, float life = 0.5f, float gravity = 0, bool additive = true, bool align = false)
         {
@@ -301,8 +308,8 @@ static class EffectStyles
             }
             case "levelup":
             {
-                b.Ring(0, to + new Vector2(0, -1), 0.6f, 3.4f, b.Glow, 0.6f);
-                b.Ring(0.2f, to + new Vector2(0, -1), 0.6f, 3f, b.Pale, 0.6f);
+                b.FloorRing(0, to + new Vector2(0, -1), 0.6f, 3.4f, b.Glow, 0.6f);
+                b.FloorRing(0.2f, to + new Vector2(0, -1), 0.6f, 3f, b.Pale, 0.6f);
                 for (int i = 0; i < 10; i++)
                 {
                     var p = b.P(i % 2 == 0 ? "fx_arrow_up" : "fx_star", 0.1f + i * 0.06f, 0.8f, to + new Vector2(d.Range(-1.2f, 1.2f), d.Range(-1.4f, 0)), 0.55f, 0.45f, i % 2 == 0 ? new Color32(255, 220, 80) : b.Pale, false, 1, 0);
@@ -358,7 +365,7 @@ static class EffectStyles
             case "heal":
             {
                 var green = new Color32(120, 240, 130);
-                b.Ring(0, feet, 0.6f, 3.2f, def.Element == "Neutral" ? green : b.Glow, 0.7f);
+                b.FloorRing(0, feet, 0.6f, 3.2f, def.Element == "Neutral" ? green : b.Glow, 0.7f);
                 b.Flash(0, to, 2.6f, def.Element == "Neutral" ? green : b.Glow, 0.8f);
                 string mote = def.Glyph is "heart" or "cross" ? "fx_" + def.Glyph : "fx_cross";
                 for (int i = 0; i < 16; i++)
@@ -375,8 +382,8 @@ static class EffectStyles
             {
                 bool good = def.Style == "buff";
                 var col = good ? new Color32(130, 235, 120) : new Color32(240, 90, 90);
-                b.Ring(0, feet, 0.6f, 3f, col, 0.6f);
-                b.Ring(0.25f, feet, 0.6f, 2.6f, b.Glow, 0.6f);
+                b.FloorRing(0, feet, 0.6f, 3f, col, 0.6f);
+                b.FloorRing(0.25f, feet, 0.6f, 2.6f, b.Glow, 0.6f);
                 for (int i = 0; i < 9; i++)
                 {
                     var start = to + new Vector2(d.Range(-1.2f, 1.2f), good ? d.Range(-1.4f, -0.2f) : d.Range(0.4f, 1.4f));

@@ -113,7 +113,7 @@ public sealed class EffectSystem : IRenderPass
         float aspect = s.rect.Width / Math.Max(1f, s.rect.Height);
         // Size is the sprite's longer side in world units; Stretch lengthens it along its rotation
         float half = q.Size * unit * 0.5f;
-        float hw = half * (aspect >= 1 ? 1 : aspect) * q.Stretch, hh = half * (aspect >= 1 ? 1 / aspect : 1);
+        float hw = half * (aspect >= 1 ? 1 : aspect) * q.Stretch, hh = half * (aspect >= 1 ? 1 / aspect : 1) * q.Squash;
         // screen y points down: a counter-clockwise world rotation is clockwise on screen
         float cos = MathF.Cos(-q.Rotation), sin = MathF.Sin(-q.Rotation);
         Vector2 ax = new(cos * hw, sin * hw), ay = new(-sin * hh, cos * hh);
@@ -130,4 +130,4 @@ public sealed class EffectSystem : IRenderPass
 }
 
 /// <summary>One particle as drawn this frame.</summary>
-public readonly record struct Quad(Sprite Sprite, Vector2 Position, float Size, float Rotation, float Stretch, Color32 Color, bool Additive);
+public readonly record struct Quad(Sprite Sprite, Vector2 Position, float Size, float Rotation, float Stretch, Color32 Color, bool Additive, float Squash = 1);

@@ -18,6 +18,8 @@ public struct Particle
     /// <summary>Angular speed (radians/s) of an orbit around P0; 0 for none.</summary>
     public float Orbit, Radius0, Radius1, Angle0;
     public float Size0, Size1, Alpha0, Alpha1, Rotation0, Spin, Stretch;
+    /// <summary>Height relative to width (rings lying on the ground); 0 means 1.</summary>
+    public float Squash;
     public bool AlignToMotion, Additive;
     public Color32 Color;
 
@@ -123,7 +125,7 @@ public sealed class SkillEffect : Component
     }
 
     /// <summary>The particles alive now, ready to draw.</summary>
-    internal ReadOnlySpan<Quad> Frame()
+    public ReadOnlySpan<Quad> Frame()
     {
         int n = 0;
         foreach (ref readonly var p in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_particles))
@@ -143,7 +145,7 @@ public sealed class SkillEffect : Component
             }
             var c = p.Color;
             _frame[n++] = new Quad(p.Sprite, pos, p.Size0 + (p.Size1 - p.Size0) * u, rot, p.Stretch <= 0 ? 1 : p.Stretch,
-                new Color32(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha, 0, 255)), p.Additive);
+                new Color32(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha, 0, 255)), p.Additive, p.Squash <= 0 ? 1 : p.Squash);
         }
         return new ReadOnlySpan<Quad>(_frame, 0, n);
     }
