@@ -134,10 +134,10 @@ public sealed class MonsterPainter
         {
             case "quadruped":
             {
-                var bc = new SKPoint(116, 176 - (t - 1) * 20);
-                float rx = 62 * w, ry = 40 * t;
+                float ry = 40 * t, rx = 62 * w;
+                var bc = new SKPoint(116, Ground - 24 * _r.legs - ry);
                 _bodyPath = Brush.Oval(bc.X, bc.Y, rx, ry);
-                _head = new SKPoint(bc.X + rx * 0.95f, bc.Y - ry - 22 * hs); _headR = 42 * hs;
+                _head = new SKPoint(bc.X + rx * 0.95f, bc.Y - ry - 22 * hs - _r.neck * 40 * hs); _headR = 42 * hs;
                 _tail = new SKPoint(bc.X - rx * 0.92f, bc.Y - ry * 0.25f);
                 _back = new SKPoint(bc.X - 5, bc.Y - ry); _backSpan = rx * 1.1f;
                 _wingRoot = new SKPoint(bc.X - 4, bc.Y - ry * 0.7f);
@@ -147,10 +147,10 @@ public sealed class MonsterPainter
             }
             case "biped":
             {
-                var bc = new SKPoint(124, 180 - (t - 1) * 26);
                 float rx = 46 * w, ry = 50 * t;
+                var bc = new SKPoint(124, Ground - 10 * _r.legs - ry);
                 _bodyPath = Pear(bc.X, bc.Y, rx, ry);
-                _head = new SKPoint(bc.X + 10, bc.Y - ry - 28 * hs); _headR = 48 * hs;
+                _head = new SKPoint(bc.X + 10, bc.Y - ry - 28 * hs - _r.neck * 40 * hs); _headR = 48 * hs;
                 _tail = new SKPoint(bc.X - rx * 0.85f, bc.Y + ry * 0.45f);
                 _back = new SKPoint(bc.X - rx * 0.5f, bc.Y - ry * 0.6f); _backSpan = ry;
                 _wingRoot = new SKPoint(bc.X - rx * 0.4f, bc.Y - ry * 0.5f);
@@ -253,6 +253,21 @@ public sealed class MonsterPainter
                 _face = new SKPoint(bc.X + rx * 0.22f, bc.Y - ry * 0.05f);
                 break;
             }
+            case "ghost":
+            {
+                _floating = true;
+                var bc = new SKPoint(128, 132 - (t - 1) * 30);
+                float rx = 66 * w, ry = 72 * t;
+                _bodyPath = Ghost(bc.X, bc.Y, rx, ry);
+                _head = new SKPoint(bc.X, bc.Y - ry * 0.25f); _headR = Math.Min(rx, ry) * 0.9f * hs;
+                _tail = new SKPoint(bc.X - rx * 0.8f, bc.Y + ry * 0.7f);
+                _back = new SKPoint(bc.X - rx * 0.3f, bc.Y - ry * 0.9f); _backSpan = rx;
+                _wingRoot = new SKPoint(bc.X - rx * 0.6f, bc.Y - ry * 0.2f);
+                _frontRoot = new SKPoint(bc.X + rx * 0.8f, bc.Y + ry * 0.1f);
+                _bodyTop = bc.Y - ry;
+                _face = new SKPoint(bc.X + rx * 0.2f, bc.Y - ry * 0.22f);
+                break;
+            }
             default: // blob
             {
                 var bc = new SKPoint(128, Ground - 70 * t);
@@ -268,7 +283,7 @@ public sealed class MonsterPainter
                 break;
             }
         }
-        bool merged = _r.body is "blob" or "plant";
+        bool merged = _r.body is "blob" or "plant" or "ghost";
         if (!merged)
         {
             _headPath = _r.body switch
@@ -320,6 +335,26 @@ public sealed class MonsterPainter
         return p;
     }
 
+    /// <summary>A floating sheet: a dome with a scalloped hem.</summary>
+    static SKPath Ghost(float cx, float cy, float rx, float ry)
+    {
+        var p = new SKPath();
+        float hem = cy + ry;
+        p.MoveTo(cx - rx, hem - ry * 0.1f);
+        p.CubicTo(cx - rx * 1.05f, cy - ry * 0.4f, cx - rx * 0.6f, cy - ry * 1.05f, cx, cy - ry);
+        p.CubicTo(cx + rx * 0.6f, cy - ry * 1.05f, cx + rx * 1.05f, cy - ry * 0.4f, cx + rx, hem - ry * 0.1f);
+        // the hem trails behind (to the left) as the ghost drifts forward
+        int waves = 4;
+        float step = rx * 2 / waves;
+        for (int i = 0; i < waves; i++)
+        {
+            float x0 = cx + rx - i * step, x1 = x0 - step;
+            p.QuadTo((x0 + x1) / 2, hem + ry * (0.16f + i * 0.05f), x1, hem - ry * 0.08f + i * ry * 0.02f);
+        }
+        p.Close();
+        return p;
+    }
+
     static SKPath FishBody(float cx, float cy, float rx, float ry)
     {
         var p = new SKPath();
@@ -346,6 +381,7 @@ public sealed class MonsterPainter
             case "golem": Golem(); break;
             case "fairy": Fairy(); break;
             case "plant": Plant(); break;
+            case "ghost": GhostBody(); break;
             default: Blob(); break;
         }
     }
@@ -446,18 +482,24 @@ public sealed class MonsterPainter
     {
         float bottom = length < 0 ? Ground : top + length;
         var col = far ? Ink.Shade(_main) : _main;
-        var path = Brush.RoundRect(x - width / 2, top, width, bottom - top, width * 0.45f);
+        var path = new SKPath();
+        // a slightly tapered leg ending in a rounded paw that points forward
+        path.MoveTo(x - width / 2, top);
+        path.LineTo(x + width / 2, top);
+        path.LineTo(x + width * 0.42f, bottom - width * 0.3f);
+        path.LineTo(x - width * 0.42f, bottom - width * 0.3f);
+        path.Close();
+        path = Brush.Union(path, Brush.Oval(x + width * 0.08f, bottom - width * 0.3f, width * 0.56f, width * 0.32f));
         Brush.Part(_c, path, col, Line, 0.1f, false);
-        // toes
         using var toe = Brush.Stroke(Ink.Alpha(Ink.Outline(col), 0.6f), 2);
-        _c.DrawLine(x + width * 0.05f, bottom - 2, x + width * 0.05f, bottom - 9, toe);
-        _c.DrawLine(x + width * 0.3f, bottom - 2, x + width * 0.3f, bottom - 8, toe);
+        _c.DrawLine(x + width * 0.12f, bottom - 2, x + width * 0.12f, bottom - width * 0.3f, toe);
+        _c.DrawLine(x + width * 0.38f, bottom - 3, x + width * 0.36f, bottom - width * 0.3f, toe);
     }
 
     void Quadruped()
     {
         var b = _bodyPath.Bounds;
-        float lw = 24 * _r.wide;
+        float lw = 24 * _r.wide / MathF.Sqrt(Math.Max(0.3f, _r.legs));
         Leg(b.Left + b.Width * 0.22f, b.MidY, lw, true);
         Leg(b.Left + b.Width * 0.78f, b.MidY, lw, true);
         // neck joins head and body
@@ -624,6 +666,18 @@ public sealed class MonsterPainter
         }
         BodyPart(_bodyPath);
         Belly(_bodyPath, b.MidX + 12, b.Bottom - 10, b.Width * 0.32f, b.Height * 0.28f);
+    }
+
+    void GhostBody()
+    {
+        var b = _bodyPath.Bounds;
+        BodyPart(_bodyPath);
+        Belly(_bodyPath, b.MidX + b.Width * 0.12f, b.MidY + b.Height * 0.15f, b.Width * 0.3f, b.Height * 0.3f);
+        if (!_r.Has("arms"))
+        {
+            Brush.Part(_c, Brush.Oval(b.Right - 6, b.MidY + 4, 16, 11), _main, Line, 0.12f, false);
+            Brush.Part(_c, Brush.Oval(b.Left + 8, b.MidY + 10, 14, 10), Ink.Shade(_main), Line, 0.12f, false);
+        }
     }
 
     void Blob()

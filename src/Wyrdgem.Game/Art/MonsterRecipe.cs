@@ -32,6 +32,10 @@ public sealed class MonsterRecipe
     public float wide = 1f;
     public float tall = 1f;
     public float headSize = 1f;
+    /// <summary>Leg length (1 = the archetype's own); long-legged hounds and unicorns above 1, turtles below.</summary>
+    public float legs = 1f;
+    /// <summary>How far the head rises above the body on a neck, in head radii.</summary>
+    public float neck;
     public string eyes = "round";
     public float eyeSize = 1f;
     public string mouth = "smile";
@@ -47,7 +51,7 @@ public sealed class MonsterForm
     public int form;
     public bool? big;
     public string? body, main, belly, accent, second, eye, eyes, mouth, pattern;
-    public float? size, wide, tall, headSize, eyeSize;
+    public float? size, wide, tall, headSize, eyeSize, legs, neck;
     /// <summary>Features added to the base; one of the same kind replaces the base's.</summary>
     public List<MonsterFeature> add = new();
     /// <summary>Feature kinds of the base this form drops.</summary>
@@ -62,7 +66,7 @@ public sealed class MonsterSpecies
     public string element = "Water";
     public string body = "blob";
     public string main = "", belly = "", accent = "", second = "", eye = "";
-    public float wide = 1f, tall = 1f, headSize = 1f, eyeSize = 1f;
+    public float wide = 1f, tall = 1f, headSize = 1f, eyeSize = 1f, legs = 1f, neck;
     public string eyes = "round", mouth = "smile", pattern = "";
     public List<MonsterFeature> features = new();
     public List<MonsterForm> forms = new();
@@ -76,7 +80,7 @@ public sealed class MonsterSpecies
             body = f.body ?? body, main = f.main ?? main, belly = f.belly ?? belly, accent = f.accent ?? accent,
             second = f.second ?? second, eye = f.eye ?? eye, eyes = f.eyes ?? eyes, mouth = f.mouth ?? mouth,
             pattern = f.pattern ?? pattern, size = f.size ?? (f.form == 0 ? 0.8f : 1f), wide = f.wide ?? wide, tall = f.tall ?? tall,
-            headSize = f.headSize ?? headSize, eyeSize = f.eyeSize ?? eyeSize, features = features,
+            headSize = f.headSize ?? headSize, eyeSize = f.eyeSize ?? eyeSize, legs = f.legs ?? legs, neck = f.neck ?? neck, features = features,
         };
     }
 
