@@ -13,15 +13,18 @@ public sealed class ArtNamesTests(ArtFixture art)
         var requests = ArtLabels.Requests().ToList();
         Assert.Equal(302, requests.Count);
         Assert.Equal(requests.Count, requests.Select(r => r.label).Distinct().Count());
-        var provider = new ArtAssetProvider(art.Library);
-        foreach (var (label, list) in requests)
+        using var runtime = new Runtime(new RuntimeServices());
+        new ArtAssetProvider(art.Library).Register(runtime.Assets);
+        var loads = requests.Select(r => (r.list, request: runtime.Assets.LoadAsync(r.label))).ToList();
+        for (int frame = 0; frame < 600 && runtime.Assets.pendingCount > 0; frame++) { runtime.Frame(1 / 60.0); Thread.Sleep(1); }
+        foreach (var (list, request) in loads)
         {
-            Assert.True(ArtAssetProvider.Handles(label), label);
-            Assert.True(provider.TryLoad(label, out var assets, out var error), error);
-            var asset = Assert.Single(assets);
+            Assert.True(request.succeeded, request.error);
+            var asset = Assert.Single(request.assets);
             // the catalogue finds assets by name, so the delivered name must be the one the label carries
-            if (list == "skillFXs") Assert.Equal(label, Assert.IsType<EffectDefinition>(asset).name);
-            else Assert.Equal(ArtLabels.NameOf(label), Assert.IsType<Sprite>(asset).name);
+            Assert.Equal(ArtLabels.NameOf(request.label), asset.name);
+            if (list == "skillFXs") Assert.Equal(request.label, Assert.IsType<EffectDefinition>(asset.value).name);
+            else Assert.Equal(asset.name, Assert.IsType<Sprite>(asset.value).name);
         }
     }
 
@@ -53,10 +56,13 @@ public sealed class ArtNamesTests(ArtFixture art)
     [Fact]
     public void An_unknown_label_fails_with_a_reason()
     {
-        var provider = new ArtAssetProvider(art.Library);
-        Assert.False(provider.TryLoad("Load_Monsters[w_99_0]", out var assets, out var error));
-        Assert.Empty(assets);
-        Assert.Contains("w_99_0", error);
+        using var runtime = new Runtime(new RuntimeServices());
+        new ArtAssetProvider(art.Library).Register(runtime.Assets);
+        var request = runtime.Assets.LoadAsync("Load_Monsters[w_99_0]");
+        for (int frame = 0; frame < 600 && !request.isDone; frame++) { runtime.Frame(1 / 60.0); Thread.Sleep(1); }
+        Assert.False(request.succeeded);
+        Assert.Empty(request.assets);
+        Assert.Contains("w_99_0", request.error);
     }
 
     [Fact]

@@ -112,3 +112,29 @@ public sealed class SkillEffectTests(ArtFixture art)
         Assert.Equal(Run(), Run());
     }
 }
+
+[Collection("Art")]
+public sealed class SkillEffectCameraTests(ArtFixture art)
+{
+    [Fact]
+    public void With_a_world_camera_effects_draw_through_it_and_not_twice()
+    {
+        var renderer = new NullRenderer();
+        using var runtime = new Runtime(new RuntimeServices { Renderer = renderer });
+        var scene = runtime.Scenes.CreatePersistent("Start", s => s.Create("Main Camera").AddComponent<CameraRig>());
+        var effects = EffectSystem.For(runtime);
+        effects.Library = art.Library;
+        runtime.Frame(1 / 60.0);
+        runtime.Render();
+        int idle = renderer.Vertices;
+
+        var fx = art.Library.Effect("skill_16")!.Play(scene, new Vector2(-3, 0), new Vector2(2, 1));
+        for (int i = 0; i < 24; i++) runtime.Frame(1 / 60.0);
+        runtime.Render();
+        int alive = fx.Frame().Length;
+        Assert.True(alive > 0);
+        // six vertices per live particle, drawn once (by the camera's renderer, not again by the effect pass)
+        Assert.Equal(idle + alive * 6, renderer.Vertices);
+        Assert.NotNull(fx.gameObject.GetComponent<EffectRenderer>());
+    }
+}

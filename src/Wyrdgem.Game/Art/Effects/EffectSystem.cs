@@ -78,9 +78,16 @@ public sealed class EffectSystem : IRenderPass
         return Vector2.Distance(ToScreen(world, renderer), ToScreen(world + Vector2.UnitX, renderer));
     }
 
+    /// <summary>Sorting order of effects among the world's renderers (above the battle figures).</summary>
+    public int SortingOrder { get; set; } = 100;
+
+    /// <summary>
+    /// Draws effects when no world camera does: with a camera rig in the runtime, each effect's
+    /// <see cref="EffectRenderer"/> draws it through the camera instead (shakes, zoom and layering included).
+    /// </summary>
     public void Render(IRenderer renderer)
     {
-        if (_active.Count == 0) return;
+        if (_active.Count == 0 || World2D.Of(_runtime).mainCamera != null) return;
         // one draw per run of quads that share a texture and blend mode
         TextureId current = default;
         BlendMode blend = BlendMode.Alpha;
@@ -95,7 +102,9 @@ public sealed class EffectSystem : IRenderPass
                 var b = q.Additive ? BlendMode.Additive : BlendMode.Alpha;
                 if (_vertices.Count > 0 && (id != current || b != blend)) Flush(renderer, current, blend);
                 current = id; blend = b;
-                AddQuad(q, ToScreen(q.Position, renderer), unit);
+                int at = _vertices.Count;
+                for (int k = 0; k < 6; k++) _vertices.Add(default);
+                WriteQuad(CollectionsMarshal.AsSpan(_vertices).Slice(at, 6), q, ToScreen(q.Position, renderer), unit);
             }
         }
         if (_vertices.Count > 0) Flush(renderer, current, blend);
@@ -107,7 +116,8 @@ public sealed class EffectSystem : IRenderPass
         _vertices.Clear();
     }
 
-    void AddQuad(in Quad q, Vector2 centre, float unit)
+    /// <summary>Writes a particle's two triangles around its screen centre; <paramref name="unit"/> is pixels per world unit.</summary>
+    internal static void WriteQuad(Span<Vertex2D> v, in Quad q, Vector2 centre, float unit)
     {
         var s = q.Sprite;
         float aspect = s.rect.Width / Math.Max(1f, s.rect.Height);
@@ -120,12 +130,34 @@ public sealed class EffectSystem : IRenderPass
         var uv = s.uv;
         var col = q.Color;
         var p0 = centre - ax - ay; var p1 = centre + ax - ay; var p2 = centre + ax + ay; var p3 = centre - ax + ay;
-        _vertices.Add(new Vertex2D(p0.X, p0.Y, uv.X, uv.Y, col));
-        _vertices.Add(new Vertex2D(p1.X, p1.Y, uv.Z, uv.Y, col));
-        _vertices.Add(new Vertex2D(p2.X, p2.Y, uv.Z, uv.W, col));
-        _vertices.Add(new Vertex2D(p0.X, p0.Y, uv.X, uv.Y, col));
-        _vertices.Add(new Vertex2D(p2.X, p2.Y, uv.Z, uv.W, col));
-        _vertices.Add(new Vertex2D(p3.X, p3.Y, uv.X, uv.W, col));
+        v[0] = new Vertex2D(p0.X, p0.Y, uv.X, uv.Y, col);
+        v[1] = new Vertex2D(p1.X, p1.Y, uv.Z, uv.Y, col);
+        v[2] = new Vertex2D(p2.X, p2.Y, uv.Z, uv.W, col);
+        v[3] = v[0];
+        v[4] = v[2];
+        v[5] = new Vertex2D(p3.X, p3.Y, uv.X, uv.W, col);
+    }
+}
+
+/// <summary>
+/// Draws a playing effect through the world camera, as any other world renderer: the battle camera's view, shake
+/// and layer mask apply to it. Added to every effect object by <see cref="SkillEffect.Play(Vector2, Vector2)"/>.
+/// </summary>
+public sealed class EffectRenderer : Renderer2D
+{
+    internal SkillEffect? playing;
+
+    protected override void Draw(WorldBatch batch)
+    {
+        if (playing == null || !playing.isPlaying) return;
+        var view = batch.View;
+        float unit = view.PixelsPerUnit;
+        foreach (ref readonly var q in playing.Frame())
+        {
+            var state = new DrawState(q.Sprite.texture.GetId(batch.Renderer), q.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            var tinted = q.Color * VertexColor;
+            EffectSystem.WriteQuad(batch.Reserve(state, 6), q with { Color = tinted }, view.WorldToScreen(q.Position), unit);
+        }
     }
 }
 

@@ -92,6 +92,9 @@ public sealed class SkillEffect : Component
         _sounds.Sort((a, b) => a.at.CompareTo(b.at));
         _shakes.Sort((a, b) => a.at.CompareTo(b.at));
         if (_frame.Length < _particles.Count) _frame = new Quad[_particles.Count];
+        var renderer = gameObject.GetComponent<EffectRenderer>() ?? gameObject.AddComponent<EffectRenderer>();
+        renderer.playing = this;
+        renderer.sortingOrder = _system.SortingOrder;
         _system.Add(this);
         Advance(0);
     }
