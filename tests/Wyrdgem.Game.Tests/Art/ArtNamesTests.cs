@@ -79,3 +79,19 @@ public sealed class ArtNamesTests(ArtFixture art)
         Assert.Equal(new RectF(7 * 64, 0, 64, 64), art.Library.Get("text_icon_7")!.rect);
     }
 }
+
+[Collection("Art")]
+public sealed class ArtSetupTests(ArtFixture art)
+{
+    [Fact]
+    public void Installed_art_serves_labels_and_reaches_the_effect_layer()
+    {
+        using var runtime = new Runtime(new RuntimeServices { ContentRoot = art.ContentRoot, CacheDirectory = art.CacheDirectory });
+        var load = ArtSetup.Install(runtime);
+        var request = runtime.Assets.LoadAsync("Load_Monsters[g_7_0]");
+        for (int frame = 0; frame < 3000 && !(request.isDone && EffectSystem.For(runtime).Library != null); frame++) { runtime.Frame(1 / 60.0); Thread.Sleep(1); }
+        Assert.True(request.succeeded, request.error);
+        Assert.Same(load.Result, EffectSystem.For(runtime).Library);
+        Assert.Equal(1f, load.Fraction);
+    }
+}
