@@ -53,7 +53,7 @@ public class GameSetupTests
 
         host.Step(600);
         Assert.Equal(600, start.FindComponent<SplashScreen>()!.FramesDrawn);
-        Assert.Equal(2, host.Runtime.Sequences.Count); // glints and shooting stars keep going
+        Assert.True(host.Runtime.Sequences.Count >= 2); // glints and shooting stars keep going beside the game's own
         Assert.DoesNotContain(host.Runtime.Log.Memory.Lines, l => l.level != LogLevel.Info);
     }
 
