@@ -66,11 +66,11 @@ public class StartUpTests
         Assert.True(d.allAssetsLoaded);
         Assert.Equal(302, d.completedLoadOperations);
 
-        Assert.Equal(["Plato", "Desert", "Forest", "Castle"], d.backgrounds.Select(s => s.name));
+        Assert.Equal(["Plato", "Winter", "Desert", "Forest", "Castle"], d.backgrounds.Select(s => s.name)); // Winter rides with Plato
         Assert.Equal(86, d.monstersSprites.Count);
         Assert.Equal(55 + 10 + 9 + 16 + 2, d.skillSprites.Count);
         Assert.Equal(50, d.skillFXs.Count);
-        Assert.Equal((39, 20, 9, 7), (d.bosses.Count, d.captains.Count, d.npcs.Count, d.maps.Count));
+        Assert.Equal((39, 21, 9, 8), (d.bosses.Count, d.captains.Count, d.npcs.Count, d.maps.Count)); // Map_0 and captain_4 ride with other labels
 
         // Lookups by name, through the forms, the items and the skills.
         Assert.Equal("w_5_0", d.GetIconByMonsterAndLevel(5, 0)!.name);     // a base form delivered by its evolved form's label
@@ -83,6 +83,10 @@ public class StartUpTests
         d.currentBackground = GameData.Data.BackgroundType.Forest;
         Assert.Equal("Forest", d.GetBackground()!.name);
         Assert.Equal("Map_3", d.GetMap(3)!.name);
+        Assert.Equal("Map_0", d.GetMap(0)!.name);
+        Assert.Equal("captain_4", d.GetBossIcon(GameData.Data.BossType.Captain, 3)!.name);
+        d.currentBackground = GameData.Data.BackgroundType.Winter;
+        Assert.Equal("Winter", d.GetBackground()!.name);
     }
 
     [Fact]
