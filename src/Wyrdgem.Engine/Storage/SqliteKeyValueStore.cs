@@ -50,6 +50,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Writes made since the last successful flush (a delete-all counts as one).</summary>
     public int PendingCount { get { lock (_gate) return _pending.Count + (_pendingClear ? 1 : 0); } }
 
+    public bool HasUnflushedWrites => PendingCount > 0;
+
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating its folder and the file when missing. A file that is not
     /// a valid store is renamed to "&lt;name&gt;.damaged-&lt;n&gt;" (with its journal files), one warning says so, and
