@@ -43,7 +43,17 @@ public sealed class HealthManager : Component
         if (GameContext.IsInstalled && instance == this) instance = null;
     }
 
-    protected override void Start() => Init();
+    protected override void Start()
+    {
+        // The game flow saves regeneration before a battle and reloads it after; the catalogue's team swap reloads it.
+        if (MenuManager.instance is { } menus)
+        {
+            menus.hooks.SaveHealth = SaveData;
+            menus.hooks.LoadHealth = LoadData;
+        }
+        if (GameContext.TryGet<Data>() is { } data) data.reloadHealth = LoadData;
+        Init();
+    }
 
     public void Init()
     {

@@ -58,7 +58,7 @@ sealed class BattleRig : IDisposable
     public Wyrdgem.Battle.Game Start(string level, params string[] team)
     {
         Logic.PlayerTeam = team;
-        LevelEntry.Apply(Data, level);
+        MenuManager.ApplyLevelDescription(Data, level);
         _view = null;
         Runtime.Scenes.LoadAsync(BattleScene.Name);
         for (int i = 0; i < 10 && (_view == null || !_view.game.IsStarted); i++) Step();

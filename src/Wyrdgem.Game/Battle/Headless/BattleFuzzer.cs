@@ -86,7 +86,7 @@ public sealed class BattleFuzzer : IDisposable
         var problems = new List<string>();
 
         string level = SetUpProgress(pick, services);
-        LevelEntry.Apply(_data, level);
+        MenuManager.ApplyLevelDescription(_data, level);
         var teamBefore = Logic.PlayerTeam;
 
         _view = null;

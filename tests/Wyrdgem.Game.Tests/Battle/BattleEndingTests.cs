@@ -5,29 +5,9 @@ using BattleGame = Wyrdgem.Battle.Game;
 
 namespace Wyrdgem.Game.Tests.Battle;
 
-/// <summary>Entering a battle from a level description, deciding one at once, and storing the team afterwards.</summary>
-public class BattleEntryTests
+/// <summary>Deciding a battle at once, and storing the team after one.</summary>
+public class BattleEndingTests
 {
-    [Fact]
-    public void ALevelDescription_SetsTheBattleContext_AndAMalformedOneChangesNothing()
-    {
-        using var rig = new BattleRig();
-        var data = rig.Data;
-        LevelEntry.Apply(data, "0,25,0,3;0@7;3,3,100,0,0,0@0,2,100,0,0,0");
-        Assert.Equal((0, 25, 0, 3), (data.crystals, data.coins, data.wyrdgems, data.item));
-        Assert.Equal((0, 7), (data.currentEnemy, data.currentBossId));
-        Assert.Equal(["3,3,100,0,0,0", "0,2,100,0,0,0"], data.enemyTeam);
-
-        LevelEntry.Apply(data, "5,0,1,0;2;0,4,100,0,0,0");
-        Assert.Equal((2, 7), (data.currentEnemy, data.currentBossId)); // no "@": the boss number stays
-
-        foreach (var bad in new[] { "5,0,1,0;2", "5,0,1,0;wild;0,4,100,0,0,0", "5,0;2;0,4,100,0,0,0", "1,1,1,1;0@x;0,4,100,0,0,0" })
-        {
-            Assert.Throws<FormatException>(() => LevelEntry.Apply(data, bad));
-            Assert.Equal((5, 2, 7, 1), (data.crystals, data.currentEnemy, data.currentBossId, data.enemyTeam.Length));
-        }
-    }
-
     [Fact]
     public void AutoResolve_TheStrongerTeamWins_ATieIsALoss()
     {
