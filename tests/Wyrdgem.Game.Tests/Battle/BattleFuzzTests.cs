@@ -52,3 +52,39 @@ public class BattleFuzzTests
         Assert.True(b.problems.Count == 0, Describe(b));
     }
 }
+
+public class FastForwardTests
+{
+    sealed class Timers : Engine.Component
+    {
+        public readonly List<double> fired = new();
+        protected override void Start()
+        {
+            Invoke(() => fired.Add(Runtime.Time.time), 2.2);
+            Invoke(() => fired.Add(Runtime.Time.time), 0.5);
+            StartSequence(Waits());
+        }
+
+        IEnumerator<Engine.Wait> Waits()
+        {
+            yield return Engine.Wait.ForSeconds(1.25);
+            fired.Add(Runtime.Time.time);
+        }
+    }
+
+    [Fact]
+    public void EachFrameLandsOnTheNextDelayedCallOrWakeUp()
+    {
+        using var runtime = new Engine.Runtime(new Engine.RuntimeServices());
+        runtime.Time.maximumDeltaTime = double.MaxValue;
+        Timers? t = null;
+        runtime.Scenes.CreatePersistent("Start", s => t = s.Create("Timers").AddComponent<Timers>());
+        runtime.Frame(0);
+        double start = runtime.Time.time;
+        int frames = 0;
+        while (t!.fired.Count < 3 && frames < 10) { FastForward.Step(runtime); frames++; }
+        Assert.True(frames <= 4, $"{frames} frames"); // one of no time lets the new sequence take its first wait
+        Assert.Equal([0.5, 1.25, 2.2], t!.fired.Select(x => Math.Round(x - start, 9)));
+        Assert.Equal(2.2, runtime.Time.time - start, 9);
+    }
+}

@@ -43,6 +43,8 @@ public sealed class BattleFuzzer : IDisposable
 {
     /// <summary>Game seconds after which a battle counts as never ending.</summary>
     public const double TimeLimit = 4 * 3600;
+    /// <summary>Frames after which a battle counts as stuck (a wait that never lets the clock move on).</summary>
+    public const int FrameLimit = 200_000;
 
     readonly ReseedableRandom _random = new(1);
     readonly ErrorSink _errors = new();
@@ -101,7 +103,7 @@ public sealed class BattleFuzzer : IDisposable
             pilot.Act();
             step(_runtime);
             if (checkEveryFrame) CheckHealth(view.game, problems);
-            if (_runtime.Time.time - start > TimeLimit) { problems.Add("the battle never ended"); break; }
+            if (_runtime.Time.time - start > TimeLimit || _runtime.Time.frameCount - startFrame > FrameLimit) { problems.Add("the battle never ended"); break; }
             if (problems.Count > 0) break;
         }
         var outcome = view.game.outcome;
