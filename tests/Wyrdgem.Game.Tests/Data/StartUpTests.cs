@@ -178,8 +178,9 @@ public class StartUpTests
         Logic.PlayerTeam = ["25,1,100,0,0,0", "16,2,80,5,0,0", "6,1,100,0,0,0"];
         Logic.DeckTeam = ["", "40,7,50,12,0,0", "41,3,100,0,0,0"];
         var calls = new List<string>();
-        rig.Data.playClick = () => calls.Add("click");
-        rig.Data.reloadHealth = () => calls.Add("health");
+        var menus = rig.Runtime.Scenes.persistentScene!.Create("Menus").AddComponent<MenuManager>();
+        menus.hooks.Click = () => calls.Add("click");
+        menus.hooks.LoadHealth = () => calls.Add("health");
         rig.Data.Swap(1, 2, () => calls.Add("team slot"), () => calls.Add("deck slot"));
         Assert.Equal(["25,1,100,0,0,0", "41,3,100,0,0,0", "6,1,100,0,0,0"], Logic.PlayerTeam);
         Assert.Equal(["", "40,7,50,12,0,0", "16,2,80,5,0,0"], Logic.DeckTeam);
@@ -187,5 +188,24 @@ public class StartUpTests
         // A deck index past the list changes nothing.
         rig.Data.Swap(0, 9, null, null);
         Assert.Equal("25,1,100,0,0,0", Logic.PlayerTeam[0]);
+    }
+
+    sealed class BattleMenu : Menu { }
+
+    [Fact]
+    public void TheStoredSpeedUpAppliesWhileTheBattleMenuIsShown()
+    {
+        using var rig = CatalogueRig.Real();
+        rig.Data.TimeScale = 4f;
+        Assert.Equal(4f, rig.Data.timeScale);
+        Assert.Equal(1f, rig.Data.TimeScale);          // no menu manager yet: the map's speed
+        var scene = rig.Runtime.Scenes.persistentScene!;
+        var menus = scene.Create("Menus").AddComponent<MenuManager>();
+        menus.gameMenu = scene.Create("Game menu").AddComponent<BattleMenu>();
+        Assert.Equal(1f, rig.Data.TimeScale);
+        menus.gameMenu.Show(0, "");
+        Assert.Equal(4f, rig.Data.TimeScale);
+        rig.Data.TimeScale = 0.5f;
+        Assert.Equal(0.5f, rig.Data.TimeScale);
     }
 }
