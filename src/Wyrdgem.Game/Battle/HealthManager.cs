@@ -45,13 +45,12 @@ public sealed class HealthManager : Component
 
     protected override void Start()
     {
-        // The game flow saves regeneration before a battle and reloads it after; the catalogue's team swap reloads it.
+        // The game flow saves regeneration before a battle and reloads it after (and after a team swap).
         if (MenuManager.instance is { } menus)
         {
             menus.hooks.SaveHealth = SaveData;
             menus.hooks.LoadHealth = LoadData;
         }
-        if (GameContext.TryGet<Data>() is { } data) data.reloadHealth = LoadData;
         Init();
     }
 
