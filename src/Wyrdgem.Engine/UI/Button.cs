@@ -61,6 +61,8 @@ public class Button : Component, IPointerEnterHandler, IPointerExitHandler, IPoi
     internal Color32 currentTint => Color32.FromFloats(_tint.X, _tint.Y, _tint.Z, _tint.W);
 
     /// <summary>Interactable, enabled, active and not switched off by a canvas group above it.</summary>
+    public RectTransform rectTransform => gameObject.GetRectTransform();
+
     public bool IsInteractable() => interactable && isActiveAndEnabled && CanvasGroup.AllowsInteraction(gameObject);
 
     protected internal override void Awake() => gameObject.GetRectTransform();

@@ -41,6 +41,8 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     public bool isDragging => _dragging;
 
+    public RectTransform rectTransform => gameObject.GetRectTransform();
+
     RectTransform View => viewport ?? gameObject.GetRectTransform();
 
     protected internal override void Awake() => gameObject.GetRectTransform();
