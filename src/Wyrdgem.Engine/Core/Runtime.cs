@@ -107,6 +107,9 @@ public sealed class Runtime : IDisposable
         Scenes.RunLateUpdates();
         Scenes.FlushDestroys();
         Scenes.Compact();
+        // Progress is written straight through to the store; committing at the end of every frame that wrote
+        // something means a crash loses at most that frame.
+        if (Prefs.HasUnflushedWrites) Prefs.Flush();
         PreRender?.Invoke();
     }
 

@@ -16,4 +16,7 @@ public interface IKeyValueStore
     void DeleteKey(string key);
     void DeleteAll();
     void Flush();
+
+    /// <summary>True while writes wait for a flush; the runtime flushes them at the end of the frame they were made in.</summary>
+    bool HasUnflushedWrites => false;
 }

@@ -1,0 +1,58 @@
+namespace Wyrdgem.Engine;
+
+/// <summary>
+/// Where the game keeps the user's files: the data folder (preferences store, logs, screenshots) and the cache folder
+/// (baked art, safe to delete). Follows the XDG base directories unless the host passes a data folder of its own
+/// ("--data-dir"), which then holds the cache too, so one folder is all a test or a portable install needs.
+/// </summary>
+public sealed class DataPaths
+{
+    public const string AppFolder = "wyrdgem";
+    public const string StoreFileName = "prefs.db";
+
+    public DataPaths(string dataDirectory, string cacheDirectory)
+    {
+        DataDirectory = dataDirectory;
+        CacheDirectory = cacheDirectory;
+    }
+
+    public string DataDirectory { get; }
+    public string CacheDirectory { get; }
+    /// <summary>The preferences store's database file.</summary>
+    public string StorePath => Path.Combine(DataDirectory, StoreFileName);
+
+    /// <summary>
+    /// Resolves the folders. <paramref name="dataDirectoryOverride"/> (relative to the working folder) wins; otherwise
+    /// "$XDG_DATA_HOME/wyrdgem" and "$XDG_CACHE_HOME/wyrdgem", where an unset, empty or relative variable means
+    /// "~/.local/share" and "~/.cache". <paramref name="environment"/> looks up a variable by name.
+    /// </summary>
+    public static DataPaths Resolve(string? dataDirectoryOverride, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrWhiteSpace(dataDirectoryOverride))
+        {
+            var data = Path.GetFullPath(dataDirectoryOverride);
+            return new DataPaths(data, Path.Combine(data, "cache"));
+        }
+        return new DataPaths(
+            Path.Combine(BaseFolder(environment, "XDG_DATA_HOME", ".local/share"), AppFolder),
+            Path.Combine(BaseFolder(environment, "XDG_CACHE_HOME", ".cache"), AppFolder));
+    }
+
+    /// <summary>Resolves against the process environment; a missing HOME falls back to the account's home folder.</summary>
+    public static DataPaths FromEnvironment(string? dataDirectoryOverride = null) =>
+        Resolve(dataDirectoryOverride, static name => name == "HOME"
+            ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)
+            : Environment.GetEnvironmentVariable(name));
+
+    static string BaseFolder(Func<string, string?> environment, string variable, string underHome)
+    {
+        // The XDG rules say a relative value is invalid and must be ignored.
+        var value = environment(variable);
+        if (!string.IsNullOrEmpty(value) && Path.IsPathRooted(value)) return value;
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+            throw new InvalidOperationException(
+                $"Cannot find the home folder (HOME is {(string.IsNullOrEmpty(home) ? "not set" : $"\"{home}\"")}) to place {variable}; pass --data-dir.");
+        return Path.Combine(home, underHome);
+    }
+}

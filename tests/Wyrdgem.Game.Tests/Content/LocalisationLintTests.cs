@@ -1,0 +1,56 @@
+using System.Text.RegularExpressions;
+
+namespace Wyrdgem.Game.Tests.Content;
+
+public partial class LocalisationLintTests
+{
+    [Fact]
+    public void EveryKeyHasEveryLanguage()
+    {
+        var missing = new List<string>();
+        foreach (var (key, (file, texts)) in ContentFiles.LocalisationTable())
+            foreach (var lang in ContentFiles.Languages)
+                if (!texts.TryGetValue(lang, out var t) || string.IsNullOrWhiteSpace(t))
+                    missing.Add($"{Path.GetFileName(file)}: \"{key}\" lacks {lang}");
+        Assert.True(missing.Count == 0, string.Join("\n", missing.Take(40)) + (missing.Count > 40 ? $"\n... {missing.Count} in all" : ""));
+    }
+
+    [Fact]
+    public void EveryPlaceholderOfEnglishIsInEveryLanguage()
+    {
+        // a translation that drops "@" or "#" silently loses the number the sentence is about
+        var wrong = new List<string>();
+        foreach (var (key, (_, texts)) in ContentFiles.LocalisationTable())
+        {
+            if (!texts.TryGetValue("EN", out var en)) continue;
+            foreach (var mark in new[] { '@', '#', '$', '%' })
+            {
+                int want = en.Count(c => c == mark);
+                foreach (var (lang, t) in texts)
+                    if (t.Count(c => c == mark) != want) wrong.Add($"\"{key}\" {lang}: {want}×'{mark}' in English, {t.Count(c => c == mark)} here");
+            }
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(40)));
+    }
+
+    // Literal keys asked for in code: GetValue("key"), and localised text elements given an ID in code.
+    [GeneratedRegex(@"\b(?:GetValue|LocalisedKey|Localised)\(\s*""([^""]+)""|\bID\s*=\s*""([^""]+)""")]
+    private static partial Regex KeyUse();
+
+    [Fact]
+    public void EveryKeyTheCodeAsksForIsInTheTable()
+    {
+        var table = ContentFiles.LocalisationTable();
+        var missing = new List<string>();
+        foreach (var file in ContentFiles.SourceFiles().Where(f => f.Contains("/src/Wyrdgem.Game/")))
+        {
+            var text = File.ReadAllText(file);
+            foreach (Match m in KeyUse().Matches(text))
+            {
+                var key = m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value;
+                if (!table.ContainsKey(key)) missing.Add($"{Path.GetRelativePath(ContentFiles.RepoRoot, file)}: \"{key}\"");
+            }
+        }
+        Assert.True(missing.Count == 0, "Keys used in code but missing from the table:\n" + string.Join("\n", missing.Distinct()));
+    }
+}
