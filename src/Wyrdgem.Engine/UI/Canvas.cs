@@ -122,7 +122,7 @@ public sealed class Canvas : Component, IRenderPass
             if (!child.activeSelf) continue;
             RectTransform? rt = null;
             bool nestedCanvas = false;
-            foreach (var c in child.components)
+            foreach (var c in child.components.Each())
             {
                 if (c is RectTransform r) rt = r;
                 else if (c is Canvas) nestedCanvas = true;
@@ -140,7 +140,7 @@ public sealed class Canvas : Component, IRenderPass
             rt._order = order++;
             LayoutGroup? group = null;
             ContentSizeFitter? fitter = null;
-            foreach (var c in child.components)
+            foreach (var c in child.components.Each())
             {
                 if (c is LayoutGroup g && g.enabled) group = g;
                 else if (c is ContentSizeFitter f && f.enabled) fitter = f;
@@ -189,7 +189,7 @@ public sealed class Canvas : Component, IRenderPass
     {
         RectTransform? rt = null;
         bool masked = false;
-        foreach (var c in go.components)
+        foreach (var c in go.components.Each())
         {
             switch (c)
             {
@@ -210,7 +210,7 @@ public sealed class Canvas : Component, IRenderPass
         if (masked && (!haveLocal || !rt!._rect.Contains(local))) return; // nothing under a mask is hit outside it
         if (blocks && haveLocal)
         {
-            foreach (var c in go.components)
+            foreach (var c in go.components.Each())
                 if (c is Graphic g && g.raycastTarget && g.isActiveAndEnabled && g.HitTest(local))
                     hits.Add(new RaycastResult(g, this, p, rt!._order));
         }
@@ -241,7 +241,7 @@ public sealed class Canvas : Component, IRenderPass
     {
         RectTransform? rt = null;
         Mask? mask = null;
-        foreach (var c in go.components)
+        foreach (var c in go.components.Each())
         {
             switch (c)
             {
@@ -261,7 +261,7 @@ public sealed class Canvas : Component, IRenderPass
         if (!ctx.ClippedAway)
         {
             if (rt != null && (mask == null || mask.showMaskGraphic))
-                foreach (var c in go.components)
+                foreach (var c in go.components.Each())
                     if (c is Graphic g && g.isActiveAndEnabled) g.Draw(ctx, toScreen, inherited);
             var children = go.children;
             for (int i = 0; i < children.Count; i++)
