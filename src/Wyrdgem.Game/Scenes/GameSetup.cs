@@ -3,6 +3,7 @@ using Wyrdgem.Core;
 using Wyrdgem.Engine;
 using Wyrdgem.GameData;
 using Wyrdgem.Map;
+using Wyrdgem.Screens;
 using Wyrdgem.Services;
 
 namespace Wyrdgem.Scenes;
@@ -60,6 +61,9 @@ public static class GameSetup
         var shutter = ui.CreateChild("Shutter").AddComponent<Shutter>();
         var menus = ui.AddComponent<MenuManager>();
         menus.shutter = shutter;
+        var canvas = UIFactory.Canvas(scene, "MenuCanvas", sortingOrder: 100);
+        menus.canvas = canvas;
+        menus.quitMenu = QuitMenu.Build(canvas.gameObject);
         var bar = ui.AddComponent<ArtLoadingBar>();
         bar.load = art;
         bar.shutter = shutter;

@@ -192,3 +192,35 @@ public class BootTests
         Assert.False(rig.Menus.gameMenu.onScene);
     }
 }
+
+public class QuitMenuTests
+{
+    [Fact]
+    public void TappingStayClosesItAndTappingQuitAsksThePlatformToQuit()
+    {
+        var platform = new HeadlessPlatform();
+        var input = new ScriptedInput();
+        using var rt = new Runtime(new RuntimeServices { Platform = platform, Input = input });
+        using var context = GameSetup.Boot(rt, null, bakeArt: false);
+        for (int i = 0; i < 3; i++) rt.Frame(1 / 60.0);
+        var quit = (Wyrdgem.Screens.QuitMenu)MenuManager.instance!.quitMenu!;
+        int clicks = 0;
+        quit.click = () => clicks++;
+
+        input.Press(Key.Escape);
+        for (int i = 0; i < 2; i++) rt.Frame(1 / 60.0);
+        Assert.True(quit.onScene);
+
+        input.Tap(quit.stayButton!.rectTransform.screenRect.Center);
+        for (int i = 0; i < 3; i++) rt.Frame(1 / 60.0);
+        Assert.False(quit.onScene);
+        Assert.False(platform.QuitRequested);
+
+        quit.Show(0, "");
+        rt.Frame(1 / 60.0);
+        input.Tap(quit.quitButton!.rectTransform.screenRect.Center);
+        for (int i = 0; i < 3; i++) rt.Frame(1 / 60.0);
+        Assert.True(platform.QuitRequested);
+        Assert.Equal(2, clicks);
+    }
+}
