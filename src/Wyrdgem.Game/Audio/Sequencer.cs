@@ -239,7 +239,7 @@ sealed class SongRender
             for (int i = 0; i < track.Notes.Count; i++)
             {
                 int sound = _noteSound[t][i];
-                int start = Synth.Samples(track.Notes[i].Beat * spb) % _n;
+                int start = (int)(Math.Round(track.Notes[i].Beat * 60.0 / _song.Bpm * Synth.SampleRate) % _n); // in double: a shifted note lands on the same sample
                 list.Add(new Placement(sound, start, 1f, Lane.Dry));
                 if (echo <= 0 || track.EchoMix <= 0) continue;
                 float g = track.EchoMix * track.Gain;

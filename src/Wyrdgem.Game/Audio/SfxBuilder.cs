@@ -200,9 +200,12 @@ public sealed class SfxBuilder
     /// <summary>Finds where the tail has died, fades the last few milliseconds and levels the peak; returns the length kept.</summary>
     public int Finish(float peakDb)
     {
-        int len = Math.Max(1, Fx.AudibleLength(_buf));
-        var clip = _buf[..len];
-        Fx.FadeOut(clip, Math.Min(len / 4, Synth.Samples(0.006f)));
+        var buf = _buf;
+        int len = Math.Max(1, Fx.AudibleLength(buf, -54f));
+        var clip = buf[..len];
+        // a tail still ringing at the end of the room is faded out gently rather than cut
+        bool cut = len == buf.Length;
+        Fx.FadeOut(clip, cut ? Math.Min(len / 3, Synth.Samples(0.3f)) : Math.Min(len / 4, Synth.Samples(0.006f)));
         Fx.Normalize(clip, peakDb);
         return len;
     }

@@ -21,11 +21,11 @@ public static partial class SoundRecipes
             .Add(new Tone { Wave = Wave.Triangle, At = 0.04f, Freq = 760, FreqEnd = 360, Hold = 0.1f, Release = 0.06f, Attack = 0.01f, Gain = 0.12f }));
 
         // a punchy impact: low thump, body and a crack
-        yield return new(SoundNames.Hit, 0.45f, -1.5f, b => b
+        yield return new(SoundNames.Hit, 0.45f, -2f, b => b
             .Thud(0, 165, 45, 0.28f, 1f, 0.6f)
             .Add(new Tone { Wave = Wave.Sine, Freq = 320, FreqEnd = 120, Glide = 0.05f, Hold = 0.02f, Release = 0.06f, Attack = 0.001f, Gain = 0.4f })
             .Add(Tick(0, 2600, 0.09f, 0.6f, FilterKind.LowPass))
-            .Drive(0.4f));
+            .Drive(0.15f));
 
         // a wobbling fall, a body hitting the ground and settling dust
         yield return new(SoundNames.Death, 1.9f, -2f, b => b

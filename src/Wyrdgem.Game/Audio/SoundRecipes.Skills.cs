@@ -23,7 +23,7 @@ public static partial class SoundRecipes
     static IEnumerable<ClipRecipe> Skills()
     {
         // water: bubbles rising in a swelling current; the hit is a splash and its droplets
-        yield return new(SkillSounds.Cast(0), 1.2f, -2f, b =>
+        yield return new(SkillSounds.Cast(0), 1.6f, -2f, b =>
         {
             b.Whoosh(0, 0.7f, 400, 1500, 0.5f, 0.9f, Wave.Pink);
             for (int i = 0; i < 14; i++) b.Add(Bubble(b.Rand(0.05f, 0.7f), b.Rand(450, 950), b.Rand(0.25f, 0.5f)));
@@ -72,9 +72,9 @@ public static partial class SoundRecipes
         yield return new(SkillSounds.Hit(2), 1.0f, -1.5f, b =>
         {
             b.Whoosh(0, 0.13f, 800, 4000, 0.6f, 1.3f);
-            b.Add(Tick(0.12f, 2000, 0.035f, 1f));
-            b.Add(new Tone { Wave = Wave.Pluck, At = 0.12f, Freq = 180, Hold = 0.2f, Release = 0.1f, Ring = 0.18f, Bright = 0.2f, Attack = 0.001f, Gain = 0.6f });
-            Rustle(b, 0.14f, 0.5f, 40, 0.35f);
+            b.Add(Tick(0.12f, 2000, 0.035f, 0.6f));
+            b.Add(new Tone { Wave = Wave.Pluck, At = 0.12f, Freq = 180, Hold = 0.2f, Release = 0.1f, Ring = 0.18f, Bright = 0.2f, Attack = 0.001f, Gain = 0.9f });
+            Rustle(b, 0.14f, 0.5f, 40, 0.7f);
             b.Reverb(0.4f, 0.5f, 0.15f);
         });
 
@@ -120,7 +120,7 @@ public static partial class SoundRecipes
             .Thud(0, 140, 40, 0.38f, 1f, 0.2f)
             .Add(Tick(0, 1500, 0.14f, 0.7f, FilterKind.LowPass))
             .Add(Tick(0, 1200, 0.035f, 0.5f, FilterKind.BandPass, 1.2f))
-            .Drive(0.5f));
+            .Drive(0.2f));
 
         // healing shimmer: a gentle climbing G major arpeggio with glitter
         yield return new(SkillSounds.Heal, 1.6f, -2f, b =>
@@ -141,7 +141,7 @@ public static partial class SoundRecipes
         });
 
         // a stat goes up: an opening, rising tone and an ascending triad
-        yield return new(SkillSounds.Buff, 1.2f, -2f, b => b
+        yield return new(SkillSounds.Buff, 1.6f, -2f, b => b
             .Add(new Tone { Wave = Wave.Saw, Freq = 200, FreqEnd = 800, Hold = 0.5f, Release = 0.15f, Attack = 0.05f, Unison = 2, Detune = 12, Filter = FilterKind.LowPass, Cutoff = 500, CutoffEnd = 4000, Gain = 0.35f })
             .Bell(0.2f, H("C5"), 0.5f, 0.3f, ratio: 2f, index: 1.2f)
             .Bell(0.32f, H("G5"), 0.5f, 0.3f, ratio: 2f, index: 1.2f)
@@ -149,7 +149,7 @@ public static partial class SoundRecipes
             .Reverb(0.6f, 0.4f, 0.3f));
 
         // a stat goes down: a closing, falling tone and a sour falling tritone
-        yield return new(SkillSounds.Debuff, 1.2f, -2f, b => b
+        yield return new(SkillSounds.Debuff, 1.6f, -2f, b => b
             .Add(new Tone { Wave = Wave.Saw, Freq = 800, FreqEnd = 150, Hold = 0.55f, Release = 0.15f, Attack = 0.03f, Unison = 3, Detune = 30, Filter = FilterKind.LowPass, Cutoff = 4000, CutoffEnd = 400, Gain = 0.35f })
             .Bell(0.15f, H("C6"), 0.5f, 0.3f, ratio: 1.41f, index: 1.5f)
             .Bell(0.3f, H("F#5"), 0.5f, 0.3f, ratio: 1.41f, index: 1.5f)

@@ -325,13 +325,14 @@ public static class Synth
             case Wave.Square:
             {
                 float w = Math.Clamp(duty, 0.02f, 0.98f);
+                float dc = 2f * w - 1f; // a narrow pulse sits off centre; take its mean away
                 for (int i = 0; i < n; i++)
                 {
                     double x = phase.At(i) + mod.At(i);
                     float p = (float)(x - Math.Floor(x)), d = phase.Step(i);
                     float q = p - w;
                     if (q < 0) q += 1f;
-                    voice[i] += (p < w ? 1f : -1f) + PolyBlep(p, d) - PolyBlep(q, d);
+                    voice[i] += (p < w ? 1f : -1f) - dc + PolyBlep(p, d) - PolyBlep(q, d);
                 }
                 break;
             }
