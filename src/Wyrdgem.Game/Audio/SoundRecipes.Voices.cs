@@ -88,10 +88,10 @@ public static partial class SoundRecipes
             float len = b.Rand(0.07f, 0.12f) * (i == syllables - 1 ? 1.5f : 1f);
             var vowel = Vowel.All[(int)b.Rand(0, Vowel.All.Length - 0.001f)].Scale(s.Formant);
             float consonant = b.Rand(0, 1);
-            if (consonant < 0.45f) b.Add(Tick(t, b.Rand(2000, 4500), 0.015f, 0.25f, FilterKind.BandPass, 1.5f)); // t, k, p
+            if (consonant < 0.45f) b.Add(Tick(t, b.Rand(1500, 3500), 0.012f, 0.1f, FilterKind.BandPass, 2.5f)); // t, k, p
             else if (consonant < 0.65f)
             {
-                b.Add(Tick(t, 4500, 0.05f, 0.12f)); // s, sh
+                b.Add(Tick(t, b.Rand(4500, 6500), 0.05f, 0.05f, FilterKind.BandPass, 2f)); // s, sh
                 t += 0.03f;
             }
             b.Voice(t, len, f0, f0 * b.Rand(0.9f, 1.05f), vowel, vowel.Scale(b.Rand(0.92f, 1.08f)), 1f, 0.08f, s.Growl, vibrato: 0.1f);
