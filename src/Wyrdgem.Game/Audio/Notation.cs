@@ -74,32 +74,24 @@ public static class Notation
     public static List<(float beat, float length, int midi)> Line(string text, float beatsPerBar = 4)
     {
         var result = new List<(float, float, int)>();
-        float beat = 0, last = 1, barStart = 0;
-        int bar = 1;
-        foreach (var token in Tokens(text))
-        {
-            if (token == "|")
-            {
-                CheckBar(text, bar, beat - barStart, beatsPerBar);
-                barStart = beat;
-                bar++;
-                continue;
-            }
-            int colon = token.IndexOf(':');
-            string name = colon < 0 ? token : token[..colon];
-            if (colon >= 0) last = float.Parse(token.AsSpan(colon + 1), System.Globalization.CultureInfo.InvariantCulture);
-            if (name != "r") result.Add((beat, last, Midi(name)));
-            beat += last;
-        }
-        if (beat > barStart) CheckBar(text, bar, beat - barStart, beatsPerBar);
+        foreach (var (beat, length, name) in Timed(text, beatsPerBar, 1))
+            if (name != "r") result.Add((beat, length, Midi(name)));
         return result;
     }
 
     /// <summary>Chord symbols with lengths in beats ("Am:4 F:2 G:2 | ..."), bars checked as in <see cref="Line"/>.</summary>
     public static List<(float beat, float length, string chord)> Chords(string text, float beatsPerBar = 4)
     {
+        var result = Timed(text, beatsPerBar, beatsPerBar);
+        foreach (var (_, _, name) in result) Chord(name); // fail early on a typo
+        return result;
+    }
+
+    /// <summary>The tokens of a written part placed in time, with every bar's length checked.</summary>
+    static List<(float beat, float length, string name)> Timed(string text, float beatsPerBar, float firstLength)
+    {
         var result = new List<(float, float, string)>();
-        float beat = 0, last = beatsPerBar, barStart = 0;
+        float beat = 0, last = firstLength, barStart = 0;
         int bar = 1;
         foreach (var token in Tokens(text))
         {
@@ -113,7 +105,6 @@ public static class Notation
             int colon = token.IndexOf(':');
             string name = colon < 0 ? token : token[..colon];
             if (colon >= 0) last = float.Parse(token.AsSpan(colon + 1), System.Globalization.CultureInfo.InvariantCulture);
-            Chord(name); // fail early on a typo
             result.Add((beat, last, name));
             beat += last;
         }

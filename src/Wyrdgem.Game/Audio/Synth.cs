@@ -100,6 +100,7 @@ public static class Synth
         float _held;
         // plucked string
         readonly float[]? _line;
+        readonly int _lineSize;
         readonly float _delay, _w, _g;
         int _write;
         float _prev;
@@ -141,8 +142,7 @@ public static class Synth
             }
         }
 
-        readonly int _lineSize;
-
+        /// <summary>Gives back the string's delay line.</summary>
         public void Release()
         {
             if (_line != null) System.Buffers.ArrayPool<float>.Shared.Return(_line);
