@@ -159,7 +159,7 @@ public sealed class Text : Graphic
         bool rotated = MathF.Abs(toScreen.M12) > 1e-5f || MathF.Abs(toScreen.M21) > 1e-5f;
         float quant = MathF.Abs(own - 1f) < 0.1f ? 1f : MathF.Max(0.1f, MathF.Round(own * 10f) / 10f);
         float pxScale = ctx.scale * quant;
-        bool snap = ctx.pixelSnap && !rotated && quant == 1f;
+        bool snap = ctx.pixelSnap && !rotated && MathF.Abs(own - 1f) < 0.002f;
         int outlinePx = outlineWidth > 0 ? Math.Max(1, (int)MathF.Round(outlineWidth * pxScale)) : 0;
 
         for (int attempt = 0; attempt < 2; attempt++)
