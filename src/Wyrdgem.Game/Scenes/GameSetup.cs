@@ -54,6 +54,7 @@ public static class GameSetup
         var art = s_bakeArt ? ArtSetup.Install(runtime) : null;
         scene.Create("Data").AddComponent<Data>();
         scene.Create("Localisation").AddComponent<LocalisationManager>();
+        scene.Create("Health").AddComponent<Battle.HealthManager>();
 
         var ui = scene.Create("Menus");
         var shutter = ui.CreateChild("Shutter").AddComponent<Shutter>();
