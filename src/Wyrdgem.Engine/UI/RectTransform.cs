@@ -172,6 +172,9 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The size this element takes inside a parent rect.</summary>
+    internal Vector2 SizeIn(in RectF parentRect) => (_anchorMax - _anchorMin) * new Vector2(parentRect.Width, parentRect.Height) + _sizeDelta;
+
     /// <summary>Computes the rect inside a parent rect (parent-local units) and the matrix to canvas units.</summary>
     internal void Apply(in RectF parentRect, in Matrix3x2 parentWorld)
     {
