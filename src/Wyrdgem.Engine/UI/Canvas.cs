@@ -233,14 +233,16 @@ public sealed class Canvas : Component, IRenderPass
         var (s, r) = Fit(screen.X > 0 && screen.Y > 0 ? screen : Runtime.Platform.ScreenSize, referenceResolution);
         var ui = UISystem.For(Runtime);
         _ctx.Begin(renderer, ui, s, new Vector2(r.X, r.Y), pixelPerfect, (float)Runtime.Time.realtimeSinceStartup);
-        DrawObject(gameObject, Color32.White, _ctx);
+        DrawObject(gameObject, Color32.White, Matrix3x2.Identity, _ctx);
         _ctx.End();
     }
 
-    void DrawObject(GameObject go, Color32 inherited, UIDrawContext ctx)
+    /// <param name="visual">Drawing-only corrections from pressed buttons above (their scale-down), applied after the layout's matrices.</param>
+    void DrawObject(GameObject go, Color32 inherited, Matrix3x2 visual, UIDrawContext ctx)
     {
         RectTransform? rt = null;
         Mask? mask = null;
+
         foreach (var c in go.components.Each())
         {
             switch (c)
@@ -256,7 +258,15 @@ public sealed class Canvas : Component, IRenderPass
             }
         }
         if (inherited.A == 0) return; // a faded-out group draws nothing below it
-        var toScreen = rt != null ? rt._world * ctx.CanvasToScreen : ctx.CanvasToScreen;
+        bool snapWas = ctx.pixelSnap;
+        if (rt != null && rt.feedbackScale != 1f && Matrix3x2.Invert(rt._world, out var inv))
+        {
+            // scale the subtree around the button's pivot: W' = W · (W⁻¹ · S · W) for everything below it;
+            // no pixel snapping while it animates, or its edges would wobble
+            visual = inv * Matrix3x2.CreateScale(rt.feedbackScale) * rt._world * visual;
+            ctx.pixelSnap = false;
+        }
+        var toScreen = (rt != null ? rt._world : Matrix3x2.Identity) * visual * ctx.CanvasToScreen;
         if (mask != null && rt != null) ctx.PushClip(RectTransform.Bounds(rt._rect, toScreen));
         if (!ctx.ClippedAway)
         {
@@ -268,9 +278,10 @@ public sealed class Canvas : Component, IRenderPass
             {
                 var child = children[i];
                 if (!child.activeSelf || child.GetComponent<Canvas>() != null) continue;
-                DrawObject(child, inherited, ctx);
+                DrawObject(child, inherited, visual, ctx);
             }
         }
         if (mask != null && rt != null) ctx.PopClip();
+        ctx.pixelSnap = snapWas;
     }
 }

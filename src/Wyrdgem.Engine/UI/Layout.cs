@@ -33,7 +33,7 @@ public sealed class ContentSizeFitter : Component
     internal bool Fit(RectTransform rt)
     {
         if (horizontalFit == FitMode.Unconstrained && verticalFit == FitMode.Unconstrained) return false;
-        var preferred = LayoutGroup.PreferredSize(rt, rt.rect.Width);
+        var preferred = LayoutGroup.PreferredSize(rt, rt._rect.Width);
         var sd = rt.sizeDelta;
         var parentSize = new Vector2(rt._rect.Width, rt._rect.Height) - sd; // the span between the anchors
         var want = sd;
@@ -183,7 +183,7 @@ public abstract class LayoutGroup : Component
         var sizes = scratch.sizes;
         for (int i = 0; i < n; i++)
         {
-            var own = kids[i].size;
+            var own = kids[i].SizeIn(rect);
             sizes.Add(controlMain ? (horizontal ? pref[i].X : pref[i].Y) : (horizontal ? own.X : own.Y));
         }
         float used = spacingTotal;
@@ -209,7 +209,7 @@ public abstract class LayoutGroup : Component
         for (int i = 0; i < n; i++)
         {
             var k = kids[i];
-            var own = k.size;
+            var own = k.SizeIn(rect);
             float prefCross = horizontal ? pref[i].Y : pref[i].X;
             float crossSize = controlCross ? (expandCross ? cross : Math.Min(cross, prefCross)) : (horizontal ? own.Y : own.X);
             float crossPos = (horizontal ? pad.top : pad.left) + (cross - crossSize) * alignCross;
