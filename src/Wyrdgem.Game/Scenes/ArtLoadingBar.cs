@@ -1,5 +1,7 @@
 using Wyrdgem.Art;
+using Wyrdgem.Audio;
 using Wyrdgem.Core;
+using Wyrdgem.GameData;
 using Wyrdgem.Engine;
 
 namespace Wyrdgem.Scenes;
@@ -9,10 +11,21 @@ public sealed class ArtLoadingBar : Component
 {
     public ArtLoad? load;
     public Shutter? shutter;
+    public Data? data;
+
+    // without a bake (step tests) the catalogue still gets its clips at once
+    protected override void Start()
+    {
+        if (load == null) Attach(null);
+    }
+
+    /// <summary>Element icons, avatar pictures and hit voices that the catalogue names.</summary>
+    void Attach(ArtLibrary? art) =>
+        data?.AttachEditorAssets(name => art?.Get(name), name => SoundLibrary.instance?.Get(name));
 
     protected override void Update()
     {
-        if (load == null || shutter == null) return;
+        if (load == null || shutter == null) { enabled = false; return; }
         if (!load.IsDone)
         {
             shutter.progress = load.Fraction;
@@ -20,6 +33,7 @@ public sealed class ArtLoadingBar : Component
         }
         shutter.progress = -1f;
         if (load.Error == null) shutter.paper = load.Result.Get("shutter_paper");
+        Attach(load.Error == null ? load.Result : null);
         enabled = false;
     }
 }

@@ -1,10 +1,13 @@
 using Wyrdgem.Art;
+using Wyrdgem.Audio;
+using Wyrdgem.Battle;
 using Wyrdgem.Core;
 using Wyrdgem.Engine;
 using Wyrdgem.GameData;
 using Wyrdgem.Map;
 using Wyrdgem.Screens;
 using Wyrdgem.Services;
+using Wyrdgem.Services.Sound;
 
 namespace Wyrdgem.Scenes;
 
@@ -31,6 +34,8 @@ public static class GameSetup
         s_bakeArt = bakeArt;
         var context = GameContext.Install(runtime);
         context.Set(options ?? new HostOptions());
+        SoundLibrary.instance = s_sounds.Value;
+        BattleServices.Current.sound = new GameSounds();
         for (int w = 0; w < WorldCount; w++)
         {
             int world = w;
@@ -47,14 +52,18 @@ public static class GameSetup
     /// </summary>
     static bool s_bakeArt = true;
 
+    // Every clip is synthesised once per process: the recipes are fixed, so a second game (a test, a reset) reuses them.
+    static readonly Lazy<SoundLibrary> s_sounds = new(() => SoundLibrary.Generate(), LazyThreadSafetyMode.ExecutionAndPublication);
+
     static void BuildStartScene(Scene scene)
     {
         var runtime = GameContext.Current.Runtime;
         scene.Create("Splash").AddComponent<SplashScreen>();
         // the art providers register before the catalogue requests its labels
         var art = s_bakeArt ? ArtSetup.Install(runtime) : null;
-        scene.Create("Data").AddComponent<Data>();
+        var data = scene.Create("Data").AddComponent<Data>();
         scene.Create("Localisation").AddComponent<LocalisationManager>();
+        SoundManager.Create(scene);
         scene.Create("Health").AddComponent<Battle.HealthManager>();
 
         var ui = scene.Create("Menus");
@@ -63,10 +72,14 @@ public static class GameSetup
         menus.shutter = shutter;
         var canvas = UIFactory.Canvas(scene, "MenuCanvas", sortingOrder: 100);
         menus.canvas = canvas;
-        menus.quitMenu = QuitMenu.Build(canvas.gameObject);
+        var quit = QuitMenu.Build(canvas.gameObject);
+        quit.click = SoundManager.Click;
+        menus.quitMenu = quit;
+        menus.hooks.Click = SoundManager.Click;
         var bar = ui.AddComponent<ArtLoadingBar>();
         bar.load = art;
         bar.shutter = shutter;
+        bar.data = data;
     }
 
     static void BuildMapScene(Scene scene, int world)

@@ -33,8 +33,8 @@ public partial class LocalisationLintTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(40)));
     }
 
-    // Literal keys asked for in code: GetValue("key"), and localised text elements given an ID in code.
-    [GeneratedRegex(@"\b(?:GetValue|LocalisedKey|Localised)\(\s*""([^""]+)""|\bID\s*=\s*""([^""]+)""")]
+    // Literal keys asked for in code: GetValue("key"), and text elements localised with LocalisedText.On(text, "key").
+    [GeneratedRegex(@"\b(?:GetValue|LocalisedKey|Localised)\(\s*""([^""]+)""|LocalisedText\.On\(.*?,\s*""([^""]+)""")]
     private static partial Regex KeyUse();
 
     [Fact]

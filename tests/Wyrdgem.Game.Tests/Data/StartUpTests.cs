@@ -166,10 +166,10 @@ public class StartUpTests
         Assert.Equal(new Color32(0xE8, 0x54, 0x2A), d.GetElementColorByElement(GameData.Data.Element.Fire));
         Assert.Equal("avatar_orc", d.players[1].icon!.name);
         // Nerisel (1) is female, Pyrrik (15) male, Glubbo (2) a monster, Balenix (9) a big monster: its group is the monsters'.
-        Assert.StartsWith("hit_female_", d.GetHitSound(1)!.name);
+        Assert.StartsWith("female_hit_", d.GetHitSound(1)!.name);
         Assert.StartsWith("male_hit_", d.GetHitSound(15)!.name);
-        Assert.StartsWith("hit_monster_", d.GetHitSound(2)!.name);
-        Assert.StartsWith("hit_monster_", d.GetHitSound(9)!.name);
+        Assert.StartsWith("monster_hit_", d.GetHitSound(2)!.name);
+        Assert.StartsWith("monster_hit_", d.GetHitSound(9)!.name);
         var drawn = Enumerable.Range(0, 60).Select(_ => d.GetHitSound(2)!.name).ToHashSet();
         Assert.Equal(3, drawn.Count);
         Assert.Equal(new Color32(0, 0, 0), new GameData.Data().GetElementColorByElement(GameData.Data.Element.Fire));
