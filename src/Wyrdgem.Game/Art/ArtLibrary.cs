@@ -57,7 +57,7 @@ public sealed class ArtLibrary
         if (!misses.IsEmpty)
         {
             var missed = misses.OrderByDescending(i => jobs[i].Bytes).ToArray();
-            Parallel.ForEach(missed, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+            Parallel.ForEach(Partitioner.Create(missed, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
             {
                 var img = ArtBaker.Bake(jobs[i]);
                 pixels[i] = img.Rgba;

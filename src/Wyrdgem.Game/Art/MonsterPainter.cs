@@ -27,6 +27,8 @@ public sealed class MonsterPainter
     SKPath _bodyPath = new();
     SKPath? _headPath;
     bool _floating;
+    // drawing only to find the outline: glows and the ground shadow stay out of it
+    bool _silhouette;
     SKPoint _wingRoot;
     SKPoint _frontRoot; // where an arm or near-side feature attaches
     float _bodyTop;
@@ -48,10 +50,28 @@ public sealed class MonsterPainter
     public static void Paint(SKCanvas canvas, MonsterRecipe recipe, int pixels)
     {
         var (k, dx, dy) = Fit(recipe);
+        // a bold outer silhouette line first (the figure dilated and darkened), then the figure itself:
+        // the outline keeps every creature readable against any background and at small sizes
+        var line = Ink.Outline(Ink.Hex(recipe.main, ElementPalette.Of(recipe.element).Main));
+        float grow = 2.2f * pixels / Design;
+        using (var silhouette = new SKPaint())
+        {
+            silhouette.ImageFilter = SKImageFilter.CreateColorFilter(
+                SKColorFilter.CreateBlendMode(line, SKBlendMode.SrcIn),
+                SKImageFilter.CreateDilate(grow, grow));
+            canvas.SaveLayer(silhouette);
+            PaintAt(canvas, recipe, pixels, k, dx, dy, silhouetteOnly: true);
+            canvas.Restore();
+        }
+        PaintAt(canvas, recipe, pixels, k, dx, dy, silhouetteOnly: false);
+    }
+
+    static void PaintAt(SKCanvas canvas, MonsterRecipe recipe, int pixels, float k, float dx, float dy, bool silhouetteOnly)
+    {
         canvas.Save();
         canvas.Scale(pixels / Design);
         canvas.Translate(0, dy);
-        new MonsterPainter(canvas, recipe).Paint(k, dx);
+        new MonsterPainter(canvas, recipe) { _silhouette = silhouetteOnly }.Paint(k, dx);
         canvas.Restore();
     }
 
@@ -109,8 +129,8 @@ public sealed class MonsterPainter
         _c.Scale(s);
         _c.Translate(-128, -Ground);
         Layout();
-        if (_r.Has("aura")) Aura();
-        Brush.GroundShadow(_c, 128, Ground - 2, _floating ? 52 : 78 * _r.wide, _floating ? 8 : 11, _floating ? 0.18f : 0.3f);
+        if (_r.Has("aura") && !_silhouette) Aura();
+        if (!_silhouette) Brush.GroundShadow(_c, 128, Ground - 2, _floating ? 52 : 78 * _r.wide, _floating ? 8 : 11, _floating ? 0.18f : 0.3f);
         Features(Layer.Back);
         DrawBody();
         Features(Layer.Over);
@@ -119,7 +139,7 @@ public sealed class MonsterPainter
         Face();
         Features(Layer.HeadFront);
         Features(Layer.Front);
-        Features(Layer.Sparkle);
+        if (!_silhouette) Features(Layer.Sparkle);
         _c.Restore();
     }
 
