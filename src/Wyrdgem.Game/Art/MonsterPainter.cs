@@ -907,7 +907,8 @@ public sealed class MonsterPainter
         foreach (var f in _r.features)
         {
             if (LayerOf(f) == layer) Feature(f, layer);
-            else if (f.kind == "wings" && layer == Layer.Front) Wings(f, near: true);
+            // a fairy's big head sits in front of both wings; everyone else folds the near wing over the body
+            else if (f.kind == "wings" && layer == (_r.body == "fairy" ? Layer.HeadBack : Layer.Front)) Wings(f, near: true);
             else if (f.kind == "arms" && layer == Layer.Back) Arms(f, near: false);
         }
     }
@@ -1181,21 +1182,21 @@ public sealed class MonsterPainter
                 for (int i = 0; i < 3; i++) _c.DrawLine(root.X, root.Y, root.X - (60 - i * 6) * s, root.Y - (58 - i * 22) * s, rib);
                 break;
             }
-            default: // feather
+            default: // feather: a fan of long flight feathers under a rounded covert
             {
-                var p = new SKPath();
-                p.MoveTo(root.X + 8, root.Y - 6);
-                p.CubicTo(root.X - 10 * s, root.Y - 60 * s, root.X - 60 * s, root.Y - 80 * s, root.X - 84 * s, root.Y - 64 * s);
-                p.LineTo(root.X - 70 * s, root.Y - 50 * s);
-                p.LineTo(root.X - 84 * s, root.Y - 38 * s);
-                p.LineTo(root.X - 66 * s, root.Y - 26 * s);
-                p.LineTo(root.X - 74 * s, root.Y - 12 * s);
-                p.LineTo(root.X - 52 * s, root.Y - 6 * s);
-                p.QuadTo(root.X - 20 * s, root.Y + 8, root.X + 8, root.Y + 12);
-                p.Close();
-                Brush.Part(_c, p, col, Line, 0.1f, true);
-                using var quill = Brush.Stroke(Ink.Alpha(Ink.Outline(col), 0.4f), 2);
-                for (int i = 0; i < 3; i++) _c.DrawLine(root.X - 20 * s, root.Y - 20 * s, root.X - (78 - i * 6) * s, root.Y - (50 - i * 14) * s, quill);
+                for (int i = 0; i < 5; i++)
+                {
+                    float a = -158 + i * 19;
+                    float len = (78 - i * 7) * s;
+                    var fe = Brush.Leaf(root.X + 4, root.Y - 4, len, 13 * s, a);
+                    Brush.Part(_c, fe, i % 2 == 0 ? col : Ink.Light(col, 0.12f), Line * 0.9f, 0.1f, false);
+                }
+                var covert = Brush.Oval(0, 0, 30 * s, 17 * s);
+                covert.Transform(SKMatrix.CreateRotationDegrees(-35).PostConcat(SKMatrix.CreateTranslation(root.X - 12 * s, root.Y - 18 * s)));
+                Brush.Part(_c, covert, Ink.Light(col, 0.2f), Line, 0.12f, true);
+                using var scallop = Brush.Stroke(Ink.Alpha(Ink.Outline(col), 0.35f), 2);
+                for (int i = 0; i < 3; i++)
+                    _c.DrawArc(new SKRect(root.X - 30 * s + i * 12 * s, root.Y - 26 * s + i * 5 * s, root.X - 16 * s + i * 12 * s, root.Y - 12 * s + i * 5 * s), 20, 140, false, scallop);
                 break;
             }
         }
