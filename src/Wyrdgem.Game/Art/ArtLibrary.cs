@@ -57,16 +57,27 @@ public sealed class ArtLibrary
         if (!misses.IsEmpty)
         {
             var missed = misses.OrderByDescending(i => jobs[i].Bytes).ToArray();
+            // an unwritable cache folder costs the next start a bake, nothing more: say so once and go on
+            int storeFailed = 0;
             Parallel.ForEach(Partitioner.Create(missed, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
             {
                 var img = ArtBaker.Bake(jobs[i]);
                 pixels[i] = img.Rgba;
-                try { cache.Store(keys[i], img.Rgba); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log?.Warning($"Art cache: could not store {jobs[i].Name}: {e.Message}"); }
+                if (Volatile.Read(ref storeFailed) == 0)
+                {
+                    try { cache.Store(keys[i], img.Rgba); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        if (Interlocked.Exchange(ref storeFailed, 1) == 0) log?.Warning($"Art cache: cannot store baked art in {cache.Directory}: {e.Message}");
+                    }
+                }
                 Step(jobs[i], 0.8f);
             });
-            try { cache.WriteIndex(Enumerable.Range(0, jobs.Count).ToDictionary(i => jobs[i].Name, i => keys[i])); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log?.Warning($"Art cache: could not write the index: {e.Message}"); }
+            if (storeFailed == 0)
+            {
+                try { cache.WriteIndex(Enumerable.Range(0, jobs.Count).ToDictionary(i => jobs[i].Name, i => keys[i])); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log?.Warning($"Art cache: could not write the index: {e.Message}"); }
+            }
         }
 
         var lib = new ArtLibrary { Baked = misses.Count, Cached = jobs.Count - misses.Count };
