@@ -33,6 +33,7 @@ public sealed class ArtCatalog
         foreach (var r in Cast()) AddPortrait(r);
 
         Skills = SkillArt.Parse(File.ReadAllText(Path.Combine(dir, "skills.json")));
+        Groups = ArtGroups.Parse(File.ReadAllText(Path.Combine(dir, "groups.json")));
         AddIcons();
         AddScenes();
         foreach (var piece in UiPainter.Pieces())
@@ -53,6 +54,9 @@ public sealed class ArtCatalog
         _jobs.Add(new ArtJob("shutter_paper", "Backgrounds", ScenePainter.PaperWidth, ScenePainter.PaperHeight, "paper", ScenePainter.Paper) { Opaque = true });
     }
 
+    /// <summary>Extra sprites per label (content/art/groups.json).</summary>
+    public IReadOnlyDictionary<string, string[]> Groups { get; }
+
     /// <summary>Skill art by skill number (icon, effect style, sound).</summary>
     public IReadOnlyList<SkillArt> Skills { get; }
 
@@ -65,8 +69,10 @@ public sealed class ArtCatalog
             Add("skill_" + s.n, "Skill icons", px, px, s.Canonical(), c => IconPainter.Skill(c, s, px));
         for (int n = 1; n <= 10; n++) { int k = n; Add("scroll_" + n, "Items", px, px, "scroll", c => IconPainter.Scroll(c, k, px)); }
         for (int n = 1; n <= 9; n++) { int k = n; Add("potion_" + n, "Items", px, px, "potion", c => IconPainter.Potion(c, k, px)); }
-        for (int n = 0; n <= 15; n++) { int k = n; Add("quest_" + n, "Items", px, px, "quest:" + IconPainter.QuestItems[n], c => IconPainter.Quest(c, k, px)); }
-        foreach (var e in IconPainter.Elements) Add("element_" + e, "Elements and markers", px, px, "element", c => IconPainter.Element(c, e, px));
+        for (int n = 0; n < IconPainter.QuestItems.Length; n++) { int k = n; Add("quest_" + n, "Items", px, px, "quest:" + IconPainter.QuestItems[n], c => IconPainter.Quest(c, k, px)); }
+        // the wyrdgem sold in the shop as item 0
+        Add("wyrdgem", "Items", px, px, "text-icon", c => IconPainter.TextIcon(c, "wyrdgem", 0, 0, px));
+        foreach (var e in IconPainter.Elements) Add(IconPainter.ElementIcon(e), "Elements and markers", px, px, "element", c => IconPainter.Element(c, e, px));
         foreach (var m in IconPainter.Markers) Add(m, "Elements and markers", 64, 64, "marker", c => IconPainter.Marker(c, m, 64));
         foreach (var t in IconPainter.TextIcons) Add("icon_" + t, "Elements and markers", px, px, "text-icon", c => IconPainter.TextIcon(c, t, 0, 0, px));
         // the text renderer's inline icon sheet: one row of 64-pixel cells in <sprite=N> order
@@ -93,4 +99,17 @@ public sealed class ArtCatalog
         _jobs.Add(new ArtJob(r.name, "Portraits", PortraitPainter.Size, PortraitPainter.Size, r.Canonical(), c => PortraitPainter.Paint(c, r, PortraitPainter.Size)));
 
     public ArtJob? Find(string name) => _jobs.FirstOrDefault(j => j.Name == name);
+}
+
+/// <summary>The label groups file: the sprites a label delivers after the one it names.</summary>
+public static class ArtGroups
+{
+    sealed class Entry { public string label { get; set; } = ""; public string[] sprites { get; set; } = Array.Empty<string>(); }
+    sealed class File_ { public List<Entry> Groups { get; set; } = new(); }
+
+    public static IReadOnlyDictionary<string, string[]> Parse(string json)
+    {
+        var doc = System.Text.Json.JsonSerializer.Deserialize<File_>(json, new System.Text.Json.JsonSerializerOptions { PropertyNameCaseInsensitive = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+        return (doc?.Groups ?? new()).ToDictionary(e => e.label, e => e.sprites, StringComparer.Ordinal);
+    }
 }

@@ -28,6 +28,9 @@ public sealed class ArtLibrary
     public IReadOnlyDictionary<string, EffectDefinition> Effects => _effects;
 
     public Sprite? Get(string name) => _sprites.TryGetValue(name, out var s) ? s : null;
+
+    /// <summary>Sprites a label delivers after the one it names (first forms without a label of their own...).</summary>
+    public IReadOnlyDictionary<string, string[]> Groups { get; private set; } = new Dictionary<string, string[]>();
     public EffectDefinition? Effect(string name) => _effects.TryGetValue(name, out var e) ? e : null;
 
     /// <summary>Loads synchronously (the bake itself runs in parallel). <paramref name="progress"/> goes from 0 to 1.</summary>
@@ -83,6 +86,7 @@ public sealed class ArtLibrary
         var lib = new ArtLibrary { Baked = misses.Count, Cached = jobs.Count - misses.Count };
         for (int i = 0; i < jobs.Count; i++) lib.AddSprites(jobs[i], pixels[i]!);
         foreach (var s in catalog.Skills) lib._effects["skill_" + s.n] = EffectDefinition.FromSkill(s);
+        lib.Groups = catalog.Groups;
         foreach (var e in EffectDefinition.BattleEffects()) lib._effects[e.name] = e;
         progress?.Report(1f);
         log?.Info($"Art: {lib.Cached} sprites from the cache, {lib.Baked} baked, {lib.PixelBytes / (1024 * 1024)} MiB of pixels.");

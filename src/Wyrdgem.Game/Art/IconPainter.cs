@@ -194,7 +194,7 @@ public static class IconPainter
 
     public static readonly string[] QuestItems =
     {
-        "key", "map", "ruby", "feather", "shell", "crown", "amulet", "bone", "mushroom", "lily", "bell", "compass", "horn", "egg", "orb", "book",
+        "key", "map", "ruby", "feather", "shell", "crown", "amulet", "bone", "mushroom", "lily", "bell", "compass", "horn", "egg", "orb", "book", "lantern",
     };
 
     public static void Quest(SKCanvas c, int n, int px)
@@ -347,6 +347,17 @@ public static class IconPainter
                 Brush.Flat(c, Brush.Sparkle(56, 50, 10), new SKColor(255, 255, 255, 220));
                 break;
             }
+            case "lantern":
+            {
+                using (var ring = Brush.Stroke(Ink.Hex("#3a3040"), 5)) c.DrawArc(new SKRect(50, 6, 78, 34), 180, 180, false, ring);
+                Brush.Part(c, Brush.RoundRect(40, 24, 48, 12, 4), Ink.Hex("#5a4a3a"), L);
+                Brush.Glow(c, 64, 70, 52, Ink.Hex("#ffd060"), 0.8f);
+                Brush.Part(c, Brush.RoundRect(38, 36, 52, 64, 10), Ink.Alpha(Ink.Hex("#ffe8a0"), 0.9f), L, 0.08f, true);
+                Brush.Flat(c, Brush.Flame(64, 84, 16, 30), Ink.Hex("#ff9a2a"));
+                using (var bars = Brush.Stroke(Ink.Hex("#5a4a3a"), 4)) { c.DrawLine(52, 36, 52, 100, bars); c.DrawLine(76, 36, 76, 100, bars); }
+                Brush.Part(c, Brush.RoundRect(36, 98, 56, 12, 4), Ink.Hex("#5a4a3a"), L);
+                break;
+            }
             default: // book
             {
                 Brush.Part(c, Brush.RoundRect(24, 24, 80, 88, 8), Ink.Hex("#2f7fd6"), L);
@@ -360,6 +371,9 @@ public static class IconPainter
     }
 
     public static readonly string[] Elements = { "Water", "Fire", "Green", "Light", "Dark", "Neutral" };
+
+    /// <summary>The sprite name of an element's icon: "element_water" … "element_neutral".</summary>
+    public static string ElementIcon(string element) => "element_" + element.ToLowerInvariant();
     static readonly Dictionary<string, string> ElementGlyph = new() { ["Water"] = "drop", ["Fire"] = "flame", ["Green"] = "leaf", ["Light"] = "sun", ["Dark"] = "moon", ["Neutral"] = "star" };
 
     public static void Element(SKCanvas c, string element, int px)
