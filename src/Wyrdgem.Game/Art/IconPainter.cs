@@ -100,10 +100,11 @@ public static class IconPainter
         Glyphs.Draw(c, mk.glyph, x, y, r * 0.58f, SKColors.White, Ink.Dark(mk.col, 0.5f), shadow: false);
     }
 
+    /// <summary>Scroll seals in item order: the element (ribbon colour) and symbol of the skill each scroll plays.</summary>
     static readonly (string glyph, string ribbon)[] ScrollSeals =
     {
-        ("wave", "#2f86d9"), ("flame", "#e8402a"), ("leaf", "#3f9e3a"), ("moon", "#6a3ab0"), ("star", "#e0a020"),
-        ("bolt", "#d0a020"), ("icicle", "#3fb0d0"), ("meteor", "#c2502a"), ("thorn", "#2f8f5a"), ("void", "#4a2a8a"),
+        ("wave", "#2f86d9"), ("flame", "#e8402a"), ("leaf", "#3f9e3a"), ("void", "#6a3ab0"), ("sun", "#e0a020"),
+        ("sword", "#8a8478"), ("fist", "#8a8478"), ("skull", "#4a2a8a"), ("eye", "#2f8f5a"), ("whirl", "#1f6ab8"),
     };
 
     public static void Scroll(SKCanvas c, int n, int px)
@@ -132,11 +133,13 @@ public static class IconPainter
         c.Restore();
     }
 
+    /// <summary>Potions in item order, each showing what its skill does: small heal, antidote, cleanse, every boost,
+    /// big heal, attack, aim, defence, full heal.</summary>
     static readonly (string liquid, string shape, string glyph)[] Potions =
     {
-        ("#e8344a", "round", "heart"), ("#d02040", "tall", "heart"), ("#4fd05a", "round", "cross"),
-        ("#ffc83a", "square", "arrows"), ("#3a8ae8", "tall", "shield"), ("#ff7a2a", "square", "sword"),
-        ("#2fd1c5", "round", "target"), ("#f4f0ff", "heart", "star"), ("#a04ae0", "heart", "heart"),
+        ("#e8344a", "round", "heart"), ("#4fd05a", "round", "cross"), ("#f4f0ff", "heart", "star"),
+        ("#ffc83a", "square", "arrows"), ("#d02040", "tall", "heart"), ("#ff7a2a", "square", "sword"),
+        ("#2fd1c5", "round", "target"), ("#3a8ae8", "tall", "shield"), ("#a04ae0", "heart", "heart"),
     };
 
     public static void Potion(SKCanvas c, int n, int px)
