@@ -22,7 +22,7 @@ public enum BlendMode : byte { Alpha, Additive }
 public enum ShaderEffect : byte
 {
     None,
-    /// <summary>Burning paper: texels whose noise is above the threshold burn away with a glowing edge. Param0 = "_Threshold".</summary>
+    /// <summary>Burning paper: texels whose noise is below the threshold burn away with a glowing edge. Param0 = "_Threshold" (0 = fully covered, 1 = burnt away).</summary>
     Burn,
     /// <summary>Draw with every texel's colour replaced by the vertex colour (silhouettes, flashes).</summary>
     Flat,

@@ -29,6 +29,8 @@ sealed class TestRig : IDisposable
         {
             if (condition()) return i;
             Step();
+            // frames are instant here; give worker threads (asset providers) wall time to finish
+            if (i >= 1000) Thread.Sleep(1);
         }
         throw new Xunit.Sdk.XunitException($"Condition not met within {maxFrames} frames.");
     }

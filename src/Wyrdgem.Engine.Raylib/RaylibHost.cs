@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Wyrdgem.Engine.Raylib;
+
+/// <summary>
+/// Runs a game in a desktop window: opens the window, installs the raylib renderer, input, sound and platform into a
+/// runtime, lets the game set itself up, then drives one frame per display refresh on the real clock until the window
+/// closes or the game quits. Also the screenshot runs the tests use (--screenshot PATH --frames N).
+/// </summary>
+public static class RaylibHost
+{
+    public const string Title = "Wyrdgem";
+    public const int MinimumWidth = 270, MinimumHeight = 480;
+    public const string NoDisplayMessage =
+        "No display: set DISPLAY (X11) or WAYLAND_DISPLAY, or run under xvfb-run (for example: xvfb-run -a ./play).";
+
+    /// <summary>Exit codes: 0 done, 1 failed while running, 2 could not start (no display, bad options).</summary>
+    public const int ExitOk = 0, ExitFailed = 1, ExitCannotStart = 2;
+
+    public static bool HasDisplay(Func<string, string?> getenv) =>
+        !string.IsNullOrEmpty(getenv("DISPLAY")) || !string.IsNullOrEmpty(getenv("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// Runs until the window closes. <paramref name="services"/> brings what the program chose (store, clock of day,
+    /// random source, content folder); the host adds the window's renderer, input, sound and platform, and a log that
+    /// writes to the console and to a file in the data directory.
+    /// </summary>
+    /// <param name="openPrefs">Opens the preferences store once the log is in place (so a damaged file's warning reaches
+    /// the log file); used when <paramref name="services"/> brings no store of its own.</param>
+    public static int Run(HostOptions options, RuntimeServices services, Action<Runtime> setup, Func<Log, IKeyValueStore>? openPrefs = null)
+    {
+        // Opening a window without a display kills the process inside the native library; say why instead.
+        if (!HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return ExitCannotStart;
+        }
+
+        DataPaths paths;
+        try
+        {
+            paths = services.DataDirectory is { } given
+                ? new DataPaths(given, services.CacheDirectory ?? Path.Combine(given, "cache"))
+                : DataPaths.FromEnvironment(options.DataDirectory);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return ExitCannotStart;
+        }
+
+        var log = services.Log ?? new Log();
+        log.AddSink(new ConsoleSink());
+        string dataDirectory = paths.DataDirectory;
+        FileSink? fileSink = null;
+        try
+        {
+            fileSink = new FileSink(dataDirectory);
+            log.AddSink(fileSink);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"No log file in {dataDirectory}: {ex.Message}");
+        }
+
+        try
+        {
+            var prefs = services.Prefs;
+            if (prefs == null && openPrefs != null)
+            {
+                try { prefs = openPrefs(log); }
+                catch (IOException ex)
+                {
+                    log.Error($"The preferences store could not be opened (is the game running already?): {ex.Message}");
+                    return ExitFailed;
+                }
+            }
+            return RunWindow(options, services, prefs, paths, setup, log);
+        }
+        finally
+        {
+            if (fileSink != null) { log.RemoveSink(fileSink); fileSink.Dispose(); }
+        }
+    }
+
+    static int RunWindow(HostOptions options, RuntimeServices given, IKeyValueStore? prefs, DataPaths paths, Action<Runtime> setup, Log log)
+    {
+        string dataDirectory = paths.DataDirectory;
+        RaylibLog.Install(log);
+        RaylibFiles.Install();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(options.Width, options.Height, Title);
+        if (!RL.IsWindowReady())
+        {
+            log.Error("The window could not be opened (the game needs OpenGL 3.3).");
+            (prefs as IDisposable)?.Dispose();
+            return ExitFailed;
+        }
+        // smaller than this is unusable, but a size asked for on the command line is honoured
+        RL.SetWindowMinSize(Math.Min(MinimumWidth, options.Width), Math.Min(MinimumHeight, options.Height));
+        RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+        int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        RL.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+
+        RaylibRenderer? renderer = null;
+        RaylibAudioDevice? audio = null;
+        Runtime? runtime = null;
+        int exit = ExitOk;
+        // a terminal's Ctrl+C or a session's SIGTERM closes the window the normal way, so the store is flushed
+        bool signalled = false;
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; signalled = true; });
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; signalled = true; });
+        try
+        {
+            renderer = new RaylibRenderer(log);
+            audio = new RaylibAudioDevice(log);
+            var platform = new RaylibPlatform(log, options.Language);
+            platform.Refresh();
+            runtime = new Runtime(new RuntimeServices
+            {
+                Platform = platform, Renderer = renderer, Input = new RaylibInput(), AudioDevice = audio, Log = log,
+                Prefs = prefs, DayClock = given.DayClock ?? new SystemDayClock(), Random = given.Random,
+                ContentRoot = given.ContentRoot, DataDirectory = dataDirectory, CacheDirectory = paths.CacheDirectory,
+            });
+            log.Info($"Wyrdgem {platform.ApplicationVersion}: {renderer.Width}×{renderer.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
+                + (options.Seed is { } seed ? $", seed {seed} (--seed {seed} replays it)" : ""));
+            setup(runtime);
+            exit = Loop(options, runtime, renderer, platform, log, dataDirectory, () => signalled);
+        }
+        catch (Exception ex)
+        {
+            log.Error($"The game stopped on an error: {ex}");
+            exit = ExitFailed;
+        }
+        finally
+        {
+            // disposing the runtime tells the game it quits and flushes and closes the store
+            try { if (runtime != null) runtime.Dispose(); else (prefs as IDisposable)?.Dispose(); }
+            catch (Exception ex) { log.Error($"Shutting down failed: {ex}"); exit = ExitFailed; }
+            audio?.Dispose();
+            renderer?.Dispose();
+            RL.CloseWindow();
+        }
+        return exit;
+    }
+
+    static int Loop(HostOptions options, Runtime runtime, RaylibRenderer renderer, RaylibPlatform platform, Log log,
+        string dataDirectory, Func<bool> signalled)
+    {
+        int? limit = options.FrameLimit;
+        // a counted run steps exact 60 Hz frames, so the same options always draw the same picture
+        bool fixedStep = limit != null;
+        bool lastShotFailed = false;
+        renderer.ScreenshotWritten += (path, error) =>
+        {
+            if (error == null) log.Info($"Screenshot written to {path}");
+            else { log.Error($"Could not write the screenshot {path}: {error}"); lastShotFailed = true; }
+        };
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        for (int frame = 1; ; frame++)
+        {
+            if (RL.WindowShouldClose() || platform.QuitRequested || signalled()) break;
+            platform.Refresh();
+            double now = clock.Elapsed.TotalSeconds;
+            bool wasPaused = runtime.IsPaused;
+            runtime.Frame(fixedStep ? 1.0 / 60 : now - last);
+            last = now;
+            if (runtime.IsPaused != wasPaused) log.Info(runtime.IsPaused ? "Window minimised or unfocused: the game pauses." : "Window back: the game resumes.");
+
+            // the host's own keys, read from the frame's input so that a quick tap counts too
+            if (runtime.Input.GetKeyDown(Key.F11)) RL.ToggleBorderlessWindowed();
+            if (runtime.Input.GetKeyDown(Key.F12))
+                renderer.RequestScreenshot(Path.Combine(dataDirectory, "screenshots", $"wyrdgem-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            // a quit asked for during the frame still draws it, so a scripted run can end on the picture it wants
+            bool lastFrame = (limit != null && frame >= limit) || platform.QuitRequested;
+            if (lastFrame && options.ScreenshotPath != null) renderer.RequestScreenshot(options.ScreenshotPath);
+            runtime.Render();
+
+            if (lastFrame) return lastShotFailed ? ExitFailed : ExitOk;
+        }
+        return ExitOk;
+    }
+}

@@ -1,0 +1,270 @@
+using Raylib_cs;
+using RlBlend = Raylib_cs.BlendMode;
+using RlColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Wyrdgem.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's triangles through rlgl's batch. Consecutive draws of one state share a batch; a change of blend,
+/// effect or effect parameter flushes it. Needs the window's GL context, so it is made after the window opens.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    // rlgl flushes on its own when a batch fills, but never in the middle of our triangles if we ask for room first
+    const int ChunkVertices = 3 * 1024;
+
+    readonly struct GpuTexture(uint gl, int width, int height)
+    {
+        public readonly uint Gl = gl;
+        public readonly int Width = width, Height = height;
+    }
+
+    readonly Log _log;
+    readonly Dictionary<int, GpuTexture> _textures = new();
+    readonly uint _white;
+    readonly Shader _burn, _flat;
+    readonly int _thresholdLocation = -1;
+    readonly bool _hasBurn, _hasFlat;
+    int _nextId = 1;
+    bool _inFrame;
+    RlBlend _blend = RlBlend.Alpha;
+    ShaderEffect _effect = ShaderEffect.None;
+    float _threshold = float.NaN;
+    RectI? _clip;
+    string? _screenshotRequest;
+    bool _warnedMissingTexture;
+
+    public RaylibRenderer(Log log)
+    {
+        _log = log;
+        byte* white = stackalloc byte[] { 255, 255, 255, 255 };
+        _white = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+        _textures[0] = new GpuTexture(_white, 1, 1);
+        _hasFlat = TryLoadShader("flat", RaylibShaders.Flat, out _flat);
+        _hasBurn = TryLoadShader("burn", RaylibShaders.Burn, out _burn);
+        if (_hasBurn) _thresholdLocation = RL.GetShaderLocation(_burn, "_Threshold");
+        Width = RL.GetRenderWidth();
+        Height = RL.GetRenderHeight();
+    }
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public int LiveTextures => _textures.Count - 1;
+    public bool HasEffect(ShaderEffect e) => e switch { ShaderEffect.Burn => _hasBurn, ShaderEffect.Flat => _hasFlat, _ => true };
+
+    /// <summary>Raised at the end of a frame that wrote a requested screenshot: its path, and the error when it failed.</summary>
+    public event Action<string, string?>? ScreenshotWritten;
+
+    bool TryLoadShader(string name, string fragment, out Shader shader)
+    {
+        shader = RL.LoadShaderFromMemory(RaylibShaders.Vertex, fragment);
+        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) return true;
+        _log.Warning($"The {name} shader did not compile; that effect draws plain.");
+        return false;
+    }
+
+    // ---- textures --------------------------------------------------------------------------------------------
+
+    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture cannot be {width}×{height}.");
+        if (rgba.Length < width * height * 4) throw new ArgumentException($"{rgba.Length} bytes cannot fill a {width}×{height} texture.", nameof(rgba));
+        uint gl;
+        fixed (byte* p = rgba) gl = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (gl == 0) throw new InvalidOperationException($"The GPU refused a {width}×{height} texture.");
+        int filter = smooth ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST;
+        Rlgl.TextureParameters(gl, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(gl, Rlgl.TEXTURE_MAG_FILTER, filter);
+        // clamped, so bilinear sampling at a sprite's edge never pulls in the opposite edge
+        Rlgl.TextureParameters(gl, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(gl, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        int id = _nextId++;
+        _textures[id] = new GpuTexture(gl, width, height);
+        return new TextureId(id);
+    }
+
+    public void UpdateTexture(TextureId id, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (id.Value == 0 || !_textures.TryGetValue(id.Value, out var t)) return;
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > t.Width || y + height > t.Height)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Region {x},{y} {width}×{height} lies outside the {t.Width}×{t.Height} texture.");
+        if (rgba.Length < width * height * 4) throw new ArgumentException($"{rgba.Length} bytes cannot fill a {width}×{height} region.", nameof(rgba));
+        if (_inFrame) Rlgl.DrawRenderBatchActive(); // triangles already queued must see the old pixels
+        fixed (byte* p = rgba) Rlgl.UpdateTexture(t.Gl, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, p);
+    }
+
+    public void DeleteTexture(TextureId id)
+    {
+        if (id.Value == 0 || !_textures.Remove(id.Value, out var t)) return;
+        if (_inFrame) Rlgl.DrawRenderBatchActive(); // queued triangles may still sample it
+        Rlgl.UnloadTexture(t.Gl);
+    }
+
+    // ---- frames ----------------------------------------------------------------------------------------------
+
+    public void BeginFrame(Color32 clear)
+    {
+        RL.BeginDrawing();
+        Width = RL.GetRenderWidth();
+        Height = RL.GetRenderHeight();
+        RL.ClearBackground(new RlColor(clear.R, clear.G, clear.B, clear.A));
+        // the engine lays triangles out in either winding
+        Rlgl.DisableBackfaceCulling();
+        _inFrame = true;
+        ResetState();
+    }
+
+    public void DrawTriangles(in DrawState state, ReadOnlySpan<Vertex2D> vertices)
+    {
+        int count = vertices.Length - vertices.Length % 3;
+        if (count == 0) return;
+        if (!_textures.TryGetValue(state.Texture.Value, out var texture))
+        {
+            if (!_warnedMissingTexture) _log.Warning($"Drawing with texture {state.Texture.Value}, which does not exist (deleted?); drawn untextured.");
+            _warnedMissingTexture = true;
+            texture = _textures[0];
+        }
+        Apply(state);
+        for (int start = 0; start < count; start += ChunkVertices)
+        {
+            int n = Math.Min(ChunkVertices, count - start);
+            Rlgl.CheckRenderBatchLimit(n);
+            // rlgl keeps one draw per run of mode and texture, with two quirks: rlBegin resets the draw's texture when
+            // the mode changes, and rlSetTexture can open a new draw that still carries a stale mode. Stating both
+            // twice always leaves the current draw as triangles with this texture (and changes nothing otherwise).
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texture.Gl);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texture.Gl);
+            foreach (ref readonly var v in vertices.Slice(start, n))
+            {
+                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                Rlgl.TexCoord2f(v.U, v.V);
+                Rlgl.Vertex2f(v.X, v.Y);
+            }
+            Rlgl.End();
+        }
+    }
+
+    void Apply(in DrawState s)
+    {
+        var blend = s.Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha;
+        if (blend != _blend)
+        {
+            Rlgl.SetBlendMode(blend); // flushes the batch
+            _blend = blend;
+        }
+        var effect = HasEffect(s.Effect) ? s.Effect : ShaderEffect.None;
+        if (effect != _effect)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var shader = effect switch { ShaderEffect.Burn => _burn, ShaderEffect.Flat => _flat, _ => default };
+            if (effect == ShaderEffect.None) Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+            else Rlgl.SetShader(shader.Id, shader.Locs);
+            _effect = effect;
+        }
+        if (effect == ShaderEffect.Burn && s.Param0 != _threshold)
+        {
+            Rlgl.DrawRenderBatchActive(); // the queued triangles keep the threshold they were drawn with
+            RL.SetShaderValue(_burn, _thresholdLocation, s.Param0, ShaderUniformDataType.Float);
+            _threshold = s.Param0;
+        }
+    }
+
+    public void SetClip(RectI? clip)
+    {
+        if (clip == _clip) return;
+        Rlgl.DrawRenderBatchActive();
+        _clip = clip;
+        if (clip is not { } c)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        // GL's scissor counts rows from the bottom of the framebuffer
+        int x = Math.Clamp(c.X, 0, Width), y = Math.Clamp(c.Y, 0, Height);
+        int r = Math.Clamp(c.X + Math.Max(0, c.Width), 0, Width), b = Math.Clamp(c.Y + Math.Max(0, c.Height), 0, Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, Height - b, r - x, b - y);
+    }
+
+    public void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        ResetState();
+        if (_screenshotRequest != null)
+        {
+            var path = _screenshotRequest;
+            _screenshotRequest = null;
+            string? error = null;
+            try
+            {
+                var pixels = ReadPixels(out int w, out int h);
+                WritePng(path, pixels, w, h);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+            {
+                error = ex.Message;
+            }
+            ScreenshotWritten?.Invoke(path, error);
+        }
+        _inFrame = false;
+        RL.EndDrawing();
+    }
+
+    void ResetState()
+    {
+        if (_clip != null) { _clip = null; Rlgl.DisableScissorTest(); }
+        if (_effect != ShaderEffect.None) Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        _effect = ShaderEffect.None;
+        Rlgl.SetBlendMode(RlBlend.Alpha);
+        _blend = RlBlend.Alpha;
+    }
+
+    // ---- screenshots -----------------------------------------------------------------------------------------
+
+    /// <summary>Writes the frame being drawn to a PNG file when it ends (just before it is shown).</summary>
+    public void RequestScreenshot(string path) => _screenshotRequest = path;
+
+    /// <summary>The framebuffer as RGBA, top row first, alpha forced opaque.</summary>
+    public byte[] ReadPixels(out int width, out int height)
+    {
+        width = Width;
+        height = Height;
+        byte* p = Rlgl.ReadScreenPixels(width, height); // already flipped to top-first rows
+        if (p == null) throw new InvalidOperationException("The framebuffer could not be read.");
+        try { return new ReadOnlySpan<byte>(p, width * height * 4).ToArray(); }
+        finally { RL.MemFree(p); }
+    }
+
+    /// <summary>Encodes RGBA pixels as a PNG file, creating its folder.</summary>
+    public static void WritePng(string path, byte[] rgba, int width, int height)
+    {
+        if (rgba.Length < width * height * 4) throw new ArgumentException("Too few pixels for the picture.", nameof(rgba));
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        byte[] png;
+        fixed (byte* p = rgba)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            int size = 0;
+            // encoded in memory and written by us: raylib's own file writes are switched off (see RaylibFiles)
+            sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            byte* data = RL.ExportImageToMemory(image, type, &size);
+            if (data == null || size <= 0) throw new IOException("the PNG encoder failed");
+            try { png = new ReadOnlySpan<byte>(data, size).ToArray(); }
+            finally { RL.MemFree(data); }
+        }
+        File.WriteAllBytes(path, png);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (id, t) in _textures) if (id != 0) Rlgl.UnloadTexture(t.Gl);
+        _textures.Clear();
+        Rlgl.UnloadTexture(_white);
+        if (_hasBurn) RL.UnloadShader(_burn);
+        if (_hasFlat) RL.UnloadShader(_flat);
+    }
+}

@@ -1,0 +1,83 @@
+using Wyrdgem.Art;
+using Wyrdgem.Core;
+using Wyrdgem.Engine;
+using Wyrdgem.GameData;
+using Wyrdgem.Map;
+using Wyrdgem.Screens;
+using Wyrdgem.Services;
+
+namespace Wyrdgem.Scenes;
+
+/// <summary>
+/// Where a host hands the game its runtime: installs the game context, registers the scenes the game loads by name
+/// and builds the persistent start-up scene. Both hosts (the window and the headless one) call this and nothing else.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>The persistent scene that holds the game's long-lived objects.</summary>
+    public const string StartSceneName = "Start";
+    public const int WorldCount = 8;
+
+    /// <summary>
+    /// Sets the game up on <paramref name="runtime"/>. The options the host was started with are kept in the context
+    /// for the parts of the game that read them (a battle to start straight away, say).
+    /// </summary>
+    public static GameContext Boot(Runtime runtime, HostOptions? options = null) => Boot(runtime, options, bakeArt: true);
+
+    /// <summary>As <see cref="Boot(Runtime, HostOptions?)"/>; without <paramref name="bakeArt"/> the art providers are
+    /// left to the caller (step tests register their own, or none).</summary>
+    public static GameContext Boot(Runtime runtime, HostOptions? options, bool bakeArt)
+    {
+        s_bakeArt = bakeArt;
+        var context = GameContext.Install(runtime);
+        context.Set(options ?? new HostOptions());
+        for (int w = 0; w < WorldCount; w++)
+        {
+            int world = w;
+            runtime.Scenes.Register(MenuManager.MapScene(world), s => BuildMapScene(s, world));
+        }
+        runtime.Scenes.Register(MenuManager.LevelScene, BuildLevelScene);
+        runtime.Scenes.CreatePersistent(StartSceneName, BuildStartScene);
+        return context;
+    }
+
+    /// <summary>
+    /// The singletons, in the order their creation steps rely on: the catalogue first (it installs the save store
+    /// before anyone reads progress), then the services, then the menu manager with its menus and the shutter.
+    /// </summary>
+    static bool s_bakeArt = true;
+
+    static void BuildStartScene(Scene scene)
+    {
+        var runtime = GameContext.Current.Runtime;
+        scene.Create("Splash").AddComponent<SplashScreen>();
+        // the art providers register before the catalogue requests its labels
+        var art = s_bakeArt ? ArtSetup.Install(runtime) : null;
+        scene.Create("Data").AddComponent<Data>();
+        scene.Create("Localisation").AddComponent<LocalisationManager>();
+        scene.Create("Health").AddComponent<Battle.HealthManager>();
+
+        var ui = scene.Create("Menus");
+        var shutter = ui.CreateChild("Shutter").AddComponent<Shutter>();
+        var menus = ui.AddComponent<MenuManager>();
+        menus.shutter = shutter;
+        var canvas = UIFactory.Canvas(scene, "MenuCanvas", sortingOrder: 100);
+        menus.canvas = canvas;
+        menus.quitMenu = QuitMenu.Build(canvas.gameObject);
+        var bar = ui.AddComponent<ArtLoadingBar>();
+        bar.load = art;
+        bar.shutter = shutter;
+    }
+
+    static void BuildMapScene(Scene scene, int world)
+    {
+        var root = scene.Create("Map " + world);
+        root.AddComponent<Core.Core>();
+        root.AddComponent<MapLogic>().world = world;
+    }
+
+    static void BuildLevelScene(Scene scene)
+    {
+        scene.Create("Level").AddComponent<Core.Core>();
+    }
+}

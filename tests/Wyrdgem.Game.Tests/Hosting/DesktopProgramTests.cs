@@ -1,0 +1,77 @@
+using SkiaSharp;
+using Wyrdgem.Engine;
+
+namespace Wyrdgem.Game.Tests.Hosting;
+
+public class DesktopProgramTests
+{
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void A_screenshot_run_draws_the_title_card_into_a_window_sized_picture()
+    {
+        using var folder = new TempFolder("wyrdgem-shot-");
+        var png = folder["title.png"];
+        var run = DesktopProgram.Run(["--screenshot", png, "--frames", "30", "--width", "480", "--height", "800", "--seed", "7",
+            "--data-dir", folder["data"]]);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        using var picture = SKBitmap.Decode(png);
+        Assert.NotNull(picture);
+        Assert.Equal((480, 800), (picture.Width, picture.Height));
+
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < picture.Height; y += 3)
+            for (int x = 0; x < picture.Width; x += 3) colours.Add((uint)picture.GetPixel(x, y));
+        Assert.True(colours.Count > 500, $"only {colours.Count} colours: a flat or nearly empty picture");
+
+        // the gem, lit and violet, stands out from the dark sky above it
+        float Brightness(int x, int y) { var c = picture.GetPixel(x, y); return c.Red + c.Green + c.Blue; }
+        var gem = picture.GetPixel(240, 300);
+        Assert.True(gem.Blue > gem.Green && gem.Red > gem.Green, $"the gem's centre is {gem}, not violet");
+        Assert.True(Brightness(240, 300) > 3 * Brightness(8, 8) + 60, "the gem is no brighter than the sky's corner");
+
+        Assert.Contains("Screenshot written to " + png, File.ReadAllText(Path.Combine(folder["data"], "wyrdgem.log")));
+        Assert.True(File.Exists(Path.Combine(folder["data"], DataPaths.StoreFileName)), "the preferences store was not opened in the data folder");
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        using var folder = new TempFolder("wyrdgem-shot-");
+        var blocker = folder["not-a-folder"];
+        File.WriteAllText(blocker, "");
+        var run = DesktopProgram.Run(["--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "2", "--data-dir", folder["data"]]);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("Could not write the screenshot", run.Errors);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_with_2()
+    {
+        var run = DesktopProgram.Run(["--frames", "1"], env => { env.Remove("DISPLAY"); env.Remove("WAYLAND_DISPLAY"); });
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("No display: set DISPLAY", run.Errors);
+        Assert.Contains("xvfb-run", run.Errors);
+    }
+
+    [Theory]
+    [InlineData("--frames|zero", "--frames wants a positive whole number")]
+    [InlineData("--volume|11", "unknown option \"--volume\"")]
+    public void Bad_options_print_the_usage_and_exit_with_2(string joined, string message)
+    {
+        var run = DesktopProgram.Run(joined.Split('|'));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Errors);
+        Assert.Contains("usage: wyrdgem", run.Errors);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var run = DesktopProgram.Run(["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--lang", "--data-dir", "--fullscreen", "--seed", "--screenshot", "--frames", "--battle", "--width", "--height" })
+            Assert.Contains(option, run.Output);
+    }
+}

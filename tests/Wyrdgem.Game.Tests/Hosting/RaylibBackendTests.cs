@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using Wyrdgem.Engine;
+using Wyrdgem.Engine.Raylib;
+
+namespace Wyrdgem.Game.Tests.Hosting;
+
+public class RaylibPlatformTests
+{
+    [Theory]
+    [InlineData("https://wyrdgem.example/privacy", true)]
+    [InlineData("https://example.org/a b;$(reboot)", true)] // one argument, no shell: harmless text
+    [InlineData("http://example.org/", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("market://details?id=com.wyrdgem", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void Opens_only_https_links_without_a_shell(string url, bool opened)
+    {
+        var started = new List<ProcessStartInfo>();
+        var log = new Log();
+        var platform = new RaylibPlatform(log, start: info => { started.Add(info); return null; });
+
+        platform.OpenUrl(url);
+
+        if (opened)
+        {
+            var info = Assert.Single(started);
+            Assert.Equal("xdg-open", info.FileName);
+            Assert.False(info.UseShellExecute);
+            Assert.Equal([url], info.ArgumentList);
+        }
+        else
+        {
+            Assert.Empty(started);
+            Assert.True(log.Memory.Contains("only https links are opened", LogLevel.Warning));
+        }
+    }
+
+    [Fact]
+    public void A_failing_browser_launch_is_logged_not_thrown()
+    {
+        var log = new Log();
+        var platform = new RaylibPlatform(log, start: _ => throw new System.ComponentModel.Win32Exception("xdg-open: not found"));
+        platform.OpenUrl("https://example.org/");
+        Assert.True(log.Memory.Contains("Could not open https://example.org/", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Language_comes_from_the_command_line_before_the_environment()
+    {
+        Assert.Equal("ja", new RaylibPlatform(new Log(), "ja").SystemLanguage);
+        Assert.Equal(SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable), new RaylibPlatform(new Log()).SystemLanguage);
+    }
+
+    [Fact]
+    public void Version_is_the_program_version_without_build_metadata()
+    {
+        Assert.DoesNotContain("+", RaylibPlatform.VersionOf(typeof(RaylibPlatformTests).Assembly));
+        Assert.Equal("0.0.0", RaylibPlatform.VersionOf(null));
+    }
+}
+
+// The backend's own tables carry raylib's key codes; only this test looks at them from outside.
+#pragma warning disable RS0030
+public class RaylibInputTests
+{
+    [Fact]
+    public void Every_key_comes_from_a_keyboard_key_and_no_keyboard_key_means_two_things()
+    {
+        var mapped = RaylibInput.KeyMap.Select(m => m.key).ToHashSet();
+        Assert.All(Enum.GetValues<Key>().Where(k => k != Key.None), k => Assert.Contains(k, mapped));
+        Assert.Equal(RaylibInput.KeyMap.Length, RaylibInput.KeyMap.Select(m => (int)m.raylib).Distinct().Count());
+    }
+}
+#pragma warning restore RS0030
+
+[Collection(RaylibCollection.Name)]
+public class RaylibAudioDeviceTests
+{
+    static AudioClip Tone(string name, int frames, int channels = 1) =>
+        new(name, Enumerable.Range(0, frames * channels).Select(i => (short)(Math.Sin(i * 0.05) * 8000)).ToArray(), 44100, channels);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_loop_is_fed_from_its_last_frame_straight_into_its_first(int channels)
+    {
+        // frame f of the clip holds f*10 + channel, so every sample says where it came from
+        var samples = Enumerable.Range(0, 5 * channels).Select(i => (short)(i / channels * 10 + i % channels)).ToArray();
+        long cursor = 3;
+        var into = new short[12 * channels];
+
+        RaylibAudioDevice.FillLoop(samples, channels, ref cursor, into);
+
+        int[] expectedFrames = [3, 4, 0, 1, 2, 3, 4, 0, 1, 2, 3, 4];
+        Assert.Equal(expectedFrames.SelectMany(f => Enumerable.Range(0, channels).Select(c => (short)(f * 10 + c))), into);
+        Assert.Equal(15, cursor);
+    }
+
+    [Fact]
+    public void Without_a_device_it_says_so_once_and_voices_still_keep_time()
+    {
+        var log = new Log();
+        using var device = new RaylibAudioDevice(log, open: false);
+        var clip = Tone("blip", 4410); // 0.1 s
+        var once = device.Play(clip, 1, 1, loop: false);
+        var loop = device.Play(clip, 1, 2, loop: true);
+        for (int i = 0; i < 3; i++) device.Play(clip, 1, 1, false);
+
+        device.Update(0.06);
+        Assert.False(device.IsAvailable);
+        Assert.True(device.IsPlaying(once));
+        Assert.Equal(0.06, device.GetPosition(once), 6);
+        Assert.Equal(0.02, device.GetPosition(loop), 6); // double speed, wrapped round the 0.1 s clip
+
+        device.Update(0.06);
+        Assert.False(device.IsPlaying(once));
+        Assert.True(device.IsPlaying(loop));
+        Assert.Single(log.Memory.Lines, l => l.text.Contains("runs silent"));
+    }
+
+    [AudioFact]
+    public void Many_voices_play_at_once_loops_keep_going_and_finished_voices_are_freed()
+    {
+        var log = new Log();
+        using var device = new RaylibAudioDevice(log);
+        Assert.True(device.IsAvailable, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
+        var blip = Tone("blip", 2205);   // 0.05 s
+        var music = Tone("music", 4410, channels: 2);
+        var shots = Enumerable.Range(0, 8).Select(i => device.Play(blip, 0.5f, 1 + i * 0.1f, loop: false)).ToList();
+        var theme = device.Play(music, 0.5f, 1, loop: true);
+        var nothing = new AudioClip("empty", []);
+        Assert.False(device.IsPlaying(device.Play(nothing, 1, 1, false)));
+        Assert.False(device.IsPlaying(device.Play(nothing, 1, 1, false)));
+        Assert.False(device.IsPlaying(device.Play(nothing, 1, 1, loop: true)));
+        Assert.All(shots, s => Assert.True(device.IsPlaying(s)));
+        Assert.Equal(9, device.VoiceCount);
+
+        // at least as much real time passes as the device is told, so the sound card has played the blips by then
+        for (int i = 0; i < 500 && device.VoiceCount > 1; i++)
+        {
+            Thread.Sleep(10);
+            device.Update(0.01);
+        }
+        Assert.Equal(1, device.VoiceCount); // the one-shots ended and were freed; the loop goes on past its length
+        Assert.True(device.IsPlaying(theme));
+        Assert.InRange(device.GetPosition(theme), 0, music.length);
+
+        device.Pause(theme);
+        double paused = device.GetPosition(theme);
+        device.Update(0.2);
+        Assert.False(device.IsPlaying(theme));
+        Assert.Equal(paused, device.GetPosition(theme));
+        device.Resume(theme);
+        Assert.True(device.IsPlaying(theme));
+
+        device.Stop(theme);
+        Assert.Equal(0, device.VoiceCount);
+        Assert.False(device.IsPlaying(theme));
+    }
+}

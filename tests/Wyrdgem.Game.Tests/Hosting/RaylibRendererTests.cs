@@ -1,0 +1,101 @@
+using SkiaSharp;
+using Wyrdgem.Engine;
+using Wyrdgem.Engine.Raylib;
+
+namespace Wyrdgem.Game.Tests.Hosting;
+
+/// <summary>Draws a test card through the real window and reads the picture back.</summary>
+[Collection(RaylibCollection.Name)]
+public class RaylibRendererTests
+{
+    static readonly Color32 Background = new(0, 80, 0);
+    static readonly Color32 Paper = new(235, 222, 190);
+
+    sealed class TestCard : IRenderPass
+    {
+        public int RenderOrder => 0;
+        TextureId _checker, _mask, _patched, _deleted;
+        bool _made;
+
+        static Vertex2D[] Quad(float x, float y, float w, float h, Color32 c) =>
+            [new(x, y, 0, 0, c), new(x + w, y, 1, 0, c), new(x + w, y + h, 1, 1, c), new(x, y, 0, 0, c), new(x + w, y + h, 1, 1, c), new(x, y + h, 0, 1, c)];
+
+        static byte[] Pixels(params Color32[] c) => c.SelectMany(p => new[] { p.R, p.G, p.B, p.A }).ToArray();
+
+        public void Render(IRenderer r)
+        {
+            if (!_made)
+            {
+                var red = new Color32(255, 0, 0); var blue = new Color32(0, 0, 255);
+                _checker = r.CreateTexture(2, 2, Pixels(red, blue, blue, red), smooth: false);
+                _mask = r.CreateTexture(2, 2, Pixels(Color32.White, Color32.Clear, Color32.Clear, Color32.White), smooth: false);
+                _patched = r.CreateTexture(2, 2, Pixels(red, red, red, red), smooth: false);
+                r.UpdateTexture(_patched, 1, 0, 1, 1, Pixels(new Color32(0, 255, 0)));
+                _deleted = r.CreateTexture(1, 1, Pixels(blue));
+                r.DeleteTexture(_deleted);
+                _made = true;
+            }
+            r.DrawTriangles(new DrawState(TextureId.White, Effect: ShaderEffect.Burn, Param0: 0), Quad(10, 10, 100, 100, Paper));
+            r.DrawTriangles(new DrawState(TextureId.White, Effect: ShaderEffect.Burn, Param0: 1), Quad(120, 10, 100, 100, Paper));
+            r.DrawTriangles(new DrawState(_checker), Quad(230, 10, 100, 100, Color32.White));
+            r.DrawTriangles(new DrawState(_mask, Effect: ShaderEffect.Flat), Quad(340, 10, 100, 100, new Color32(255, 255, 0)));
+
+            r.SetClip(new RectI(10, 130, 50, 50));
+            r.DrawTriangles(new DrawState(TextureId.White), Quad(0, 120, 200, 100, Color32.White));
+            r.SetClip(null);
+            r.DrawTriangles(new DrawState(TextureId.White, BlendMode.Additive), Quad(220, 130, 100, 100, new Color32(0, 0, 200)));
+            r.DrawTriangles(new DrawState(TextureId.White), Quad(340, 130, 100, 100, new Color32(255, 255, 255, 128)));
+
+            r.DrawTriangles(new DrawState(_patched), Quad(10, 250, 100, 100, Color32.White));
+            r.DrawTriangles(new DrawState(_deleted), Quad(120, 250, 100, 100, new Color32(255, 128, 0)));
+
+            // 20,000 little triangles in one call: more than one rlgl batch holds
+            var grid = new List<Vertex2D>();
+            var magenta = new Color32(255, 0, 255);
+            for (int y = 0; y < 100; y++)
+                for (int x = 0; x < 100; x++) grid.AddRange(Quad(230 + x, 250 + y, 1, 1, magenta));
+            r.DrawTriangles(new DrawState(TextureId.White), grid.ToArray());
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void Effects_blending_clipping_textures_and_big_batches_land_on_the_right_pixels()
+    {
+        using var folder = new TempFolder("wyrdgem-card-");
+        var png = folder["card.png"];
+        var log = new Log();
+        var options = new HostOptions { Width = 480, Height = 480, ScreenshotPath = png, Frames = 2 };
+        int exit = RaylibHost.Run(options, new RuntimeServices { Log = log, DataDirectory = folder.Path }, runtime =>
+        {
+            runtime.ClearColor = Background;
+            runtime.AddRenderPass(new TestCard());
+        });
+        Assert.True(exit == 0, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
+
+        using var picture = SKBitmap.Decode(png);
+        Assert.Equal((480, 480), (picture.Width, picture.Height));
+        void At(int x, int y, Color32 want, string what)
+        {
+            var c = picture.GetPixel(x, y);
+            bool near = Math.Abs(c.Red - want.R) <= 4 && Math.Abs(c.Green - want.G) <= 4 && Math.Abs(c.Blue - want.B) <= 4;
+            Assert.True(near, $"{what} at {x},{y}: {c} instead of {want}");
+        }
+        At(60, 60, Paper, "cover not burnt at all");
+        At(170, 60, Background, "cover burnt away");
+        At(255, 35, new(255, 0, 0), "checker top left");
+        At(305, 35, new(0, 0, 255), "checker top right");
+        At(365, 35, new(255, 255, 0), "flat colour where the texture is opaque");
+        At(415, 35, Background, "flat colour where the texture is clear");
+        At(30, 150, Color32.White, "inside the clip");
+        At(100, 150, Background, "outside the clip");
+        At(30, 200, Background, "below the clip");
+        At(270, 180, new(0, 80, 200), "additive blue over green");
+        At(390, 180, new(128, 168, 128), "half-transparent white over green");
+        At(35, 275, new(255, 0, 0), "texture pixel left alone by the update");
+        At(85, 275, new(0, 255, 0), "texture pixel replaced by the update");
+        At(170, 300, new(255, 128, 0), "a deleted texture draws as untextured");
+        foreach (var (x, y) in new[] { (231, 251), (280, 300), (328, 348) }) At(x, y, new(255, 0, 255), "the big batch");
+        Assert.True(log.Memory.Contains("does not exist", LogLevel.Warning));
+    }
+}
