@@ -1,4 +1,5 @@
 using Wyrdgem.Engine;
+using Wyrdgem.GameData;
 
 namespace Wyrdgem.Art;
 
@@ -39,7 +40,7 @@ public sealed class ArtAssetProvider : IAssetProvider
     public bool TryLoad(string label, out IReadOnlyList<Asset> assets, out string? error)
     {
         var lib = _library();
-        var name = ArtLabels.NameOf(label);
+        var name = AssetLabels.NameOf(label);
         object? value = label.StartsWith("Load_", StringComparison.Ordinal) ? lib.Get(name) : (object?)lib.Effect(name) ?? lib.Get(name);
         var list = new List<Asset>(2);
         if (value != null) list.Add(new Asset(name, value));

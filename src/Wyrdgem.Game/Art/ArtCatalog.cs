@@ -33,7 +33,8 @@ public sealed class ArtCatalog
         foreach (var r in Cast()) AddPortrait(r);
 
         Skills = SkillArt.Parse(File.ReadAllText(Path.Combine(dir, "skills.json")));
-        Groups = ArtGroups.Parse(File.ReadAllText(Path.Combine(dir, "groups.json")));
+        var catalogue = Path.Combine(contentRoot, "monsters.json");
+        Groups = File.Exists(catalogue) ? ArtGroups.Parse(File.ReadAllText(catalogue)) : new Dictionary<string, string[]>();
         AddIcons();
         AddScenes();
         foreach (var piece in UiPainter.Pieces())
@@ -54,7 +55,7 @@ public sealed class ArtCatalog
         _jobs.Add(new ArtJob("shutter_paper", "Backgrounds", ScenePainter.PaperWidth, ScenePainter.PaperHeight, "paper", ScenePainter.Paper) { Opaque = true });
     }
 
-    /// <summary>Extra sprites per label (content/art/groups.json).</summary>
+    /// <summary>Extra sprites per label, as the catalogue file lists them under "ExtraSprites".</summary>
     public IReadOnlyDictionary<string, string[]> Groups { get; }
 
     /// <summary>Skill art by skill number (icon, effect style, sound).</summary>
@@ -90,7 +91,7 @@ public sealed class ArtCatalog
     public static IEnumerable<PortraitRecipe> Cast()
     {
         for (int n = 1; n <= 39; n++) yield return PortraitPainter.Boss(n);
-        for (int n = 1; n <= 21; n++) if (n != 4) yield return PortraitPainter.Captain(n);
+        for (int n = 1; n <= 21; n++) yield return PortraitPainter.Captain(n);
         for (int n = 1; n <= 9; n++) yield return PortraitPainter.Npc(n);
         for (int i = 0; i < 3; i++) yield return PortraitPainter.Avatar(i);
     }
@@ -101,15 +102,18 @@ public sealed class ArtCatalog
     public ArtJob? Find(string name) => _jobs.FirstOrDefault(j => j.Name == name);
 }
 
-/// <summary>The label groups file: the sprites a label delivers after the one it names.</summary>
+/// <summary>
+/// The catalogue file's "ExtraSprites": the sprites a label delivers after the one it names (first forms and item
+/// icons without a label of their own). The catalogue owns the list; the art delivers what it says.
+/// </summary>
 public static class ArtGroups
 {
     sealed class Entry { public string label { get; set; } = ""; public string[] sprites { get; set; } = Array.Empty<string>(); }
-    sealed class File_ { public List<Entry> Groups { get; set; } = new(); }
+    sealed class Catalogue { public List<Entry>? ExtraSprites { get; set; } }
 
-    public static IReadOnlyDictionary<string, string[]> Parse(string json)
+    public static IReadOnlyDictionary<string, string[]> Parse(string catalogueJson)
     {
-        var doc = System.Text.Json.JsonSerializer.Deserialize<File_>(json, new System.Text.Json.JsonSerializerOptions { PropertyNameCaseInsensitive = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip });
-        return (doc?.Groups ?? new()).ToDictionary(e => e.label, e => e.sprites, StringComparer.Ordinal);
+        var doc = System.Text.Json.JsonSerializer.Deserialize<Catalogue>(catalogueJson, new System.Text.Json.JsonSerializerOptions { PropertyNameCaseInsensitive = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return (doc?.ExtraSprites ?? new()).ToDictionary(e => e.label, e => e.sprites, StringComparer.Ordinal);
     }
 }

@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Wyrdgem.Art;
 
-/// <summary>The art of one skill: its icon glyph and kind, the effect style played in battle and its sound.</summary>
+/// <summary>The art of one skill: its icon glyph and kind, and the effect style played in battle.</summary>
 public sealed class SkillArt
 {
     public int n;
@@ -13,7 +13,6 @@ public sealed class SkillArt
     public string kind = "attack";
     /// <summary>projectile, burst, beam, rain, slash, bite, wave, whirl, quake, strike, heal, buff, debuff, shield, poison.</summary>
     public string fx = "burst";
-    public string sound = "punch";
 
     public string Canonical() => JsonSerializer.Serialize(this, new JsonSerializerOptions { IncludeFields = true });
 

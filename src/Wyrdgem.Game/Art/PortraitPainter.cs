@@ -66,7 +66,7 @@ public static class PortraitPainter
         return r;
     }
 
-    /// <summary>Captain number 1..21 (4 is not drawn): rival monster trainers and adventurers.</summary>
+    /// <summary>Captain number 1..21 (4 has no label of its own and arrives with 3): rival trainers and adventurers.</summary>
     public static PortraitRecipe Captain(int n)
     {
         string[] folks = { "human", "elf", "human", "cat", "dwarf", "human", "orc", "goblin", "human", "elf", "lizard" };

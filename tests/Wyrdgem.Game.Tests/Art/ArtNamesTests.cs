@@ -1,6 +1,7 @@
 using Wyrdgem.Art;
 using Wyrdgem.Art.Effects;
 using Wyrdgem.Engine;
+using Wyrdgem.GameData;
 
 namespace Wyrdgem.Game.Tests.Art;
 
@@ -10,7 +11,7 @@ public sealed class ArtNamesTests(ArtFixture art)
     [Fact]
     public void Every_startup_request_delivers_the_asset_it_names()
     {
-        var requests = ArtLabels.Requests().ToList();
+        var requests = AssetLabels.Requests.Select(r => (r.label, list: r.list.ToString())).ToList();
         Assert.Equal(302, requests.Count);
         Assert.Equal(requests.Count, requests.Select(r => r.label).Distinct().Count());
         using var runtime = new Runtime(new RuntimeServices());
@@ -21,10 +22,10 @@ public sealed class ArtNamesTests(ArtFixture art)
         {
             Assert.True(request.succeeded, request.error);
             // the catalogue finds assets by name: the first is the one the label carries, then the group's extras
-            var expected = new[] { ArtLabels.NameOf(request.label) }.Concat(art.Library.Groups.GetValueOrDefault(request.label) ?? []).ToArray();
+            var expected = new[] { AssetLabels.NameOf(request.label) }.Concat(art.Library.Groups.GetValueOrDefault(request.label) ?? []).ToArray();
             Assert.Equal(expected, request.assets.Select(a => a.name).ToArray());
             foreach (var asset in request.assets)
-                if (list == "skillFXs") Assert.Equal(asset.name, Assert.IsType<EffectDefinition>(asset.value).name);
+                if (list == nameof(AssetList.SkillFXs)) Assert.Equal(asset.name, Assert.IsType<EffectDefinition>(asset.value).name);
                 else Assert.Equal(asset.name, Assert.IsType<Sprite>(asset.value).name);
         }
         // first forms without a label of their own arrive with their evolved form's group
@@ -35,7 +36,7 @@ public sealed class ArtNamesTests(ArtFixture art)
     [Fact]
     public void Names_looked_up_outside_the_startup_load_exist()
     {
-        var names = new List<string> { "Winter", "Map_0", "shutter_paper", "skill_empty", "avatar_man", "avatar_orc", "avatar_cat" };
+        var names = new List<string> { "Winter", "Map_0", "captain_4", "shutter_paper", "skill_empty", "avatar_man", "avatar_orc", "avatar_cat" };
         names.AddRange(new[] { "element_water", "element_fire", "element_green", "element_light", "element_dark", "element_neutral", "wyrdgem", "quest_16" });
         names.AddRange(IconPainter.Markers);
         names.AddRange(Enumerable.Range(0, 8).Select(i => "text_icon_" + i));
@@ -45,17 +46,6 @@ public sealed class ArtNamesTests(ArtFixture art)
         for (int n = 0; n <= 62; n++) Assert.NotNull(art.Library.Effect("skill_" + n));
         foreach (var fx in new[] { "fx_death", "fx_poison", "fx_heal", "fx_levelup", "fx_catch", "fx_coin" }) Assert.NotNull(art.Library.Effect(fx));
     }
-
-    [Theory]
-    [InlineData("Load_Monsters[w_0_1]", "w_0_1")]
-    [InlineData("Load_Monsters[w0_1]", "w_0_1")]
-    [InlineData("Load_Monsters[d10_1]", "d_10_1")]
-    [InlineData("Load_BG[Plato]", "Plato")]
-    [InlineData("Load_Map[Map_3]", "Map_3")]
-    [InlineData("Load_Avatars[captain_21]", "captain_21")]
-    [InlineData("Load_UI[quest_0]", "quest_0")]
-    [InlineData("skill_62", "skill_62")]
-    public void A_label_names_its_asset(string label, string name) => Assert.Equal(name, ArtLabels.NameOf(label));
 
     [Fact]
     public void An_unknown_label_fails_with_a_reason()

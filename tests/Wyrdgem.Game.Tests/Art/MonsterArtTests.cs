@@ -1,5 +1,6 @@
 using Wyrdgem.Art;
 using Wyrdgem.Engine;
+using Wyrdgem.GameData;
 
 namespace Wyrdgem.Game.Tests.Art;
 
@@ -15,7 +16,7 @@ public sealed class MonsterArtTests(ArtFixture art)
     }
 
     /// <summary>Every monster sprite: the 83 asset codes and the first forms their groups add.</summary>
-    IEnumerable<string> Codes() => ArtLabels.Monsters().Concat(art.Library.Groups.Where(g => g.Key.StartsWith("Load_Monsters[")).SelectMany(g => g.Value));
+    IEnumerable<string> Codes() => AssetLabels.MonsterCodes.Concat(art.Library.Groups.Where(g => g.Key.StartsWith("Load_Monsters[")).SelectMany(g => g.Value));
 
     [Fact]
     public void Every_monster_sprite_has_exactly_one_design()
