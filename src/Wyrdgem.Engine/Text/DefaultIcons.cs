@@ -4,7 +4,7 @@ namespace Wyrdgem.Engine;
 
 /// <summary>
 /// The inline icon sheet of the text renderer until the game's artwork replaces it ("&lt;sprite=N&gt;"): 0 coin,
-/// 1 crystal, 2 advert, 3 wyrdgem, 4 heart, 5 star, 6 lightning bolt, 7 clock. Drawn once with Skia into one
+/// 1 crystal, 2 advert, 3 wyrdgem, 4 star, 5 clock, 6 heart (heals), 7 lightning bolt (damage). Drawn once with Skia into one
 /// texture of 128-pixel cells; the text renderer resamples them to the size they are drawn at.
 /// </summary>
 public static class DefaultIcons
@@ -18,7 +18,7 @@ public static class DefaultIcons
     public static Sprite[] Create()
     {
         var texture = new Texture("inline-icons", Cell * Count, Cell, s_pixels.Value);
-        var names = new[] { "coin", "crystal", "advert", "wyrdgem", "heart", "star", "lightning", "clock" };
+        var names = new[] { "coin", "crystal", "advert", "wyrdgem", "star", "clock", "heart", "lightning" };
         var sprites = new Sprite[Count];
         for (int i = 0; i < Count; i++)
             sprites[i] = new Sprite(names[i], texture, new RectF(i * Cell, 0, Cell, Cell));
@@ -32,7 +32,7 @@ public static class DefaultIcons
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            Action<SKCanvas>[] icons = [Coin, Crystal, Advert, Wyrdgem, Heart, Star, Lightning, Clock];
+            Action<SKCanvas>[] icons = [Coin, Crystal, Advert, Wyrdgem, Star, Clock, Heart, Lightning];
             for (int i = 0; i < icons.Length; i++)
             {
                 canvas.Save();

@@ -32,7 +32,13 @@ public sealed class ArtLoadingBar : Component
             return;
         }
         shutter.progress = -1f;
-        if (load.Error == null) shutter.paper = load.Result.Get("shutter_paper");
+        if (load.Error == null)
+        {
+            shutter.paper = load.Result.Get("shutter_paper");
+            // the text renderer's inline icons switch from its drawn stand-ins to the game's art
+            var icons = Enumerable.Range(0, 8).Select(i => load.Result.Get("text_icon_" + i)).ToArray();
+            if (icons.All(i => i != null)) Runtime.UI().icons = icons!;
+        }
         Attach(load.Error == null ? load.Result : null);
         enabled = false;
     }
