@@ -1,3 +1,4 @@
+using Wyrdgem.Tests.Shared;
 using System.Numerics;
 using Wyrdgem.Engine;
 
@@ -9,7 +10,7 @@ public class WorldPictureTests
     [Fact]
     public void MapSceneDrawsBackgroundRoadNodesAndSparksWhereTheCameraSaysTheyAre()
     {
-        using var screen = new SkiaTestRenderer(540, 960);
+        using var screen = new SoftwareRenderer(540, 960);
         using var rig = new TestRig(60, new RuntimeServices { Renderer = screen });
         CameraRig cam = null!;
         Camera2D view = null!;

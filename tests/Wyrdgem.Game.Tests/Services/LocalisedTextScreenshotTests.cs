@@ -1,3 +1,4 @@
+using Wyrdgem.Tests.Shared;
 using System.Numerics;
 using Wyrdgem.Core;
 using Wyrdgem.Engine;

@@ -1,3 +1,4 @@
+using Wyrdgem.Tests.Shared;
 using Wyrdgem.Engine;
 
 namespace Wyrdgem.Game.Tests.UiScreenshots;

@@ -1,7 +1,7 @@
 using SkiaSharp;
 using Wyrdgem.Engine;
 
-namespace Wyrdgem.Game.Tests.UiScreenshots;
+namespace Wyrdgem.Tests.Shared;
 
 /// <summary>
 /// A test-only renderer that replays the triangles it is given onto a Skia bitmap (textures as image shaders,
@@ -115,6 +115,20 @@ sealed class SoftwareRenderer : IRenderer, IDisposable
     {
         if (_clipped) { _canvas.Restore(); _clipped = false; }
         _canvas.Flush();
+    }
+
+    /// <summary>One pixel of the frame, straight alpha.</summary>
+    public Color32 Pixel(int x, int y)
+    {
+        var px = Pixels();
+        int i = (y * Width + x) * 4;
+        return new Color32(px[i], px[i + 1], px[i + 2], px[i + 3]);
+    }
+
+    public void SavePng(string path)
+    {
+        using var data = _frame.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(path, data.ToArray());
     }
 
     /// <summary>The frame as straight RGBA, top row first.</summary>
