@@ -20,6 +20,18 @@ public sealed class Scheduler
 
     public int Count => _entries.Count;
 
+    /// <summary>Game time at which the earliest pending call is due, or +∞ with none (fast-forwarding hosts).</summary>
+    public double NextDue
+    {
+        get
+        {
+            double next = double.PositiveInfinity;
+            foreach (var e in _entries)
+                if (!e.Cancelled && e.Due < next) next = e.Due;
+            return next;
+        }
+    }
+
     internal void Schedule(Component owner, Action action, double delay, double interval, string? name)
     {
         _entries.Add(new Entry

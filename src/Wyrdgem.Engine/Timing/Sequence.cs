@@ -70,6 +70,22 @@ public sealed class Sequence
         if (ready) Advance(t);
     }
 
+    /// <summary>
+    /// Game seconds from now until this sequence can resume; 0 when it checks every frame. Real-time waits are
+    /// converted at the current time scale (+∞ while it is 0).
+    /// </summary>
+    internal double SecondsToResume(FrameTime t)
+    {
+        if (!IsRunning) return double.PositiveInfinity;
+        if (t.frameCount == startedFrame) return 0;
+        return _current.Kind switch
+        {
+            WaitKind.GameSeconds => Math.Max(0, _due - t.time),
+            WaitKind.RealSeconds => t.timeScale > 0 ? Math.Max(0, _due - t.realtimeSinceStartup) * t.timeScale : double.PositiveInfinity,
+            _ => 0,
+        };
+    }
+
     void Reanchor(FrameTime t) { _gameAnchor = t.time; _realAnchor = t.realtimeSinceStartup; }
 
     void Advance(FrameTime t)
@@ -130,6 +146,15 @@ public sealed class SequenceRunner
             foreach (var s in _added) if (s.IsRunning) _live.Add(s); else s.Owner.sequences.Remove(s);
             _added.Clear();
         }
+    }
+
+    /// <summary>Game seconds until the first live sequence can resume, or +∞ with none (fast-forwarding hosts).</summary>
+    public double SecondsToNextResume(FrameTime t)
+    {
+        double next = double.PositiveInfinity;
+        foreach (var s in _live) next = Math.Min(next, s.SecondsToResume(t));
+        foreach (var s in _added) next = Math.Min(next, s.SecondsToResume(t));
+        return next;
     }
 
     internal void Clear()

@@ -1,0 +1,119 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using SkiaSharp;
+using Wyrdgem.Art.Effects;
+using Wyrdgem.Engine;
+
+namespace Wyrdgem.Art;
+
+/// <summary>
+/// All of the game's art by name: every sprite (monsters, portraits, icons, backgrounds, maps, interface) and every
+/// effect object. Loading takes what the cache holds and bakes the rest on all cores, then stores it for next time.
+/// </summary>
+public sealed class ArtLibrary
+{
+    readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    readonly Dictionary<string, EffectDefinition> _effects = new(StringComparer.Ordinal);
+
+    ArtLibrary() { }
+
+    /// <summary>Sprites baked this load (cache misses).</summary>
+    public int Baked { get; private set; }
+    /// <summary>Sprites read from the cache.</summary>
+    public int Cached { get; private set; }
+    /// <summary>Bytes of pixels held by the library's textures.</summary>
+    public long PixelBytes { get; private set; }
+
+    public IReadOnlyDictionary<string, Sprite> Sprites => _sprites;
+    public IReadOnlyDictionary<string, EffectDefinition> Effects => _effects;
+
+    public Sprite? Get(string name) => _sprites.TryGetValue(name, out var s) ? s : null;
+    public EffectDefinition? Effect(string name) => _effects.TryGetValue(name, out var e) ? e : null;
+
+    /// <summary>Loads synchronously (the bake itself runs in parallel). <paramref name="progress"/> goes from 0 to 1.</summary>
+    public static ArtLibrary Load(string contentRoot, string cacheDirectory, IProgress<float>? progress = null, Log? log = null)
+    {
+        var catalog = new ArtCatalog(contentRoot);
+        var cache = new ArtCache(cacheDirectory);
+        var jobs = catalog.Jobs;
+        var keys = jobs.Select(ArtBaker.Key).ToArray();
+        var pixels = new byte[]?[jobs.Count];
+        long total = jobs.Sum(j => j.Bytes), done = 0;
+        void Step(ArtJob j, float weight)
+        {
+            long now = Interlocked.Add(ref done, (long)(j.Bytes * weight));
+            progress?.Report(Math.Min(1f, (float)now / total));
+        }
+
+        // warm start: read every cached sprite in parallel; the misses are counted at a fifth of their weight here
+        var misses = new ConcurrentBag<int>();
+        Parallel.For(0, jobs.Count, i =>
+        {
+            pixels[i] = cache.TryLoad(jobs[i], keys[i]);
+            if (pixels[i] == null) { misses.Add(i); Step(jobs[i], 0.2f); }
+            else Step(jobs[i], 1f);
+        });
+
+        if (!misses.IsEmpty)
+        {
+            var missed = misses.OrderByDescending(i => jobs[i].Bytes).ToArray();
+            Parallel.ForEach(missed, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+            {
+                var img = ArtBaker.Bake(jobs[i]);
+                pixels[i] = img.Rgba;
+                try { cache.Store(keys[i], img.Rgba); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log?.Warning($"Art cache: could not store {jobs[i].Name}: {e.Message}"); }
+                Step(jobs[i], 0.8f);
+            });
+            try { cache.WriteIndex(Enumerable.Range(0, jobs.Count).ToDictionary(i => jobs[i].Name, i => keys[i])); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log?.Warning($"Art cache: could not write the index: {e.Message}"); }
+        }
+
+        var lib = new ArtLibrary { Baked = misses.Count, Cached = jobs.Count - misses.Count };
+        for (int i = 0; i < jobs.Count; i++) lib.AddSprites(jobs[i], pixels[i]!);
+        foreach (var s in catalog.Skills) lib._effects["skill_" + s.n] = EffectDefinition.FromSkill(s);
+        foreach (var e in EffectDefinition.BattleEffects()) lib._effects[e.name] = e;
+        progress?.Report(1f);
+        log?.Info($"Art: {lib.Cached} sprites from the cache, {lib.Baked} baked, {lib.PixelBytes / (1024 * 1024)} MiB of pixels.");
+        return lib;
+    }
+
+    /// <summary>Starts loading on worker threads; poll <see cref="ArtLoad.Fraction"/> for a progress bar.</summary>
+    public static ArtLoad LoadAsync(string contentRoot, string cacheDirectory, Log? log = null) => new(contentRoot, cacheDirectory, log);
+
+    void AddSprites(ArtJob job, byte[] rgba)
+    {
+        var texture = new Texture(job.Name, job.Width, job.Height, rgba);
+        PixelBytes += rgba.Length;
+        _sprites[job.Name] = new Sprite(job.Name, texture, pivot: job.Pivot, border: job.Border);
+        foreach (var (name, r) in job.Slices)
+            _sprites[name] = new Sprite(name, texture, new RectF(r.Left, r.Top, r.Width, r.Height));
+    }
+
+    /// <summary>The monster sprite of an asset code, e.g. "w_0_1".</summary>
+    public Sprite? Monster(string code) => Get(code);
+}
+
+/// <summary>A load running in the background: the game shows <see cref="Fraction"/> in its loading bar.</summary>
+public sealed class ArtLoad : IProgress<float>
+{
+    readonly Task<ArtLibrary> _task;
+    float _fraction;
+
+    internal ArtLoad(string contentRoot, string cacheDirectory, Log? log) =>
+        _task = Task.Run(() => ArtLibrary.Load(contentRoot, cacheDirectory, this, log));
+
+    public float Fraction => Volatile.Read(ref _fraction);
+    public bool IsDone => _task.IsCompleted;
+    /// <summary>The library once done; throws the load's error if it failed.</summary>
+    public ArtLibrary Result => _task.GetAwaiter().GetResult();
+    public Exception? Error => _task.Exception?.GetBaseException();
+
+    void IProgress<float>.Report(float value)
+    {
+        // reports arrive from several workers: keep the largest so the bar never runs backwards
+        float seen;
+        do { seen = Volatile.Read(ref _fraction); if (value <= seen) return; }
+        while (Interlocked.CompareExchange(ref _fraction, value, seen) != seen);
+    }
+}

@@ -1,0 +1,247 @@
+using System.Globalization;
+using System.Text;
+using Wyrdgem.Core;
+using Wyrdgem.GameData;
+using SoulMonster = Wyrdgem.Core.SoulMonsterMap.SoulMonster;
+
+namespace Wyrdgem.Battle;
+
+// Catching, bag items and the end of the battle: the victory and defeat screens, the retreat and writing the team back.
+public sealed partial class Game
+{
+    enum Throw { None, WillCatch, WillFail }
+    Throw _throw;
+
+    /// <summary>The enemy's fighter is below 30 % of its health (strictly).</summary>
+    public bool IsCanCatch()
+    {
+        var e = ActiveEnemy;
+        return e != null && e.hpCurrent * 10.0 < e.hp * 3.0;
+    }
+
+    /// <summary>
+    /// Throws a wyrdgem that the caller has already taken from the player. The outcome is fixed now, by health alone,
+    /// and the catch screen plays it. Refused (false, the caller keeps its gem) outside the player's turn.
+    /// </summary>
+    public bool UseWyrdGem()
+    {
+        if (!IsAwaitingPlayerChoice) return false;
+        SetState(State.PlayerUseWyrdgem, 0f);
+        bool success = IsCanCatch();
+        _throw = success ? Throw.WillCatch : Throw.WillFail;
+        WriteLog($"wyrdgem thrown at {Who(enemyTeam[0])} ({F(GetScaleByValues(enemyTeam[0].hpCurrent, enemyTeam[0].hp) * 100)} %): {(success ? "will catch" : "will fail")}");
+        view.screens.ShowCollectMonster(success);
+        return true;
+    }
+
+    public enum ThrowResult { Thrown, NotWild, NoGems, Refused }
+
+    /// <summary>
+    /// The catch button of the selector and the bag's wyrdgem: against a wild enemy one gem is spent and thrown;
+    /// without gems the wyrdgem screen offers more (settings 0); against any other enemy it explains why not (settings 1)
+    /// and nothing is spent.
+    /// </summary>
+    public ThrowResult TryThrowWyrdgem()
+    {
+        if (!IsAwaitingPlayerChoice) return ThrowResult.Refused;
+        if (_data.currentEnemy != (int)Data.EnemyType.Wild)
+        {
+            view.screens.ShowWyrdgemMenu(1);
+            return ThrowResult.NotWild;
+        }
+        if (Logic.Wyrdgems <= 0)
+        {
+            view.screens.ShowWyrdgemMenu(0);
+            return ThrowResult.NoGems;
+        }
+        Logic.Wyrdgems -= 1;
+        UseWyrdGem();
+        return ThrowResult.Thrown;
+    }
+
+    /// <summary>The catch screen's throw reached the monster.</summary>
+    public void TryCatchMonster()
+    {
+        if (_throw != Throw.None) view.enemyFigure.SetTrigger("catch");
+    }
+
+    /// <summary>The monster is caught: it joins the player's monsters (the team while it has fewer than 3) and the battle is won.</summary>
+    public void CatchMonsterSuccess()
+    {
+        if (_throw != Throw.WillCatch || IsOver) return;
+        _throw = Throw.None;
+        Menu.HideEnemyPlate();
+        SetState(State.EnemyCollect, 0.5f);
+        var m = enemyTeam[0];
+        if (m.hpCurrent <= 0) m.hpCurrent = 5;
+        if (m.level == 0) m.hpCurrent = m.hp;
+        string record = SoulMonsterMap.CaughtRecord(m.monster, m.level, m.hpCurrent / m.hp * 100f);
+        int world = Logic.CurrentWorld;
+        Logic.SetCollectionMonsterOnStage(m.monster, world);
+        Logic.SetCollectionMonsterAll(m.monster, 0);
+        _data.isCatched = true;
+        cardToColect = "";
+        Logic.AddToDeck(record);
+        WriteLog($"catch succeeds: {record}");
+    }
+
+    /// <summary>The monster broke free, keeping its health; the enemy acts 1 s later.</summary>
+    public void CatchMonsterUnSuccess()
+    {
+        if (_throw != Throw.WillFail || IsOver) return;
+        _throw = Throw.None;
+        view.enemyFigure.SetTrigger("release");
+        WriteLog("catch fails");
+        SetState(State.EnemySelectSkill, 1f);
+    }
+
+    public enum ItemResult { Used, AlreadyUsed, NotOwned, Refused }
+
+    /// <summary>
+    /// Uses bag item <paramref name="item"/> (not the wyrdgem) on the player's turn: it plays its skill, a potion
+    /// without ending the turn; any other item also advances the team's recharge by one turn. One item per battle:
+    /// a second is refused with the wyrdgem screen's explanation (settings 2).
+    /// </summary>
+    public ItemResult UseItem(int item)
+    {
+        if (!IsAwaitingPlayerChoice || item <= 0 || item >= _data.items.Count) return ItemResult.Refused;
+        if (countItemsUsed > 0)
+        {
+            view.screens.ShowWyrdgemMenu(2);
+            return ItemResult.AlreadyUsed;
+        }
+        if (Logic.ItemGetCount(item) <= 0) return ItemResult.NotOwned;
+        var it = _data.items[item];
+        Logic.ItemRemove(item, 1);
+        playerCurrentSkill = it.skillId;
+        Menu.ButtonsOff();
+        Menu.SkillsDisable();
+        WriteLog($"player uses item {item} ({(it.isPotion ? "potion" : "scroll")}): {SkillText(it.skillId)}");
+        if (it.isPotion) SetState(State.PlayerUsePotion, 0.2f);
+        else
+        {
+            SetState(State.PlayerHit, 0.2f);
+            SetCountSkillsPlus1(playerTeam);
+        }
+        countItemsUsed += 1;
+        _services.events.Notify(BattleEvent.UseBooster, null);
+        return ItemResult.Used;
+    }
+
+    // ---- ending ------------------------------------------------------------------------------------------------
+
+    void End(Outcome how)
+    {
+        outcome = how;
+        _awaitingChoice = false;
+        WriteLog($"battle ends: {how}");
+    }
+
+    public void Win()
+    {
+        if (IsOver) return;
+        End(_data.isCatched ? Outcome.Caught : Outcome.Won);
+        GameTeamToSave();
+        view.screens.ShowWin();
+    }
+
+    public void Lose()
+    {
+        if (IsOver) return;
+        End(Outcome.Lost);
+        view.playerFigure.SetTrigger("hide");
+        Menu.SetPlayerLiveMonsters(GetPlayerTeamCount());
+        Menu.HidePlayerPlate();
+        GameTeamToSave();
+        view.screens.ShowLose();
+    }
+
+    /// <summary>
+    /// The player leaves the battle: the team is stored as it stands and the battle stops. The caller then closes
+    /// the cover and returns to the map. False once the battle is over.
+    /// </summary>
+    public bool Retreat()
+    {
+        if (IsOver) return false;
+        End(Outcome.Retreated);
+        GameTeamToSave();
+        SaveTeamData(false);
+        return true;
+    }
+
+    /// <summary>Takes the player's team, in its battle order, as the team to store (once, however often it is asked).</summary>
+    public void GameTeamToSave()
+    {
+        teamToSave.Clear();
+        teamToSave.AddRange(playerTeam);
+    }
+
+    /// <summary>
+    /// Stores the team: each monster of <see cref="teamToSave"/> as its record after the battle (a fallen monster keeps
+    /// 5 health points, a level-0 one comes back full; a won battle keeps the health the victory screen set), then
+    /// the stored records the battle did not read (a monster caught in it), unchanged. The stored order follows the
+    /// battle's: a monster sent in stays first.
+    /// </summary>
+    public void SaveTeamData(bool isWin)
+    {
+        if (teamToSave.Count == 0) return;
+        var stored = Logic.PlayerTeam;
+        var result = new List<string>(teamToSave.Count + Math.Max(0, stored.Length - _storedRecordsRead));
+        foreach (var m in teamToSave) result.Add(m.ToRecordAfterBattle(isWin));
+        for (int i = _storedRecordsRead; i < stored.Length; i++) result.Add(stored[i]);
+        Logic.PlayerTeam = [.. result];
+        teamToSave.Clear();
+        WriteLog($"team stored: {string.Join(";", result)}");
+    }
+
+    /// <summary>The health a team member keeps after a won battle, as the victory screen sets it (in percent).</summary>
+    public static float HealthKeptAfterWin(SoulMonster m)
+    {
+        if (m.level is 0 or 1) return 100f;
+        if (m.isKilled || m.hpCurrent <= 0) return 5f;
+        return MathF.Truncate(m.hpCurrent / m.hp * 100f);
+    }
+
+    // ---- the battle log ----------------------------------------------------------------------------------------
+
+    void WriteLog(string line)
+    {
+        string text = F((float)Runtime.Time.time) + " " + line;
+        battleLog.Add(text);
+        LogInfo("Battle: " + text);
+    }
+
+    static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+
+    static string Who(SoulMonster m) => "#" + m.monster.ToString(CultureInfo.InvariantCulture) + " L" + (m.level + 1).ToString(CultureInfo.InvariantCulture);
+
+    static string Health(SoulMonster m) => F(m.hpCurrent) + "/" + F(m.hp);
+
+    string SkillText(int skill)
+    {
+        var s = _data.skills[skill];
+        return $"skill {skill} ({s.skillType}, {s.skillElement}, {s.extraSkillType})";
+    }
+
+    static string Team(List<SoulMonster> team)
+    {
+        var sb = new StringBuilder();
+        foreach (var m in team)
+        {
+            if (sb.Length > 0) sb.Append(", ");
+            sb.Append(Who(m)).Append(' ').Append(Health(m)).Append(" [").Append(string.Join(" ", m.skillsTable)).Append(']');
+        }
+        return sb.ToString();
+    }
+}
+
+/// <summary>The catalogue as a battle record reads it, with the tutorial step that decides a player's hand.</summary>
+sealed class BattleCatalogue(Data data, int tutorialStep) : ISoulCatalogue
+{
+    public int GetMonsterElement(int monster) => (int)data.monsters[monster].element;
+    public float GetHpByLevel(int level) => data.GetHpByLevel(level);
+    public float GetATKByLevel(int level) => data.GetATKByLevel(level);
+    public float GetAIMByLevel(int level) => data.GetAIMByLevel(level);
+    public float GetDEFByLevel(int level) => data.GetDEFByLevel(level);
+    public List<int> GetActiveSkillsByLevel(int monster, int level, bool isEnemy) => data.GetActiveSkillsByLevel(monster, level, isEnemy, tutorialStep);
+}

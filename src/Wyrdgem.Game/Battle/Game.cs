@@ -1,0 +1,527 @@
+using System.Numerics;
+using Wyrdgem.Core;
+using Wyrdgem.Engine;
+using Wyrdgem.GameData;
+using Wyrdgem.Services;
+using SoulMonster = Wyrdgem.Core.SoulMonsterMap.SoulMonster;
+
+namespace Wyrdgem.Battle;
+
+/// <summary>
+/// The battle controller of the scene "Level". It builds both teams from their monster records and runs the fight as
+/// a state machine whose every step is a delayed call on the game clock: each step picks the next state and the
+/// delay after which it runs. Several steps may be pending at once; each handles the state current when it runs.
+/// </summary>
+public sealed partial class Game : Component
+{
+    public enum State
+    {
+        PlayerSelectSkill = 0,
+        PlayerHitedByPoison = 1,
+        PlayerBeforeHit = 2,
+        PlayerHit = 3,
+        PlayerUsePotion = 4,
+        PlayerUseWyrdgem = 5,
+        EnemyMonsterDamage = 6,
+        EnemyMonsterKilled = 7,
+        EnemyCollect = 8,
+        EnemyLose = 9,
+        EnemySelectMonster = 10,
+        EnemySelectSkill = 11,
+        EnemyHitedByPoison = 12,
+        EnemyBeforeHit = 13,
+        EnemyHit = 14,
+        PlayerMonsterDamage = 15,
+        PlayerMonsterKilled = 16,
+        PlayerLose = 17,
+        PlayerSelectMonster = 18,
+    }
+
+    /// <summary>How a battle ended.</summary>
+    public enum Outcome { None, Won, Caught, Lost, Retreated }
+
+    /// <summary>The battle of the running game, or null outside a battle.</summary>
+    public static Game? instance
+    {
+        get => GameContext.TryGet<Game>();
+        set => GameContext.Current.Set(value);
+    }
+
+    // ---- scene objects ----------------------------------------------------------------------------------------
+
+    /// <summary>The screens the battle shows through; set by the scene builder before the battle starts.</summary>
+    public BattleView view = null!;
+    public GameObject? background;
+    /// <summary>The turn marker and its two side badges.</summary>
+    public GameObject? selector, selectorPlayer, selectorEnemy;
+    /// <summary>Anchors of the skill effects on the enemy's and the player's side.</summary>
+    public GameObject? fxEnemyPos, fxPlayerPos;
+
+    // ---- state ------------------------------------------------------------------------------------------------
+
+    /// <summary>The enemy is not a wild monster.</summary>
+    public bool isBoss;
+    /// <summary>Position 0 fights; fallen monsters stay, marked <c>isKilled</c>.</summary>
+    public List<SoulMonster> playerTeam = new();
+    /// <summary>Position 0 fights; fallen enemies are removed.</summary>
+    public List<SoulMonster> enemyTeam = new();
+    /// <summary>Enemy skill choices made so far (the tutorial scripts misses by it).</summary>
+    public int enemyStep;
+    /// <summary>Bag items used in this battle; one is allowed.</summary>
+    public int countItemsUsed;
+    /// <summary>The state that the next step handles.</summary>
+    public State currentState;
+    /// <summary>The player's team as the battle ends, written back by <see cref="SaveTeamData"/>.</summary>
+    public List<SoulMonster> teamToSave = new();
+    int _enemyCurrentSkill, _playerCurrentSkill;
+    /// <summary>The effect object of the skill being played.</summary>
+    public ISkillEffect? instantiatedSkill;
+    /// <summary>Cleared when a monster is caught.</summary>
+    public string cardToColect = "";
+    /// <summary>Board position of the enemy's chosen skill.</summary>
+    public int enemySkillPosition;
+
+    public int playerCurrentSkill { get => _playerCurrentSkill; set => _playerCurrentSkill = value; }
+    public int enemyCurrentSkill { get => _enemyCurrentSkill; set => _enemyCurrentSkill = value; }
+
+    /// <summary>One line per event of this battle, in order (also written to the log when verbose).</summary>
+    public readonly List<string> battleLog = new();
+
+    public Outcome outcome { get; private set; }
+    public bool IsOver => outcome != Outcome.None;
+
+    // The player's choice is open from the step of PlayerSelectSkill until a card, item, gem or switch is taken.
+    bool _awaitingChoice;
+    bool _switching;
+    // Team records read at set-up: the battle's team replaces exactly these when it is written back.
+    int _storedRecordsRead;
+    Data _data = null!;
+    BattleServices _services = null!;
+
+    /// <summary>The player's fighting monster, or null before the teams are built.</summary>
+    public SoulMonster? ActivePlayer => playerTeam.Count > 0 ? playerTeam[0] : null;
+    public SoulMonster? ActiveEnemy => enemyTeam.Count > 0 ? enemyTeam[0] : null;
+
+    /// <summary>The battle waits for the player to play a card, use an item, throw a gem or switch monsters.</summary>
+    public bool IsAwaitingPlayerChoice => _awaitingChoice && !_switching && !IsOver && currentState == State.PlayerSelectSkill;
+
+    IBattleMenu Menu => view.menu;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (GameContext.IsInstalled && instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        UpdateDevice();
+        Init();
+        view.screens.OpenShutter();
+    }
+
+    /// <summary>Camera size and position for the device; the device detector calls it again when the screen changes.</summary>
+    public void UpdateDevice() => view.cameras.UpdateDevice();
+
+    /// <summary>Builds both teams, shows the two fighters and gives the player the first move, 2.2 s later.</summary>
+    public void Init()
+    {
+        _data = Data.instance;
+        _services = BattleServices.Current;
+        Logic.Battles += 1;
+        countItemsUsed = 0;
+        isBoss = _data.currentEnemy != (int)Data.EnemyType.Wild;
+        _data.isCatched = false;
+
+        var stored = Logic.PlayerTeam;
+        _storedRecordsRead = stored.Length;
+        FillTeam(stored, playerTeam, isEnemy: false);
+        FillTeam(_data.enemyTeam, enemyTeam, isEnemy: true);
+        if (playerTeam.Count == 0 || enemyTeam.Count == 0)
+        {
+            string side = playerTeam.Count == 0 ? "player's team" : "enemy team";
+            LogError($"Game: the {side} has no readable monster record; the battle cannot start.");
+            throw new InvalidOperationException($"The {side} has no readable monster record.");
+        }
+        WriteLog($"battle {(Data.EnemyType)_data.currentEnemy}: {Team(playerTeam)} vs {Team(enemyTeam)}");
+
+        Menu.SetPlayerCountSouls(GetPlayerTeamCount());
+        var p = playerTeam[0];
+        SetPlayer(p.monster, p.element, p.level, GetScaleByValues(p.hpCurrent, p.hp));
+        SetTurnPlayer(true, true);
+        Menu.SetPlayerTurn(true);
+        Menu.SetBoss(isBoss);
+        Menu.SetEnemyCountSouls(enemyTeam.Count);
+        var e = enemyTeam[0];
+        SetEnemy(e.monster, e.element, e.level, GetScaleByValues(e.hpCurrent, e.hp));
+        Menu.ButtonsOff();
+        Menu.SkillsDisable();
+        Menu.EnemyHeartStart();
+        SetState(State.PlayerSelectSkill, 2.2f);
+    }
+
+    /// <summary>
+    /// Builds a team from monster records, in order: stats from the level curves (enemies get the remote level
+    /// offset, then every level is clamped), a shuffled deck and a dealt board on which one card is playable at once.
+    /// Empty entries are passed over and unreadable ones logged and left out.
+    /// </summary>
+    public void FillTeam(IReadOnlyList<string> team, List<SoulMonster> gameTeam, bool isEnemy)
+    {
+        gameTeam.Clear();
+        var catalogue = new BattleCatalogue(_data, Logic.Step);
+        int offset = isEnemy ? _services.levelCoef() : 0;
+        foreach (var record in team)
+        {
+            if (string.IsNullOrEmpty(record)) continue;
+            if (!SoulMonster.TryParse(record, out var m) || m.monster < 0 || m.monster >= _data.monsters.Count)
+            {
+                LogWarning($"Game: \"{record}\" is not a monster record of the catalogue and stays out of the battle.");
+                continue;
+            }
+            m.FillForBattle(catalogue, isEnemy, offset);
+            DealBoard(m);
+            gameTeam.Add(m);
+        }
+    }
+
+    /// <summary>
+    /// Shuffles the deck and moves its first three cards to the board (deck positions 2, 1, 0, so the board holds
+    /// them reversed). When none of them recharges in 0 turns, the first such card of the deck changes places with a
+    /// board card chosen at random; a monster without any is a catalogue error.
+    /// </summary>
+    void DealBoard(SoulMonster m)
+    {
+        var deck = m.skillsDeck;
+        ArrayShuffler.Shuffle(deck, Runtime.Random);
+        m.skillsTable.Clear();
+        int n = Math.Min(SkillBoard.Size, deck.Count);
+        for (int i = n - 1; i >= 0; i--) m.skillsTable.Add(deck[i]);
+        deck.RemoveRange(0, n);
+
+        foreach (var s in m.skillsTable)
+            if (_data.skills[s].timeStep == 0) return;
+        int found = deck.FindIndex(s => _data.skills[s].timeStep == 0);
+        if (found < 0 || m.skillsTable.Count == 0)
+        {
+            const string message = "No chargeed skills found!";
+            LogError(message);
+            throw new InvalidOperationException(message);
+        }
+        int at = Runtime.Random.Range(0, m.skillsTable.Count);
+        int charged = deck[found];
+        deck.RemoveAt(found);
+        deck.Add(m.skillsTable[at]);
+        m.skillsTable[at] = charged;
+    }
+
+    // ---- showing the fighters ------------------------------------------------------------------------------------
+
+    /// <summary>Shows the player's monster: picture and placement, plate, board; <paramref name="scale"/> is its health ratio.</summary>
+    public void SetPlayer(int monster, int element, int level, float scale)
+    {
+        SetSkills(true);
+        ShowFighter(view.playerFigure, Menu.GetPlate(false), monster, element, level, scale);
+        Menu.ShowPlayerPlate();
+        SetSkills(false);
+        view.playerFigure.SetTrigger("show");
+    }
+
+    public void SetEnemy(int monster, int element, int level, float scale)
+    {
+        ShowFighter(view.enemyFigure, Menu.GetPlate(true), monster, element, level, scale);
+        Menu.ShowEnemyPlate();
+        view.enemyFigure.SetTrigger("show");
+    }
+
+    void ShowFighter(IMonsterFigure figure, IMonsterPlate plate, int monster, int element, int level, float scale)
+    {
+        figure.SetBig(_data.GetMonster_IsBig(monster, level));
+        figure.SetPicture(monster, level);
+        plate.SetStartScale(scale);
+        plate.SetElement((Data.Element)element);
+        plate.SetLevel(level);
+        plate.SetName(LocalisationManager.GetValue(_data.GetMonsterNameKey(monster, level)));
+    }
+
+    /// <summary>Moves the turn marker to the player's side (x −20) or the enemy's (+20): at once, or over 0.2 s after 1 s.</summary>
+    public void SetTurnPlayer(bool b, bool now)
+    {
+        selectorPlayer?.SetActive(false);
+        selectorEnemy?.SetActive(false);
+        if (selector == null) return;
+        float x = b ? -20f : 20f;
+        var marker = selector;
+        if (now)
+        {
+            Runtime.Tweens.KillById(marker);
+            marker.localPosition = new Vector2(x, marker.localPosition.Y);
+            return;
+        }
+        Invoke(() =>
+        {
+            var t = Runtime.Tweens.To(this, marker.localPosition.X, x, 0.2f, v => marker.localPosition = new Vector2(v, marker.localPosition.Y));
+            t.Id = marker;
+        }, 1, "MoveSelector");
+    }
+
+    // ---- the state machine -------------------------------------------------------------------------------------
+
+    /// <summary>Sets the state now and schedules its step after <paramref name="delay"/> seconds of game time.</summary>
+    public void SetState(State state, float delay)
+    {
+        currentState = state;
+        _awaitingChoice = false;
+        Invoke(SetState, delay, nameof(SetState));
+    }
+
+    /// <summary>The step: refreshes both plates' markers, then handles <see cref="currentState"/>.</summary>
+    public void SetState()
+    {
+        if (IsOver) return;
+        UpdateExtraParams();
+        switch (currentState)
+        {
+            case State.PlayerSelectSkill:
+                _services.tutorial.CheckCondition();
+                Menu.ButtonsOn();
+                _awaitingChoice = true;
+                break;
+            case State.PlayerHitedByPoison:
+                PoisonStep(player: true);
+                break;
+            case State.PlayerBeforeHit:
+                Menu.ButtonsOff();
+                Menu.SetSkillText(LocalisationManager.GetValue(_data.skills[playerCurrentSkill].name));
+                SetState(State.PlayerHit, 0.5f);
+                break;
+            case State.PlayerHit:
+            case State.PlayerUsePotion:
+                PlayerUseSkill();
+                break;
+            case State.PlayerUseWyrdgem:
+                Menu.ButtonsOff();
+                Menu.SkillsDisable();
+                break;
+            case State.EnemyMonsterKilled:
+            {
+                _services.events.Notify(BattleEvent.KillMonster, null);
+                enemyTeam[0].isKilled = true;
+                SwapMonsterFithFirst(enemyTeam.Count - 1, enemyTeam, true);
+                view.enemyFigure.SetTrigger("hide");
+                Menu.HideEnemyPlate();
+                Menu.SetEnemyLiveMonsters(enemyTeam.Count);
+                SetState(State.EnemySelectMonster, 0.2f);
+                break;
+            }
+            case State.EnemyCollect:
+                Win();
+                break;
+            case State.EnemyLose:
+                // The last enemy stays in the list; marking it keeps the team markers honest.
+                enemyTeam[0].isKilled = true;
+                view.enemyFigure.SetTrigger("hide");
+                Menu.HideEnemyPlate();
+                Menu.SetEnemyLiveMonsters(LivingCount(enemyTeam));
+                Win();
+                break;
+            case State.EnemySelectMonster:
+            {
+                var e = enemyTeam[0];
+                WriteLog($"enemy sends in {Who(e)}");
+                SetEnemy(e.monster, e.element, e.level, GetScaleByValues(e.hpCurrent, e.hp));
+                view.enemyFigure.SetTrigger("show");
+                Menu.ShowEnemyPlate();
+                SetState(State.EnemySelectSkill, 0.5f);
+                break;
+            }
+            case State.EnemySelectSkill:
+                enemyStep += 1;
+                SetState(State.EnemyBeforeHit, 0.2f);
+                enemySkillPosition = ChooseEnemySkillPosition(enemyTeam[0]);
+                enemyCurrentSkill = enemyTeam[0].skillsTable[enemySkillPosition];
+                break;
+            case State.EnemyHitedByPoison:
+                PoisonStep(player: false);
+                break;
+            case State.EnemyBeforeHit:
+                SetState(State.EnemyHit, 0.5f);
+                Menu.SetSkillText(LocalisationManager.GetValue(_data.skills[enemyCurrentSkill].name));
+                break;
+            case State.EnemyHit:
+                EnemyUseSkill();
+                break;
+            case State.PlayerMonsterKilled:
+                view.playerFigure.SetTrigger("hide");
+                Menu.SetPlayerLiveMonsters(GetPlayerTeamCount());
+                Menu.HidePlayerPlate();
+                playerTeam[0].isKilled = true;
+                Invoke(ShowSelector, 0.1, nameof(ShowSelector));
+                SetSkills(true);
+                break;
+            case State.PlayerLose:
+                Lose();
+                break;
+        }
+    }
+
+    /// <summary>The poisoned fighter of one side loses its poison in health at the start of its turn.</summary>
+    void PoisonStep(bool player)
+    {
+        var m = player ? playerTeam[0] : enemyTeam[0];
+        var figure = player ? view.playerFigure : view.enemyFigure;
+        figure.SetTrigger("damage");
+        Hit();
+        ActivatePosion(player);
+        _services.sound.PlaySfx("hit");
+        m.hpCurrent -= m.poison;
+        float ratio = GetCurrentScale(player);
+        Menu.GetPlate(!player).SetNewScale(ratio);
+        WriteLog($"poison hurts {Who(m)} by {F(m.poison)} -> {Health(m)}");
+        if (ratio > 0)
+        {
+            SetState(player ? State.PlayerSelectSkill : State.EnemySelectSkill, 2f);
+            return;
+        }
+        WriteLog($"{Who(m)} falls");
+        if (player)
+        {
+            Invoke(HidePlayer, 0.5, nameof(HidePlayer));
+            SetState(GetPlayerTeamCount() > 1 ? State.PlayerMonsterKilled : State.PlayerLose, 2f);
+        }
+        else
+        {
+            Invoke(HideEnemy, 0.5, nameof(HideEnemy));
+            SetState(enemyTeam.Count > 1 ? State.EnemyMonsterKilled : State.EnemyLose, 2f);
+        }
+    }
+
+    /// <summary>
+    /// The enemy plays a card chosen at random among its ready ones. With none ready (the catalogue normally
+    /// prevents it) it plays one of those closest to ready, so its turn never waits for ever.
+    /// </summary>
+    int ChooseEnemySkillPosition(SoulMonster m)
+    {
+        Span<int> candidates = stackalloc int[SkillBoard.Size];
+        int count = 0, best = int.MaxValue;
+        for (int i = 0; i < m.skillsTable.Count && i < SkillBoard.Size; i++)
+        {
+            int missing = Math.Max(0, _data.skills[m.skillsTable[i]].timeStep - m.skillTableTime[i]);
+            if (missing < best) { best = missing; count = 0; }
+            if (missing == best) candidates[count++] = i;
+        }
+        return candidates[Runtime.Random.Range(0, count)];
+    }
+
+    /// <summary>The enemy's card leaves its board, every enemy counter advances and the used one restarts at 0.</summary>
+    void EnemyUseSkill()
+    {
+        var e = enemyTeam[0];
+        WriteLog($"enemy {Who(e)} plays {SkillText(enemyCurrentSkill)} from position {enemySkillPosition}");
+        MoveSkills(enemySkillPosition, e);
+        SetCountSkillsPlus1(enemyTeam);
+        ResetCountSkill(enemySkillPosition, enemyTeam);
+        AttackPlayer(0);
+        view.enemyFigure.SetTrigger("hit");
+    }
+
+    void PlayerUseSkill()
+    {
+        view.playerFigure.SetTrigger("hit");
+        AttackEnemy();
+    }
+
+    // ---- the player's choices ----------------------------------------------------------------------------------
+
+    /// <summary>A skill card was played (the card has already restarted its counter).</summary>
+    public void PlayerPressSkill(int currentSkill)
+    {
+        if (!IsAwaitingPlayerChoice) return;
+        playerCurrentSkill = currentSkill;
+        WriteLog($"player {Who(playerTeam[0])} plays {SkillText(currentSkill)}");
+        SetState(State.PlayerBeforeHit, 0.1f);
+    }
+
+    /// <summary>Shows the monster selector after a fall; the battle waits for the pick.</summary>
+    public void ShowSelector()
+    {
+        if (IsOver) return;
+        view.screens.ShowSelector(1);
+        SetState(State.PlayerSelectMonster, 0.1f);
+    }
+
+    /// <summary>
+    /// Sends in the monster at team position <paramref name="pos"/>, on the player's turn or after a fall. A position
+    /// without a living monster (the fighter itself, a fallen one, none) is refused. The turn stays with the player.
+    /// </summary>
+    public bool ChangePlayer(int pos)
+    {
+        bool forced = currentState == State.PlayerSelectMonster && !IsOver && !_switching;
+        if (!forced && !IsAwaitingPlayerChoice) return false;
+        if (pos <= 0 || pos >= playerTeam.Count || playerTeam[pos].isKilled) return false;
+        _awaitingChoice = false;
+        _switching = true;
+        SwapMonsterFithFirst(pos, playerTeam, false);
+        WriteLog($"player sends in {Who(playerTeam[0])}");
+        Menu.HidePlayerPlate();
+        view.playerFigure.SetTrigger("hide");
+        StartSequence(C_ChangePlayer(), nameof(ChangePlayer));
+        return true;
+    }
+
+    IEnumerator<Wait> C_ChangePlayer()
+    {
+        SetSkills(true);
+        yield return Wait.ForSeconds(0.5);
+        _switching = false;
+        if (IsOver) yield break;
+        var p = playerTeam[0];
+        SetPlayer(p.monster, p.element, p.level, GetScaleByValues(p.hpCurrent, p.hp));
+        SetState(State.PlayerSelectSkill, 0.2f);
+    }
+
+    /// <summary>Exchanges positions 0 and <paramref name="index"/>; with <paramref name="remove"/> the fallen former fighter leaves the list.</summary>
+    public static void SwapMonsterFithFirst(int index, List<SoulMonster> gameTeam, bool remove)
+    {
+        if (index < 0 || index >= gameTeam.Count) return;
+        (gameTeam[0], gameTeam[index]) = (gameTeam[index], gameTeam[0]);
+        if (remove && gameTeam[index].isKilled) gameTeam.RemoveAt(index);
+    }
+
+    public int GetPlayerTeamCount() => LivingCount(playerTeam);
+
+    static int LivingCount(List<SoulMonster> team)
+    {
+        int n = 0;
+        foreach (var m in team) if (!m.isKilled) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// With <paramref name="enemy"/> true the player's fighter's health ratio; with false the enemy's, which also sets
+    /// the heartbeat of the wild enemy badge.
+    /// </summary>
+    public float GetCurrentScale(bool enemy)
+    {
+        if (enemy) return GetScaleByValues(playerTeam[0].hpCurrent, playerTeam[0].hp);
+        float ratio = GetScaleByValues(enemyTeam[0].hpCurrent, enemyTeam[0].hp);
+        if (ratio > 0) Menu.EnemyHeartSpeed(ratio);
+        else Menu.EnemyHeartSpeedStop();
+        return ratio;
+    }
+
+    public static float GetScaleByValues(float current, float max) => current / max;
+
+    /// <summary>A camera shake of strength 0.5.</summary>
+    public void Hit() => view.cameras.ShakeCamera(0.5f, 0.3f);
+
+    public void HidePlayer() => HideSide(view.playerFigure);
+    public void HideEnemy() => HideSide(view.enemyFigure);
+
+    void HideSide(IMonsterFigure figure)
+    {
+        _services.sound.PlaySfx("Death");
+        figure.RestartDeathEffect();
+        figure.ClearPicture();
+    }
+}

@@ -1,0 +1,97 @@
+using Wyrdgem.Art;
+using Wyrdgem.Art.Effects;
+using Wyrdgem.Engine;
+
+namespace Wyrdgem.Game.Tests.Art;
+
+[Collection("Art")]
+public sealed class ArtNamesTests(ArtFixture art)
+{
+    [Fact]
+    public void Every_startup_request_delivers_the_asset_it_names()
+    {
+        var requests = ArtLabels.Requests().ToList();
+        Assert.Equal(302, requests.Count);
+        Assert.Equal(requests.Count, requests.Select(r => r.label).Distinct().Count());
+        using var runtime = new Runtime(new RuntimeServices());
+        new ArtAssetProvider(art.Library).Register(runtime.Assets);
+        var loads = requests.Select(r => (r.list, request: runtime.Assets.LoadAsync(r.label))).ToList();
+        for (int frame = 0; frame < 600 && runtime.Assets.pendingCount > 0; frame++) { runtime.Frame(1 / 60.0); Thread.Sleep(1); }
+        foreach (var (list, request) in loads)
+        {
+            Assert.True(request.succeeded, request.error);
+            var asset = Assert.Single(request.assets);
+            // the catalogue finds assets by name, so the delivered name must be the one the label carries
+            Assert.Equal(ArtLabels.NameOf(request.label), asset.name);
+            if (list == "skillFXs") Assert.Equal(request.label, Assert.IsType<EffectDefinition>(asset.value).name);
+            else Assert.Equal(asset.name, Assert.IsType<Sprite>(asset.value).name);
+        }
+    }
+
+    [Fact]
+    public void Names_looked_up_outside_the_startup_load_exist()
+    {
+        var names = new List<string> { "Winter", "Map_0", "shutter_paper", "skill_empty", "avatar_man", "avatar_orc", "avatar_cat" };
+        names.AddRange(IconPainter.Elements.Select(e => "element_" + e));
+        names.AddRange(IconPainter.Markers);
+        names.AddRange(Enumerable.Range(0, 8).Select(i => "text_icon_" + i));
+        names.AddRange(UiPainter.ButtonColors.Select(b => "ui_button_" + b.name));
+        foreach (var n in names) Assert.True(art.Library.Get(n) != null, n);
+        // every skill plays an effect, also those the start-up load does not request by label
+        for (int n = 0; n <= 62; n++) Assert.NotNull(art.Library.Effect("skill_" + n));
+        foreach (var fx in new[] { "fx_death", "fx_poison", "fx_heal", "fx_levelup", "fx_catch", "fx_coin" }) Assert.NotNull(art.Library.Effect(fx));
+    }
+
+    [Theory]
+    [InlineData("Load_Monsters[w_0_1]", "w_0_1")]
+    [InlineData("Load_Monsters[w0_1]", "w_0_1")]
+    [InlineData("Load_Monsters[d10_1]", "d_10_1")]
+    [InlineData("Load_BG[Plato]", "Plato")]
+    [InlineData("Load_Map[Map_3]", "Map_3")]
+    [InlineData("Load_Avatars[captain_21]", "captain_21")]
+    [InlineData("Load_UI[quest_0]", "quest_0")]
+    [InlineData("skill_62", "skill_62")]
+    public void A_label_names_its_asset(string label, string name) => Assert.Equal(name, ArtLabels.NameOf(label));
+
+    [Fact]
+    public void An_unknown_label_fails_with_a_reason()
+    {
+        using var runtime = new Runtime(new RuntimeServices());
+        new ArtAssetProvider(art.Library).Register(runtime.Assets);
+        var request = runtime.Assets.LoadAsync("Load_Monsters[w_99_0]");
+        for (int frame = 0; frame < 600 && !request.isDone; frame++) { runtime.Frame(1 / 60.0); Thread.Sleep(1); }
+        Assert.False(request.succeeded);
+        Assert.Empty(request.assets);
+        Assert.Contains("w_99_0", request.error);
+    }
+
+    [Fact]
+    public void Sprites_carry_their_layout()
+    {
+        var big = art.Library.Get("w_1_1")!;
+        Assert.Equal(new System.Numerics.Vector2(ArtCatalog.BigMonsterSize), big.size);
+        Assert.Equal(new System.Numerics.Vector2(ArtCatalog.MonsterSize), art.Library.Get("w_0_0")!.size);
+        // nine-slice pieces keep their borders; sheet cells share the sheet's texture
+        Assert.NotEqual(default, art.Library.Get("ui_panel")!.border);
+        var coin = art.Library.Get("text_icon_0")!;
+        Assert.Same(art.Library.Get("text_icons")!.texture, coin.texture);
+        Assert.Equal(new RectF(0, 0, 64, 64), coin.rect);
+        Assert.Equal(new RectF(7 * 64, 0, 64, 64), art.Library.Get("text_icon_7")!.rect);
+    }
+}
+
+[Collection("Art")]
+public sealed class ArtSetupTests(ArtFixture art)
+{
+    [Fact]
+    public void Installed_art_serves_labels_and_reaches_the_effect_layer()
+    {
+        using var runtime = new Runtime(new RuntimeServices { ContentRoot = art.ContentRoot, CacheDirectory = art.CacheDirectory });
+        var load = ArtSetup.Install(runtime);
+        var request = runtime.Assets.LoadAsync("Load_Monsters[g_7_0]");
+        for (int frame = 0; frame < 3000 && !(request.isDone && EffectSystem.For(runtime).Library != null); frame++) { runtime.Frame(1 / 60.0); Thread.Sleep(1); }
+        Assert.True(request.succeeded, request.error);
+        Assert.Same(load.Result, EffectSystem.For(runtime).Library);
+        Assert.Equal(1f, load.Fraction);
+    }
+}

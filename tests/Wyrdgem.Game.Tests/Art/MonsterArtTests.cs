@@ -1,0 +1,64 @@
+using Wyrdgem.Art;
+using Wyrdgem.Engine;
+
+namespace Wyrdgem.Game.Tests.Art;
+
+/// <summary>Content checks of the monster designs: the look the battle depends on.</summary>
+[Collection("Art")]
+public sealed class MonsterArtTests(ArtFixture art)
+{
+    static int Coverage(Texture t)
+    {
+        int n = 0;
+        for (int i = 3; i < t.Pixels.Length; i += 4) if (t.Pixels[i] > 128) n++;
+        return n;
+    }
+
+    [Fact]
+    public void Every_asset_code_has_exactly_one_design()
+    {
+        var book = new ArtCatalog(art.ContentRoot).Monsters;
+        var codes = book.Forms().Select(f => f.code).ToList();
+        Assert.Equal(ArtLabels.Monsters().OrderBy(c => c), codes.OrderBy(c => c));
+        Assert.Equal(codes.Count, codes.Distinct().Count());
+    }
+
+    [Fact]
+    public void Monsters_stand_on_a_clear_background_inside_their_canvas()
+    {
+        foreach (var code in ArtLabels.Monsters())
+        {
+            var t = art.Library.Get(code)!.texture;
+            int area = t.Width * t.Height, cover = Coverage(t);
+            Assert.InRange(cover, area / 12, area * 2 / 3);
+            // nothing touches the edges: wings and tails are fitted inside
+            for (int x = 0; x < t.Width; x++)
+            {
+                Assert.True(t.GetPixel(x, 0).A < 8, $"{code} touches the top");
+                Assert.True(t.GetPixel(x, t.Height - 1).A < 8, $"{code} touches the bottom");
+            }
+            for (int y = 0; y < t.Height; y++)
+            {
+                Assert.True(t.GetPixel(0, y).A < 8, $"{code} touches the left");
+                Assert.True(t.GetPixel(t.Width - 1, y).A < 8, $"{code} touches the right");
+            }
+        }
+    }
+
+    [Fact]
+    public void An_evolved_form_is_bigger_than_its_first_form()
+    {
+        var codes = ArtLabels.Monsters().ToHashSet();
+        foreach (var evolved in codes.Where(c => c.EndsWith("_1", StringComparison.Ordinal)))
+        {
+            var first = evolved[..^1] + "0";
+            if (!codes.Contains(first)) continue;
+            var a = art.Library.Get(first)!.texture;
+            var b = art.Library.Get(evolved)!.texture;
+            // compare at the battle's scale: a big sprite is shown 1.5 times larger
+            double ca = Coverage(a) / (double)(a.Width * a.Width) * (a.Width / 256.0) * (a.Width / 256.0);
+            double cb = Coverage(b) / (double)(b.Width * b.Width) * (b.Width / 256.0) * (b.Width / 256.0);
+            Assert.True(cb > ca * 1.15, $"{evolved} ({cb:F3}) is not grander than {first} ({ca:F3})");
+        }
+    }
+}

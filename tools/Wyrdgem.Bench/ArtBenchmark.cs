@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Wyrdgem.Art;
+using Wyrdgem.Engine;
+
+namespace Wyrdgem.Bench;
+
+/// <summary>Cold bake of all art on every core, warm load from the cache, and the memory the loaded art holds.</summary>
+public sealed class ArtBenchmark : IBenchmark
+{
+    public string Name => "art";
+    public string Help => "art [--runs N]: cold bake (goal < 4 s), warm cache load (goal < 300 ms), memory after loading";
+
+    public int Run(string[] args)
+    {
+        int runs = 3;
+        for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--runs") runs = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+        var content = ContentLocator.Find();
+        var root = Path.Combine(Path.GetTempPath(), "wyrdgem-bench-art-" + Environment.ProcessId);
+        try
+        {
+            // one untimed pass warms the JIT and the font and shader caches of the process
+            ArtLibrary.Load(content, Path.Combine(root, "jit"));
+            var cold = new List<double>();
+            var warm = new List<double>();
+            ArtLibrary? lib = null;
+            for (int r = 0; r < runs; r++)
+            {
+                var dir = Path.Combine(root, "run" + r);
+                var sw = Stopwatch.StartNew();
+                lib = ArtLibrary.Load(content, dir);
+                cold.Add(sw.Elapsed.TotalMilliseconds);
+                lib = null;
+                GC.Collect();
+                sw.Restart();
+                lib = ArtLibrary.Load(content, dir);
+                warm.Add(sw.Elapsed.TotalMilliseconds);
+                if (lib.Baked != 0) throw new InvalidOperationException($"warm load baked {lib.Baked} sprites");
+                if (r < runs - 1) { lib = null; GC.Collect(); }
+            }
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            long managed = GC.GetTotalMemory(true);
+            var proc = Process.GetCurrentProcess();
+            proc.Refresh();
+            double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
+            Console.WriteLine($"art: {lib!.Sprites.Count} sprites, {lib.Effects.Count} effects, {Environment.ProcessorCount} cores");
+            Console.WriteLine($"  cold bake  median {Median(cold),8:F0} ms  (runs: {string.Join(", ", cold.Select(x => x.ToString("F0")))}; goal < 4000)");
+            Console.WriteLine($"  warm load  median {Median(warm),8:F0} ms  (runs: {string.Join(", ", warm.Select(x => x.ToString("F0")))}; goal < 300)");
+            Console.WriteLine($"  pixels held       {lib.PixelBytes / 1048576.0,8:F1} MiB");
+            Console.WriteLine($"  managed heap      {managed / 1048576.0,8:F1} MiB");
+            Console.WriteLine($"  working set       {proc.WorkingSet64 / 1048576.0,8:F1} MiB");
+            GC.KeepAlive(lib);
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+}

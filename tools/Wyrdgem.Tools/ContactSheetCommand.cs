@@ -1,0 +1,176 @@
+using SkiaSharp;
+using Wyrdgem.Art;
+using Wyrdgem.Engine;
+
+namespace Wyrdgem.Tools;
+
+/// <summary>Writes a labelled contact sheet of every baked sprite, grouped, for reviewing the art.</summary>
+public sealed class ContactSheetCommand : IToolCommand
+{
+    public string Name => "contact-sheet";
+    public string Help => "contact-sheet OUT.png [--group NAME] [--cell PX]: every sprite, grouped and labelled";
+
+    public int Run(string[] args)
+    {
+        string? output = null, group = null;
+        int cell = 160;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--group" && i + 1 < args.Length) group = args[++i];
+            else if (args[i] == "--cell" && i + 1 < args.Length) cell = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+            else output ??= args[i];
+        }
+        if (output == null) { Console.Error.WriteLine(Help); return 2; }
+
+        var content = ContentLocator.Find();
+        var catalog = new ArtCatalog(content);
+        var jobs = catalog.Jobs.Where(j => group == null || j.Group == group).ToList();
+        var images = ArtBaker.BakeAll(jobs);
+        SKImage sheet;
+        if (group == "Effects" || group == null)
+        {
+            // effects need the particle art: bake it through the library into a throwaway cache
+            var cache = Path.Combine(Path.GetTempPath(), "wyrdgem-contact-sheet-" + Environment.ProcessId);
+            try
+            {
+                var lib = ArtLibrary.Load(content, cache);
+                sheet = ContactSheet.Compose(jobs, images, cell, group == "Effects" ? null : lib, lib);
+            }
+            finally { try { Directory.Delete(cache, true); } catch (IOException) { } }
+        }
+        else sheet = ContactSheet.Compose(jobs, images, cell, null, null);
+        using var _ = sheet;
+        using var data = sheet.Encode(SKEncodedImageFormat.Png, 90);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
+        using (var f = File.Create(output)) data.SaveTo(f);
+        Console.WriteLine($"{output}: {jobs.Count} sprites, {sheet.Width}×{sheet.Height}");
+        return 0;
+    }
+}
+
+/// <summary>Lays out baked images in labelled rows per group on a checkered backdrop (so transparency shows).</summary>
+public static class ContactSheet
+{
+    public const int EffectWidth = 240, EffectHeight = 160;
+
+    public static SKImage Compose(IReadOnlyList<ArtJob> jobs, IReadOnlyList<BakedImage> images, int cell, ArtLibrary? unused, ArtLibrary? effects)
+    {
+        const int columns = 10, label = 22, header = 40, pad = 8;
+        var groups = jobs.Select((j, i) => (j, img: images[i])).GroupBy(x => x.j.Group).ToList();
+        int width = columns * (cell + pad) + pad;
+        int height = pad;
+        foreach (var g in groups) height += header + (int)Math.Ceiling(g.Count() / (double)columns) * (cell + label + pad);
+        int effectColumns = Math.Max(1, (width - pad) / (EffectWidth + pad));
+        var effectList = effects?.Effects.Values.OrderBy(e => e.name.StartsWith("fx_") ? 1 : 0).ThenBy(e => e.name.Length).ThenBy(e => e.name, StringComparer.Ordinal).ToList();
+        if (effectList != null) height += header + (int)Math.Ceiling(effectList.Count / (double)effectColumns) * (EffectHeight + label + pad);
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        c.Clear(new SKColor(44, 40, 60));
+        using var typeface = SKTypeface.FromFamilyName("Noto Sans", SKFontStyle.Bold) ?? SKTypeface.Default;
+        using var titleFont = new SKFont(typeface, 24);
+        using var labelFont = new SKFont(typeface, 13);
+        using var white = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        using var grey = new SKPaint { Color = new SKColor(220, 216, 230), IsAntialias = true };
+        using var checkA = new SKPaint { Color = new SKColor(92, 88, 108) };
+        using var checkB = new SKPaint { Color = new SKColor(108, 104, 124) };
+        using var sampling = new SKPaint { IsAntialias = true };
+        int y = pad;
+        foreach (var g in groups)
+        {
+            c.DrawText($"{g.Key} ({g.Count()})", pad, y + 28, SKTextAlign.Left, titleFont, white);
+            y += header;
+            int i = 0;
+            foreach (var (job, img) in g)
+            {
+                int cx = pad + (i % columns) * (cell + pad), cy = y + (i / columns) * (cell + label + pad);
+                for (int ty = 0; ty < cell; ty += 16)
+                    for (int tx = 0; tx < cell; tx += 16)
+                        c.DrawRect(cx + tx, cy + ty, Math.Min(16, cell - tx), Math.Min(16, cell - ty), ((tx + ty) / 16) % 2 == 0 ? checkA : checkB);
+                using var bmp = ToBitmap(img);
+                float scale = Math.Min((float)cell / img.Width, (float)cell / img.Height);
+                float w = img.Width * scale, h = img.Height * scale;
+                using var image = SKImage.FromBitmap(bmp);
+                c.DrawImage(image, new SKRect(cx + (cell - w) / 2, cy + (cell - h) / 2, cx + (cell + w) / 2, cy + (cell + h) / 2), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), sampling);
+                c.DrawText(job.Name, cx + cell / 2f, cy + cell + 16, SKTextAlign.Center, labelFont, grey);
+                i++;
+            }
+            y += (int)Math.Ceiling(g.Count() / (double)columns) * (cell + label + pad);
+        }
+        if (effects != null && effectList != null)
+        {
+            c.DrawText($"Effects ({effectList.Count}), each at its busiest moment", pad, y + 28, SKTextAlign.Left, titleFont, white);
+            y += header;
+            for (int i = 0; i < effectList.Count; i++)
+            {
+                int cx = pad + (i % effectColumns) * (EffectWidth + pad), cy = y + (i / effectColumns) * (EffectHeight + label + pad);
+                using var frame = EffectFrame(effects, effectList[i]);
+                c.DrawImage(frame, cx, cy);
+                var def = effectList[i];
+                c.DrawText($"{def.name}  {def.Style} {def.Element}  \"{def.SoundName}\"", cx + EffectWidth / 2f, cy + EffectHeight + 16, SKTextAlign.Center, labelFont, grey);
+            }
+        }
+        return surface.Snapshot();
+    }
+
+    /// <summary>Plays an effect between two monsters and pictures it at the moment most of its particles are alive.</summary>
+    static SKImage EffectFrame(ArtLibrary lib, Wyrdgem.Art.Effects.EffectDefinition def)
+    {
+        var from = new System.Numerics.Vector2(-2f, -0.7f);
+        var to = new System.Numerics.Vector2(2f, 0.5f);
+        const float ppu = 36;
+        System.Numerics.Vector2 Screen(System.Numerics.Vector2 w) => new(EffectWidth / 2f + w.X * ppu, EffectHeight / 2f + 10 - w.Y * ppu);
+        // find the busiest moment first, then replay up to it
+        float best = 0; int most = -1;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            using var renderer = new SkiaRenderer(EffectWidth, EffectHeight);
+            using var runtime = new Runtime(new RuntimeServices { Renderer = renderer });
+            var scene = runtime.Scenes.CreatePersistent("Start", _ => { });
+            var system = Wyrdgem.Art.Effects.EffectSystem.For(runtime);
+            system.Library = lib;
+            system.Project = Screen;
+            runtime.Frame(1 / 60.0);
+            bool self = def.Style is "heal" or "buff" or "debuff" or "shield" or "poison" or "levelup" or "coin" || def.Kind is "heal";
+            var fx = def.Play(scene, self ? to : from, to);
+            var canvas = renderer.Surface.Canvas;
+            for (int f = 0; f < 240 && !fx.isFinished; f++)
+            {
+                if (pass == 1 && fx.elapsed >= best)
+                {
+                    canvas.Clear(new SKColor(58, 70, 96));
+                    using (var ground = new SKPaint { Color = new SKColor(82, 110, 90) }) canvas.DrawRect(0, EffectHeight * 0.62f, EffectWidth, EffectHeight, ground);
+                    DrawMonster(canvas, lib, "g_7_0", Screen(from), ppu, false);
+                    DrawMonster(canvas, lib, "d_2_0", Screen(to), ppu, true);
+                    runtime.Render();
+                    return renderer.Surface.Snapshot();
+                }
+                int alive = fx.Frame().Length;
+                if (pass == 0 && alive > most) { most = alive; best = fx.elapsed; }
+                runtime.Frame(1 / 60.0);
+            }
+        }
+        using var empty = SKSurface.Create(new SKImageInfo(EffectWidth, EffectHeight));
+        return empty.Snapshot();
+    }
+
+    static void DrawMonster(SKCanvas c, ArtLibrary lib, string code, System.Numerics.Vector2 at, float ppu, bool flip)
+    {
+        var sprite = lib.Get(code);
+        if (sprite == null) return;
+        using var bmp = ToBitmap(new BakedImage(code, sprite.texture.Width, sprite.texture.Height, sprite.texture.Pixels));
+        using var img = SKImage.FromBitmap(bmp);
+        float size = 2.4f * ppu;
+        c.Save();
+        c.Translate(at.X, at.Y);
+        if (flip) c.Scale(-1, 1);
+        c.DrawImage(img, new SKRect(-size / 2, -size * 0.6f, size / 2, size * 0.4f), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        c.Restore();
+    }
+
+    public static SKBitmap ToBitmap(BakedImage img)
+    {
+        var bmp = new SKBitmap(new SKImageInfo(img.Width, img.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        System.Runtime.InteropServices.Marshal.Copy(img.Rgba, 0, bmp.GetPixels(), img.Rgba.Length);
+        return bmp;
+    }
+}
