@@ -8,15 +8,16 @@ namespace Wyrdgem.Tools;
 public sealed class ContactSheetCommand : IToolCommand
 {
     public string Name => "contact-sheet";
-    public string Help => "contact-sheet OUT.png [--group NAME] [--cell PX]: every sprite, grouped and labelled";
+    public string Help => "contact-sheet OUT.png [--group NAME] [--cell PX] [--sprite NAME]: every sprite, grouped and labelled (or one at full size)";
 
     public int Run(string[] args)
     {
-        string? output = null, group = null;
+        string? output = null, group = null, sprite = null;
         int cell = 160;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--group" && i + 1 < args.Length) group = args[++i];
+            else if (args[i] == "--sprite" && i + 1 < args.Length) sprite = args[++i];
             else if (args[i] == "--cell" && i + 1 < args.Length) cell = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
             else output ??= args[i];
         }
@@ -24,6 +25,17 @@ public sealed class ContactSheetCommand : IToolCommand
 
         var content = ContentLocator.Find();
         var catalog = new ArtCatalog(content);
+        if (sprite != null)
+        {
+            // one sprite at its own size, for a close look
+            var job = catalog.Find(sprite);
+            if (job == null) { Console.Error.WriteLine($"no sprite named {sprite}"); return 2; }
+            using var bmp = ContactSheet.ToBitmap(ArtBaker.Bake(job));
+            using var png = bmp.Encode(SKEncodedImageFormat.Png, 90);
+            using (var f = File.Create(output)) png.SaveTo(f);
+            Console.WriteLine($"{output}: {job.Name} {job.Width}×{job.Height}");
+            return 0;
+        }
         var jobs = catalog.Jobs.Where(j => group == null || j.Group == group).ToList();
         var images = ArtBaker.BakeAll(jobs);
         SKImage sheet;
@@ -55,7 +67,7 @@ public static class ContactSheet
 
     public static SKImage Compose(IReadOnlyList<ArtJob> jobs, IReadOnlyList<BakedImage> images, int cell, ArtLibrary? unused, ArtLibrary? effects)
     {
-        const int columns = 10, label = 22, header = 40, pad = 8;
+        const int columns = 10, label = 36, header = 40, pad = 8;
         var groups = jobs.Select((j, i) => (j, img: images[i])).GroupBy(x => x.j.Group).ToList();
         int width = columns * (cell + pad) + pad;
         int height = pad;
@@ -69,6 +81,8 @@ public static class ContactSheet
         using var typeface = SKTypeface.FromFamilyName("Noto Sans", SKFontStyle.Bold) ?? SKTypeface.Default;
         using var titleFont = new SKFont(typeface, 24);
         using var labelFont = new SKFont(typeface, 13);
+        using var captionFont = new SKFont(SKTypeface.FromFamilyName("Noto Sans") ?? SKTypeface.Default, 11);
+        using var dim = new SKPaint { Color = new SKColor(170, 166, 190), IsAntialias = true };
         using var white = new SKPaint { Color = SKColors.White, IsAntialias = true };
         using var grey = new SKPaint { Color = new SKColor(220, 216, 230), IsAntialias = true };
         using var checkA = new SKPaint { Color = new SKColor(92, 88, 108) };
@@ -91,7 +105,8 @@ public static class ContactSheet
                 float w = img.Width * scale, h = img.Height * scale;
                 using var image = SKImage.FromBitmap(bmp);
                 c.DrawImage(image, new SKRect(cx + (cell - w) / 2, cy + (cell - h) / 2, cx + (cell + w) / 2, cy + (cell + h) / 2), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), sampling);
-                c.DrawText(job.Name, cx + cell / 2f, cy + cell + 16, SKTextAlign.Center, labelFont, grey);
+                c.DrawText(job.Name, cx + cell / 2f, cy + cell + 15, SKTextAlign.Center, labelFont, grey);
+                if (job.Caption.Length > 0) c.DrawText(job.Caption, cx + cell / 2f, cy + cell + 30, SKTextAlign.Center, captionFont, dim);
                 i++;
             }
             y += (int)Math.Ceiling(g.Count() / (double)columns) * (cell + label + pad);

@@ -52,6 +52,8 @@ public struct LineBox
 {
     public float x, baseline, width, ascent, descent;
     public int firstGlyph, glyphCount;
+    /// <summary>The characters shown on the line (logical order, trailing spaces and cut text left out).</summary>
+    public int charStart, charEnd;
 }
 
 /// <summary>A laid-out text: glyphs in drawing order, lines, the font size chosen, whether it overflows.</summary>
@@ -569,6 +571,8 @@ public static class TextLayoutEngine
             {
                 x = ox, baseline = oy + baseline, width = pen, ascent = line.asc, descent = line.desc,
                 firstGlyph = first, glyphCount = result.glyphs.Count - first,
+                charStart = line.unitStart < para.units.Count ? para.units[line.unitStart].start : para.start,
+                charEnd = end > line.unitStart ? para.units[end - 1].end : (line.unitStart < para.units.Count ? para.units[line.unitStart].start : para.start),
             });
             contentW = Math.Max(contentW, pen);
             reveal = Math.Max(reveal, lastVisible + 1);

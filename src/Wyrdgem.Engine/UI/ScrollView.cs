@@ -76,7 +76,8 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     {
         if (content == null) return;
         _dragging = true;
-        _pointerStart = View.ScreenToLocal(e.position);
+        // from where the finger went down, so the content stays under it once the threshold is passed
+        _pointerStart = View.ScreenToLocal(e.pressPosition);
         _contentStart = content.anchoredPosition;
     }
 

@@ -139,6 +139,8 @@ public sealed class UISystem
         }
         _hits.Clear();
         foreach (var c in sorted) c.RaycastLaidOut(input.pointerPosition, _hits);
+        // a button that does not receive clicks is transparent with everything on it (its label too)
+        _hits.RemoveAll(static h => InsideSilencedButton(h.gameObject));
 
         var e = _event;
         e.delta = input.pointerPosition - e.position;
@@ -267,6 +269,17 @@ public sealed class UISystem
             if (o.GetComponent<Canvas>() != null) break;
         }
         return alpha > 0.01f;
+    }
+
+    static bool InsideSilencedButton(GameObject go)
+    {
+        for (var o = go; o != null; o = o.parent)
+        {
+            foreach (var c in o.components)
+                if (c is Button b && b.enabled && !b.receivesClicks) return true;
+            if (o.GetComponent<Canvas>() != null) break;
+        }
+        return false;
     }
 
     /// <summary>The nearest component from <paramref name="start"/> up that handles <typeparamref name="T"/>.</summary>

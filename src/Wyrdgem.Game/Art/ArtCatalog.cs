@@ -27,6 +27,7 @@ public sealed class ArtCatalog
             _jobs.Add(new ArtJob(r.code, "Monsters", px, px, MonsterBook.Canonical(r), c => MonsterPainter.Paint(c, recipe, px))
             {
                 Pivot = new System.Numerics.Vector2(0.5f, 240f / 256f),
+                Caption = r.name + (r.big ? " (big)" : ""),
             });
         }
         foreach (var r in Cast()) AddPortrait(r);

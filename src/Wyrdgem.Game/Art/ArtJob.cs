@@ -26,6 +26,8 @@ public sealed class ArtJob
     public Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
     /// <summary>Sub-sprites cut from this image (an icon sheet): name and rect.</summary>
     public IReadOnlyList<(string name, SKRectI rect)> Slices { get; init; } = Array.Empty<(string, SKRectI)>();
+    /// <summary>A reviewer's caption for the contact sheet (a monster's working name); not part of the recipe.</summary>
+    public string Caption { get; init; } = "";
     /// <summary>Opaque images (backgrounds, maps) need no alpha conversion.</summary>
     public bool Opaque { get; init; }
 

@@ -1205,21 +1205,26 @@ public sealed class MonsterPainter
         for (int i = 0; i < 3; i++) _c.DrawLine(b.X - 20 * s + i * 14 * s, b.Y + 6, b.X - 34 * s + i * 16 * s, b.Y - 36 * s, rib);
     }
 
+    /// <summary>Evenly spaced points along the top of the back, with t from 0 (rear) to 1 (front).</summary>
+    IEnumerable<(float t, float x, float y)> AlongBack(int count, float spread, float inset)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float t = count == 1 ? 0.5f : i / (float)(count - 1);
+            float x = _back.X - _backSpan * 0.45f + _backSpan * spread * t;
+            yield return (t, x, TopAt(x) + inset);
+        }
+    }
+
     void Spikes(MonsterFeature f)
     {
         var col = ColorOf(f, _accent);
-        int n = f.count > 0 ? f.count : 4;
         float s = f.size;
-        var b = _bodyPath.Bounds;
-        for (int i = 0; i < n; i++)
+        foreach (var (t, x, y) in AlongBack(f.count > 0 ? f.count : 4, 0.8f, 8))
         {
-            float t = n == 1 ? 0.5f : i / (float)(n - 1);
-            float x = _back.X - _backSpan * 0.45f + _backSpan * 0.8f * t;
-            float y = TopAt(x) + 8;
             float len = (26 + 10 * MathF.Sin(t * MathF.PI)) * s;
             Brush.Part(_c, Brush.Spike(x, y, len, 18 * s, -100 - (1 - t) * 25), col, Line, 0.1f, false);
         }
-        _ = b;
     }
 
     /// <summary>The top edge of the body at x (a coarse search over the silhouette's bounds).</summary>
@@ -1234,30 +1239,21 @@ public sealed class MonsterPainter
     void Crystals(MonsterFeature f)
     {
         var col = ColorOf(f, _accent);
-        int n = f.count > 0 ? f.count : 3;
         float s = f.size;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        foreach (var (t, x, y) in AlongBack(f.count > 0 ? f.count : 3, 0.75f, 12))
         {
-            float t = n == 1 ? 0.5f : i / (float)(n - 1);
-            float x = _back.X - _backSpan * 0.4f + _backSpan * 0.75f * t;
-            float y = TopAt(x) + 12;
             float len = (38 + 18 * MathF.Sin(t * MathF.PI)) * s;
             var cr = Brush.Crystal(x, y, len, 18 * s, -95 - (0.5f - t) * 40);
-            Brush.Part(_c, cr, i % 2 == 0 ? col : Ink.Light(col, 0.3f), Line, 0.1f, true);
+            Brush.Part(_c, cr, i++ % 2 == 0 ? col : Ink.Light(col, 0.3f), Line, 0.1f, true);
         }
     }
 
     void Flames(MonsterFeature f)
     {
-        int n = f.count > 0 ? f.count : 3;
         float s = f.size;
-        for (int i = 0; i < n; i++)
-        {
-            float t = n == 1 ? 0.5f : i / (float)(n - 1);
-            float x = _back.X - _backSpan * 0.4f + _backSpan * 0.75f * t;
-            float y = TopAt(x) + 14;
+        foreach (var (t, x, y) in AlongBack(f.count > 0 ? f.count : 3, 0.75f, 14))
             FlameTongue(x, y, 26 * s, (44 + 18 * MathF.Sin(t * MathF.PI)) * s, -10 + t * 4);
-        }
     }
 
     void SideFins(MonsterFeature f)
@@ -1275,15 +1271,12 @@ public sealed class MonsterPainter
     void BackLeaves(MonsterFeature f)
     {
         var col = ColorOf(f, _accent);
-        int n = f.count > 0 ? f.count : 3;
         float s = f.size;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        foreach (var (t, x, y) in AlongBack(f.count > 0 ? f.count : 3, 0.75f, 10))
         {
-            float t = n == 1 ? 0.5f : i / (float)(n - 1);
-            float x = _back.X - _backSpan * 0.4f + _backSpan * 0.75f * t;
-            float y = TopAt(x) + 10;
             var leaf = Brush.Leaf(x, y, (44 + 12 * MathF.Sin(t * MathF.PI)) * s, 16 * s, -120 + t * 40);
-            Brush.Part(_c, leaf, i % 2 == 0 ? col : Ink.Hue(col, -14), Line);
+            Brush.Part(_c, leaf, i++ % 2 == 0 ? col : Ink.Hue(col, -14), Line);
         }
     }
 

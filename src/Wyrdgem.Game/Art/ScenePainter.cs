@@ -388,7 +388,7 @@ public static class ScenePainter
 
     static float[] Heights(Land land, int w, int h, out int gw, out int gh)
     {
-        gw = 129; gh = (int)(gw * (h / (float)w));
+        gw = 257; gh = (int)(gw * (h / (float)w));
         var n = new Noise(land.Seed);
         var height = new float[gw * gh];
         for (int y = 0; y < gh; y++)

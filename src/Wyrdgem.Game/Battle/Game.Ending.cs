@@ -206,7 +206,8 @@ public sealed partial class Game
 
     void WriteLog(string line)
     {
-        string text = F((float)Runtime.Time.time) + " " + line;
+        // Times count from the set-up, so the log of a seed reads the same whenever the battle was played.
+        string text = F((float)(Runtime.Time.time - _startTime)) + " " + line;
         battleLog.Add(text);
         LogInfo("Battle: " + text);
     }
@@ -233,15 +234,4 @@ public sealed partial class Game
         }
         return sb.ToString();
     }
-}
-
-/// <summary>The catalogue as a battle record reads it, with the tutorial step that decides a player's hand.</summary>
-sealed class BattleCatalogue(Data data, int tutorialStep) : ISoulCatalogue
-{
-    public int GetMonsterElement(int monster) => (int)data.monsters[monster].element;
-    public float GetHpByLevel(int level) => data.GetHpByLevel(level);
-    public float GetATKByLevel(int level) => data.GetATKByLevel(level);
-    public float GetAIMByLevel(int level) => data.GetAIMByLevel(level);
-    public float GetDEFByLevel(int level) => data.GetDEFByLevel(level);
-    public List<int> GetActiveSkillsByLevel(int monster, int level, bool isEnemy) => data.GetActiveSkillsByLevel(monster, level, isEnemy, tutorialStep);
 }

@@ -134,7 +134,7 @@ public sealed partial class Game
 
         float elementCoef = _data.GetElementCoef(currentSkill, (Data.Element)enemy.element);
         bool miss = currentState == State.EnemyHit && IsScriptedMiss()
-            || skill.extraSkillType != Extra.No_Miss && Data.WillMiss(me.aim + me.aim_extra, Logic.Step, Runtime.Random);
+            || skill.extraSkillType != Extra.No_Miss && _data.WillMiss(me.aim + me.aim_extra);
         if (miss)
         {
             _services.sound.PlaySfx("Miss");

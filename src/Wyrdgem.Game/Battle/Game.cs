@@ -89,12 +89,15 @@ public sealed partial class Game : Component
 
     public Outcome outcome { get; private set; }
     public bool IsOver => outcome != Outcome.None;
+    /// <summary>Both teams are built and the first turn is scheduled.</summary>
+    public bool IsStarted { get; private set; }
 
     // The player's choice is open from the step of PlayerSelectSkill until a card, item, gem or switch is taken.
     bool _awaitingChoice;
     bool _switching;
     // Team records read at set-up: the battle's team replaces exactly these when it is written back.
     int _storedRecordsRead;
+    double _startTime;
     Data _data = null!;
     BattleServices _services = null!;
 
@@ -129,6 +132,7 @@ public sealed partial class Game : Component
     {
         _data = Data.instance;
         _services = BattleServices.Current;
+        _startTime = Runtime.Time.time;
         Logic.Battles += 1;
         countItemsUsed = 0;
         isBoss = _data.currentEnemy != (int)Data.EnemyType.Wild;
@@ -159,6 +163,7 @@ public sealed partial class Game : Component
         Menu.SkillsDisable();
         Menu.EnemyHeartStart();
         SetState(State.PlayerSelectSkill, 2.2f);
+        IsStarted = true;
     }
 
     /// <summary>
@@ -169,7 +174,6 @@ public sealed partial class Game : Component
     public void FillTeam(IReadOnlyList<string> team, List<SoulMonster> gameTeam, bool isEnemy)
     {
         gameTeam.Clear();
-        var catalogue = new BattleCatalogue(_data, Logic.Step);
         int offset = isEnemy ? _services.levelCoef() : 0;
         foreach (var record in team)
         {
@@ -179,7 +183,7 @@ public sealed partial class Game : Component
                 LogWarning($"Game: \"{record}\" is not a monster record of the catalogue and stays out of the battle.");
                 continue;
             }
-            m.FillForBattle(catalogue, isEnemy, offset);
+            m.FillForBattle(_data, isEnemy, offset);
             DealBoard(m);
             gameTeam.Add(m);
         }

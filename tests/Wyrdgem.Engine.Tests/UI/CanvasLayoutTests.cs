@@ -1,0 +1,132 @@
+using System.Numerics;
+using Wyrdgem.Engine;
+
+namespace Wyrdgem.Engine.Tests;
+
+public class CanvasLayoutTests
+{
+    [Theory]
+    [InlineData(1080, 1920, 1.0, 0, 0)]
+    [InlineData(540, 960, 0.5, 0, 0)]
+    [InlineData(1920, 1080, 0.5625, 656, 0)]    // landscape: bars left and right
+    [InlineData(1000, 3000, 0.925926, 0, 611)]  // tall: bars above and below
+    [InlineData(1366, 768, 0.4, 467, 0)]
+    public void CanvasFitsTheWindowAndLetterboxesTheRest(int w, int h, double scale, int x, int y)
+    {
+        using var ui = new UiRig(w, h);
+        var c = ui.Canvas;
+        Assert.Equal(scale, c.scaleFactor, 4);
+        var r = c.screenRect;
+        Assert.Equal(x, r.X);
+        Assert.Equal(y, r.Y);
+        Assert.Equal(1080 * scale, r.Width, 2);
+        Assert.Equal(1920 * scale, r.Height, 2);
+        Assert.True(r.X + r.Width <= w + 0.01 && r.Y + r.Height <= h + 0.01);
+        // the canvas is centred: the bars on both sides differ by less than a pixel
+        Assert.True(MathF.Abs((w - r.Right) - r.X) < 1 && MathF.Abs((h - r.Bottom) - r.Y) < 1);
+        foreach (var p in new[] { new Vector2(0, 0), new Vector2(540, 960), new Vector2(1080, 1920), new Vector2(13.5f, 1700) })
+        {
+            var back = c.ScreenToCanvas(c.CanvasToScreen(p));
+            Assert.True(Vector2.Distance(back, p) < 0.01f, $"{p} came back as {back}");
+        }
+        Assert.Equal(new Vector2(x, y), c.CanvasToScreen(Vector2.Zero));
+    }
+
+    [Fact]
+    public void AnchorsPivotsAndOffsetsPlaceRectsInCanvasAndScreenUnits()
+    {
+        using var ui = new UiRig(540, 960); // scale 0.5
+        var parent = ui.Panel(ui.Root, "Parent", 100, 50, 400, 200);
+        var centred = UIFactory.Rect(parent.gameObject, "Centred").Anchor(new Vector2(0.5f, 0.5f), new Vector2(100, 50), new Vector2(10, 20), new Vector2(0.5f, 0.5f));
+        var stretched = UIFactory.Rect(parent.gameObject, "Stretched").Stretch(10, 20, 30, 40);
+        var bottomRight = UIFactory.Rect(parent.gameObject, "Corner").Anchor(new Vector2(1, 1), new Vector2(60, 30));
+        var band = UIFactory.Rect(parent.gameObject, "Band");
+        band.anchorMin = new Vector2(0, 0);
+        band.anchorMax = new Vector2(1, 0);
+        band.pivot = new Vector2(0.5f, 0);
+        band.sizeDelta = new Vector2(-20, 40);
+        band.anchoredPosition = new Vector2(0, 5);
+
+        Assert.Equal(new RectF(100, 50, 400, 200), parent.rectTransform.canvasRect);
+        Assert.Equal(new RectF(100 + 200 + 10 - 50, 50 + 100 + 20 - 25, 100, 50), centred.canvasRect);
+        Assert.Equal(new RectF(110, 70, 360, 140), stretched.canvasRect);
+        Assert.Equal(new RectF(440, 220, 60, 30), bottomRight.canvasRect);
+        Assert.Equal(new RectF(110, 55, 380, 40), band.canvasRect);
+        Assert.Equal(new RectF(55, 35, 180, 70), stretched.screenRect);
+        // resizing the parent keeps each child on its anchors
+        parent.rectTransform.sizeDelta = new Vector2(600, 300);
+        Assert.Equal(new RectF(110, 70, 560, 240), stretched.canvasRect);
+        Assert.Equal(new RectF(640, 320, 60, 30), bottomRight.canvasRect);
+    }
+
+    [Fact]
+    public void MovingTheObjectOrSettingPositionMovesTheAnchoredPosition()
+    {
+        using var ui = new UiRig();
+        var parent = ui.Panel(ui.Root, "Parent", 100, 100, 400, 400);
+        var child = UIFactory.Rect(parent.gameObject, "Child").Anchor(new Vector2(0.5f, 0.5f), new Vector2(50, 50));
+        ui.Rig.Step();
+        // an animation curve moves the object; the element follows and keeps its anchors
+        child.gameObject.localPosition += new Vector2(30, -10);
+        Assert.Equal(new Vector2(30, -10), child.anchoredPosition);
+        child.position = new Vector2(500, 500);
+        Assert.Equal(new Vector2(500, 500), child.position);
+        Assert.Equal(new Vector2(200, 200), child.anchoredPosition);
+        // scale turns around the pivot
+        child.gameObject.localScale = new Vector2(2, 2);
+        Assert.Equal(new RectF(450, 450, 100, 100), child.canvasRect);
+    }
+
+    [Fact]
+    public void LayoutGroupsPlaceTheirChildren()
+    {
+        using var ui = new UiRig();
+        var column = ui.Panel(ui.Root, "Column", 0, 0, 300, 600);
+        var v = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        v.padding = new Padding(10, 20, 30, 40);
+        v.spacing = 5;
+        v.childAlignment = TextAnchor.UpperCenter;
+        var a = UIFactory.Rect(column.gameObject, "A"); a.sizeDelta = new Vector2(100, 50);
+        var b = UIFactory.Rect(column.gameObject, "B"); b.sizeDelta = new Vector2(200, 60);
+        var hidden = UIFactory.Rect(column.gameObject, "Hidden"); hidden.sizeDelta = new Vector2(10, 10);
+        hidden.gameObject.SetActive(false);
+        var ignored = UIFactory.Rect(column.gameObject, "Ignored"); ignored.sizeDelta = new Vector2(10, 10);
+        ignored.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+
+        var row = ui.Panel(ui.Root, "Row", 0, 700, 600, 100);
+        var h = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        h.spacing = 10;
+        h.controlChildWidth = h.controlChildHeight = true;
+        h.childForceExpandHeight = true;
+        var fixedCell = UIFactory.Rect(row.gameObject, "Fixed");
+        fixedCell.gameObject.AddComponent<LayoutElement>().preferredWidth = 100;
+        var grow1 = UIFactory.Rect(row.gameObject, "Grow1");
+        var le1 = grow1.gameObject.AddComponent<LayoutElement>(); le1.preferredWidth = 50; le1.flexibleWidth = 1;
+        var grow3 = UIFactory.Rect(row.gameObject, "Grow3");
+        var le3 = grow3.gameObject.AddComponent<LayoutElement>(); le3.preferredWidth = 50; le3.flexibleWidth = 3;
+
+        var grid = ui.Panel(ui.Root, "Grid", 0, 900, 1000, 1000);
+        var g = grid.gameObject.AddComponent<GridLayoutGroup>();
+        g.cellSize = new Vector2(100, 80);
+        g.cellSpacing = new Vector2(10, 20);
+        g.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        g.constraintCount = 3;
+        var cells = Enumerable.Range(0, 5).Select(i => UIFactory.Rect(grid.gameObject, $"Cell{i}")).ToArray();
+        var fitter = grid.gameObject.AddComponent<ContentSizeFitter>();
+        fitter.verticalFit = FitMode.PreferredSize;
+
+        ui.Rig.Step();
+        // column: centred between the paddings, stacked with the spacing, inactive and ignored children skipped
+        Assert.Equal(new RectF(10 + (260 - 100) / 2f, 20, 100, 50), a.canvasRect);
+        Assert.Equal(new RectF(10 + (260 - 200) / 2f, 75, 200, 60), b.canvasRect);
+        // row: preferred widths, the leftover 600 - 200 - 20 = 380 shared 1:3, full height
+        Assert.Equal(new RectF(0, 700, 100, 100), fixedCell.canvasRect);
+        Assert.Equal(new RectF(110, 700, 50 + 95, 100), grow1.canvasRect);
+        Assert.Equal(new RectF(265, 700, 50 + 285, 100), grow3.canvasRect);
+        // grid: three columns in reading order; the fitter shrinks the grid to two rows
+        Assert.Equal(new RectF(0, 900, 100, 80), cells[0].canvasRect);
+        Assert.Equal(new RectF(220, 900, 100, 80), cells[2].canvasRect);
+        Assert.Equal(new RectF(110, 1000, 100, 80), cells[4].canvasRect);
+        Assert.Equal(180, grid.rectTransform.canvasRect.Height, 3);
+    }
+}
