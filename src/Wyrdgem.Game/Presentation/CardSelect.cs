@@ -103,7 +103,7 @@ public sealed class CardSelect : Component
         const float W = Width, H = Height;
         var rt = Layouts.Centered(parent, name, x, y, W, H);
         var go = rt.gameObject;
-        var bg = Skin.Image(go, "Card", "ui_card", Skin.Get("ui_card") == null ? Skin.Cream : null);
+        var bg = Skin.Image(go, "Card", "ui_card", fallback: Skin.Cream);
         bg.rectTransform.Stretch();
         bg.raycastTarget = true;
         var c = go.AddComponent<CardSelect>();
@@ -113,7 +113,7 @@ public sealed class CardSelect : Component
         c.button.shortcut = key;
         c.button.onClick.AddPersistentListener(() => c.BT_Select(c.pos));
 
-        var window = Skin.Image(go, "Window", "ui_panel_dark", 26, 26, W - 52, 330, Skin.Get("ui_panel_dark") == null ? Skin.Night : null);
+        var window = Skin.Image(go, "Window", "ui_panel_dark", 26, 26, W - 52, 330, fallback: Skin.Night);
         var glow = Skin.Image(window.gameObject, "Glow", "ui_glow", new Color32(255, 255, 255, 90));
         glow.rectTransform.Stretch(20, 10, 20, 10);
         c.plates = [bg, glow];
@@ -123,11 +123,11 @@ public sealed class CardSelect : Component
         c.monsterIcon.rectTransform.Stretch();
         c.monsterIcon.preserveAspect = true;
 
-        var badge = Skin.Image(go, "ElementBadge", "ui_frame_round", -18, -18, 110, 110, Skin.Get("ui_frame_round") == null ? Skin.Gold : null);
+        var badge = Skin.Image(go, "ElementBadge", "ui_frame_round", -18, -18, 110, 110, fallback: Skin.Gold);
         c.iconPlate = Skin.Image(badge.gameObject, "Element", null, Color32.White);
         c.iconPlate.rectTransform.Stretch(16, 16, 16, 16);
         c.iconPlate.preserveAspect = true;
-        var keyCap = Skin.Image(go, "Key", "ui_badge", W - 84, -14, 76, 76, Skin.Get("ui_badge") == null ? Skin.LossRed : null);
+        var keyCap = Skin.Image(go, "Key", "ui_badge", W - 84, -14, 76, 76, fallback: Skin.LossRed);
         Skin.Label(keyCap.gameObject, "Digit", (pos).ToString(CultureInfo.InvariantCulture), 38).rectTransform.Stretch(4, 2, 4, 8);
 
         c.monsterName = Skin.Label(go, "Name", "", 48, 24, 362, W - 48, 60, Skin.Ink, outline: 0);
@@ -137,9 +137,9 @@ public sealed class CardSelect : Component
         float iy = 474, s = 58;
         c.iconInfluence1 = Small(go, "Influence1", 30, iy, s);
         c.iconInfluence2 = Small(go, "Influence2", 30 + s + 4, iy, s);
-        Skin.Image(go, "ArrowIn", "ui_arrow_right", 30 + 2 * s + 8, iy + 10, 38, 38, Skin.Get("ui_arrow_right") == null ? Skin.Ink : null);
+        Skin.Image(go, "ArrowIn", "ui_arrow_right", 30 + 2 * s + 8, iy + 10, 38, 38, fallback: Skin.Ink);
         c.iconCurrent = Small(go, "Current", W / 2 - 36, iy - 7, 72);
-        Skin.Image(go, "ArrowOut", "ui_arrow_right", W / 2 + 44, iy + 10, 38, 38, Skin.Get("ui_arrow_right") == null ? Skin.Ink : null);
+        Skin.Image(go, "ArrowOut", "ui_arrow_right", W / 2 + 44, iy + 10, 38, 38, fallback: Skin.Ink);
         c.iconTarget1 = Small(go, "Target1", W - 30 - 2 * s - 4, iy, s);
         c.iconTarget2 = Small(go, "Target2", W - 30 - s, iy, s);
 
@@ -147,7 +147,7 @@ public sealed class CardSelect : Component
         life.Place(40, 560, W - 80, 46);
         c.playerLife = life.gameObject;
         c.health = SmartScale.Build(c.playerLife, "Health", 0, 0, W - 80, 46, Skin.HealthGreen);
-        var heart = Skin.Image(go, "SecondChance", "icon_heart", W - 70, 548, 64, 64, Skin.Get("icon_heart") == null ? Skin.LossRed : null);
+        var heart = Skin.Image(go, "SecondChance", "icon_heart", W - 70, 548, 64, 64, fallback: Skin.LossRed);
         heart.preserveAspect = true;
         c.secondChance = heart.gameObject;
         c.secondChance.SetActive(false);
@@ -155,7 +155,7 @@ public sealed class CardSelect : Component
         var deadRt = UIFactory.Rect(go, "Dead");
         deadRt.Stretch();
         c.dead = deadRt.gameObject;
-        var band = Skin.Image(c.dead, "Band", "ui_ribbon", 10, 150, W - 20, 120, Skin.Get("ui_ribbon") == null ? Skin.LossRed : null);
+        var band = Skin.Image(c.dead, "Band", "ui_ribbon", 10, 150, W - 20, 120, fallback: Skin.LossRed);
         band.color = new Color32(120, 120, 130);
         Skin.Key(band.gameObject, "Fallen", "selector_fallen", 46, 60, 12, W - 140, 68);
         Skin.Key(c.dead, "Rest", "selector_resting", 30, 24, 560, W - 48, 50, new Color32(120, 110, 130), outline: 0);

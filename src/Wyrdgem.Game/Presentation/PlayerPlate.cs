@@ -134,11 +134,11 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         var p = root.AddComponent<PlayerPlate>();
 
         float bx = mirrored ? 0 : 70, bw = W - 70;
-        p.plate = Skin.Image(body, "Plate", "ui_plate_light", bx, 24, bw, H - 24, Skin.Get("ui_plate_light") == null ? Skin.Cream : null);
+        p.plate = Skin.Image(body, "Plate", "ui_plate_light", bx, 24, bw, H - 24, fallback: Skin.Cream);
         var shade = Skin.Image(body, "Shade", "ui_plate", bx + 10, 34, bw - 20, H - 46);
         shade.alpha = 0.82f;
         float ix = mirrored ? W - 150 : 0;
-        var ring = Skin.Image(body, "Ring", "ui_frame_round", ix, 0, 150, 150, Skin.Get("ui_frame_round") == null ? Skin.Gold : null);
+        var ring = Skin.Image(body, "Ring", "ui_frame_round", ix, 0, 150, 150, fallback: Skin.Gold);
         p.iconPlate = Skin.Image(ring.gameObject, "Element", null, new Color32(255, 255, 255, 255));
         p.iconPlate.rectTransform.Stretch(22, 22, 22, 22);
         p.iconPlate.preserveAspect = true;
@@ -155,14 +155,14 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         Color32[] fallback = [Skin.HealthGreen, Skin.LossRed, Skin.HealthGreen, Skin.LossRed, Skin.HealthGreen, Skin.LossRed, new Color32(150, 80, 200)];
         for (int i = 0; i < markers.Length; i++)
         {
-            var m = Skin.Image(body, "Status" + i, markers[i], tx + i * 50, 150, 44, 44, Skin.Get(markers[i]) == null ? fallback[i] : null);
+            var m = Skin.Image(body, "Status" + i, markers[i], tx + i * 50, 150, 44, 44, fallback: fallback[i]);
             m.preserveAspect = true;
             p.extraIcons[i] = m.gameObject;
             m.gameObject.SetActive(false);
         }
 
         var heartRt = Layouts.Centered(body, "SecondChance", mirrored ? tx - 10 : tx + tw - 46, 84, 80, 80);
-        var heart = Skin.Image(heartRt.gameObject, "Heart", "icon_heart", Skin.Get("icon_heart") == null ? Skin.LossRed : null);
+        var heart = Skin.Image(heartRt.gameObject, "Heart", "icon_heart", fallback: Skin.LossRed);
         heart.rectTransform.Stretch();
         heart.preserveAspect = true;
         Anims.Pulse(heartRt.gameObject, 0.6f, 0.2f);

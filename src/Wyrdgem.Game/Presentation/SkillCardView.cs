@@ -94,9 +94,9 @@ public sealed class SkillCardView : Component, ISkillCardView
         face.Stretch();
         var faceGroup = face.gameObject.AddComponent<CanvasGroup>();
         var f = face.gameObject;
-        var bg = Skin.Image(f, "Plate", "ui_card", Skin.Get("ui_card") == null ? Skin.Cream : null);
+        var bg = Skin.Image(f, "Plate", "ui_card", fallback: Skin.Cream);
         bg.rectTransform.Stretch();
-        var top = Skin.Image(f, "Top", "ui_panel_dark", 22, 22, W - 44, 214, Skin.Get("ui_panel_dark") == null ? Skin.Night : null);
+        var top = Skin.Image(f, "Top", "ui_panel_dark", 22, 22, W - 44, 214, fallback: Skin.Night);
         var glow = Skin.Image(top.gameObject, "Glow", "ui_glow", new Color32(255, 255, 255, 110));
         glow.rectTransform.Stretch(10, 0, 10, 0);
         v.colorPlates = [bg, glow];
@@ -110,12 +110,12 @@ public sealed class SkillCardView : Component, ISkillCardView
         for (int i = 0; i < MarkerSprites.Length; i++)
         {
             var m = Skin.Image(f, "Extra" + i.ToString(CultureInfo.InvariantCulture), MarkerSprites[i], W - 86, 8, 78, 78,
-                Skin.Get(MarkerSprites[i]) == null ? (i < 3 ? Skin.HealthGreen : Skin.LossRed) : null);
+                fallback: i < 3 ? Skin.HealthGreen : Skin.LossRed);
             m.preserveAspect = true;
             v.extraMarkers[i] = m.gameObject;
             m.gameObject.SetActive(false);
         }
-        var keyCap = Skin.Image(f, "Key", "ui_badge", 8, 8, 64, 64, Skin.Get("ui_badge") == null ? Skin.LossRed : null);
+        var keyCap = Skin.Image(f, "Key", "ui_badge", 8, 8, 64, 64, fallback: Skin.LossRed);
         Skin.Label(keyCap.gameObject, "Digit", (index + 1).ToString(CultureInfo.InvariantCulture), 34).rectTransform.Stretch(4, 2, 4, 8);
 
         // recharge: a dark veil over the picture and a gold ring filling as the card recharges

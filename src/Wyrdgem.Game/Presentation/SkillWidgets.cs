@@ -47,10 +47,10 @@ public abstract class SkillWidget : Component
     {
         var go = Layouts.Centered(parent, name, x, y, w, h).gameObject;
         var (body, _) = Layouts.Body(go);
-        var plate = Skin.Image(body, "Plate", "ui_card", Skin.Get("ui_card") == null ? Skin.Cream : null);
+        var plate = Skin.Image(body, "Plate", "ui_card", fallback: Skin.Cream);
         plate.rectTransform.Stretch();
         plate.raycastTarget = true;
-        var window = Skin.Image(body, "Window", "ui_panel_dark", w * 0.08f, w * 0.08f, w * 0.84f, w * 0.72f, Skin.Get("ui_panel_dark") == null ? Skin.Night : null);
+        var window = Skin.Image(body, "Window", "ui_panel_dark", w * 0.08f, w * 0.08f, w * 0.84f, w * 0.72f, fallback: Skin.Night);
         var t = go.AddComponent<T>();
         t.colorPlates = [plate];
         t.icon = Skin.Image(window.gameObject, "Icon", null, Color32.White);
@@ -102,7 +102,7 @@ public sealed class SkillButton : SkillWidget
         lockIcon.preserveAspect = true;
         b.disabledFace = locked.gameObject;
         b.disabledFace.SetActive(false);
-        var badge = Skin.Image(body, "Count", "ui_badge", w - 70, -10, 80, 80, Skin.Get("ui_badge") == null ? Skin.LossRed : null);
+        var badge = Skin.Image(body, "Count", "ui_badge", w - 70, -10, 80, 80, fallback: Skin.LossRed);
         b.count = Skin.Label(badge.gameObject, "Text", "", 36);
         b.count.rectTransform.Stretch(4, 2, 4, 8);
         b.countBadge = badge.gameObject;

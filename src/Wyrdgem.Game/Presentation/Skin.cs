@@ -31,20 +31,53 @@ public static class Skin
         return runtime == null ? null : EffectSystem.For(runtime).Library?.Get(name);
     }
 
-    public static Image Image(GameObject parent, string name, string? sprite, Color32? color = null, bool raycast = false)
+    /// <summary>
+    /// An image of a skin sprite. <paramref name="color"/> tints it; <paramref name="fallback"/> is the plain panel
+    /// colour shown while the sprite is not loaded (the art may still be baking when a screen is built): the sprite
+    /// replaces it as soon as the library has it.
+    /// </summary>
+    public static Image Image(GameObject parent, string name, string? sprite, Color32? color = null, Color32? fallback = null)
     {
-        var img = UIFactory.Image(parent, name, sprite != null ? Get(sprite) : null, color);
-        if (img.sprite == null && color == null) img.color = new Color32(80, 70, 110, 200);
-        img.raycastTarget = raycast;
+        var img = UIFactory.Image(parent, name, null, color);
+        img.raycastTarget = false;
+        Dress(img, sprite, color, fallback);
         return img;
     }
 
-    /// <summary>An image placed at a fixed rect of its parent (top-left x, y, width, height in canvas units).</summary>
-    public static Image Image(GameObject parent, string name, string? sprite, float x, float y, float w, float h, Color32? color = null)
+    /// <summary>Gives an image its skin sprite now, or once the art has it.</summary>
+    public static void Dress(Image img, string? sprite, Color32? color, Color32? fallback)
     {
-        var img = Image(parent, name, sprite, color);
+        if (sprite == null) return;
+        if (Get(sprite) is { } s)
+        {
+            img.sprite = s;
+            return;
+        }
+        img.color = fallback ?? (color is { } c ? c.WithAlpha(0) : new Color32(80, 70, 110, 200));
+        var late = img.gameObject.AddComponent<SkinSprite>();
+        late.sprite = sprite;
+        late.color = color ?? Color32.White;
+        late.standIn = img.color;
+    }
+
+    /// <summary>An image placed at a fixed rect of its parent (top-left x, y, width, height in canvas units).</summary>
+    public static Image Image(GameObject parent, string name, string? sprite, float x, float y, float w, float h, Color32? color = null, Color32? fallback = null)
+    {
+        var img = Image(parent, name, sprite, color, fallback);
         img.rectTransform.Place(x, y, w, h);
         return img;
+    }
+
+    /// <summary>The round red close button, at the top-right corner of its parent.</summary>
+    public static Button CloseButton(GameObject parent, Action onClick)
+    {
+        var b = UIFactory.Button(parent, "Close", null, null, onClick);
+        if (b.targetGraphic is Image img) Dress(img, "ui_button_close", null, LossRed);
+        var cross = Label(b.gameObject, "X", "✕", 52);
+        cross.rectTransform.Stretch(8, 4, 8, 12);
+        cross.gameObject.AddComponent<HideWhenSkinned>().image = b.targetGraphic as Image;
+        b.rectTransform.Anchor(new Vector2(1f, 0f), new Vector2(110, 110), new Vector2(20, -20), new Vector2(1f, 0f));
+        return b;
     }
 
     /// <summary>A text with the game's outline, so it reads on pictures and on panels alike.</summary>
@@ -84,8 +117,8 @@ public static class Skin
     public static Button Button(GameObject parent, string name, string sprite, string label, Action onClick, float x, float y, float w, float h,
         Engine.Key key = Engine.Key.None, float fontSize = 46f)
     {
-        var b = UIFactory.Button(parent, name, Get(sprite), L(label), onClick, fontSize);
-        if (b.targetGraphic is Image img && img.sprite == null) img.color = new Color32(90, 160, 90);
+        var b = UIFactory.Button(parent, name, null, L(label), onClick, fontSize);
+        if (b.targetGraphic is Image img) Dress(img, sprite, null, new Color32(90, 160, 90));
         b.rectTransform.Place(x, y, w, h);
         b.shortcut = key;
         if (b.gameObject.Find("Label")?.GetComponent<Text>() is { } t)
@@ -102,8 +135,8 @@ public static class Skin
     public static Button IconButton(GameObject parent, string name, string round, string? icon, string caption, Action onClick,
         float x, float y, float size, Engine.Key key = Engine.Key.None)
     {
-        var b = UIFactory.Button(parent, name, Get(round), null, onClick);
-        if (b.targetGraphic is Image img && img.sprite == null) img.color = new Color32(90, 110, 180);
+        var b = UIFactory.Button(parent, name, null, null, onClick);
+        if (b.targetGraphic is Image img) Dress(img, round, null, new Color32(90, 110, 180));
         b.rectTransform.Place(x, y, size, size);
         b.shortcut = key;
         if (icon != null)
@@ -133,10 +166,10 @@ public static class Skin
     /// <summary>The big pop-up panel with a ribbon title, centred on the canvas.</summary>
     public static (Image panel, Text title) Popup(GameObject parent, string title, float w, float h, float y = 0)
     {
-        var panel = Image(parent, "Panel", "ui_popup", Get("ui_popup") == null ? Cream : null);
+        var panel = Image(parent, "Panel", "ui_popup", fallback: Cream);
         panel.raycastTarget = true;
         panel.rectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(w, h), new Vector2(0, y));
-        var ribbon = Image(panel.gameObject, "Ribbon", "ui_ribbon", Get("ui_ribbon") == null ? LossRed : null);
+        var ribbon = Image(panel.gameObject, "Ribbon", "ui_ribbon", fallback: LossRed);
         ribbon.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(Math.Min(w - 40, 720), 140), new Vector2(0, 10), new Vector2(0.5f, 0.5f));
         var t = Label(ribbon.gameObject, "Title", title, 54f);
         t.rectTransform.Stretch(90, 14, 90, 44);
@@ -193,5 +226,36 @@ public sealed class LocalisedLabel : Component, ILocalisedText
     public void ManualUpdate()
     {
         if (gameObject.GetComponent<Text>() is { } t && key.Length > 0) t.text = Skin.L(key);
+    }
+}
+
+/// <summary>Puts a skin sprite on its image once the art library has it (screens built while the art still bakes).</summary>
+public sealed class SkinSprite : Component
+{
+    public string sprite = "";
+    public Color32 color = Color32.White;
+    /// <summary>The colour shown meanwhile; a tint set since (an element colour) is kept.</summary>
+    public Color32 standIn;
+
+    protected override void Update()
+    {
+        if (Skin.Get(sprite) is not { } s) return;
+        if (gameObject.GetComponent<Image>() is { } img)
+        {
+            img.sprite = s;
+            if (img.color == standIn) img.color = color;
+        }
+        enabled = false;
+    }
+}
+
+/// <summary>A stand-in drawn over a plain panel, hidden once the panel has its skin sprite.</summary>
+public sealed class HideWhenSkinned : Component
+{
+    public Image? image;
+
+    protected override void Update()
+    {
+        if (image?.sprite != null) gameObject.SetActive(false);
     }
 }

@@ -98,13 +98,13 @@ public sealed class SmartScale : Component
     {
         var root = UIFactory.Rect(parent, name);
         root.Place(x, y, w, h);
-        var track = Skin.Image(root.gameObject, "Track", "ui_bar_bg", Skin.Get("ui_bar_bg") == null ? new Color32(30, 22, 44) : null);
+        var track = Skin.Image(root.gameObject, "Track", "ui_bar_bg", fallback: new Color32(30, 22, 44));
         track.rectTransform.Stretch();
         var bar = root.gameObject.AddComponent<SmartScale>();
         bar.scaleMinus = Layer(root.gameObject, "Minus", Skin.LossRed, h);
         bar.scalePlus = Layer(root.gameObject, "Plus", Skin.GainGold, h);
         bar.scaleOriginal = Layer(root.gameObject, "Original", fill, h);
-        var frame = Skin.Image(root.gameObject, "Frame", "ui_bar_frame", Skin.Get("ui_bar_frame") == null ? new Color32(0, 0, 0, 0) : null);
+        var frame = Skin.Image(root.gameObject, "Frame", "ui_bar_frame", fallback: new Color32(0, 0, 0, 0));
         frame.rectTransform.Stretch();
         if (captionSize > 0)
         {

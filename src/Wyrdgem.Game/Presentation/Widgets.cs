@@ -102,7 +102,7 @@ public sealed class GUI_Reward : Component
         var pic = Skin.Image(body, "Icon", null, Color32.White);
         pic.rectTransform.Stretch(130, 90, 130, 170);
         pic.preserveAspect = true;
-        var plateImg = Skin.Image(body, "Plate", "ui_plate", 150, 440, 300, 100, Skin.Get("ui_plate") == null ? Skin.Night : null);
+        var plateImg = Skin.Image(body, "Plate", "ui_plate", 150, 440, 300, 100, fallback: Skin.Night);
         var text = Skin.Label(plateImg.gameObject, "Count", "", 56, Skin.Gold);
         text.rectTransform.Stretch(20, 6, 20, 10);
 

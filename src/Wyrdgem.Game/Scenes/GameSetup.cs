@@ -21,7 +21,7 @@ public static class GameSetup
         var context = GameContext.Install(runtime);
         context.Set(options ?? new HostOptions());
         // The world map and battle scenes are registered here, by name, as they arrive.
-        runtime.Scenes.CreatePersistent(StartSceneName, BuildStartScene);
+        runtime.Scenes.CreatePersistent(StartSceneName, options?.Battle is { } battle ? scene => Presentation.DebugBattle.Build(scene, battle) : BuildStartScene);
         return context;
     }
 

@@ -67,13 +67,13 @@ public sealed class CollectMonsterMenu : Menu
         var gem = gemRt.gameObject;
         var glow = Skin.Image(gem, "Glow", "ui_glow", new Color32(190, 140, 255, 200));
         glow.rectTransform.Stretch(-90, -90, -90, -90);
-        var stone = Skin.Image(gem, "Stone", "icon_wyrdgem", Skin.Get("icon_wyrdgem") == null ? new Color32(170, 120, 255) : null);
+        var stone = Skin.Image(gem, "Stone", "icon_wyrdgem", fallback: new Color32(170, 120, 255));
         stone.rectTransform.Stretch();
         stone.preserveAspect = true;
         var burst = Skin.Image(gem, "Burst", "ui_glow", new Color32(255, 240, 180, 255));
         burst.rectTransform.Stretch(-40, -40, -40, -40);
         var banner = Layouts.Centered(go, "Result", 140, 620, 800, 150).gameObject;
-        var ribbon = Skin.Image(banner, "Ribbon", "ui_ribbon", Skin.Get("ui_ribbon") == null ? Skin.LossRed : null);
+        var ribbon = Skin.Image(banner, "Ribbon", "ui_ribbon", fallback: Skin.LossRed);
         ribbon.rectTransform.Stretch();
         m.resultText = Skin.Label(banner, "Text", "", 58);
         m.resultText.rectTransform.Stretch(110, 16, 110, 50);

@@ -23,16 +23,16 @@ public sealed partial class FightMenu
         var p = panel.gameObject;
 
         var halo = Skin.Image(p, "Halo", "ui_glow", 250, 70, 500, 500, new Color32(255, 200, 120, 150));
-        var ring = Skin.Image(p, "Portrait", "ui_frame_round", 320, 120, 360, 360, Skin.Get("ui_frame_round") == null ? Skin.Gold : null);
+        var ring = Skin.Image(p, "Portrait", "ui_frame_round", 320, 120, 360, 360, fallback: Skin.Gold);
         m.bossIcon = Skin.Image(ring.gameObject, "Icon", null, Color32.White);
         m.bossIcon.rectTransform.Stretch(30, 30, 30, 30);
         m.bossIcon.preserveAspect = true;
         halo.gameObject.SetAsFirstSibling();
-        var plate = Skin.Image(p, "BossPlate", "ui_ribbon", 300, 430, 400, 110, Skin.Get("ui_ribbon") == null ? Skin.LossRed : null);
+        var plate = Skin.Image(p, "BossPlate", "ui_ribbon", 300, 430, 400, 110, fallback: Skin.LossRed);
         m.bossName = Skin.Key(plate.gameObject, "Name", "fight_boss", 48, 70, 10, 260, 60, Skin.Gold);
         m.bossPlate = plate.gameObject;
 
-        var bubble = Skin.Image(p, "Bubble", "ui_panel_light", 60, 560, W - 120, 250, Skin.Get("ui_panel_light") == null ? Color32.White : null);
+        var bubble = Skin.Image(p, "Bubble", "ui_panel_light", 60, 560, W - 120, 250, fallback: Color32.White);
         m.bossText = Skin.Label(bubble.gameObject, "Text", "", 44, Skin.Ink, outline: 0);
         m.bossText.rectTransform.Stretch(40, 28, 40, 28);
         m.bossText.wordWrap = true;
@@ -52,7 +52,7 @@ public sealed partial class FightMenu
         string?[] pictures = [null, null, "icon_wyrdgem", null];
         for (int i = 0; i < 4; i++)
         {
-            var slot = Skin.Image(p, "Loot" + i.ToString(CultureInfo.InvariantCulture), "ui_slot", 70 + i * 222, 1196, 196, 150, Skin.Get("ui_slot") == null ? Skin.Night : null);
+            var slot = Skin.Image(p, "Loot" + i.ToString(CultureInfo.InvariantCulture), "ui_slot", 70 + i * 222, 1196, 196, 150, fallback: Skin.Night);
             m.loot[i] = slot.gameObject;
             bool pictured = i >= 2;
             if (pictured)
@@ -67,8 +67,7 @@ public sealed partial class FightMenu
         }
 
         Skin.Button(p, "Fight", "ui_button_green", "fight_ok", m.BT_Ok, W / 2 - 260, 1380, 520, 150, Key.None, 60);
-        var close = UIFactory.Button(p, "Close", Skin.Get("ui_button_close"), null, m.BT_Close);
-        if (close.targetGraphic is Image ci && ci.sprite == null) ci.color = Skin.LossRed;
+        var close = Skin.CloseButton(p, m.BT_Close);
         close.rectTransform.Anchor(new Vector2(1f, 0f), new Vector2(110, 110), new Vector2(20, -20), new Vector2(1f, 0f));
         var win = Skin.Button(p, "Win", "ui_button_grey", "fight_win", m.BT_Win, 40, 1420, 200, 100, Key.None, 34);
         m.winButton = win.gameObject;

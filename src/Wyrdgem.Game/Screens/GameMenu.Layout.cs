@@ -23,21 +23,21 @@ public sealed partial class GameMenu
         var m = go.AddComponent<GameMenu>();
 
         // the bottom shade that seats the cards
-        var bottom = Skin.Image(go, "BottomShade", "ui_panel_dark", -30, CardsY - 60, 1140, 1920 - CardsY + 90, Skin.Get("ui_panel_dark") == null ? Skin.Night : null);
+        var bottom = Skin.Image(go, "BottomShade", "ui_panel_dark", -30, CardsY - 60, 1140, 1920 - CardsY + 90, fallback: Skin.Night);
         bottom.alpha = 0.9f;
 
         // the enemy: plate top left, team markers under it, badge top right
         m.enemyPlate = PlayerPlate.Build(go, "EnemyPlate", 24, 36, mirrored: false);
         m.enemyWyrdGems = Markers(go, "EnemyGems", 200, 292);
         m.enemyBoss = Layouts.Centered(go, "EnemyBoss", 880, 24, 180, 220).gameObject;
-        var bossRing = Skin.Image(m.enemyBoss, "Ring", "ui_frame_round", 0, 0, 180, 180, Skin.Get("ui_frame_round") == null ? Skin.Gold : null);
+        var bossRing = Skin.Image(m.enemyBoss, "Ring", "ui_frame_round", 0, 0, 180, 180, fallback: Skin.Gold);
         m.enemyBossImage = Skin.Image(bossRing.gameObject, "Portrait", null, Color32.White);
         m.enemyBossImage.rectTransform.Stretch(16, 16, 16, 16);
         m.enemyBossImage.preserveAspect = true;
-        var bossPlate = Skin.Image(m.enemyBoss, "NamePlate", "ui_ribbon", -10, 160, 200, 64, Skin.Get("ui_ribbon") == null ? Skin.LossRed : null);
+        var bossPlate = Skin.Image(m.enemyBoss, "NamePlate", "ui_ribbon", -10, 160, 200, 64, fallback: Skin.LossRed);
         m.enemyBossName = Skin.Key(bossPlate.gameObject, "Name", "battle_boss", 30, 20, 4, 160, 40);
         m.enemyWild = Layouts.Centered(go, "EnemyWild", 900, 40, 150, 150).gameObject;
-        var heart = Skin.Image(m.enemyWild, "Heart", "icon_heart", Skin.Get("icon_heart") == null ? Skin.LossRed : null);
+        var heart = Skin.Image(m.enemyWild, "Heart", "icon_heart", fallback: Skin.LossRed);
         heart.rectTransform.Stretch();
         heart.preserveAspect = true;
         m.enemyWildAni = m.enemyWild.AddComponent<Animator>();
@@ -53,7 +53,7 @@ public sealed partial class GameMenu
         // the player: plate right of the monster, markers under it, avatar above
         m.playerPlate = PlayerPlate.Build(go, "PlayerPlate", 500, 930, mirrored: false);
         m.playerWyrdGems = Markers(go, "PlayerGems", 676, 1140);
-        var avatarRing = Skin.Image(go, "Avatar", "ui_frame_round", 920, 770, 140, 140, Skin.Get("ui_frame_round") == null ? Skin.Gold : null);
+        var avatarRing = Skin.Image(go, "Avatar", "ui_frame_round", 920, 770, 140, 140, fallback: Skin.Gold);
         m.playerIcon = Skin.Image(avatarRing.gameObject, "Icon", null, Color32.White);
         m.playerIcon.rectTransform.Stretch(14, 14, 14, 14);
         m.playerIcon.preserveAspect = true;
@@ -61,7 +61,7 @@ public sealed partial class GameMenu
         // the turn banner slides across the middle of the field
         m.playerTurn = Layouts.Centered(go, "PlayerTurn", 140, 590, 800, 140).gameObject;
         var banner = Layouts.Body(m.playerTurn).body;
-        var ribbon = Skin.Image(banner, "Ribbon", "ui_ribbon", Skin.Get("ui_ribbon") == null ? Skin.LossRed : null);
+        var ribbon = Skin.Image(banner, "Ribbon", "ui_ribbon", fallback: Skin.LossRed);
         ribbon.rectTransform.Stretch();
         m.playerTurnText = Skin.Label(banner, "Text", "", 60);
         m.playerTurnText.rectTransform.Stretch(110, 14, 110, 46);
@@ -119,7 +119,7 @@ public sealed partial class GameMenu
         for (int i = 0; i < 3; i++)
         {
             var slot = Layouts.Centered(row.gameObject, "Gem" + i.ToString(CultureInfo.InvariantCulture), i * 70, 0, 64, 64).gameObject;
-            var gem = Skin.Image(slot, "Gem", "icon_wyrdgem", Skin.Get("icon_wyrdgem") == null ? new Color32(170, 120, 255) : null);
+            var gem = Skin.Image(slot, "Gem", "icon_wyrdgem", fallback: new Color32(170, 120, 255));
             gem.rectTransform.Stretch();
             gem.preserveAspect = true;
             var ani = slot.AddComponent<Animator>();

@@ -149,7 +149,7 @@ public sealed class SelectorMenu : Menu
         m.pos[1] = CardSelect.Build(p, "Card2", 1010 - 50 - CardSelect.Width, 130, 2, Key.Digit2);
 
         var power = Layouts.Centered(p, "Power", 305, 790, 400, 70).gameObject;
-        var powerPlate = Skin.Image(power, "Plate", "ui_plate", Skin.Get("ui_plate") == null ? Skin.Night : null);
+        var powerPlate = Skin.Image(power, "Plate", "ui_plate", fallback: Skin.Night);
         powerPlate.rectTransform.Stretch();
         m.powerText = Skin.Label(power, "Text", "", 34, Skin.Gold);
         m.powerText.rectTransform.Stretch(20, 4, 20, 8);
@@ -159,13 +159,12 @@ public sealed class SelectorMenu : Menu
         var gemIcon = Skin.Image(catchButton.gameObject, "Gem", "icon_wyrdgem", Color32.White);
         gemIcon.rectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2(90, 90), new Vector2(18, -4), new Vector2(0f, 0.5f));
         gemIcon.preserveAspect = true;
-        var badge = Skin.Image(catchButton.gameObject, "Count", "ui_badge", Skin.Get("ui_badge") == null ? Skin.LossRed : null);
+        var badge = Skin.Image(catchButton.gameObject, "Count", "ui_badge", fallback: Skin.LossRed);
         badge.rectTransform.Anchor(new Vector2(1f, 0f), new Vector2(74, 74), new Vector2(14, -14), new Vector2(1f, 0f));
         m.countWyrdGems = Skin.Label(badge.gameObject, "Text", "", 34);
         m.countWyrdGems.rectTransform.Stretch(4, 2, 4, 8);
         var retreat = Skin.Button(p, "Retreat", "ui_button_red", "selector_retreat", m.BT_Retreat, 520, 900, 430, 150, Key.R);
-        var close = UIFactory.Button(p, "Close", Skin.Get("ui_button_close"), null, m.BT_Close);
-        if (close.targetGraphic is Image ci && ci.sprite == null) ci.color = Skin.LossRed;
+        var close = Skin.CloseButton(p, m.BT_Close);
         close.rectTransform.Anchor(new Vector2(1f, 0f), new Vector2(110, 110), new Vector2(20, -20), new Vector2(1f, 0f));
         m.hiddenButtons = [catchButton.gameObject, retreat.gameObject, close.gameObject];
         Skin.Key(p, "Hint", "selector_hint", 30, 40, 1075, 930, 60, Skin.Ink, outline: 0);

@@ -140,7 +140,7 @@ public sealed class WyrdgemMenu : Menu
         var (panel, title) = Skin.Popup(go, Skin.L("wyrdgem_title"), 900, 900, -40);
         title.gameObject.AddComponent<LocalisedLabel>().key = "wyrdgem_title";
         var p = panel.gameObject;
-        var iconImg = Skin.Image(p, "Icon", "icon_wyrdgem", 330, 110, 240, 240, Skin.Get("icon_wyrdgem") == null ? new Color32(170, 120, 255) : null);
+        var iconImg = Skin.Image(p, "Icon", "icon_wyrdgem", 330, 110, 240, 240, fallback: new Color32(170, 120, 255));
         iconImg.preserveAspect = true;
         var glow = Skin.Image(iconImg.gameObject, "Glow", "ui_glow", new Color32(190, 150, 255, 120));
         glow.rectTransform.Stretch(-50, -50, -50, -50);
@@ -156,8 +156,7 @@ public sealed class WyrdgemMenu : Menu
         adIcon.rectTransform.Anchor(new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(360, 56), new System.Numerics.Vector2(0, 8), new System.Numerics.Vector2(0.5f, 0f));
         m.watchButton = watch.gameObject;
         m.buttons = [buy.gameObject, watch.gameObject];
-        var close = UIFactory.Button(p, "Close", Skin.Get("ui_button_close"), null, m.BT_Close);
-        if (close.targetGraphic is Image ci && ci.sprite == null) ci.color = Skin.LossRed;
+        var close = Skin.CloseButton(p, m.BT_Close);
         close.rectTransform.Anchor(new System.Numerics.Vector2(1f, 0f), new System.Numerics.Vector2(110, 110), new System.Numerics.Vector2(20, -20), new System.Numerics.Vector2(1f, 0f));
         go.SetActive(false);
         return m;

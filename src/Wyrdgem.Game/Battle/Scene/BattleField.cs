@@ -18,7 +18,7 @@ namespace Wyrdgem.Battle;
 public static class BattleField
 {
     /// <summary>Where each monster stands (its feet), in field units; the effects play at the middle of its body.</summary>
-    public static readonly Vector2 EnemyStand = new(1.6f, 1.0f), PlayerStand = new(-1.6f, -3.6f);
+    public static readonly Vector2 EnemyStand = new(1.6f, 1.0f), PlayerStand = new(-1.6f, -3.25f);
     public static readonly Vector2 BodyCentre = new(0, 1.25f);
 
     /// <summary>The camera's framing: half the visible height, and where it looks.</summary>
@@ -41,7 +41,7 @@ public static class BattleField
         var background = field.CreateChild("Background").AddComponent<SpriteRenderer>();
         background.sortingOrder = -100;
         var data = GameContext.TryGet<Data>();
-        background.sprite = data?.GetBackground() ?? Skin.Get((data?.currentBackground ?? Data.BackgroundType.Plato).ToString());
+        background.sprite = Skin.Get((data?.currentBackground ?? Data.BackgroundType.Plato).ToString()) ?? data?.GetBackground();
         var marker = field.CreateChild("TurnMarker").AddComponent<TurnMarker>();
         var enemy = MonsterFigure.Build(field, "Enemy", EnemyStand, towards: PlayerStand - EnemyStand, faceLeft: true);
         var player = MonsterFigure.Build(field, "Player", PlayerStand, towards: EnemyStand - PlayerStand, faceLeft: false);
@@ -87,10 +87,10 @@ public sealed class TurnMarker : Component
         _player = player;
         _enemy = enemy;
         _ring = gameObject.AddComponent<SpriteRenderer>();
-        _ring.sprite = Skin.Get("ui_selector") ?? Skin.Get("ui_glow");
+        _ring.sprite = Skin.Get("ui_glow");
         _ring.color = new Color32(255, 220, 120);
         _ring.sortingOrder = -10;
-        gameObject.localScale = new Vector2(2.6f, 1.0f);
+        gameObject.localScale = new Vector2(2.4f, 0.7f);
     }
 
     protected override void Update()
