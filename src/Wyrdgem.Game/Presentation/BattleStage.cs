@@ -94,8 +94,13 @@ public static class BattleStage
 public sealed class DebugBattle : Component
 {
     public string levelData = "";
+    /// <summary>Start the battle as soon as the assets are in (off: the caller starts what it wants once <see cref="IsReady"/>).</summary>
+    public bool autoStart = true;
     ArtLoad? _art;
     bool _started;
+
+    /// <summary>The art and the catalogue's assets are in, and the screens wear their skin.</summary>
+    public bool IsReady => _started;
 
     /// <summary>Builds the battle-only start-up scene.</summary>
     public static DebugBattle Build(Scene scene, string levelData)
@@ -126,7 +131,7 @@ public sealed class DebugBattle : Component
             BattleStage.UseArt(Runtime, art.Result);
             if (BattleMenus.Current.shutter is { } s) s.paper = art.Result.Get("shutter_paper");
         }
-        Begin();
+        if (autoStart) Begin();
     }
 
     void Begin()

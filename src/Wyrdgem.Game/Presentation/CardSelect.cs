@@ -130,8 +130,8 @@ public sealed class CardSelect : Component
         var keyCap = Skin.Image(go, "Key", "ui_badge", W - 84, -14, 76, 76, fallback: Skin.LossRed);
         Skin.Label(keyCap.gameObject, "Digit", (pos).ToString(CultureInfo.InvariantCulture), 38).rectTransform.Stretch(4, 2, 4, 8);
 
-        c.monsterName = Skin.Label(go, "Name", "", 48, 24, 362, W - 48, 60, Skin.Ink, outline: 0);
-        c.level = Skin.Label(go, "Level", "", 36, 24, 420, W - 48, 44, new Color32(150, 90, 30), outline: 0);
+        c.monsterName = Skin.Label(go, "Name", "", 48, 24, 362, W - 48, 60, outline: 5);
+        c.level = Skin.Label(go, "Level", "", 36, 24, 420, W - 48, 44, Skin.Gold, outline: 4);
 
         // the matchups: [weighs on me] [me] [I weigh on]
         float iy = 474, s = 58;

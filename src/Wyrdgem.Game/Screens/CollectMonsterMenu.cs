@@ -63,8 +63,8 @@ public sealed class CollectMonsterMenu : Menu
         var m = go.AddComponent<CollectMonsterMenu>();
 
         const float S = 240;
-        var gemRt = Layouts.Centered(go, "Gem", Target.X - S / 2, Target.Y - S / 2, S, S);
-        var gem = gemRt.gameObject;
+        var gemRt = Layouts.Centered(go, "Throw", Target.X - S / 2, Target.Y - S / 2, S, S);
+        var gem = Layouts.Body(gemRt.gameObject, "Gem").body;
         var glow = Skin.Image(gem, "Glow", "ui_glow", new Color32(190, 140, 255, 200));
         glow.rectTransform.Stretch(-90, -90, -90, -90);
         var stone = Skin.Image(gem, "Stone", "icon_wyrdgem", fallback: new Color32(170, 120, 255));
@@ -81,30 +81,30 @@ public sealed class CollectMonsterMenu : Menu
         // the throw starts low, below the cards, and arcs up to the monster
         var start = new Vector2(540, 1500) - Target;
         var ani = go.AddComponent<Animator>();
-        ani.AddState("idle", new AnimationClip("idle", 0.1f).Curve("Result", ClipProperty.Alpha, new Keyframe(0, 0)).Curve("Gem/Burst", ClipProperty.Alpha, new Keyframe(0, 0)));
+        ani.AddState("idle", new AnimationClip("idle", 0.1f).Curve("Result", ClipProperty.Alpha, new Keyframe(0, 0)).Curve("Throw/Gem/Burst", ClipProperty.Alpha, new Keyframe(0, 0)));
         ani.AddState("show", new AnimationClip("show", 1.0f)
-            .Curve("Gem", ClipProperty.PositionX, new Keyframe(0, start.X, Ease.OutQuad), new Keyframe(0.7f, 0))
-            .Curve("Gem", ClipProperty.PositionY, new Keyframe(0, start.Y, Ease.OutCubic), new Keyframe(0.7f, 0))
-            .Curve("Gem", ClipProperty.Scale, new Keyframe(0, 0.5f, Ease.OutQuad), new Keyframe(0.7f, 1f, Ease.InOutSine), new Keyframe(0.85f, 1.25f, Ease.InOutSine), new Keyframe(1f, 1f))
-            .Curve("Gem", ClipProperty.Rotation, new Keyframe(0, 0), new Keyframe(0.7f, 720))
-            .Curve("Gem/Glow", ClipProperty.Alpha, new Keyframe(0, 0.3f), new Keyframe(0.85f, 1))
-            .Curve("Gem/Burst", ClipProperty.Alpha, new Keyframe(0, 0))
+            .Curve("Throw/Gem", ClipProperty.PositionX, new Keyframe(0, start.X, Ease.OutQuad), new Keyframe(0.7f, 0))
+            .Curve("Throw/Gem", ClipProperty.PositionY, new Keyframe(0, start.Y, Ease.OutCubic), new Keyframe(0.7f, 0))
+            .Curve("Throw/Gem", ClipProperty.Scale, new Keyframe(0, 0.5f, Ease.OutQuad), new Keyframe(0.7f, 1f, Ease.InOutSine), new Keyframe(0.85f, 1.25f, Ease.InOutSine), new Keyframe(1f, 1f))
+            .Curve("Throw/Gem", ClipProperty.Rotation, new Keyframe(0, 0), new Keyframe(0.7f, 720))
+            .Curve("Throw/Gem/Glow", ClipProperty.Alpha, new Keyframe(0, 0.3f), new Keyframe(0.85f, 1))
+            .Curve("Throw/Gem/Burst", ClipProperty.Alpha, new Keyframe(0, 0))
             .Curve("Result", ClipProperty.Alpha, new Keyframe(0, 0))
             .Event(1.0f, nameof(FX_ShowEnd)));
         ani.AddState("success", new AnimationClip("success", 1.6f)
-            .Curve("Gem", ClipProperty.Rotation, new Keyframe(0, 0), new Keyframe(0.1f, -14), new Keyframe(0.2f, 14), new Keyframe(0.3f, 0), new Keyframe(0.5f, 0), new Keyframe(0.6f, -10), new Keyframe(0.7f, 10), new Keyframe(0.8f, 0))
-            .Curve("Gem", ClipProperty.Scale, new Keyframe(0, 1), new Keyframe(0.85f, 1, Ease.OutBack), new Keyframe(1.05f, 1.35f), new Keyframe(1.6f, 1.2f))
-            .Curve("Gem/Burst", ClipProperty.Alpha, new Keyframe(0, 0), new Keyframe(0.85f, 0), new Keyframe(0.95f, 1, Ease.InQuad), new Keyframe(1.6f, 0))
-            .Curve("Gem/Burst", ClipProperty.Scale, new Keyframe(0, 0.5f), new Keyframe(0.85f, 0.5f, Ease.OutQuad), new Keyframe(1.6f, 2.4f))
+            .Curve("Throw/Gem", ClipProperty.Rotation, new Keyframe(0, 0), new Keyframe(0.1f, -14), new Keyframe(0.2f, 14), new Keyframe(0.3f, 0), new Keyframe(0.5f, 0), new Keyframe(0.6f, -10), new Keyframe(0.7f, 10), new Keyframe(0.8f, 0))
+            .Curve("Throw/Gem", ClipProperty.Scale, new Keyframe(0, 1), new Keyframe(0.85f, 1, Ease.OutBack), new Keyframe(1.05f, 1.35f), new Keyframe(1.6f, 1.2f))
+            .Curve("Throw/Gem/Burst", ClipProperty.Alpha, new Keyframe(0, 0), new Keyframe(0.85f, 0), new Keyframe(0.95f, 1, Ease.InQuad), new Keyframe(1.6f, 0))
+            .Curve("Throw/Gem/Burst", ClipProperty.Scale, new Keyframe(0, 0.5f), new Keyframe(0.85f, 0.5f, Ease.OutQuad), new Keyframe(1.6f, 2.4f))
             .Curve("Result", ClipProperty.Alpha, new Keyframe(0, 0), new Keyframe(0.9f, 0), new Keyframe(1.1f, 1))
             .Curve("Result", ClipProperty.Scale, new Keyframe(0.9f, 0.6f, Ease.OutBack), new Keyframe(1.2f, 1))
             .Event(0.9f, nameof(ShowResult))
             .Event(1.6f, nameof(FX_SusscessEnd)));
         ani.AddState("unsuccess", new AnimationClip("unsuccess", 1.4f)
-            .Curve("Gem", ClipProperty.Rotation, new Keyframe(0, 0), new Keyframe(0.1f, -14), new Keyframe(0.2f, 14), new Keyframe(0.3f, 0), new Keyframe(0.5f, -18), new Keyframe(0.6f, 18), new Keyframe(0.7f, 0))
-            .Curve("Gem", ClipProperty.Scale, new Keyframe(0, 1), new Keyframe(0.75f, 1, Ease.OutQuad), new Keyframe(0.85f, 1.3f, Ease.InQuad), new Keyframe(1.1f, 0.2f))
-            .Curve("Gem", ClipProperty.Alpha, new Keyframe(0, 1), new Keyframe(0.85f, 1), new Keyframe(1.1f, 0))
-            .Curve("Gem", ClipProperty.TintG, new Keyframe(0, 1), new Keyframe(0.8f, 0.6f))
+            .Curve("Throw/Gem", ClipProperty.Rotation, new Keyframe(0, 0), new Keyframe(0.1f, -14), new Keyframe(0.2f, 14), new Keyframe(0.3f, 0), new Keyframe(0.5f, -18), new Keyframe(0.6f, 18), new Keyframe(0.7f, 0))
+            .Curve("Throw/Gem", ClipProperty.Scale, new Keyframe(0, 1), new Keyframe(0.75f, 1, Ease.OutQuad), new Keyframe(0.85f, 1.3f, Ease.InQuad), new Keyframe(1.1f, 0.2f))
+            .Curve("Throw/Gem", ClipProperty.Alpha, new Keyframe(0, 1), new Keyframe(0.85f, 1), new Keyframe(1.1f, 0))
+            .Curve("Throw/Gem", ClipProperty.TintG, new Keyframe(0, 1), new Keyframe(0.8f, 0.6f))
             .Curve("Result", ClipProperty.Alpha, new Keyframe(0, 0), new Keyframe(0.8f, 0), new Keyframe(1.0f, 1))
             .Curve("Result", ClipProperty.Scale, new Keyframe(0.8f, 0.6f, Ease.OutBack), new Keyframe(1.1f, 1))
             .Event(0.8f, nameof(ShowResult))

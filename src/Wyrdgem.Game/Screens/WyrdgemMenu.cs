@@ -56,7 +56,11 @@ public sealed class WyrdgemMenu : Menu
     {
         foreach (var b in buttons) b.SetActive(on);
         // without an advert service the advert offer is not made
-        if (on) watchButton.SetActive(BattleMenus.Current.showRewardedVideo != null);
+        if (!on) return;
+        bool ads = BattleMenus.Current.showRewardedVideo != null;
+        watchButton.SetActive(ads);
+        // alone, the coin offer takes the middle
+        buttons[0].GetRectTransform().anchoredPosition = new System.Numerics.Vector2(ads ? 70 : 265, 600);
     }
 
     public override void Hide()
