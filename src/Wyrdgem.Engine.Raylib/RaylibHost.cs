@@ -176,7 +176,8 @@ public static class RaylibHost
             if (runtime.Input.GetKeyDown(Key.F11)) RL.ToggleBorderlessWindowed();
             if (runtime.Input.GetKeyDown(Key.F12))
                 renderer.RequestScreenshot(Path.Combine(dataDirectory, "screenshots", $"wyrdgem-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            bool lastFrame = limit != null && frame >= limit;
+            // a quit asked for during the frame still draws it, so a scripted run can end on the picture it wants
+            bool lastFrame = (limit != null && frame >= limit) || platform.QuitRequested;
             if (lastFrame && options.ScreenshotPath != null) renderer.RequestScreenshot(options.ScreenshotPath);
             runtime.Render();
 

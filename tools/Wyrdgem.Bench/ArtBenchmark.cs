@@ -8,13 +8,37 @@ namespace Wyrdgem.Bench;
 public sealed class ArtBenchmark : IBenchmark
 {
     public string Name => "art";
-    public string Help => "art [--runs N]: cold bake (goal < 4 s), warm cache load (goal < 300 ms), memory after loading";
+    public string Help => "art [--runs N] [--profile]: cold bake (goal < 4 s), warm cache load (goal < 300 ms), memory after loading; --profile times each sprite on one core";
+
+    /// <summary>Bakes every job one at a time and lists the slowest, and the total per group.</summary>
+    static int Profile(string content)
+    {
+        var catalog = new ArtCatalog(content);
+        foreach (var j in catalog.Jobs.Take(5)) ArtBaker.Bake(j); // warm-up
+        var times = new List<(ArtJob job, double ms)>();
+        foreach (var j in catalog.Jobs)
+        {
+            var sw = Stopwatch.StartNew();
+            ArtBaker.Bake(j);
+            times.Add((j, sw.Elapsed.TotalMilliseconds));
+        }
+        Console.WriteLine($"one core: {times.Sum(t => t.ms):F0} ms for {times.Count} sprites");
+        var all = Stopwatch.StartNew();
+        ArtBaker.BakeAll(catalog.Jobs);
+        Console.WriteLine($"all cores, bake only (no cache): {all.Elapsed.TotalMilliseconds:F0} ms");
+        foreach (var g in times.GroupBy(t => t.job.Group).OrderByDescending(g => g.Sum(t => t.ms)))
+            Console.WriteLine($"  {g.Key,-22} {g.Sum(t => t.ms),7:F0} ms  ({g.Count()} sprites)");
+        Console.WriteLine("slowest:");
+        foreach (var (job, ms) in times.OrderByDescending(t => t.ms).Take(12)) Console.WriteLine($"  {job.Name,-16} {ms,7:F1} ms");
+        return 0;
+    }
 
     public int Run(string[] args)
     {
         int runs = 3;
         for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--runs") runs = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
         var content = ContentLocator.Find();
+        if (args.Contains("--profile")) return Profile(content);
         var root = Path.Combine(Path.GetTempPath(), "wyrdgem-bench-art-" + Environment.ProcessId);
         try
         {

@@ -121,7 +121,7 @@ public static class ContactSheet
                 using var frame = EffectFrame(effects, effectList[i]);
                 c.DrawImage(frame, cx, cy);
                 var def = effectList[i];
-                c.DrawText($"{def.name}  {def.Style} {def.Element}  \"{def.SoundName}\"", cx + EffectWidth / 2f, cy + EffectHeight + 16, SKTextAlign.Center, labelFont, grey);
+                c.DrawText($"{def.name}  {def.Style} {def.Element}  {def.HitSound ?? def.CastSound ?? "silent"}", cx + EffectWidth / 2f, cy + EffectHeight + 16, SKTextAlign.Center, labelFont, grey);
             }
         }
         return surface.Snapshot();

@@ -8,11 +8,18 @@ public sealed class AudioMixer
 {
     public const float SilentDb = -80f;
 
-    sealed class Group(string name, string parameter)
+    sealed class Group(string name, string? parameter, Group? parent)
     {
         public readonly string Name = name;
-        public readonly string Parameter = parameter;
+        public readonly string? Parameter = parameter;
+        public readonly Group? Parent = parent;
         public float Db;
+
+        public bool IsWithin(Group g)
+        {
+            for (var x = this; x != null; x = x.Parent) if (x == g) return true;
+            return false;
+        }
     }
 
     readonly Dictionary<string, Group> _groups = new();
@@ -28,9 +35,19 @@ public sealed class AudioMixer
 
     public void AddGroup(string name, string exposedParameter)
     {
-        var g = new Group(name, exposedParameter);
+        var g = new Group(name, exposedParameter, null);
         _groups[name] = g;
         _byParameter[exposedParameter] = g;
+    }
+
+    /// <summary>
+    /// A group that feeds into <paramref name="parent"/>: its sources follow the parent's parameter as well (the three
+    /// effect channels all answer to "VolumeSFX").
+    /// </summary>
+    public void AddSubGroup(string name, string parent)
+    {
+        if (!_groups.TryGetValue(parent, out var p)) throw new ArgumentException($"No mixer group \"{parent}\".", nameof(parent));
+        _groups[name] = new Group(name, null, p);
     }
 
     public bool HasGroup(string name) => _groups.ContainsKey(name);
@@ -39,7 +56,8 @@ public sealed class AudioMixer
     {
         if (!_byParameter.TryGetValue(parameter, out var g)) return false;
         g.Db = Math.Clamp(db, SilentDb, 20f);
-        foreach (var s in _sources) if (s.outputGroup == g.Name) s.ApplyVolume();
+        foreach (var s in _sources)
+            if (s.outputGroup != null && _groups.TryGetValue(s.outputGroup, out var sg) && sg.IsWithin(g)) s.ApplyVolume();
         return true;
     }
 
@@ -55,7 +73,13 @@ public sealed class AudioMixer
     public float GroupGain(string? group)
     {
         if (string.IsNullOrEmpty(group) || !_groups.TryGetValue(group, out var g)) return 1f;
-        return g.Db <= SilentDb ? 0f : MathF.Pow(10f, g.Db / 20f);
+        float db = 0;
+        for (var x = g; x != null; x = x.Parent)
+        {
+            if (x.Db <= SilentDb) return 0f;
+            db += x.Db;
+        }
+        return MathF.Pow(10f, db / 20f);
     }
 
     internal void Register(AudioSource s) => _sources.Add(s);

@@ -4,7 +4,7 @@ namespace Wyrdgem.Engine;
 
 /// <summary>
 /// The inline icon sheet of the text renderer until the game's artwork replaces it ("&lt;sprite=N&gt;"): 0 coin,
-/// 1 crystal, 2 advert, 3 wyrdgem, 4 heart, 5 star, 6 lightning bolt, 7 clock. Drawn once with Skia into one
+/// 1 crystal, 2 advert, 3 wyrdgem, 4 star, 5 clock, 6 heart (heals), 7 lightning bolt (damage). Drawn once with Skia into one
 /// texture of 128-pixel cells; the text renderer resamples them to the size they are drawn at.
 /// </summary>
 public static class DefaultIcons
@@ -18,7 +18,7 @@ public static class DefaultIcons
     public static Sprite[] Create()
     {
         var texture = new Texture("inline-icons", Cell * Count, Cell, s_pixels.Value);
-        var names = new[] { "coin", "crystal", "advert", "wyrdgem", "heart", "star", "lightning", "clock" };
+        var names = new[] { "coin", "crystal", "advert", "wyrdgem", "star", "clock", "heart", "lightning" };
         var sprites = new Sprite[Count];
         for (int i = 0; i < Count; i++)
             sprites[i] = new Sprite(names[i], texture, new RectF(i * Cell, 0, Cell, Cell));
@@ -32,7 +32,7 @@ public static class DefaultIcons
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            Action<SKCanvas>[] icons = [Coin, Crystal, Advert, Wyrdgem, Heart, Star, Lightning, Clock];
+            Action<SKCanvas>[] icons = [Coin, Crystal, Advert, Wyrdgem, Star, Clock, Heart, Lightning];
             for (int i = 0; i < icons.Length; i++)
             {
                 canvas.Save();
@@ -73,6 +73,16 @@ public static class DefaultIcons
         c.RotateDegrees(angle, cx, cy);
         c.DrawOval(cx, cy, rx, ry, p);
         c.Restore();
+    }
+
+    /// <summary>A path with rounded corners (stroked with round joins), filled and outlined.</summary>
+    static void RoundedShape(SKCanvas c, SKPath path, SKShader fill, float rounding, SKColor edgeColor)
+    {
+        // the edge first, a little wider than the rounded body, so only its outer rim shows
+        using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = rounding + 9, StrokeJoin = SKStrokeJoin.Round, Color = edgeColor };
+        c.DrawPath(path, edge);
+        using var body = new SKPaint { IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = rounding, StrokeJoin = SKStrokeJoin.Round, Shader = fill };
+        c.DrawPath(path, body);
     }
 
     static void Coin(SKCanvas c)
@@ -208,7 +218,7 @@ public static class DefaultIcons
     static void Star(SKCanvas c)
     {
         using var path = new SKPath();
-        const float cx = 64, cy = 68, outer = 58, inner = 25;
+        const float cx = 64, cy = 68, outer = 52, inner = 23;
         for (int i = 0; i < 10; i++)
         {
             float ang = -MathF.PI / 2 + i * MathF.PI / 5;
@@ -217,35 +227,25 @@ public static class DefaultIcons
             if (i == 0) path.MoveTo(p); else path.LineTo(p);
         }
         path.Close();
-        using var body = Fill(Linear(20, 10, 108, 120, new SKColor(255, 244, 140), new SKColor(255, 204, 40), new SKColor(236, 140, 20)));
-        using var round = new SKPaint { IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 8, StrokeJoin = SKStrokeJoin.Round, Shader = body.Shader };
-        c.DrawPath(path, round);
-        using var edge = Stroke(new SKColor(150, 84, 10), 5);
-        using var fat = new SKPath();
-        round.GetFillPath(path, fat);
-        c.DrawPath(fat, edge);
+        using var body = Linear(20, 10, 108, 120, new SKColor(255, 244, 140), new SKColor(255, 204, 40), new SKColor(236, 140, 20));
+        RoundedShape(c, path, body, 8, new SKColor(150, 84, 10));
         Highlight(c, 52, 46, 9, 5, -30, 170);
     }
 
     static void Lightning(SKCanvas c)
     {
         using var path = new SKPath();
-        path.MoveTo(78, 6);
-        path.LineTo(24, 72);
-        path.LineTo(58, 72);
-        path.LineTo(46, 122);
-        path.LineTo(104, 50);
-        path.LineTo(70, 50);
+        path.MoveTo(76, 12);
+        path.LineTo(28, 70);
+        path.LineTo(58, 70);
+        path.LineTo(48, 116);
+        path.LineTo(100, 52);
+        path.LineTo(70, 52);
         path.Close();
-        using var body = Fill(Linear(24, 6, 104, 122, new SKColor(255, 248, 150), new SKColor(255, 210, 40), new SKColor(255, 140, 20)));
-        using var round = new SKPaint { IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 5, StrokeJoin = SKStrokeJoin.Round, Shader = body.Shader };
-        c.DrawPath(path, round);
-        using var fat = new SKPath();
-        round.GetFillPath(path, fat);
-        using var edge = Stroke(new SKColor(150, 70, 10), 5);
-        c.DrawPath(fat, edge);
+        using var body = Linear(24, 6, 104, 122, new SKColor(255, 248, 150), new SKColor(255, 210, 40), new SKColor(255, 140, 20));
+        RoundedShape(c, path, body, 5, new SKColor(150, 70, 10));
         using var shine = Stroke(new SKColor(255, 255, 230, 200), 3);
-        c.DrawLine(70, 20, 40, 62, shine);
+        c.DrawLine(68, 26, 42, 60, shine);
     }
 
     static void Clock(SKCanvas c)

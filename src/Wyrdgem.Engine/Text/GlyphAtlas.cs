@@ -26,6 +26,8 @@ public sealed class GlyphEntry
 public sealed class GlyphAtlas : IDisposable
 {
     public const int PageSize = 1024;
+    /// <summary>Glyphs bigger than this many pixels are not drawn (they would not fit a page).</summary>
+    public const int MaxPixelSize = 800;
     public int MaxPages = 12;
 
     readonly record struct Key(FontFace? Face, Sprite? Sprite, uint Glyph, int Px, int Outline);
@@ -116,7 +118,7 @@ public sealed class GlyphAtlas : IDisposable
     GlyphEntry RasteriseGlyph(FontFace face, uint glyph, int px, int outline)
     {
         Rasterised++;
-        if (px <= 0 || px > 512 || glyph > ushort.MaxValue) return new GlyphEntry { Empty = true, Px = px };
+        if (px <= 0 || px > MaxPixelSize || glyph > ushort.MaxValue) return new GlyphEntry { Empty = true, Px = px };
         var font = FontFor(face, px);
         Span<ushort> ids = stackalloc ushort[1];
         ids[0] = (ushort)glyph;
@@ -129,6 +131,7 @@ public sealed class GlyphAtlas : IDisposable
         int x0 = (int)MathF.Floor(b.Left) - pad, y0 = (int)MathF.Floor(b.Top) - pad;
         int x1 = (int)MathF.Ceiling(b.Right) + pad, y1 = (int)MathF.Ceiling(b.Bottom) + pad;
         int w = x1 - x0, h = y1 - y0;
+        if (w > PageSize || h > PageSize) return new GlyphEntry { Empty = true, Px = px };
         var (page, ax, ay) = Allocate(w, h);
         var p = _pages[page];
         _blobs.AddRun(ids, font, new SKPoint(ax - x0, ay - y0));
@@ -154,7 +157,7 @@ public sealed class GlyphAtlas : IDisposable
         var src = sprite.texture;
         int sx = Math.Clamp((int)MathF.Round(sprite.rect.X), 0, src.Width), sy = Math.Clamp((int)MathF.Round(sprite.rect.Y), 0, src.Height);
         int sw = Math.Clamp((int)MathF.Round(sprite.rect.Width), 0, src.Width - sx), sh = Math.Clamp((int)MathF.Round(sprite.rect.Height), 0, src.Height - sy);
-        if (pxHeight <= 0 || pxHeight > 512 || sw == 0 || sh == 0) return new GlyphEntry { Empty = true, Px = pxHeight };
+        if (pxHeight <= 0 || pxHeight > MaxPixelSize || sw == 0 || sh == 0) return new GlyphEntry { Empty = true, Px = pxHeight };
         int tw = Math.Max(1, (int)MathF.Round(pxHeight * sw / (float)sh)), th = pxHeight;
         using var source = new SKBitmap(new SKImageInfo(sw, sh, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         var srcSpan = source.GetPixelSpan();
@@ -166,6 +169,7 @@ public sealed class GlyphAtlas : IDisposable
             return new GlyphEntry { Empty = true, Px = pxHeight };
         const int pad = 1;
         int w = tw + 2 * pad, h = th + 2 * pad;
+        if (w > PageSize || h > PageSize) return new GlyphEntry { Empty = true, Px = pxHeight };
         var (page, ax, ay) = Allocate(w, h);
         var p = _pages[page];
         var dst = p.texture.Pixels;

@@ -103,6 +103,15 @@ public static class TextLayoutEngine
         public float[] adv = Array.Empty<float>(), dx = Array.Empty<float>(), dy = Array.Empty<float>();
         public float ascEm, descEm;
         public float SizeAt(float f, float baseSize) => sizeAbs > 0 ? sizeAbs * (f / baseSize) : f * sizeScale;
+
+        public void Allocate(int n)
+        {
+            glyphs = new uint[n];
+            clusters = new int[n];
+            adv = new float[n];
+            dx = new float[n];
+            dy = new float[n];
+        }
     }
 
     internal struct Unit
@@ -266,11 +275,9 @@ public static class TextLayoutEngine
         if (run.sprite >= 0)
         {
             float aspect = Math.Clamp(env.SpriteAspect(run.sprite), 0.1f, 10f);
-            run.glyphs = new uint[1];
-            run.clusters = new[] { run.start };
-            run.adv = new[] { SpriteHeightEm * aspect + 2 * SpriteMarginEm };
-            run.dx = new float[1];
-            run.dy = new float[1];
+            run.Allocate(1);
+            run.clusters[0] = run.start;
+            run.adv[0] = SpriteHeightEm * aspect + 2 * SpriteMarginEm;
             run.ascEm = SpriteCentreEm + SpriteHeightEm / 2;
             run.descEm = SpriteHeightEm / 2 - SpriteCentreEm;
             return;
@@ -280,11 +287,7 @@ public static class TextLayoutEngine
         {
             // no font at all: keep the space each grapheme would take so the box still lays out
             int n = run.end - run.start;
-            run.glyphs = new uint[n];
-            run.clusters = new int[n];
-            run.adv = new float[n];
-            run.dx = new float[n];
-            run.dy = new float[n];
+            run.Allocate(n);
             for (int k = 0; k < n; k++)
             {
                 run.clusters[k] = run.start + k;
@@ -305,11 +308,7 @@ public static class TextLayoutEngine
         var pos = buf.GetGlyphPositionSpan();
         int count = infos.Length;
         float inv = 1f / face.UnitsPerEm;
-        run.glyphs = new uint[count];
-        run.clusters = new int[count];
-        run.adv = new float[count];
-        run.dx = new float[count];
-        run.dy = new float[count];
+        run.Allocate(count);
         for (int k = 0; k < count; k++)
         {
             run.glyphs[k] = infos[k].Codepoint;

@@ -143,14 +143,18 @@ public sealed class TweenRunner
         return t;
     }
 
+    bool _killed;
+
     public void KillOwnedBy(Component owner)
     {
+        _killed = true;
         foreach (var t in _active) if (t.owner == owner) t.IsActive = false;
         foreach (var t in _added) if (t.owner == owner) t.IsActive = false;
     }
 
     public void KillById(object id, bool complete = false)
     {
+        _killed = true;
         foreach (var t in _active.ToArray()) if (Equals(t.Id, id)) t.Kill(complete);
         foreach (var t in _added.ToArray()) if (Equals(t.Id, id)) t.Kill(complete);
     }
@@ -158,18 +162,22 @@ public sealed class TweenRunner
     internal void Tick()
     {
         var time = _runtime.Time;
+        double game = time.time, real = time.realtimeSinceStartup;
+        bool anyEnded = false;
         _ticking = true;
         try
         {
-            for (int i = 0; i < _active.Count; i++)
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_active);
+            for (int i = 0; i < span.Length; i++)
             {
-                var t = _active[i];
-                if (!t.IsActive) continue;
+                var t = span[i];
+                if (!t.IsActive) { anyEnded = true; continue; }
                 bool done;
-                try { done = t.Step(time.Now(t.realTime)); }
+                try { done = t.Step(t.realTime ? real : game); }
                 catch (Exception ex) { _runtime.Log.Error($"Tween of {t.owner} failed: {ex}"); done = true; }
                 if (done)
                 {
+                    anyEnded = true;
                     t.IsActive = false;
                     try { t.onComplete?.Invoke(); }
                     catch (Exception ex) { _runtime.Log.Error($"Tween completion of {t.owner} failed: {ex}"); }
@@ -177,7 +185,8 @@ public sealed class TweenRunner
             }
         }
         finally { _ticking = false; }
-        _active.RemoveAll(static t => !t.IsActive);
+        // killed tweens (by their owner or by id) also leave here; the sweep only runs on frames where one did
+        if (anyEnded || _killed) { _active.RemoveAll(static t => !t.IsActive); _killed = false; }
         if (_added.Count > 0) { _active.AddRange(_added); _added.Clear(); }
     }
 

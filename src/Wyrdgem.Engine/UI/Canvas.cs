@@ -122,7 +122,7 @@ public sealed class Canvas : Component, IRenderPass
             if (!child.activeSelf) continue;
             RectTransform? rt = null;
             bool nestedCanvas = false;
-            foreach (var c in child.components)
+            foreach (var c in child.components.Each())
             {
                 if (c is RectTransform r) rt = r;
                 else if (c is Canvas) nestedCanvas = true;
@@ -140,7 +140,7 @@ public sealed class Canvas : Component, IRenderPass
             rt._order = order++;
             LayoutGroup? group = null;
             ContentSizeFitter? fitter = null;
-            foreach (var c in child.components)
+            foreach (var c in child.components.Each())
             {
                 if (c is LayoutGroup g && g.enabled) group = g;
                 else if (c is ContentSizeFitter f && f.enabled) fitter = f;
@@ -189,7 +189,7 @@ public sealed class Canvas : Component, IRenderPass
     {
         RectTransform? rt = null;
         bool masked = false;
-        foreach (var c in go.components)
+        foreach (var c in go.components.Each())
         {
             switch (c)
             {
@@ -210,7 +210,7 @@ public sealed class Canvas : Component, IRenderPass
         if (masked && (!haveLocal || !rt!._rect.Contains(local))) return; // nothing under a mask is hit outside it
         if (blocks && haveLocal)
         {
-            foreach (var c in go.components)
+            foreach (var c in go.components.Each())
                 if (c is Graphic g && g.raycastTarget && g.isActiveAndEnabled && g.HitTest(local))
                     hits.Add(new RaycastResult(g, this, p, rt!._order));
         }
@@ -233,15 +233,17 @@ public sealed class Canvas : Component, IRenderPass
         var (s, r) = Fit(screen.X > 0 && screen.Y > 0 ? screen : Runtime.Platform.ScreenSize, referenceResolution);
         var ui = UISystem.For(Runtime);
         _ctx.Begin(renderer, ui, s, new Vector2(r.X, r.Y), pixelPerfect, (float)Runtime.Time.realtimeSinceStartup);
-        DrawObject(gameObject, Color32.White, _ctx);
+        DrawObject(gameObject, Color32.White, Matrix3x2.Identity, _ctx);
         _ctx.End();
     }
 
-    void DrawObject(GameObject go, Color32 inherited, UIDrawContext ctx)
+    /// <param name="visual">Drawing-only corrections from pressed buttons above (their scale-down), applied after the layout's matrices.</param>
+    void DrawObject(GameObject go, Color32 inherited, Matrix3x2 visual, UIDrawContext ctx)
     {
         RectTransform? rt = null;
         Mask? mask = null;
-        foreach (var c in go.components)
+
+        foreach (var c in go.components.Each())
         {
             switch (c)
             {
@@ -256,21 +258,30 @@ public sealed class Canvas : Component, IRenderPass
             }
         }
         if (inherited.A == 0) return; // a faded-out group draws nothing below it
-        var toScreen = rt != null ? rt._world * ctx.CanvasToScreen : ctx.CanvasToScreen;
+        bool snapWas = ctx.pixelSnap;
+        if (rt != null && rt.feedbackScale != 1f && Matrix3x2.Invert(rt._world, out var inv))
+        {
+            // scale the subtree around the button's pivot: W' = W · (W⁻¹ · S · W) for everything below it;
+            // no pixel snapping while it animates, or its edges would wobble
+            visual = inv * Matrix3x2.CreateScale(rt.feedbackScale) * rt._world * visual;
+            ctx.pixelSnap = false;
+        }
+        var toScreen = (rt != null ? rt._world : Matrix3x2.Identity) * visual * ctx.CanvasToScreen;
         if (mask != null && rt != null) ctx.PushClip(RectTransform.Bounds(rt._rect, toScreen));
         if (!ctx.ClippedAway)
         {
             if (rt != null && (mask == null || mask.showMaskGraphic))
-                foreach (var c in go.components)
+                foreach (var c in go.components.Each())
                     if (c is Graphic g && g.isActiveAndEnabled) g.Draw(ctx, toScreen, inherited);
             var children = go.children;
             for (int i = 0; i < children.Count; i++)
             {
                 var child = children[i];
                 if (!child.activeSelf || child.GetComponent<Canvas>() != null) continue;
-                DrawObject(child, inherited, ctx);
+                DrawObject(child, inherited, visual, ctx);
             }
         }
         if (mask != null && rt != null) ctx.PopClip();
+        ctx.pixelSnap = snapWas;
     }
 }

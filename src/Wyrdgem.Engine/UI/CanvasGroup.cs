@@ -29,7 +29,7 @@ public sealed class CanvasGroup : Component, IAnimationTarget
     {
         for (var o = go; o != null; o = o.parent)
         {
-            foreach (var c in o.components)
+            foreach (var c in o.components.Each())
             {
                 if (c is CanvasGroup g && g.enabled && !g.IsDestroyed)
                 {

@@ -73,6 +73,7 @@ public sealed class Image : Graphic
         if (verts.Count == 0) return;
         var tex = sprite != null ? sprite.texture.GetId(ctx.renderer) : TextureId.White;
         var span = ctx.Reserve(new DrawState(tex), verts.Count);
+        // whole pixels for crisp edges, unless rotated
         bool snap = ctx.pixelSnap && toScreen.M12 == 0 && toScreen.M21 == 0;
         for (int i = 0; i < verts.Count; i++)
         {

@@ -33,7 +33,7 @@ public sealed class ContentSizeFitter : Component
     internal bool Fit(RectTransform rt)
     {
         if (horizontalFit == FitMode.Unconstrained && verticalFit == FitMode.Unconstrained) return false;
-        var preferred = LayoutGroup.PreferredSize(rt, rt.rect.Width);
+        var preferred = LayoutGroup.PreferredSize(rt, rt._rect.Width);
         var sd = rt.sizeDelta;
         var parentSize = new Vector2(rt._rect.Width, rt._rect.Height) - sd; // the span between the anchors
         var want = sd;
@@ -64,7 +64,7 @@ public abstract class LayoutGroup : Component
     protected static void Children(RectTransform self, List<RectTransform> into)
     {
         into.Clear();
-        foreach (var child in self.gameObject.children)
+        foreach (var child in self.gameObject.children.Each())
         {
             if (!child.activeSelf) continue;
             var rt = child.GetComponent<RectTransform>();
@@ -111,6 +111,26 @@ public abstract class LayoutGroup : Component
         return le != null && le.enabled ? new Vector2(le.flexibleWidth, le.flexibleHeight) : Vector2.Zero;
     }
 
+    /// <summary>Working lists for one arrangement; rented and returned because nested groups arrange inside each other.</summary>
+    protected sealed class Scratch
+    {
+        public readonly List<RectTransform> kids = new();
+        public readonly List<Vector2> pref = new(), flex = new();
+        public readonly List<float> sizes = new();
+    }
+
+    [ThreadStatic] static Stack<Scratch>? s_pool;
+
+    protected static Scratch Rent()
+    {
+        var pool = s_pool ??= new Stack<Scratch>();
+        var s = pool.Count > 0 ? pool.Pop() : new Scratch();
+        s.kids.Clear(); s.pref.Clear(); s.flex.Clear(); s.sizes.Clear();
+        return s;
+    }
+
+    protected static void Return(Scratch s) => (s_pool ??= new Stack<Scratch>()).Push(s);
+
     /// <summary>Puts a child's rect at (x, y) from the parent's top-left, sized w×h.</summary>
     internal static void Place(RectTransform child, float x, float y, float w, float h)
     {
@@ -123,20 +143,27 @@ public abstract class LayoutGroup : Component
     /// <summary>The row or column layout of the two linear groups; returns the content size, and places children when arranging.</summary>
     protected Vector2 Linear(RectTransform self, bool horizontal, float availableWidth, bool arrange)
     {
-        var kids = new List<RectTransform>();
+        var scratch = Rent();
+        try { return Linear(self, horizontal, availableWidth, arrange, scratch); }
+        finally { Return(scratch); }
+    }
+
+    Vector2 Linear(RectTransform self, bool horizontal, float availableWidth, bool arrange, Scratch scratch)
+    {
+        var kids = scratch.kids;
         Children(self, kids);
         var rect = self._rect;
         var pad = padding;
         float width = float.IsFinite(availableWidth) ? availableWidth : rect.Width;
         float innerW = width - pad.horizontal, innerH = rect.Height - pad.vertical;
         int n = kids.Count;
-        var pref = new Vector2[n];
-        var flex = new Vector2[n];
+        var pref = scratch.pref;
+        var flex = scratch.flex;
         float mainSum = 0, crossMax = 0, flexSum = 0;
         for (int i = 0; i < n; i++)
         {
-            pref[i] = PreferredSize(kids[i], horizontal ? float.PositiveInfinity : innerW);
-            flex[i] = Flexible(kids[i]);
+            pref.Add(PreferredSize(kids[i], horizontal ? float.PositiveInfinity : innerW));
+            flex.Add(Flexible(kids[i]));
             mainSum += horizontal ? pref[i].X : pref[i].Y;
             crossMax = MathF.Max(crossMax, horizontal ? pref[i].Y : pref[i].X);
             flexSum += horizontal ? flex[i].X : flex[i].Y;
@@ -153,11 +180,11 @@ public abstract class LayoutGroup : Component
         bool expandCross = horizontal ? childForceExpandHeight : childForceExpandWidth;
         float available = horizontal ? innerW : innerH;
         float cross = horizontal ? innerH : innerW;
-        var sizes = new float[n];
+        var sizes = scratch.sizes;
         for (int i = 0; i < n; i++)
         {
-            var own = kids[i].size;
-            sizes[i] = controlMain ? (horizontal ? pref[i].X : pref[i].Y) : (horizontal ? own.X : own.Y);
+            var own = kids[i].SizeIn(rect);
+            sizes.Add(controlMain ? (horizontal ? pref[i].X : pref[i].Y) : (horizontal ? own.X : own.Y));
         }
         float used = spacingTotal;
         foreach (var sz in sizes) used += sz;
@@ -182,7 +209,7 @@ public abstract class LayoutGroup : Component
         for (int i = 0; i < n; i++)
         {
             var k = kids[i];
-            var own = k.size;
+            var own = k.SizeIn(rect);
             float prefCross = horizontal ? pref[i].Y : pref[i].X;
             float crossSize = controlCross ? (expandCross ? cross : Math.Min(cross, prefCross)) : (horizontal ? own.Y : own.X);
             float crossPos = (horizontal ? pad.top : pad.left) + (cross - crossSize) * alignCross;
@@ -243,17 +270,25 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     internal override Vector2 ContentSize(RectTransform self, float availableWidth)
     {
-        var kids = new List<RectTransform>();
-        Children(self, kids);
+        var scratch = Rent();
+        Children(self, scratch.kids);
+        int count = scratch.kids.Count;
+        Return(scratch);
         float innerW = (float.IsFinite(availableWidth) ? availableWidth : self._rect.Width) - padding.horizontal;
-        var (cols, rows) = Grid(kids.Count, innerW, self._rect.Height - padding.vertical);
+        var (cols, rows) = Grid(count, innerW, self._rect.Height - padding.vertical);
         return new Vector2(padding.horizontal + cols * cellSize.X + Math.Max(0, cols - 1) * cellSpacing.X,
                            padding.vertical + rows * cellSize.Y + Math.Max(0, rows - 1) * cellSpacing.Y);
     }
 
     internal override void Arrange(RectTransform self)
     {
-        var kids = new List<RectTransform>();
+        var scratch = Rent();
+        try { Arrange(self, scratch.kids); }
+        finally { Return(scratch); }
+    }
+
+    void Arrange(RectTransform self, List<RectTransform> kids)
+    {
         Children(self, kids);
         var r = self._rect;
         float innerW = r.Width - padding.horizontal, innerH = r.Height - padding.vertical;

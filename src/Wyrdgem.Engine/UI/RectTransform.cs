@@ -24,7 +24,7 @@ public sealed class RectTransform : Component
     internal Matrix3x2 _world = Matrix3x2.Identity; // local → canvas units
     internal int _order;             // drawing order in its canvas, set by the layout pass
     internal Canvas? _canvas;
-    /// <summary>Press feedback of a button on top of the object's own scale.</summary>
+    /// <summary>Press feedback of a button: drawn only, so the pressed button's hit area does not shrink under the finger.</summary>
     internal float feedbackScale = 1f;
 
     public Vector2 anchorMin { get => _anchorMin; set => _anchorMin = value; }
@@ -172,6 +172,9 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The size this element takes inside a parent rect.</summary>
+    internal Vector2 SizeIn(in RectF parentRect) => (_anchorMax - _anchorMin) * new Vector2(parentRect.Width, parentRect.Height) + _sizeDelta;
+
     /// <summary>Computes the rect inside a parent rect (parent-local units) and the matrix to canvas units.</summary>
     internal void Apply(in RectF parentRect, in Matrix3x2 parentWorld)
     {
@@ -186,12 +189,13 @@ public sealed class RectTransform : Component
         go.localPosition = pivotPos;
         _lastWritten = pivotPos;
         _rect = new RectF(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
-        _world = LocalMatrix(go, feedbackScale) * parentWorld;
+        _world = LocalMatrix(go, 1) * parentWorld;
     }
 
     internal static Matrix3x2 LocalMatrix(GameObject go, float extraScale)
     {
         var m = Matrix3x2.CreateScale(go.localScale * extraScale);
+        if (extraScale == 1 && go.localScale == Vector2.One) m = Matrix3x2.Identity;
         if (go.localRotation != 0) m *= Matrix3x2.CreateRotation(go.localRotation * MathF.PI / 180f);
         m.M31 += go.localPosition.X;
         m.M32 += go.localPosition.Y;

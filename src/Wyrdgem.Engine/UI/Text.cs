@@ -132,9 +132,20 @@ public sealed class Text : Graphic
         var shaped = Shaped(ui);
         bool wrap = _wrap && float.IsFinite(width);
         var s = Settings(float.IsFinite(width) ? width : 1e6f, 1e6f, wrap, ui) with { AutoSize = false, Overflow = TextOverflow.Overflow, Vertical = VerticalAlignment.Top, Horizontal = HorizontalAlignment.Left };
+        // layout groups and fitters ask every frame: answer from the last layout while nothing changed
+        if (_preferredFor == shaped && _preferredSettings == s && _preferredVersion == ui.textVersion) return _preferred;
         var l = TextLayoutEngine.Layout(shaped, s, ui.TextEnvironment);
-        return new Vector2(MathF.Ceiling(l.contentWidth), MathF.Ceiling(l.contentHeight));
+        _preferred = new Vector2(MathF.Ceiling(l.contentWidth), MathF.Ceiling(l.contentHeight));
+        _preferredFor = shaped;
+        _preferredSettings = s;
+        _preferredVersion = ui.textVersion;
+        return _preferred;
     }
+
+    TextLayoutEngine.Shaped? _preferredFor;
+    TextLayoutSettings _preferredSettings;
+    int _preferredVersion;
+    Vector2 _preferred;
 
     internal override void Draw(UIDrawContext ctx, in Matrix3x2 toScreen, Color32 inherited)
     {
@@ -159,7 +170,7 @@ public sealed class Text : Graphic
         bool rotated = MathF.Abs(toScreen.M12) > 1e-5f || MathF.Abs(toScreen.M21) > 1e-5f;
         float quant = MathF.Abs(own - 1f) < 0.1f ? 1f : MathF.Max(0.1f, MathF.Round(own * 10f) / 10f);
         float pxScale = ctx.scale * quant;
-        bool snap = ctx.pixelSnap && !rotated && quant == 1f;
+        bool snap = ctx.pixelSnap && !rotated && MathF.Abs(own - 1f) < 0.002f;
         int outlinePx = outlineWidth > 0 ? Math.Max(1, (int)MathF.Round(outlineWidth * pxScale)) : 0;
 
         for (int attempt = 0; attempt < 2; attempt++)

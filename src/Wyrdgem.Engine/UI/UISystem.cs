@@ -16,6 +16,7 @@ public sealed class UISystem
     public static UISystem For(Runtime runtime) => s_systems.GetValue(runtime, static r => new UISystem(r));
 
     readonly List<Canvas> _canvases = new();
+    readonly List<Canvas> _sorted = new();
     readonly List<Button> _buttons = new();
     readonly List<RaycastResult> _hits = new();
     readonly List<Component> _hover = new();
@@ -102,27 +103,34 @@ public sealed class UISystem
 
     void UpdateLayouts()
     {
-        foreach (var c in _canvases.ToArray())
+        foreach (var c in SortedCanvases())
         {
             try { c.UpdateLayout(); }
             catch (Exception ex) { Runtime.Log.Error($"Layout of {c} failed: {ex}"); }
         }
     }
 
-    /// <summary>Canvases topmost first (highest sorting order; among equals, the one registered last).</summary>
+    /// <summary>Canvases topmost first (highest sorting order; among equals, the one registered last). Reused: copy before keeping.</summary>
     List<Canvas> SortedCanvases()
     {
-        var list = new List<Canvas>(_canvases);
-        list.Reverse();
-        list.Sort(static (a, b) => b.sortingOrder.CompareTo(a.sortingOrder));
-        return list;
+        _sorted.Clear();
+        for (int i = _canvases.Count - 1; i >= 0; i--) _sorted.Add(_canvases[i]);
+        // insertion sort: stable, and the list is a handful long
+        for (int i = 1; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            int j = i - 1;
+            while (j >= 0 && _sorted[j].sortingOrder < c.sortingOrder) { _sorted[j + 1] = _sorted[j]; j--; }
+            _sorted[j + 1] = c;
+        }
+        return _sorted;
     }
 
     /// <summary>Every interface element under a screen point over all canvases, topmost first.</summary>
     public List<RaycastResult> RaycastAll(Vector2 screenPoint)
     {
         var results = new List<RaycastResult>();
-        foreach (var c in SortedCanvases()) c.RaycastAll(screenPoint, results);
+        foreach (var c in SortedCanvases().ToArray()) c.RaycastAll(screenPoint, results);
         return results;
     }
 
@@ -167,7 +175,7 @@ public sealed class UISystem
         _hoverNext.Clear();
         for (var o = top; o != null; o = o.parent)
         {
-            foreach (var c in o.components)
+            foreach (var c in o.components.Each())
                 if ((c is IPointerEnterHandler || c is IPointerExitHandler) && Usable(c)) _hoverNext.Add(c);
             if (o.GetComponent<Canvas>() != null) break;
         }
@@ -258,7 +266,7 @@ public sealed class UISystem
         float alpha = 1f;
         for (var o = go; o != null; o = o.parent)
         {
-            foreach (var c in o.components)
+            foreach (var c in o.components.Each())
             {
                 if (c is CanvasGroup g && g.enabled)
                 {
@@ -275,7 +283,7 @@ public sealed class UISystem
     {
         for (var o = go; o != null; o = o.parent)
         {
-            foreach (var c in o.components)
+            foreach (var c in o.components.Each())
                 if (c is Button b && b.enabled && !b.receivesClicks) return true;
             if (o.GetComponent<Canvas>() != null) break;
         }
@@ -287,7 +295,7 @@ public sealed class UISystem
     {
         for (var o = start; o != null; o = o.parent)
         {
-            foreach (var c in o.components)
+            foreach (var c in o.components.Each())
                 if (c is T && Usable(c)) return c;
             if (o.GetComponent<Canvas>() != null) break;
         }

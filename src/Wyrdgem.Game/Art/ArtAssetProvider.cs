@@ -1,4 +1,5 @@
 using Wyrdgem.Engine;
+using Wyrdgem.GameData;
 
 namespace Wyrdgem.Art;
 
@@ -31,23 +32,32 @@ public sealed class ArtAssetProvider : IAssetProvider
     /// <summary>Runs on an asset worker: the library is read-only once loaded, so lookups need no lock.</summary>
     public IReadOnlyList<Asset> Load(string label, string key)
     {
-        if (!TryLoad(label, out var asset, out var error)) throw new AssetLoadException(error!);
-        return new[] { asset! };
+        if (!TryLoad(label, out var assets, out var error)) throw new AssetLoadException(error!);
+        return assets;
     }
 
-    /// <summary>The asset under a label; false with a reason when the label names no art.</summary>
-    public bool TryLoad(string label, out Asset? asset, out string? error)
+    /// <summary>The assets under a label: the one it names, then the group's extras; false with a reason when it names no art.</summary>
+    public bool TryLoad(string label, out IReadOnlyList<Asset> assets, out string? error)
     {
         var lib = _library();
-        var name = ArtLabels.NameOf(label);
+        var name = AssetLabels.NameOf(label);
         object? value = label.StartsWith("Load_", StringComparison.Ordinal) ? lib.Get(name) : (object?)lib.Effect(name) ?? lib.Get(name);
+        var list = new List<Asset>(2);
+        if (value != null) list.Add(new Asset(name, value));
+        if (lib.Groups.TryGetValue(label, out var extras))
+            foreach (var extra in extras)
+            {
+                var sprite = lib.Get(extra);
+                if (sprite == null) { assets = Array.Empty<Asset>(); error = $"The label \"{label}\" lists \"{extra}\", which is no art."; return false; }
+                list.Add(new Asset(extra, sprite));
+            }
         if (value == null)
         {
-            asset = null;
+            assets = Array.Empty<Asset>();
             error = $"No art named \"{name}\" for the label \"{label}\".";
             return false;
         }
-        asset = new Asset(name, value);
+        assets = list;
         error = null;
         return true;
     }

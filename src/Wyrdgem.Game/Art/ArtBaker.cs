@@ -47,7 +47,8 @@ public static class ArtBaker
         var result = new BakedImage[jobs.Count];
         var order = Enumerable.Range(0, jobs.Count).OrderByDescending(i => jobs[i].Bytes).ToArray();
         long total = jobs.Sum(j => j.Bytes + 65536), finished = 0;
-        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        // hand out one job at a time: range partitions of a size-sorted list would give one core all the big ones
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
             result[i] = Bake(jobs[i]);
             done?.Invoke(result[i]);

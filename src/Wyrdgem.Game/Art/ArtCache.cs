@@ -49,7 +49,7 @@ public sealed class ArtCache
     {
         System.IO.Directory.CreateDirectory(Directory);
         var index = new CacheIndex { Version = ArtBaker.Version, Sprites = new SortedDictionary<string, string>(keysByName.ToDictionary(kv => kv.Key, kv => kv.Value)) };
-        var temp = Path.Combine(Directory, IndexFile + ".tmp");
+        var temp = Path.Combine(Directory, $"{IndexFile}.{Environment.ProcessId}.tmp");
         File.WriteAllText(temp, JsonSerializer.Serialize(index, new JsonSerializerOptions { WriteIndented = true }));
         File.Move(temp, Path.Combine(Directory, IndexFile), overwrite: true);
         var live = new HashSet<string>(keysByName.Values);

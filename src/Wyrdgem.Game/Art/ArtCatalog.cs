@@ -33,6 +33,8 @@ public sealed class ArtCatalog
         foreach (var r in Cast()) AddPortrait(r);
 
         Skills = SkillArt.Parse(File.ReadAllText(Path.Combine(dir, "skills.json")));
+        var catalogue = Path.Combine(contentRoot, "monsters.json");
+        Groups = File.Exists(catalogue) ? ArtGroups.Parse(File.ReadAllText(catalogue)) : new Dictionary<string, string[]>();
         AddIcons();
         AddScenes();
         foreach (var piece in UiPainter.Pieces())
@@ -53,6 +55,9 @@ public sealed class ArtCatalog
         _jobs.Add(new ArtJob("shutter_paper", "Backgrounds", ScenePainter.PaperWidth, ScenePainter.PaperHeight, "paper", ScenePainter.Paper) { Opaque = true });
     }
 
+    /// <summary>Extra sprites per label, as the catalogue file lists them under "ExtraSprites".</summary>
+    public IReadOnlyDictionary<string, string[]> Groups { get; }
+
     /// <summary>Skill art by skill number (icon, effect style, sound).</summary>
     public IReadOnlyList<SkillArt> Skills { get; }
 
@@ -65,8 +70,10 @@ public sealed class ArtCatalog
             Add("skill_" + s.n, "Skill icons", px, px, s.Canonical(), c => IconPainter.Skill(c, s, px));
         for (int n = 1; n <= 10; n++) { int k = n; Add("scroll_" + n, "Items", px, px, "scroll", c => IconPainter.Scroll(c, k, px)); }
         for (int n = 1; n <= 9; n++) { int k = n; Add("potion_" + n, "Items", px, px, "potion", c => IconPainter.Potion(c, k, px)); }
-        for (int n = 0; n <= 15; n++) { int k = n; Add("quest_" + n, "Items", px, px, "quest:" + IconPainter.QuestItems[n], c => IconPainter.Quest(c, k, px)); }
-        foreach (var e in IconPainter.Elements) Add("element_" + e, "Elements and markers", px, px, "element", c => IconPainter.Element(c, e, px));
+        for (int n = 0; n < IconPainter.QuestItems.Length; n++) { int k = n; Add("quest_" + n, "Items", px, px, "quest:" + IconPainter.QuestItems[n], c => IconPainter.Quest(c, k, px)); }
+        // the wyrdgem sold in the shop as item 0
+        Add("wyrdgem", "Items", px, px, "text-icon", c => IconPainter.TextIcon(c, "wyrdgem", 0, 0, px));
+        foreach (var e in IconPainter.Elements) Add(IconPainter.ElementIcon(e), "Elements and markers", px, px, "element", c => IconPainter.Element(c, e, px));
         foreach (var m in IconPainter.Markers) Add(m, "Elements and markers", 64, 64, "marker", c => IconPainter.Marker(c, m, 64));
         foreach (var t in IconPainter.TextIcons) Add("icon_" + t, "Elements and markers", px, px, "text-icon", c => IconPainter.TextIcon(c, t, 0, 0, px));
         // the text renderer's inline icon sheet: one row of 64-pixel cells in <sprite=N> order
@@ -84,7 +91,7 @@ public sealed class ArtCatalog
     public static IEnumerable<PortraitRecipe> Cast()
     {
         for (int n = 1; n <= 39; n++) yield return PortraitPainter.Boss(n);
-        for (int n = 1; n <= 21; n++) if (n != 4) yield return PortraitPainter.Captain(n);
+        for (int n = 1; n <= 21; n++) yield return PortraitPainter.Captain(n);
         for (int n = 1; n <= 9; n++) yield return PortraitPainter.Npc(n);
         for (int i = 0; i < 3; i++) yield return PortraitPainter.Avatar(i);
     }
@@ -93,4 +100,20 @@ public sealed class ArtCatalog
         _jobs.Add(new ArtJob(r.name, "Portraits", PortraitPainter.Size, PortraitPainter.Size, r.Canonical(), c => PortraitPainter.Paint(c, r, PortraitPainter.Size)));
 
     public ArtJob? Find(string name) => _jobs.FirstOrDefault(j => j.Name == name);
+}
+
+/// <summary>
+/// The catalogue file's "ExtraSprites": the sprites a label delivers after the one it names (first forms and item
+/// icons without a label of their own). The catalogue owns the list; the art delivers what it says.
+/// </summary>
+public static class ArtGroups
+{
+    sealed class Entry { public string label { get; set; } = ""; public string[] sprites { get; set; } = Array.Empty<string>(); }
+    sealed class Catalogue { public List<Entry>? ExtraSprites { get; set; } }
+
+    public static IReadOnlyDictionary<string, string[]> Parse(string catalogueJson)
+    {
+        var doc = System.Text.Json.JsonSerializer.Deserialize<Catalogue>(catalogueJson, new System.Text.Json.JsonSerializerOptions { PropertyNameCaseInsensitive = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return (doc?.ExtraSprites ?? new()).ToDictionary(e => e.label, e => e.sprites, StringComparer.Ordinal);
+    }
 }

@@ -28,6 +28,9 @@ public sealed class ArtLibrary
     public IReadOnlyDictionary<string, EffectDefinition> Effects => _effects;
 
     public Sprite? Get(string name) => _sprites.TryGetValue(name, out var s) ? s : null;
+
+    /// <summary>Sprites a label delivers after the one it names (first forms without a label of their own...).</summary>
+    public IReadOnlyDictionary<string, string[]> Groups { get; private set; } = new Dictionary<string, string[]>();
     public EffectDefinition? Effect(string name) => _effects.TryGetValue(name, out var e) ? e : null;
 
     /// <summary>Loads synchronously (the bake itself runs in parallel). <paramref name="progress"/> goes from 0 to 1.</summary>
@@ -57,21 +60,33 @@ public sealed class ArtLibrary
         if (!misses.IsEmpty)
         {
             var missed = misses.OrderByDescending(i => jobs[i].Bytes).ToArray();
-            Parallel.ForEach(missed, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+            // an unwritable cache folder costs the next start a bake, nothing more: say so once and go on
+            int storeFailed = 0;
+            Parallel.ForEach(Partitioner.Create(missed, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
             {
                 var img = ArtBaker.Bake(jobs[i]);
                 pixels[i] = img.Rgba;
-                try { cache.Store(keys[i], img.Rgba); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log?.Warning($"Art cache: could not store {jobs[i].Name}: {e.Message}"); }
+                if (Volatile.Read(ref storeFailed) == 0)
+                {
+                    try { cache.Store(keys[i], img.Rgba); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        if (Interlocked.Exchange(ref storeFailed, 1) == 0) log?.Warning($"Art cache: cannot store baked art in {cache.Directory}: {e.Message}");
+                    }
+                }
                 Step(jobs[i], 0.8f);
             });
-            try { cache.WriteIndex(Enumerable.Range(0, jobs.Count).ToDictionary(i => jobs[i].Name, i => keys[i])); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log?.Warning($"Art cache: could not write the index: {e.Message}"); }
+            if (storeFailed == 0)
+            {
+                try { cache.WriteIndex(Enumerable.Range(0, jobs.Count).ToDictionary(i => jobs[i].Name, i => keys[i])); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log?.Warning($"Art cache: could not write the index: {e.Message}"); }
+            }
         }
 
         var lib = new ArtLibrary { Baked = misses.Count, Cached = jobs.Count - misses.Count };
         for (int i = 0; i < jobs.Count; i++) lib.AddSprites(jobs[i], pixels[i]!);
         foreach (var s in catalog.Skills) lib._effects["skill_" + s.n] = EffectDefinition.FromSkill(s);
+        lib.Groups = catalog.Groups;
         foreach (var e in EffectDefinition.BattleEffects()) lib._effects[e.name] = e;
         progress?.Report(1f);
         log?.Info($"Art: {lib.Cached} sprites from the cache, {lib.Baked} baked, {lib.PixelBytes / (1024 * 1024)} MiB of pixels.");

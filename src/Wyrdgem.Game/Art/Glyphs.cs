@@ -22,13 +22,26 @@ public static class Glyphs
         switch (glyph)
         {
             case "wave":
-                p.MoveTo(-0.95f, 0.55f);
-                p.CubicTo(-0.9f, -0.2f, -0.3f, -0.75f, 0.35f, -0.6f);
-                p.CubicTo(0.8f, -0.5f, 0.95f, -0.05f, 0.7f, 0.15f);
-                p.CubicTo(0.55f, -0.15f, 0.2f, -0.2f, 0.05f, 0.05f);
-                p.CubicTo(0.3f, 0.05f, 0.45f, 0.25f, 0.4f, 0.55f);
-                p.Close();
+            {
+                // three rolling crests, the top one curling over
+                var w = new SKPath();
+                foreach (var y in new[] { 0.1f, 0.62f })
+                {
+                    w.MoveTo(-0.92f, y);
+                    for (int i = 0; i < 3; i++)
+                    {
+                        float x = -0.92f + i * 0.62f;
+                        w.QuadTo(x + 0.16f, y - 0.32f, x + 0.31f, y);
+                        w.QuadTo(x + 0.46f, y + 0.3f, x + 0.62f, y);
+                    }
+                }
+                w.MoveTo(-0.75f, -0.2f);
+                w.CubicTo(-0.5f, -0.95f, 0.6f, -1.0f, 0.6f, -0.45f);
+                w.CubicTo(0.6f, -0.15f, 0.2f, -0.15f, 0.25f, -0.42f);
+                using var stroke = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 0.24f, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+                stroke.GetFillPath(w, p);
                 break;
+            }
             case "drop":
                 p.MoveTo(0, -0.95f);
                 p.CubicTo(0.35f, -0.4f, 0.7f, -0.05f, 0.7f, 0.3f);

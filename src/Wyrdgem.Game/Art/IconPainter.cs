@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Wyrdgem.Art;
 
-/// <summary>The art of one skill: its icon glyph and kind, the effect style played in battle and its sound.</summary>
+/// <summary>The art of one skill: its icon glyph and kind, and the effect style played in battle.</summary>
 public sealed class SkillArt
 {
     public int n;
@@ -13,7 +13,6 @@ public sealed class SkillArt
     public string kind = "attack";
     /// <summary>projectile, burst, beam, rain, slash, bite, wave, whirl, quake, strike, heal, buff, debuff, shield, poison.</summary>
     public string fx = "burst";
-    public string sound = "punch";
 
     public string Canonical() => JsonSerializer.Serialize(this, new JsonSerializerOptions { IncludeFields = true });
 
@@ -100,10 +99,11 @@ public static class IconPainter
         Glyphs.Draw(c, mk.glyph, x, y, r * 0.58f, SKColors.White, Ink.Dark(mk.col, 0.5f), shadow: false);
     }
 
+    /// <summary>Scroll seals in item order: the element (ribbon colour) and symbol of the skill each scroll plays.</summary>
     static readonly (string glyph, string ribbon)[] ScrollSeals =
     {
-        ("wave", "#2f86d9"), ("flame", "#e8402a"), ("leaf", "#3f9e3a"), ("moon", "#6a3ab0"), ("star", "#e0a020"),
-        ("bolt", "#d0a020"), ("icicle", "#3fb0d0"), ("meteor", "#c2502a"), ("thorn", "#2f8f5a"), ("void", "#4a2a8a"),
+        ("wave", "#2f86d9"), ("flame", "#e8402a"), ("leaf", "#3f9e3a"), ("void", "#6a3ab0"), ("sun", "#e0a020"),
+        ("sword", "#8a8478"), ("fist", "#8a8478"), ("skull", "#4a2a8a"), ("eye", "#2f8f5a"), ("whirl", "#1f6ab8"),
     };
 
     public static void Scroll(SKCanvas c, int n, int px)
@@ -132,11 +132,13 @@ public static class IconPainter
         c.Restore();
     }
 
+    /// <summary>Potions in item order, each showing what its skill does: small heal, antidote, cleanse, every boost,
+    /// big heal, attack, aim, defence, full heal.</summary>
     static readonly (string liquid, string shape, string glyph)[] Potions =
     {
-        ("#e8344a", "round", "heart"), ("#d02040", "tall", "heart"), ("#4fd05a", "round", "cross"),
-        ("#ffc83a", "square", "arrows"), ("#3a8ae8", "tall", "shield"), ("#ff7a2a", "square", "sword"),
-        ("#2fd1c5", "round", "target"), ("#f4f0ff", "heart", "star"), ("#a04ae0", "heart", "heart"),
+        ("#e8344a", "round", "heart"), ("#4fd05a", "round", "cross"), ("#f4f0ff", "heart", "star"),
+        ("#ffc83a", "square", "arrows"), ("#d02040", "tall", "heart"), ("#ff7a2a", "square", "sword"),
+        ("#2fd1c5", "round", "target"), ("#3a8ae8", "tall", "shield"), ("#a04ae0", "heart", "heart"),
     };
 
     public static void Potion(SKCanvas c, int n, int px)
@@ -194,7 +196,7 @@ public static class IconPainter
 
     public static readonly string[] QuestItems =
     {
-        "key", "map", "ruby", "feather", "shell", "crown", "amulet", "bone", "mushroom", "lily", "bell", "compass", "horn", "egg", "orb", "book",
+        "key", "map", "ruby", "feather", "shell", "crown", "amulet", "bone", "mushroom", "lily", "bell", "compass", "horn", "egg", "orb", "book", "lantern",
     };
 
     public static void Quest(SKCanvas c, int n, int px)
@@ -347,6 +349,17 @@ public static class IconPainter
                 Brush.Flat(c, Brush.Sparkle(56, 50, 10), new SKColor(255, 255, 255, 220));
                 break;
             }
+            case "lantern":
+            {
+                using (var ring = Brush.Stroke(Ink.Hex("#3a3040"), 5)) c.DrawArc(new SKRect(50, 6, 78, 34), 180, 180, false, ring);
+                Brush.Part(c, Brush.RoundRect(40, 24, 48, 12, 4), Ink.Hex("#5a4a3a"), L);
+                Brush.Glow(c, 64, 70, 52, Ink.Hex("#ffd060"), 0.8f);
+                Brush.Part(c, Brush.RoundRect(38, 36, 52, 64, 10), Ink.Alpha(Ink.Hex("#ffe8a0"), 0.9f), L, 0.08f, true);
+                Brush.Flat(c, Brush.Flame(64, 84, 16, 30), Ink.Hex("#ff9a2a"));
+                using (var bars = Brush.Stroke(Ink.Hex("#5a4a3a"), 4)) { c.DrawLine(52, 36, 52, 100, bars); c.DrawLine(76, 36, 76, 100, bars); }
+                Brush.Part(c, Brush.RoundRect(36, 98, 56, 12, 4), Ink.Hex("#5a4a3a"), L);
+                break;
+            }
             default: // book
             {
                 Brush.Part(c, Brush.RoundRect(24, 24, 80, 88, 8), Ink.Hex("#2f7fd6"), L);
@@ -360,6 +373,9 @@ public static class IconPainter
     }
 
     public static readonly string[] Elements = { "Water", "Fire", "Green", "Light", "Dark", "Neutral" };
+
+    /// <summary>The sprite name of an element's icon: "element_water" … "element_neutral".</summary>
+    public static string ElementIcon(string element) => "element_" + element.ToLowerInvariant();
     static readonly Dictionary<string, string> ElementGlyph = new() { ["Water"] = "drop", ["Fire"] = "flame", ["Green"] = "leaf", ["Light"] = "sun", ["Dark"] = "moon", ["Neutral"] = "star" };
 
     public static void Element(SKCanvas c, string element, int px)

@@ -27,6 +27,8 @@ public sealed class MonsterPainter
     SKPath _bodyPath = new();
     SKPath? _headPath;
     bool _floating;
+    // drawing only to find the outline: glows and the ground shadow stay out of it
+    bool _silhouette;
     SKPoint _wingRoot;
     SKPoint _frontRoot; // where an arm or near-side feature attaches
     float _bodyTop;
@@ -48,10 +50,28 @@ public sealed class MonsterPainter
     public static void Paint(SKCanvas canvas, MonsterRecipe recipe, int pixels)
     {
         var (k, dx, dy) = Fit(recipe);
+        // a bold outer silhouette line first (the figure dilated and darkened), then the figure itself:
+        // the outline keeps every creature readable against any background and at small sizes
+        var line = Ink.Outline(Ink.Hex(recipe.main, ElementPalette.Of(recipe.element).Main));
+        float grow = 2.2f * pixels / Design;
+        using (var silhouette = new SKPaint())
+        {
+            silhouette.ImageFilter = SKImageFilter.CreateColorFilter(
+                SKColorFilter.CreateBlendMode(line, SKBlendMode.SrcIn),
+                SKImageFilter.CreateDilate(grow, grow));
+            canvas.SaveLayer(silhouette);
+            PaintAt(canvas, recipe, pixels, k, dx, dy, silhouetteOnly: true);
+            canvas.Restore();
+        }
+        PaintAt(canvas, recipe, pixels, k, dx, dy, silhouetteOnly: false);
+    }
+
+    static void PaintAt(SKCanvas canvas, MonsterRecipe recipe, int pixels, float k, float dx, float dy, bool silhouetteOnly)
+    {
         canvas.Save();
         canvas.Scale(pixels / Design);
         canvas.Translate(0, dy);
-        new MonsterPainter(canvas, recipe).Paint(k, dx);
+        new MonsterPainter(canvas, recipe) { _silhouette = silhouetteOnly }.Paint(k, dx);
         canvas.Restore();
     }
 
@@ -76,7 +96,7 @@ public sealed class MonsterPainter
         var px = bmp.GetPixelSpan();
         for (int y = 0; y < proof; y++)
             for (int x = 0; x < proof; x++)
-                if (px[y * proof + x] > 24) { l = Math.Min(l, x); r = Math.Max(r, x); t = Math.Min(t, y); b = Math.Max(b, y); }
+                if (px[y * proof + x] > 6) { l = Math.Min(l, x); r = Math.Max(r, x); t = Math.Min(t, y); b = Math.Max(b, y); }
         if (r < 0) return (1, 0, 0);
         // back to design units: proof pixel p ↦ (p / 128 * 256 - 64) / 0.5
         float D(int p) => (p * 2f - 64) * 2f;
@@ -109,8 +129,8 @@ public sealed class MonsterPainter
         _c.Scale(s);
         _c.Translate(-128, -Ground);
         Layout();
-        if (_r.Has("aura")) Aura();
-        Brush.GroundShadow(_c, 128, Ground - 2, _floating ? 52 : 78 * _r.wide, _floating ? 8 : 11, _floating ? 0.18f : 0.3f);
+        if (_r.Has("aura") && !_silhouette) Aura();
+        if (!_silhouette) Brush.GroundShadow(_c, 128, Ground - 2, _floating ? 52 : 78 * _r.wide, _floating ? 8 : 11, _floating ? 0.18f : 0.3f);
         Features(Layer.Back);
         DrawBody();
         Features(Layer.Over);
@@ -119,7 +139,7 @@ public sealed class MonsterPainter
         Face();
         Features(Layer.HeadFront);
         Features(Layer.Front);
-        Features(Layer.Sparkle);
+        if (!_silhouette) Features(Layer.Sparkle);
         _c.Restore();
     }
 
@@ -253,6 +273,107 @@ public sealed class MonsterPainter
                 _face = new SKPoint(bc.X + rx * 0.22f, bc.Y - ry * 0.05f);
                 break;
             }
+            case "humanoid":
+            {
+                // a standing figure: legs, a slim torso (a dress widens it), arms and a round head
+                float rx = 30 * w, ry = 40 * t;
+                var bc = new SKPoint(126, Ground - 42 * _r.legs - ry);
+                _bodyPath = Pear(bc.X, bc.Y, rx, ry);
+                _head = new SKPoint(bc.X + 6, bc.Y - ry - 30 * hs); _headR = 40 * hs;
+                _tail = new SKPoint(bc.X - rx * 0.8f, bc.Y + ry * 0.6f);
+                _back = new SKPoint(bc.X - rx * 0.4f, bc.Y - ry * 0.7f); _backSpan = ry;
+                _wingRoot = new SKPoint(bc.X - rx * 0.3f, bc.Y - ry * 0.55f);
+                _frontRoot = new SKPoint(bc.X + rx * 0.75f, bc.Y - ry * 0.55f);
+                _bodyTop = bc.Y - ry;
+                break;
+            }
+            case "ray":
+            {
+                _floating = true;
+                var bc = new SKPoint(124, 140);
+                float rx = 92 * w, ry = 46 * t;
+                var p = new SKPath();
+                p.MoveTo(bc.X + rx * 0.55f, bc.Y - ry * 0.2f);
+                p.CubicTo(bc.X + rx * 0.2f, bc.Y - ry * 1.1f, bc.X - rx * 0.2f, bc.Y - ry * 1.2f, bc.X - rx, bc.Y - ry * 0.9f);
+                p.CubicTo(bc.X - rx * 0.55f, bc.Y - ry * 0.2f, bc.X - rx * 0.55f, bc.Y + ry * 0.35f, bc.X - rx * 0.85f, bc.Y + ry * 0.8f);
+                p.CubicTo(bc.X - rx * 0.2f, bc.Y + ry * 0.75f, bc.X + rx * 0.3f, bc.Y + ry * 0.6f, bc.X + rx * 0.55f, bc.Y - ry * 0.2f);
+                p.Close();
+                _bodyPath = p;
+                _head = new SKPoint(bc.X + rx * 0.3f, bc.Y - ry * 0.15f); _headR = 40 * hs;
+                _face = new SKPoint(bc.X + rx * 0.32f, bc.Y - ry * 0.2f);
+                _tail = new SKPoint(bc.X - rx * 0.3f, bc.Y + ry * 0.3f);
+                _back = new SKPoint(bc.X - rx * 0.2f, bc.Y - ry * 0.8f); _backSpan = rx * 0.8f;
+                _wingRoot = new SKPoint(bc.X - rx * 0.2f, bc.Y - ry * 0.4f);
+                _frontRoot = new SKPoint(bc.X + rx * 0.3f, bc.Y + ry * 0.4f);
+                _bodyTop = bc.Y - ry;
+                break;
+            }
+            case "seahorse":
+            {
+                _bodyPath = new SKPath();
+                _bodyPath.MoveTo(104, 214);
+                _bodyPath.CubicTo(84, 200, 96, 180, 118, 178);
+                _bodyPath.CubicTo(150, 172, 146, 130, 128, 118);
+                _bodyPath.CubicTo(118, 110, 124, 96, 134, 92);
+                _head = new SKPoint(146, 80 - (t - 1) * 16); _headR = 34 * hs;
+                _tail = new SKPoint(104, 214);
+                _back = new SKPoint(120, 140); _backSpan = 40;
+                _wingRoot = new SKPoint(118, 140);
+                _frontRoot = new SKPoint(142, 150);
+                _bodyTop = 100;
+                break;
+            }
+            case "star":
+            {
+                var bc = new SKPoint(128, Ground - 80 * t);
+                _bodyPath = Brush.Star(bc.X, bc.Y, 84 * w, 5, 0.56f, -90);
+                using (var round = new SKPaint { Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 22, StrokeJoin = SKStrokeJoin.Round })
+                {
+                    var fat = new SKPath();
+                    round.GetFillPath(_bodyPath, fat);
+                    _bodyPath = fat;
+                }
+                _head = bc; _headR = 52 * hs;
+                _face = new SKPoint(bc.X + 6, bc.Y + 4);
+                _tail = new SKPoint(bc.X - 70, bc.Y + 10);
+                _back = new SKPoint(bc.X - 20, bc.Y - 70); _backSpan = 60;
+                _wingRoot = new SKPoint(bc.X - 40, bc.Y);
+                _frontRoot = new SKPoint(bc.X + 60, bc.Y + 20);
+                _bodyTop = bc.Y - 90;
+                break;
+            }
+            case "crystal":
+            {
+                var bc = new SKPoint(128, 176);
+                var p = Brush.Crystal(92, 236, 110 * t, 44 * w, -100);
+                p = Brush.Union(p, Brush.Crystal(160, 236, 84 * t, 38 * w, -72));
+                p = Brush.Union(p, Brush.Crystal(126, 238, 150 * t, 62 * w, -88));
+                _bodyPath = p;
+                _head = new SKPoint(132, 170); _headR = 40 * hs;
+                _face = new SKPoint(132, 170);
+                _tail = new SKPoint(80, 210);
+                _back = new SKPoint(120, 110); _backSpan = 60;
+                _wingRoot = new SKPoint(110, 150);
+                _frontRoot = new SKPoint(168, 190);
+                _bodyTop = 90;
+                _ = bc;
+                break;
+            }
+            case "tree":
+            {
+                // the trunk is the body and carries the face; a leafy crown sits on top
+                var bc = new SKPoint(128, 182);
+                float rx = 40 * w, ry = 54 * t;
+                _bodyPath = Brush.RoundRect(bc.X - rx, bc.Y - ry, rx * 2, ry * 2, 20);
+                _head = new SKPoint(bc.X, bc.Y - 4); _headR = 40 * hs;
+                _face = new SKPoint(bc.X + 10, bc.Y - 10);
+                _tail = new SKPoint(bc.X - rx, bc.Y + 20);
+                _back = new SKPoint(bc.X - 10, bc.Y - ry - 40); _backSpan = 80;
+                _wingRoot = new SKPoint(bc.X - rx, bc.Y - 20);
+                _frontRoot = new SKPoint(bc.X + rx, bc.Y - 20);
+                _bodyTop = bc.Y - ry;
+                break;
+            }
             case "ghost":
             {
                 _floating = true;
@@ -283,12 +404,13 @@ public sealed class MonsterPainter
                 break;
             }
         }
-        bool merged = _r.body is "blob" or "plant" or "ghost";
+        bool merged = _r.body is "blob" or "plant" or "ghost" or "ray" or "star" or "crystal" or "tree";
         if (!merged)
         {
             _headPath = _r.body switch
             {
                 "fish" => null,
+                "seahorse" => Brush.Union(Brush.Oval(_head.X, _head.Y, _headR, _headR * 0.9f), Brush.RoundRect(_head.X + _headR * 0.4f, _head.Y - _headR * 0.05f, _headR * 1.1f, _headR * 0.5f, _headR * 0.25f)),
                 "golem" => Brush.RoundRect(_head.X - _headR, _head.Y - _headR * 0.9f, _headR * 2, _headR * 1.8f, _headR * 0.55f),
                 "serpent" => Brush.Oval(_head.X, _head.Y, _headR * 1.1f, _headR * 0.88f),
                 _ => Brush.Oval(_head.X, _head.Y, _headR, _headR * 0.94f),
@@ -382,6 +504,11 @@ public sealed class MonsterPainter
             case "fairy": Fairy(); break;
             case "plant": Plant(); break;
             case "ghost": GhostBody(); break;
+            case "humanoid": Humanoid(); break;
+            case "ray": BodyPart(_bodyPath); RayTail(); break;
+            case "seahorse": Seahorse(); break;
+            case "star": case "crystal": BodyPart(_bodyPath); break;
+            case "tree": TreeBody(); break;
             default: Blob(); break;
         }
     }
@@ -478,10 +605,11 @@ public sealed class MonsterPainter
         _c.Restore();
     }
 
-    void Leg(float x, float top, float width, bool far, float length = -1)
+    void Leg(float x, float top, float width, bool far, float length = -1, SKColor? color = null)
     {
         float bottom = length < 0 ? Ground : top + length;
-        var col = far ? Ink.Shade(_main) : _main;
+        var baseColor = color ?? _main;
+        var col = far ? Ink.Shade(baseColor) : baseColor;
         var path = new SKPath();
         // a slightly tapered leg ending in a rounded paw that points forward
         path.MoveTo(x - width / 2, top);
@@ -523,13 +651,20 @@ public sealed class MonsterPainter
         Leg(b.Left + b.Width * 0.7f, b.Bottom - 18, lw * 1.1f, false);
     }
 
+    SKPoint _hand;
+
     void Arm(bool far)
     {
         if (_r.Has("arms")) return; // the arms feature draws its own
         var b = _bodyPath.Bounds;
-        float x = far ? b.Left + 8 : b.Right - 6, y = b.Top + b.Height * 0.38f;
+        bool person = _r.body == "humanoid";
+        float x = far ? b.Left + 8 : b.Right - 6, y = person ? b.Top + 12 : b.Top + b.Height * 0.38f;
         var path = Brush.Cubic(Brush.Pt(x, y), Brush.Pt(x + (far ? -10 : 18), y + 10), Brush.Pt(x + (far ? -6 : 26), y + 26), Brush.Pt(x + (far ? 0 : 20), y + 36));
-        Brush.Limb(_c, path, 15 * _r.wide, far ? Ink.Shade(_main) : _main, Line);
+        var sleeve = person ? _second : _main;
+        Brush.Limb(_c, path, 15 * _r.wide, far ? Ink.Shade(sleeve) : sleeve, Line);
+        var hand = new SKPoint(x + (far ? 0 : 20), y + 38);
+        if (person) Brush.Part(_c, Brush.Circle(hand.X, hand.Y, 8), far ? Ink.Shade(_main) : _main, Line * 0.8f, 0.1f, false);
+        if (!far) _hand = hand;
     }
 
     void Bird()
@@ -594,12 +729,25 @@ public sealed class MonsterPainter
         float t = _r.tall;
         using var leg = Brush.Stroke(Ink.Outline(_main), 6);
         using var legIn = Brush.Stroke(Ink.Shade(_main), 3);
-        for (int i = 0; i < 3; i++)
+        bool spider = _r.Has("spiderlegs");
+        if (spider)
         {
-            float x = 112 + i * 22;
-            var p = Brush.Line(Brush.Pt(x, 176), Brush.Pt(x - 10 + i * 6, 206), Brush.Pt(x - 4 + i * 10, Ground - 2));
-            _c.DrawPath(p, leg); _c.DrawPath(p, legIn);
+            // eight legs, knees high above the body
+            leg.StrokeWidth = 8; legIn.StrokeWidth = 4.5f;
+            for (int i = 0; i < 4; i++)
+            {
+                float x = 96 + i * 20;
+                var p = Brush.Line(Brush.Pt(x, 168), Brush.Pt(x - 30 + i * 10, 118 + Math.Abs(i - 1.5f) * 8), Brush.Pt(x - 48 + i * 26, Ground - 2));
+                _c.DrawPath(p, leg); _c.DrawPath(p, legIn);
+            }
         }
+        else
+            for (int i = 0; i < 3; i++)
+            {
+                float x = 112 + i * 22;
+                var p = Brush.Line(Brush.Pt(x, 176), Brush.Pt(x - 10 + i * 6, 206), Brush.Pt(x - 4 + i * 10, Ground - 2));
+                _c.DrawPath(p, leg); _c.DrawPath(p, legIn);
+            }
         var abdomen = Brush.Oval(84, 170, 48 * _r.wide, 36 * t);
         Brush.Part(_c, abdomen, _main, Line);
         Pattern(abdomen);
@@ -610,12 +758,20 @@ public sealed class MonsterPainter
             _c.Restore();
         }
         Brush.Part(_c, Brush.Oval(136, 162, 30 * _r.wide, 28 * t), _second, Line);
-        for (int i = 0; i < 3; i++)
-        {
-            float x = 126 + i * 20;
-            var p = Brush.Line(Brush.Pt(x, 178), Brush.Pt(x + 6 + i * 4, 210), Brush.Pt(x + 12 + i * 6, Ground - 2));
-            _c.DrawPath(p, leg); _c.DrawPath(p, legIn);
-        }
+        if (spider)
+            for (int i = 0; i < 4; i++)
+            {
+                float x = 120 + i * 14;
+                var p = Brush.Line(Brush.Pt(x, 170), Brush.Pt(x + 18 + i * 8, 126 + Math.Abs(i - 1.5f) * 8), Brush.Pt(x + 26 + i * 14, Ground - 2));
+                _c.DrawPath(p, leg); _c.DrawPath(p, legIn);
+            }
+        else
+            for (int i = 0; i < 3; i++)
+            {
+                float x = 126 + i * 20;
+                var p = Brush.Line(Brush.Pt(x, 178), Brush.Pt(x + 6 + i * 4, 210), Brush.Pt(x + 12 + i * 6, Ground - 2));
+                _c.DrawPath(p, leg); _c.DrawPath(p, legIn);
+            }
     }
 
     void Golem()
@@ -666,6 +822,88 @@ public sealed class MonsterPainter
         }
         BodyPart(_bodyPath);
         Belly(_bodyPath, b.MidX + 12, b.Bottom - 10, b.Width * 0.32f, b.Height * 0.28f);
+    }
+
+    void Humanoid()
+    {
+        // skin is the main colour, the outfit the second
+        var b = _bodyPath.Bounds;
+        bool mermaid = _r.Has("fishtail");
+        if (!mermaid)
+        {
+            float lw = 15 * _r.wide;
+            Leg(b.MidX - 12, b.Bottom - 12, lw, true, color: Ink.Dark(_second, 0.2f));
+            Leg(b.MidX + 10, b.Bottom - 12, lw, false, color: Ink.Dark(_second, 0.2f));
+        }
+        Arm(far: true);
+        Brush.Part(_c, Brush.RoundRect(_head.X - 10, b.Top - 16, 20, 24, 8), Ink.Shade(_main), Line, 0.1f, false);
+        if (_r.features.FirstOrDefault(f => f.kind == "cape") is { } cape) Cape(cape);
+        Brush.Part(_c, _bodyPath, _second, Line);
+        Pattern(_bodyPath);
+        using (var trim = Brush.Stroke(_accent, 5)) { _c.Save(); _c.ClipPath(_bodyPath, antialias: true); _c.DrawLine(b.MidX + 6, b.Top, b.MidX + 2, b.Bottom, trim); _c.Restore(); }
+        Arm(far: false);
+    }
+
+    void RayTail()
+    {
+        var t = _tail;
+        var p = Brush.Cubic(t, Brush.Pt(t.X - 40, t.Y + 30), Brush.Pt(t.X - 80, t.Y + 10), Brush.Pt(t.X - 100, t.Y + 40));
+        using (var o = Brush.Stroke(Ink.Outline(_main), 9)) _c.DrawPath(p, o);
+        using (var i = Brush.Stroke(_main, 4)) _c.DrawPath(p, i);
+        // wing-tip spots glow along the edge
+        Pattern(_bodyPath);
+    }
+
+    void Seahorse()
+    {
+        float w = 40 * _r.wide;
+        Brush.Limb(_c, _bodyPath, w, _main, Line);
+        using (var ridges = Brush.Stroke(Ink.Alpha(Ink.Outline(_main), 0.45f), 2.5f))
+        {
+            ridges.PathEffect = SKPathEffect.CreateDash(new[] { 2.5f, 9f }, 0);
+            ridges.StrokeWidth = w * 0.9f;
+            ridges.StrokeCap = SKStrokeCap.Butt;
+            _c.DrawPath(_bodyPath, ridges);
+        }
+        using (var belly = Brush.Stroke(_belly, w * 0.32f)) { _c.Save(); _c.Translate(w * 0.22f, 0); _c.DrawPath(_bodyPath, belly); _c.Restore(); }
+        // curled tail tip
+        var curl = new SKPath();
+        curl.MoveTo(104, 214);
+        curl.CubicTo(120, 232, 150, 226, 140, 206);
+        curl.CubicTo(134, 194, 118, 204, 128, 212);
+        Brush.Limb(_c, curl, 16 * _r.wide, _main, Line);
+    }
+
+    void TreeBody()
+    {
+        var b = _bodyPath.Bounds;
+        // roots for feet
+        using (var root = Brush.Stroke(Ink.Outline(_main), 14))
+        using (var rootIn = Brush.Stroke(Ink.Shade(_main), 8))
+            foreach (var dx in new[] { -30f, -4f, 26f })
+            {
+                var p = Brush.Curve(Brush.Pt(b.MidX + dx * 0.6f, b.Bottom - 12), Brush.Pt(b.MidX + dx, Ground - 8), Brush.Pt(b.MidX + dx * 1.5f, Ground - 2));
+                _c.DrawPath(p, root); _c.DrawPath(p, rootIn);
+            }
+        // branch arms
+        foreach (var s in new[] { -1f, 1f })
+        {
+            var arm = Brush.Cubic(Brush.Pt(b.MidX + s * b.Width * 0.4f, b.MidY - 6), Brush.Pt(b.MidX + s * 60, b.MidY - 20), Brush.Pt(b.MidX + s * 70, b.MidY + 10), Brush.Pt(b.MidX + s * 80, b.MidY - 16));
+            Brush.Limb(_c, arm, 12, s < 0 ? Ink.Shade(_main) : _main, Line);
+        }
+        BodyPart(_bodyPath);
+        using (var bark = Brush.Stroke(Ink.Alpha(Ink.Outline(_main), 0.45f), 2.5f))
+            for (int i = 0; i < 4; i++) _c.DrawPath(Brush.Curve(Brush.Pt(b.Left + 10 + i * 18, b.Top + 10), Brush.Pt(b.Left + 16 + i * 18, b.MidY), Brush.Pt(b.Left + 8 + i * 18, b.Bottom - 6)), bark);
+        // the leafy crown
+        var crown = new SKPath();
+        var d = new Dice(_r.code + "crown");
+        for (int i = 0; i < 9; i++)
+        {
+            float a = i / 9f * MathF.PI * 2, r = d.Range(26, 34) * _r.headSize;
+            crown = Brush.Union(crown, Brush.Circle(b.MidX + MathF.Cos(a) * 46 * _r.headSize, b.Top - 34 + MathF.Sin(a) * 26 * _r.headSize, r));
+        }
+        crown = Brush.Union(crown, Brush.Oval(b.MidX, b.Top - 34, 60 * _r.headSize, 36 * _r.headSize));
+        Brush.Part(_c, crown, _accent, Line);
     }
 
     void GhostBody()
@@ -887,7 +1125,8 @@ public sealed class MonsterPainter
         foreach (var f in _r.features)
         {
             if (LayerOf(f) == layer) Feature(f, layer);
-            else if (f.kind == "wings" && layer == Layer.Front) Wings(f, near: true);
+            // a fairy's big head sits in front of both wings; everyone else folds the near wing over the body
+            else if (f.kind == "wings" && layer == (_r.body == "fairy" ? Layer.HeadBack : Layer.Front)) Wings(f, near: true);
             else if (f.kind == "arms" && layer == Layer.Back) Arms(f, near: false);
         }
     }
@@ -895,7 +1134,10 @@ public sealed class MonsterPainter
     static Layer LayerOf(MonsterFeature f) => f.kind switch
     {
         "tail" or "wings" or "dorsal" or "spikes" or "crystals" or "flames" or "fins" or "backleaves" or "sail" or "arms" => f.kind == "arms" ? Layer.Front : Layer.Back,
-        "shell" or "armor" or "vines" => Layer.Over,
+        "shell" or "armor" or "vines" or "ruins" or "coral" or "bellyshell" or "dress" or "spines" => Layer.Over,
+        "tentacles" or "fishtail" or "cape" => Layer.Back,
+        "hair" or "frills" => Layer.HeadBack,
+        "fringe" or "sac" => Layer.HeadFront,
         "ears" or "horns" or "antenna" or "mane" or "leaves" or "crest" or "hood" => Layer.HeadBack,
         "crown" or "halo" or "gem" or "flower" or "whiskers" or "mask" or "tusks" or "helmet" or "hat" or "snout" or "headflame" or "bow" or "mushroom" => Layer.HeadFront,
         "sparkles" or "orbs" or "bubbles" or "embers" => Layer.Sparkle,
@@ -944,9 +1186,26 @@ public sealed class MonsterPainter
             case "sparkles": Sparkles(f); break;
             case "orbs": Orbs(f); break;
             case "bubbles": Bubbles(f); break;
+            case "spiderlegs": break; // drawn with the insect body
             case "embers": Embers(f); break;
             case "claws": Claws(f); break;
             case "cheeks": break; // drawn with the face
+            case "cape": if (_r.body != "humanoid") Cape(f); break; // a person's cape is drawn with the body
+            case "tentacles": Tentacles(f); break;
+            case "fishtail": FishTail(f); break;
+            case "hair": Hair(f); break;
+            case "fringe": Fringe(f); break;
+            case "frills": Frills(f); break;
+            case "dress": Dress(f); break;
+            case "sword": Sword(f); break;
+            case "shield": Shield(f); break;
+            case "staff": Staff(f); break;
+            case "lance": Lance(f); break;
+            case "spines": Spines(f); break;
+            case "ruins": Ruins(f); break;
+            case "coral": Coral(f); break;
+            case "sac": Sac(f); break;
+            case "bellyshell": BellyShell(f); break;
         }
     }
 
@@ -1049,6 +1308,29 @@ public sealed class MonsterPainter
                 Brush.Limb(_c, p, 10 * s, col, Line);
                 break;
             }
+            case "fluke":
+            {
+                var c = ColorOf(f, _main);
+                var stem = Brush.Curve(Brush.Pt(t.X + 10, t.Y), Brush.Pt(t.X - 20 * s, t.Y - 4), Brush.Pt(t.X - 34 * s, t.Y - 18 * s));
+                Brush.Limb(_c, stem, 22 * s, c, Line);
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    var lobe = Brush.Leaf(t.X - 34 * s, t.Y - 18 * s, 44 * s, 15 * s, side < 0 ? -150 : -40);
+                    Brush.Part(_c, lobe, side < 0 ? Ink.Shade(c) : c, Line);
+                }
+                break;
+            }
+            case "comet":
+            {
+                var c = ColorOf(f, _accent);
+                for (int i = 6; i >= 0; i--)
+                {
+                    float x = t.X - i * 14 * s, y = t.Y + i * 6 * s, r = (18 - i * 2) * s;
+                    Brush.Glow(_c, x, y, r * 2.2f, c, 0.35f);
+                    if (i % 2 == 0) Brush.Flat(_c, Brush.Sparkle(x, y - r, r * 0.6f), Ink.Light(c, 0.5f));
+                }
+                break;
+            }
             case "twin":
             {
                 for (int i = 0; i < 2; i++)
@@ -1081,6 +1363,19 @@ public sealed class MonsterPainter
     }
 
     void Wings(MonsterFeature f, bool near)
+    {
+        // several pairs (a seraph's six wings) fan out around the same root
+        int pairs = Math.Max(1, f.count);
+        for (int k = 0; k < pairs; k++)
+        {
+            _c.Save();
+            _c.RotateDegrees((k - (pairs - 1) / 2f) * 26, _wingRoot.X, _wingRoot.Y);
+            WingOnce(f, near);
+            _c.Restore();
+        }
+    }
+
+    void WingOnce(MonsterFeature f, bool near)
     {
         var col = ColorOf(f, _second);
         float s = f.size;
@@ -1161,21 +1456,21 @@ public sealed class MonsterPainter
                 for (int i = 0; i < 3; i++) _c.DrawLine(root.X, root.Y, root.X - (60 - i * 6) * s, root.Y - (58 - i * 22) * s, rib);
                 break;
             }
-            default: // feather
+            default: // feather: a fan of long flight feathers under a rounded covert
             {
-                var p = new SKPath();
-                p.MoveTo(root.X + 8, root.Y - 6);
-                p.CubicTo(root.X - 10 * s, root.Y - 60 * s, root.X - 60 * s, root.Y - 80 * s, root.X - 84 * s, root.Y - 64 * s);
-                p.LineTo(root.X - 70 * s, root.Y - 50 * s);
-                p.LineTo(root.X - 84 * s, root.Y - 38 * s);
-                p.LineTo(root.X - 66 * s, root.Y - 26 * s);
-                p.LineTo(root.X - 74 * s, root.Y - 12 * s);
-                p.LineTo(root.X - 52 * s, root.Y - 6 * s);
-                p.QuadTo(root.X - 20 * s, root.Y + 8, root.X + 8, root.Y + 12);
-                p.Close();
-                Brush.Part(_c, p, col, Line, 0.1f, true);
-                using var quill = Brush.Stroke(Ink.Alpha(Ink.Outline(col), 0.4f), 2);
-                for (int i = 0; i < 3; i++) _c.DrawLine(root.X - 20 * s, root.Y - 20 * s, root.X - (78 - i * 6) * s, root.Y - (50 - i * 14) * s, quill);
+                for (int i = 0; i < 5; i++)
+                {
+                    float a = -158 + i * 19;
+                    float len = (78 - i * 7) * s;
+                    var fe = Brush.Leaf(root.X + 4, root.Y - 4, len, 13 * s, a);
+                    Brush.Part(_c, fe, i % 2 == 0 ? col : Ink.Light(col, 0.12f), Line * 0.9f, 0.1f, false);
+                }
+                var covert = Brush.Oval(0, 0, 30 * s, 17 * s);
+                covert.Transform(SKMatrix.CreateRotationDegrees(-35).PostConcat(SKMatrix.CreateTranslation(root.X - 12 * s, root.Y - 18 * s)));
+                Brush.Part(_c, covert, Ink.Light(col, 0.2f), Line, 0.12f, true);
+                using var scallop = Brush.Stroke(Ink.Alpha(Ink.Outline(col), 0.35f), 2);
+                for (int i = 0; i < 3; i++)
+                    _c.DrawArc(new SKRect(root.X - 30 * s + i * 12 * s, root.Y - 26 * s + i * 5 * s, root.X - 16 * s + i * 12 * s, root.Y - 12 * s + i * 5 * s), 20, 140, false, scallop);
                 break;
             }
         }
@@ -1821,5 +2116,245 @@ public sealed class MonsterPainter
             Brush.Glow(_c, x, y, r * 3, col, 0.7f);
             Brush.Flat(_c, Brush.Circle(x, y, r), Ink.Light(col, 0.5f));
         }
+    }
+
+    // ------------------------------------------------------------------------------------------------ character features
+
+    void Cape(MonsterFeature f)
+    {
+        var col = ColorOf(f, _accent);
+        var b = _bodyPath.Bounds;
+        var p = new SKPath();
+        p.MoveTo(b.MidX - 14, b.Top + 2);
+        p.CubicTo(b.Left - 34 * f.size, b.MidY, b.Left - 40 * f.size, b.Bottom + 10, b.Left - 30 * f.size, Ground - 8);
+        p.LineTo(b.MidX, Ground - 16);
+        p.LineTo(b.MidX + 8, b.Top + 8);
+        p.Close();
+        Brush.Part(_c, p, col, Line);
+    }
+
+    void Tentacles(MonsterFeature f)
+    {
+        var col = ColorOf(f, _accent);
+        var b = _bodyPath.Bounds;
+        int n = f.count > 0 ? f.count : 5;
+        for (int i = 0; i < n; i++)
+        {
+            float x = b.Left + b.Width * (0.15f + 0.7f * i / Math.Max(1, n - 1));
+            float len = (60 + (i % 2) * 24) * f.size;
+            var p = Brush.Cubic(Brush.Pt(x, b.Bottom - 12), Brush.Pt(x - 16, b.Bottom + len * 0.35f), Brush.Pt(x + 14, b.Bottom + len * 0.7f), Brush.Pt(x - 6, b.Bottom + len));
+            using (var o = Brush.Stroke(Ink.Alpha(Ink.Outline(col), 0.9f), 8)) _c.DrawPath(p, o);
+            using (var t = Brush.Stroke(Ink.Alpha(col, 0.85f), 4)) _c.DrawPath(p, t);
+        }
+    }
+
+    void FishTail(MonsterFeature f)
+    {
+        var col = ColorOf(f, _accent);
+        var b = _bodyPath.Bounds;
+        var tail = new SKPath();
+        tail.MoveTo(b.Left + 4, b.Bottom - 16);
+        tail.CubicTo(b.Left - 4, b.Bottom + 30, b.MidX - 40, Ground - 20, b.MidX - 56, Ground - 30);
+        tail.LineTo(b.MidX - 46, Ground - 14);
+        tail.CubicTo(b.MidX - 10, Ground - 4, b.Right + 10, b.Bottom + 20, b.Right - 4, b.Bottom - 16);
+        tail.Close();
+        Brush.Part(_c, tail, col, Line);
+        var fin = Brush.Polygon(Brush.Pt(b.MidX - 52, Ground - 24), Brush.Pt(b.MidX - 96, Ground - 50), Brush.Pt(b.MidX - 84, Ground - 20), Brush.Pt(b.MidX - 96, Ground - 4));
+        Brush.Part(_c, fin, Ink.Light(col, 0.2f), Line, 0.1f, false);
+        using var sc = Brush.Stroke(Ink.Alpha(Ink.Outline(col), 0.35f), 2);
+        for (int i = 0; i < 4; i++) _c.DrawArc(new SKRect(b.MidX - 30 + i * 8, b.Bottom - 4 + i * 10, b.MidX - 10 + i * 8, b.Bottom + 10 + i * 10), 0, 180, false, sc);
+    }
+
+    void Hair(MonsterFeature f)
+    {
+        var col = ColorOf(f, _accent);
+        float r = _headR, s = f.size;
+        var p = new SKPath();
+        switch (f.style)
+        {
+            case "bun":
+                p = Brush.Union(Brush.Circle(_head.X - r * 0.2f, _head.Y - r * 0.95f, r * 0.42f), Brush.Oval(_head.X - r * 0.1f, _head.Y - r * 0.2f, r * 1.08f, r * 1.02f));
+                break;
+            case "leafy":
+                for (int i = 0; i < 8; i++)
+                    Brush.Part(_c, Brush.Leaf(_head.X - r * 0.1f, _head.Y - r * 0.2f, r * 1.5f * s, r * 0.45f, 110 + i * 22), i % 2 == 0 ? col : Ink.Hue(col, -14), Line);
+                return;
+            case "flame":
+                for (int i = 0; i < 5; i++) FlameTongue(_head.X - r * 0.9f + i * r * 0.42f, _head.Y - r * 0.4f, r * 0.55f, r * (1.2f + (i % 2) * 0.4f) * s, -14);
+                return;
+            default: // long, flowing down the back
+                p.MoveTo(_head.X + r * 0.6f, _head.Y - r * 0.6f);
+                p.CubicTo(_head.X - r * 0.2f, _head.Y - r * 1.4f, _head.X - r * 1.4f, _head.Y - r * 0.8f, _head.X - r * 1.2f, _head.Y + r * 0.4f);
+                p.CubicTo(_head.X - r * 1.1f, _head.Y + r * 1.4f * s, _head.X - r * 1.5f, _head.Y + r * 2.0f * s, _head.X - r * 0.9f, _head.Y + r * 2.2f * s);
+                p.CubicTo(_head.X - r * 0.5f, _head.Y + r * 1.6f, _head.X - r * 0.3f, _head.Y + r * 0.8f, _head.X + r * 0.2f, _head.Y + r * 0.4f);
+                p.Close();
+                break;
+        }
+        Brush.Part(_c, p, col, Line);
+    }
+
+    /// <summary>The front lock of hair over the forehead, drawn over the head.</summary>
+    void Fringe(MonsterFeature f)
+    {
+        var col = ColorOf(f, _accent);
+        float r = _headR;
+        var p = new SKPath();
+        p.MoveTo(_head.X - r * 0.95f, _head.Y - r * 0.05f);
+        p.CubicTo(_head.X - r * 1.0f, _head.Y - r * 1.2f, _head.X + r * 0.9f, _head.Y - r * 1.25f, _head.X + r * 0.95f, _head.Y - r * 0.2f);
+        p.QuadTo(_head.X + r * 0.5f, _head.Y - r * 0.55f, _head.X + r * 0.1f, _head.Y - r * 0.5f);
+        p.QuadTo(_head.X - r * 0.1f, _head.Y - r * 0.3f, _head.X - r * 0.3f, _head.Y - r * 0.55f);
+        p.QuadTo(_head.X - r * 0.7f, _head.Y - r * 0.5f, _head.X - r * 0.95f, _head.Y - r * 0.05f);
+        p.Close();
+        Brush.Part(_c, p, col, Line);
+    }
+
+    void Frills(MonsterFeature f)
+    {
+        var col = ColorOf(f, Ink.Hex("#ff8fb8"));
+        float s = f.size * _faceScale;
+        foreach (var (side, far) in new[] { (-1f, true), (1f, false) })
+        {
+            var root = new SKPoint(_head.X + side * _headR * 0.55f - 8, _head.Y - _headR * 0.1f);
+            for (int i = 0; i < 3; i++)
+            {
+                float a = (side < 0 ? 200 : -20) + (i - 1) * 28 * (side < 0 ? 1 : -1) - 30;
+                var fr = Brush.Leaf(root.X, root.Y, 34 * s, 11 * s, a);
+                Brush.Part(_c, fr, far ? Ink.Shade(col) : col, Line * 0.8f);
+            }
+        }
+    }
+
+    void Dress(MonsterFeature f)
+    {
+        var col = ColorOf(f, _second);
+        var b = _bodyPath.Bounds;
+        var p = new SKPath();
+        p.MoveTo(b.Left + 6, b.MidY);
+        p.LineTo(b.Right - 6, b.MidY);
+        p.CubicTo(b.Right + 14 * f.size, b.Bottom, b.Right + 26 * f.size, Ground - 20, b.Right + 22 * f.size, Ground - 8);
+        p.QuadTo(b.MidX, Ground + 2, b.Left - 22 * f.size, Ground - 8);
+        p.CubicTo(b.Left - 26 * f.size, Ground - 20, b.Left - 14 * f.size, b.Bottom, b.Left + 6, b.MidY);
+        p.Close();
+        Brush.Part(_c, p, col, Line);
+        using var hem = Brush.Stroke(_accent, 4);
+        _c.DrawPath(Brush.Curve(Brush.Pt(b.Left - 18 * f.size, Ground - 14), Brush.Pt(b.MidX, Ground - 4), Brush.Pt(b.Right + 18 * f.size, Ground - 14)), hem);
+    }
+
+    SKPoint Hand => _hand == default ? new SKPoint(_frontRoot.X + 20, _frontRoot.Y + 30) : _hand;
+
+    void Sword(MonsterFeature f)
+    {
+        var h = Hand;
+        float s = f.size;
+        var blade = Brush.Polygon(Brush.Pt(h.X - 4, h.Y - 8), Brush.Pt(h.X + 4, h.Y - 8), Brush.Pt(h.X + 5, h.Y - 70 * s), Brush.Pt(h.X, h.Y - 82 * s), Brush.Pt(h.X - 5, h.Y - 70 * s));
+        Brush.Part(_c, blade, ColorOf(f, Ink.Hex("#dfe6f0")), Line * 0.8f, 0.1f, true);
+        Brush.Part(_c, Brush.RoundRect(h.X - 16, h.Y - 12, 32, 8, 4), Ink.Hex("#e0b040"), Line * 0.7f, 0.1f, false);
+        Brush.Part(_c, Brush.RoundRect(h.X - 4, h.Y - 6, 8, 18, 3), Ink.Hex("#7a4a2a"), Line * 0.7f, 0.1f, false);
+    }
+
+    void Shield(MonsterFeature f)
+    {
+        var col = ColorOf(f, _accent);
+        var b = _bodyPath.Bounds;
+        float s = f.size, cx = b.MidX + 18, cy = b.MidY + 6;
+        var p = new SKPath();
+        p.MoveTo(cx, cy - 38 * s);
+        p.LineTo(cx + 30 * s, cy - 28 * s);
+        p.CubicTo(cx + 30 * s, cy + 10 * s, cx + 16 * s, cy + 34 * s, cx, cy + 44 * s);
+        p.CubicTo(cx - 16 * s, cy + 34 * s, cx - 30 * s, cy + 10 * s, cx - 30 * s, cy - 28 * s);
+        p.Close();
+        Brush.Part(_c, p, col, Line);
+        using var rim = Brush.Stroke(Ink.Hex("#ffe680"), 4);
+        _c.Save(); _c.ClipPath(p, antialias: true); _c.DrawPath(p, rim); _c.Restore();
+        Glyphs.Draw(_c, f.style == "" ? "star" : f.style, cx, cy, 12 * s, Ink.Hex("#fff6d0"), Ink.Dark(col, 0.5f), shadow: false);
+    }
+
+    void Staff(MonsterFeature f)
+    {
+        var h = Hand;
+        float s = f.size;
+        using (var o = Brush.Stroke(Ink.Hex("#3a2418"), 10)) _c.DrawLine(h.X, h.Y + 40 * s, h.X + 6, h.Y - 80 * s, o);
+        using (var i = Brush.Stroke(Ink.Hex("#9a6a3a"), 5)) _c.DrawLine(h.X, h.Y + 40 * s, h.X + 6, h.Y - 80 * s, i);
+        var top = new SKPoint(h.X + 6, h.Y - 88 * s);
+        var col = ColorOf(f, _accent);
+        Brush.Glow(_c, top.X, top.Y, 26 * s, col, 0.8f);
+        Glyphs.Draw(_c, f.style == "" ? "moon" : f.style, top.X, top.Y, 13 * s, col, Ink.Outline(col), shadow: false);
+    }
+
+    void Lance(MonsterFeature f)
+    {
+        var h = Hand;
+        float s = f.size;
+        var col = ColorOf(f, Ink.Hex("#ffe0c8"));
+        var spear = Brush.Polygon(Brush.Pt(h.X - 30 * s, h.Y + 24 * s), Brush.Pt(h.X - 24 * s, h.Y + 30 * s), Brush.Pt(h.X + 70 * s, h.Y - 60 * s), Brush.Pt(h.X + 54 * s, h.Y - 66 * s));
+        Brush.Part(_c, spear, col, Line * 0.8f, 0.1f, true);
+        using var spiral = Brush.Stroke(Ink.Alpha(Ink.Outline(col), 0.5f), 2);
+        for (int i = 0; i < 6; i++) { float t = i / 6f; _c.DrawLine(h.X - 20 * s + 80 * s * t, h.Y + 22 * s - 80 * s * t, h.X - 14 * s + 80 * s * t, h.Y + 26 * s - 80 * s * t, spiral); }
+    }
+
+    void Spines(MonsterFeature f)
+    {
+        var col = ColorOf(f, _accent);
+        var b = _bodyPath.Bounds;
+        int n = f.count > 0 ? f.count : 16;
+        var c = new SKPoint(b.MidX, b.MidY);
+        for (int i = 0; i < n; i++)
+        {
+            float a = i / (float)n * 360 + 8;
+            float rad = a * MathF.PI / 180;
+            var at = new SKPoint(c.X + MathF.Cos(rad) * b.Width * 0.42f, c.Y + MathF.Sin(rad) * b.Height * 0.42f);
+            if (at.Y > b.Bottom - 12) continue; // none under the feet
+            Brush.Part(_c, Brush.Spike(at.X, at.Y, 30 * f.size, 12, a), i % 2 == 0 ? col : Ink.Light(col, 0.2f), Line * 0.8f, 0.1f, false);
+        }
+    }
+
+    void Ruins(MonsterFeature f)
+    {
+        var col = ColorOf(f, Ink.Hex("#c8c0b0"));
+        foreach (var (t, x, y) in AlongBack(f.count > 0 ? f.count : 3, 0.7f, 6))
+        {
+            float h = 20 + 14 * MathF.Sin(t * MathF.PI);
+            Brush.Part(_c, Brush.RoundRect(x - 6, y - h, 12, h + 4, 2), col, Line * 0.8f, 0.1f, false);
+            Brush.Part(_c, Brush.RoundRect(x - 9, y - h - 5, 18, 6, 2), Ink.Light(col, 0.2f), Line * 0.7f, 0.1f, false);
+        }
+    }
+
+    void Coral(MonsterFeature f)
+    {
+        var col = ColorOf(f, Ink.Hex("#ff8a7a"));
+        var b = _bodyPath.Bounds;
+        float top = _r.Has("shell") ? b.Top - 24 : b.Top;
+        for (int i = 0; i < 3; i++)
+        {
+            float x = b.Left + b.Width * (0.25f + i * 0.2f);
+            var br = Brush.Line(Brush.Pt(x, top + 14), Brush.Pt(x, top - 6), Brush.Pt(x - 8, top - 16));
+            var br2 = Brush.Line(Brush.Pt(x, top - 2), Brush.Pt(x + 9, top - 12));
+            var c = i == 1 ? Ink.Hex("#ffd06a") : col;
+            Brush.Limb(_c, br, 7, c, Line * 0.7f);
+            Brush.Limb(_c, br2, 6, c, Line * 0.7f);
+        }
+    }
+
+    void Sac(MonsterFeature f)
+    {
+        var col = ColorOf(f, _belly);
+        float s = f.size * _faceScale;
+        var p = Brush.Oval(_face.X + 8 * s, _face.Y + 34 * s, 26 * s, 18 * s);
+        Brush.Part(_c, p, col, Line * 0.8f, 0.08f, true);
+    }
+
+    void BellyShell(MonsterFeature f)
+    {
+        var col = ColorOf(f, Ink.Hex("#ffd0b8"));
+        var b = _bodyPath.Bounds;
+        float cx = b.MidX + b.Width * 0.16f, cy = b.MidY + b.Height * 0.12f, r = 15 * f.size;
+        var p = new SKPath();
+        p.MoveTo(cx, cy + r);
+        p.LineTo(cx - r, cy - r * 0.1f);
+        p.CubicTo(cx - r * 0.9f, cy - r * 1.2f, cx + r * 0.9f, cy - r * 1.2f, cx + r, cy - r * 0.1f);
+        p.Close();
+        Brush.Part(_c, p, col, Line * 0.7f, 0.1f, true);
+        using var rib = Brush.Stroke(Ink.Alpha(Ink.Outline(col), 0.5f), 1.8f);
+        for (int i = -1; i <= 1; i++) _c.DrawLine(cx, cy + r, cx + i * r * 0.6f, cy - r * 0.8f, rib);
     }
 }

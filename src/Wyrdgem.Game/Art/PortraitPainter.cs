@@ -43,7 +43,7 @@ public static class PortraitPainter
     public static PortraitRecipe Boss(int n)
     {
         string[] folks = { "demon", "human", "orc", "skeleton", "elf", "lizard", "dwarf", "cat", "goblin", "human", "orc", "demon", "elf" };
-        string[] hats = { "crown", "horned", "hood", "crown", "helmet", "", "horned", "witch", "crown", "helmet", "hood", "tiara", "horned" };
+        string[] hats = { "crown", "horned", "hood", "helmet", "witch", "", "horned", "tricorn", "tiara", "helmet", "hood", "goggles", "circlet" };
         string[] outfits = { "armour", "robe", "armour", "robe", "cape", "armour", "armour", "robe", "cape", "armour", "robe", "cape", "armour" };
         string[] outfitColors = { "#6a2a8a", "#2a3a8a", "#8a2a2a", "#2a2a3a", "#2a6a4a", "#6a5a2a", "#5a3a2a", "#3a2a6a", "#8a4a1a", "#4a4a5a", "#1a4a6a", "#7a1a3a", "#3a5a2a" };
         string[] moods = { "grin", "stern", "angry", "smirk", "stern", "angry", "grin", "smirk", "stern" };
@@ -66,7 +66,7 @@ public static class PortraitPainter
         return r;
     }
 
-    /// <summary>Captain number 1..21 (4 is not drawn): rival monster trainers and adventurers.</summary>
+    /// <summary>Captain number 1..21 (4 has no label of its own and arrives with 3): rival trainers and adventurers.</summary>
     public static PortraitRecipe Captain(int n)
     {
         string[] folks = { "human", "elf", "human", "cat", "dwarf", "human", "orc", "goblin", "human", "elf", "lizard" };
@@ -564,6 +564,9 @@ public static class PortraitPainter
     static void Hat(SKCanvas c, PortraitRecipe r, SKPoint hc, float hx, float hy, SKColor col, SKColor trim, float line)
     {
         float top = hc.Y - hy;
+        if (r.folk == "demon" && r.hat is not ("horned" or "helmet" or "hood"))
+            foreach (var s in new[] { -1f, 1f })
+                Brush.Part(c, Brush.Spike(hc.X + s * hx * 0.55f, top + 18, 40, 16, s < 0 ? -115 : -65, s < 0 ? 0.3f : -0.3f), Ink.Hex("#3a2a3a"), line);
         switch (r.hat)
         {
             case "crown":

@@ -206,9 +206,22 @@ public static class ScenePainter
                     var trunk = Brush.RoundRect(x, -20, w, H - 40, 30);
                     Brush.Part(c, trunk, Ink.Hex("#7a5234"), 4, 0.12f, false);
                 }
-                var canopy = Skyline(W, -40, 80, 120, 5, 33, false);
-                canopy.Transform(SKMatrix.CreateScale(1, -1).PostConcat(SKMatrix.CreateTranslation(0, 40)));
-                Band(c, canopy, Ink.Hex("#2f6a34"), Ink.Hex("#4a8a40"));
+                // bark lines on the trunks, then a leafy canopy of overlapping clumps across the top
+                using (var bark = Brush.Stroke(Ink.Alpha(Ink.Hex("#4a3020"), 0.5f), 3))
+                    for (int i = 0; i < 14; i++)
+                    {
+                        float bx = i % 2 == 0 ? d.Range(-10, 60) : d.Range(W - 60, W + 20), by = d.Range(80, 860);
+                        c.DrawPath(Brush.Curve(Brush.Pt(bx, by), Brush.Pt(bx + 6, by + 30), Brush.Pt(bx - 2, by + 60)), bark);
+                    }
+                foreach (var (shade, dy) in new[] { (Ink.Hex("#2a5a2e"), 40f), (Ink.Hex("#3a7a38"), 10f), (Ink.Hex("#4f9a44"), -14f) })
+                    for (int i = 0; i < 16; i++)
+                    {
+                        float x = i * (W / 15f) + d.Range(-14, 14), y = dy + d.Range(0, 50), r = d.Range(44, 70);
+                        using var clump = Brush.Fill(shade);
+                        c.DrawCircle(x, y, r, clump);
+                        using var lit = Brush.Fill(Ink.Alpha(Ink.Lit(shade), 0.55f));
+                        c.DrawCircle(x - r * 0.25f, y - r * 0.25f, r * 0.45f, lit);
+                    }
                 using (var rays = new SKPaint { IsAntialias = true, Color = new SKColor(255, 250, 200, 40) })
                     for (int i = 0; i < 4; i++)
                     {

@@ -47,11 +47,11 @@ public static class AutoResolve
     public static string[] SetNewHp(Data data, IReadOnlyList<string> team, float percent, float amount, int gain)
     {
         var result = new string[team.Count];
-        float p = percent;
+        double p = percent;
         for (int i = 0; i < team.Count; i++)
         {
             if (Read(team[i]) is not { } e) { result[i] = team[i]; continue; }
-            if (p <= 0) p = Math.Min(100f, amount / data.GetHpByLevel(e.Level) * 100f);
+            if (p <= 0) p = Math.Min(100.0, (double)amount / data.GetHpByLevel(e.Level) * 100.0);
             var f = team[i].Split(',');
             int xp = (int)e.Xp + gain;
             result[i] = f[0] + "," + f[1] + "," + SoulMonsterMap.FormatNumber(p) + "," + xp.ToString(CultureInfo.InvariantCulture) + ",0,0";

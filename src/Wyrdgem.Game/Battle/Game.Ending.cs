@@ -194,12 +194,16 @@ public sealed partial class Game
         WriteLog($"team stored: {string.Join(";", result)}");
     }
 
-    /// <summary>The health a team member keeps after a won battle, as the victory screen sets it (in percent).</summary>
+    /// <summary>
+    /// The health a team member keeps after a won battle, as the victory screen sets it (in percent): full at levels
+    /// 0 and 1, 5 for a fallen one, else the whole percent left — at least 1, so that a survivor below 1 % is not
+    /// stored with no health at all.
+    /// </summary>
     public static float HealthKeptAfterWin(SoulMonster m)
     {
         if (m.level is 0 or 1) return 100f;
         if (m.isKilled || m.hpCurrent <= 0) return 5f;
-        return MathF.Truncate(m.hpCurrent / m.hp * 100f);
+        return Math.Max(1f, MathF.Truncate(m.hpCurrent / m.hp * 100f));
     }
 
     // ---- the battle log ----------------------------------------------------------------------------------------

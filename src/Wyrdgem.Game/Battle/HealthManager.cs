@@ -43,7 +43,16 @@ public sealed class HealthManager : Component
         if (GameContext.IsInstalled && instance == this) instance = null;
     }
 
-    protected override void Start() => Init();
+    protected override void Start()
+    {
+        // The game flow saves regeneration before a battle and reloads it after (and after a team swap).
+        if (MenuManager.instance is { } menus)
+        {
+            menus.hooks.SaveHealth = SaveData;
+            menus.hooks.LoadHealth = LoadData;
+        }
+        Init();
+    }
 
     public void Init()
     {

@@ -34,7 +34,7 @@ public sealed class SkillBoard
     public static (bool ready, float fill) Readiness(int counter, int timeStep)
     {
         if (counter >= timeStep || timeStep <= 0) return (true, 0f);
-        return (false, 1f - 1f / timeStep * Math.Max(0, timeStep - counter));
+        return (false, Math.Max(0f, 1f - 1f / timeStep * Math.Max(0, timeStep - counter)));
     }
 
     /// <summary>Shows whether card i of the player's active monster is ready; positions beyond its board are left alone.</summary>

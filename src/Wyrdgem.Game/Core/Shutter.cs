@@ -27,6 +27,7 @@ public sealed class Shutter : Component, IRenderPass
     /// <summary>A progress bar under the indicator, 0 to 1; negative hides it (the art bake sets it).</summary>
     public float progress = -1f;
 
+    static Texture? s_dot;
     Sequence? _animation;
     Tween? _tween;
     readonly Vertex2D[] _quad = new Vertex2D[6];
@@ -123,7 +124,7 @@ public sealed class Shutter : Component, IRenderPass
             var c = Color32.Lerp(new Color32(255, 170, 60), new Color32(255, 240, 200), phase).WithAlpha(loadingAlpha * (0.35f + 0.65f * phase));
             Quad(_dots, i, p.X - s, p.Y - s, 2 * s, 2 * s, new Vector4(0, 0, 1, 1), c);
         }
-        renderer.DrawTriangles(new DrawState(TextureId.White), _dots.AsSpan(0, n * 6));
+        renderer.DrawTriangles(new DrawState(Dot.GetId(renderer)), _dots.AsSpan(0, n * 6));
         if (progress >= 0)
         {
             float bw = 560 * unit, bh = 22 * unit, bx = (w - bw) / 2, by = centre.Y + radius + 60 * unit;
@@ -132,6 +133,25 @@ public sealed class Shutter : Component, IRenderPass
                 new Color32(255, 190, 80).WithAlpha(loadingAlpha));
             renderer.DrawTriangles(new DrawState(TextureId.White), _dots.AsSpan(0, 12));
         }
+    }
+
+    /// <summary>A soft round dot, made once: the loading ring's bead.</summary>
+    static Texture Dot => s_dot ??= MakeDot(32);
+
+    static Texture MakeDot(int size)
+    {
+        var px = new byte[size * size * 4];
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                float a = Math.Clamp(r - 1 - d, 0, 1);
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255);
+            }
+        return new Texture("loading_dot", size, size, px);
     }
 
     static void Quad(Vertex2D[] into, int index, float x, float y, float w, float h, Vector4 uv, Color32 c)

@@ -114,7 +114,7 @@ public sealed partial class Data : ISoulCatalogue
     /// <summary>Effective game-clock factor: a speed-up only while the battle menu is on screen.</summary>
     public float TimeScale
     {
-        get => GetTimeScale(isBattleMenuShown?.Invoke() ?? false);
+        get => GetTimeScale(MenuManager.instance?.gameMenu is { onScene: true });
         set => timeScale = value;
     }
 
@@ -124,7 +124,8 @@ public sealed partial class Data : ISoulCatalogue
     /// </summary>
     public void Swap(int playerTeamId, int deckTeamId, Action? teamSlot, Action? deckSlot)
     {
-        playClick?.Invoke();
+        var hooks = MenuManager.instance?.hooks;
+        hooks?.Click?.Invoke();
         var team = Logic.PlayerTeam;
         var deckEntry = Logic.GetDeckElementByIndex(deckTeamId);
         if (deckEntry == null || playerTeamId < 0 || playerTeamId >= team.Length) return;
@@ -133,13 +134,11 @@ public sealed partial class Data : ISoulCatalogue
         Logic.PlayerTeam = team;
         teamSlot?.Invoke();
         deckSlot?.Invoke();
-        reloadHealth?.Invoke();
+        hooks?.LoadHealth?.Invoke();
     }
 
-    // ---- links to subsystems that register with the catalogue when they are created ------------------------------
-    // The remote configuration, the menu manager, the sound manager and the health manager are built elsewhere; each
-    // sets its link here when it starts. Until one does, the catalogue uses the remote configuration's fallbacks, no
-    // speed-up, no click and no regeneration reload.
+    // ---- link to the remote configuration ------------------------------------------------------------------------
+    // The remote configuration is built elsewhere and sets these when it starts; until it does, its fallbacks apply.
 
     public const int DefaultEvolvePrice = 1100, DefaultWyrdgemPackSize = 2;
 
@@ -147,10 +146,4 @@ public sealed partial class Data : ISoulCatalogue
     public Func<int>? remoteEvolvePrice;
     /// <summary>The remote "ads_wyrdgem_count".</summary>
     public Func<int>? remoteWyrdgemPackSize;
-    /// <summary>Whether the in-battle menu is on screen.</summary>
-    public Func<bool>? isBattleMenuShown;
-    /// <summary>The button click sound.</summary>
-    public Action? playClick;
-    /// <summary>Reloads the health regeneration state from the stored team.</summary>
-    public Action? reloadHealth;
 }

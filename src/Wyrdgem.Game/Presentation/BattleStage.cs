@@ -1,19 +1,14 @@
-using Wyrdgem.Art;
-using Wyrdgem.Art.Effects;
 using Wyrdgem.Battle;
 using Wyrdgem.Core;
 using Wyrdgem.Engine;
 using Wyrdgem.GameData;
 using Wyrdgem.Screens;
-using Wyrdgem.Services;
 
 namespace Wyrdgem.Presentation;
 
 /// <summary>
-/// The battle's part of the start-up scene: a canvas with the pre-battle, in-battle, switch, catch and wyrdgem
-/// screens and the reward pop-up, the transition cover, the scene swaps of the road into a battle, and the real
-/// battle scene "Level". The menu manager's start-up builds the menus with these same builders; the debug battle
-/// start and the tests build the battle alone with it.
+/// The battle's part of the start-up scene: the pre-battle, in-battle, switch, catch and wyrdgem screens and the
+/// reward pop-up under the start-up canvas, and the direct road into a battle.
 /// </summary>
 public static class BattleStage
 {
@@ -31,34 +26,18 @@ public static class BattleStage
         return menus;
     }
 
-    /// <summary>
-    /// The scene swaps of a battle on their own (no world map in this start-up): the battle scene loads and unloads,
-    /// and leaving a battle runs <paramref name="afterBattle"/> behind the cover.
-    /// </summary>
-    public static void WireScenes(Runtime runtime, BattleMenus menus, Action? afterBattle)
+    /// <summary>Builds the battle's menus under the start-up canvas and places them in the menu manager.</summary>
+    public static void PlaceMenus(MenuManager manager, GameObject canvas)
     {
-        menus.loadLevel = () =>
-        {
-            if (!runtime.Scenes.IsLoaded(BattleScene.Name) && !runtime.Scenes.IsPending(BattleScene.Name)) runtime.Scenes.LoadAsync(BattleScene.Name);
-        };
-        menus.unLoadMap = () =>
-        {
-            foreach (var s in runtime.Scenes.loadedScenes.ToArray())
-                if (s.name.StartsWith("Map ", StringComparison.Ordinal)) runtime.Scenes.UnloadAsync(s.name);
-        };
-        menus.exitToMap = () =>
-        {
-            if (runtime.Scenes.IsLoaded(BattleScene.Name)) runtime.Scenes.UnloadAsync(BattleScene.Name);
-            CloseAll(menus);
-            HealthManager.instance?.LoadData();
-            afterBattle?.Invoke();
-        };
-    }
-
-    static void CloseAll(BattleMenus m)
-    {
-        foreach (var menu in new Menu?[] { m.gameMenu, m.selectorMenu, m.wyrdgemMenu, m.collectMonsterMenu, m.fightMenu })
-            if (menu is { onScene: true }) menu.Hide();
+        var m = BuildMenus(canvas);
+        manager.gameMenu = m.gameMenu;
+        manager.selectorMenu = m.selectorMenu;
+        manager.wyrdgemMenu = m.wyrdgemMenu;
+        manager.collectMonsterMenu = m.collectMonsterMenu;
+        manager.fightMenu = m.fightMenu;
+        // the manager's menus are the ones to reach from now on
+        m.gameMenu = null; m.selectorMenu = null; m.wyrdgemMenu = null; m.collectMonsterMenu = null; m.fightMenu = null;
+        m.canvas = null;
     }
 
     /// <summary>
@@ -67,82 +46,53 @@ public static class BattleStage
     /// </summary>
     public static void StartLevel(string levelData)
     {
+        if (MenuManager.instance is { } manager)
+        {
+            manager.StartLevel(levelData);
+            return;
+        }
         var menus = BattleMenus.Current;
-        LevelEntry.Apply(Data.instance, levelData);
+        MenuManager.ApplyLevelDescription(Data.instance, levelData);
         menus.unLoadMap?.Invoke();
         menus.loadLevel?.Invoke();
         menus.hudMenu?.Hide();
         menus.Show("gameMenu", menus.gameMenu, 0, "");
     }
-
-    /// <summary>The art's inline icon sheet ("text_icon_N") for the texts, and the catalogue's editor sprites.</summary>
-    public static void UseArt(Runtime runtime, ArtLibrary library)
-    {
-        var icons = new List<Sprite>();
-        for (int i = 0; library.Get("text_icon_" + i) is { } s; i++) icons.Add(s);
-        if (icons.Count > 0) runtime.UI().icons = icons.ToArray();
-        GameContext.TryGet<Data>()?.AttachEditorAssets(library.Get, static _ => null);
-        EffectSystem.For(runtime).Library ??= library;
-    }
 }
 
 /// <summary>
-/// The debug road into a battle (the command line's --battle): builds the catalogue, the localisation, the
-/// regeneration, the art and the battle's menus, waits for the assets, and starts the battle. When it ends the same
-/// battle starts again behind the cover, so the encounter can be played over and over.
+/// The debug road into a battle (the command line's --battle "LEVEL"): once the assets are in and the first map is
+/// on screen, the cover closes and the battle of that level description starts, as a level node would start it.
+/// A description that cannot be read is reported and the game goes on on the map.
 /// </summary>
-public sealed class DebugBattle : Component
+public sealed class BattleOnStart : Component
 {
     public string levelData = "";
-    /// <summary>Start the battle as soon as the assets are in (off: the caller starts what it wants once <see cref="IsReady"/>).</summary>
-    public bool autoStart = true;
-    ArtLoad? _art;
-    bool _started;
-
-    /// <summary>The art and the catalogue's assets are in, and the screens wear their skin.</summary>
-    public bool IsReady => _started;
-
-    /// <summary>Builds the battle-only start-up scene.</summary>
-    public static DebugBattle Build(Scene scene, string levelData)
-    {
-        var runtime = GameContext.Current.Runtime;
-        var art = ArtSetup.Install(runtime);
-        scene.Create("Data").AddComponent<Data>();
-        scene.Create("Localisation").AddComponent<LocalisationManager>();
-        scene.Create("Health").AddComponent<HealthManager>();
-        var canvas = UIFactory.Canvas(scene, "Canvas", 10);
-        var menus = BattleStage.BuildMenus(canvas.gameObject);
-        var shutter = scene.Create("Shutter").AddComponent<Shutter>();
-        menus.shutter = shutter;
-        var d = scene.Create("DebugBattle").AddComponent<DebugBattle>();
-        d.levelData = levelData;
-        d._art = art;
-        BattleStage.WireScenes(runtime, menus, () => d.Restart());
-        BattleField.Register(runtime);
-        return d;
-    }
+    bool _done;
 
     protected override void Update()
     {
-        if (_started || _art is not { IsDone: true } art || !Data.instance.allAssetsLoaded) return;
-        _started = true;
-        if (art.Error == null)
+        if (_done || MenuManager.instance is not { } m || !Data.instance.allAssetsLoaded) return;
+        if (!Runtime.Scenes.IsLoaded(MenuManager.MapScene(m.loadedMap))) return;
+        _done = true;
+        if (Problem(levelData) is { } problem)
         {
-            BattleStage.UseArt(Runtime, art.Result);
-            if (BattleMenus.Current.shutter is { } s) s.paper = art.Result.Get("shutter_paper");
+            LogError($"--battle \"{levelData}\": {problem}");
+            return;
         }
-        if (autoStart) Begin();
+        BattleMenus.Current.CloseShutter(() => m.StartLevel(levelData));
     }
 
-    void Begin()
+    /// <summary>Why a level description cannot start a battle, or null when it can.</summary>
+    public static string? Problem(string levelData)
     {
-        try { BattleStage.StartLevel(levelData); }
-        catch (FormatException ex)
-        {
-            LogError("--battle: " + ex.Message);
-            Runtime.Platform.Quit();
-        }
+        var sections = levelData.Split(';');
+        if (sections.Length < 3) return "a level description has three sections joined by \";\" (loot; enemy kind; enemy team)";
+        var kind = sections[1].Split('@');
+        if (!int.TryParse(kind[0], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
+            return $"the enemy kind \"{kind[0]}\" is not a whole number";
+        if (!sections[2].Split('@').Any(r => Core.SoulMonsterMap.SoulMonster.TryParse(r, out var m) && m.monster >= 0 && m.monster < Data.instance.monsters.Count))
+            return "the enemy team has no monster record of the catalogue";
+        return null;
     }
-
-    void Restart() => Invoke(Begin, 0.3, nameof(Restart));
 }

@@ -1,5 +1,13 @@
+using Wyrdgem.Art;
+using Wyrdgem.Audio;
+using Wyrdgem.Battle;
 using Wyrdgem.Core;
 using Wyrdgem.Engine;
+using Wyrdgem.GameData;
+using Wyrdgem.Map;
+using Wyrdgem.Screens;
+using Wyrdgem.Services;
+using Wyrdgem.Services.Sound;
 
 namespace Wyrdgem.Scenes;
 
@@ -11,19 +19,78 @@ public static class GameSetup
 {
     /// <summary>The persistent scene that holds the game's long-lived objects.</summary>
     public const string StartSceneName = "Start";
+    public const int WorldCount = 8;
 
     /// <summary>
     /// Sets the game up on <paramref name="runtime"/>. The options the host was started with are kept in the context
     /// for the parts of the game that read them (a battle to start straight away, say).
     /// </summary>
-    public static GameContext Boot(Runtime runtime, HostOptions? options = null)
+    public static GameContext Boot(Runtime runtime, HostOptions? options = null) => Boot(runtime, options, bakeArt: true);
+
+    /// <summary>As <see cref="Boot(Runtime, HostOptions?)"/>; without <paramref name="bakeArt"/> the art providers are
+    /// left to the caller (step tests register their own, or none).</summary>
+    public static GameContext Boot(Runtime runtime, HostOptions? options, bool bakeArt)
     {
+        s_bakeArt = bakeArt;
         var context = GameContext.Install(runtime);
         context.Set(options ?? new HostOptions());
-        // The world map and battle scenes are registered here, by name, as they arrive.
-        runtime.Scenes.CreatePersistent(StartSceneName, options?.Battle is { } battle ? scene => Presentation.DebugBattle.Build(scene, battle) : BuildStartScene);
+        SoundLibrary.instance = s_sounds.Value;
+        BattleServices.Current.sound = new GameSounds();
+        for (int w = 0; w < WorldCount; w++)
+        {
+            int world = w;
+            runtime.Scenes.Register(MenuManager.MapScene(world), s => BuildMapScene(s, world));
+        }
+        runtime.Scenes.Register(MenuManager.LevelScene, BuildLevelScene);
+        runtime.Scenes.CreatePersistent(StartSceneName, BuildStartScene);
         return context;
     }
 
-    static void BuildStartScene(Scene scene) => scene.Create("Splash").AddComponent<SplashScreen>();
+    /// <summary>
+    /// The singletons, in the order their creation steps rely on: the catalogue first (it installs the save store
+    /// before anyone reads progress), then the services, then the menu manager with its menus and the shutter.
+    /// </summary>
+    static bool s_bakeArt = true;
+
+    // Every clip is synthesised once per process: the recipes are fixed, so a second game (a test, a reset) reuses them.
+    static readonly Lazy<SoundLibrary> s_sounds = new(() => SoundLibrary.Generate(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    static void BuildStartScene(Scene scene)
+    {
+        var runtime = GameContext.Current.Runtime;
+        scene.Create("Splash").AddComponent<SplashScreen>();
+        // the art providers register before the catalogue requests its labels
+        var art = s_bakeArt ? ArtSetup.Install(runtime) : null;
+        var data = scene.Create("Data").AddComponent<Data>();
+        scene.Create("Localisation").AddComponent<LocalisationManager>();
+        SoundManager.Create(scene);
+        scene.Create("Health").AddComponent<Battle.HealthManager>();
+
+        var ui = scene.Create("Menus");
+        var shutter = ui.CreateChild("Shutter").AddComponent<Shutter>();
+        var menus = ui.AddComponent<MenuManager>();
+        menus.shutter = shutter;
+        var canvas = UIFactory.Canvas(scene, "MenuCanvas", sortingOrder: 100);
+        menus.canvas = canvas;
+        var quit = QuitMenu.Build(canvas.gameObject);
+        quit.click = SoundManager.Click;
+        menus.quitMenu = quit;
+        menus.hooks.Click = SoundManager.Click;
+        Presentation.BattleStage.PlaceMenus(menus, canvas.gameObject);
+        if (GameContext.Current.Get<HostOptions>()?.Battle is { } battle)
+            scene.Create("BattleOnStart").AddComponent<Presentation.BattleOnStart>().levelData = battle;
+        var bar = ui.AddComponent<ArtLoadingBar>();
+        bar.load = art;
+        bar.shutter = shutter;
+        bar.data = data;
+    }
+
+    static void BuildMapScene(Scene scene, int world)
+    {
+        var root = scene.Create("Map " + world);
+        root.AddComponent<Core.Core>();
+        root.AddComponent<MapLogic>().world = world;
+    }
+
+    static void BuildLevelScene(Scene scene) => BattleField.Build(scene, Presentation.BattleMenus.Current);
 }

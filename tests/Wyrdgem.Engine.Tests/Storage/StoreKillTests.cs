@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Wyrdgem.Engine;
+using Wyrdgem.Tests.Shared;
 
 namespace Wyrdgem.Engine.Tests.Storage;
 
@@ -43,50 +44,5 @@ public sealed class StoreKillTests : TempFolderTest
         Assert.True(verified > 50, $"the child flushed only {verified} batches in all; the kills tested little");
     }
 
-    /// <summary>Starts the child, kills it after the delay, and returns the last batch it reported flushed (0 if none).</summary>
-    int RunAndKill(string child, bool anywhere, int delayMs)
-    {
-        var start = new ProcessStartInfo(DotnetHost(), [child, StorePath])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        int printed = 0;
-        var errors = new StringBuilder();
-        using var firstLine = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == null) return;
-            Volatile.Write(ref printed, int.Parse(e.Data, CultureInfo.InvariantCulture));
-            firstLine.Set();
-        };
-        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-
-        if (!anywhere && !firstLine.Wait(TimeSpan.FromSeconds(15)))
-        {
-            process.Kill();
-            Assert.Fail("the child printed nothing: " + errors);
-        }
-        Thread.Sleep(delayMs);
-        if (process.HasExited)
-        {
-            process.WaitForExit();
-            Assert.Fail($"the child stopped by itself with code {process.ExitCode}: {errors}");
-        }
-        process.Kill();
-        // Waits for the end of its output too, so 'printed' holds everything the child wrote.
-        process.WaitForExit();
-        return Volatile.Read(ref printed);
-    }
-
-    static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
+    int RunAndKill(string child, bool anywhere, int delayMs) => KillableChild.RunAndKill(child, StorePath, anywhere, delayMs);
 }

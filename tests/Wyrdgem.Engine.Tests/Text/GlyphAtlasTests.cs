@@ -87,7 +87,7 @@ public class GlyphAtlasTests
     {
         var icons = DefaultIcons.Create();
         Assert.Equal(8, icons.Length);
-        Assert.Equal(new[] { "coin", "crystal", "advert", "wyrdgem", "heart", "star", "lightning", "clock" }, icons.Select(i => i.name));
+        Assert.Equal(new[] { "coin", "crystal", "advert", "wyrdgem", "star", "clock", "heart", "lightning" }, icons.Select(i => i.name));
         foreach (var icon in icons)
         {
             int opaque = 0;

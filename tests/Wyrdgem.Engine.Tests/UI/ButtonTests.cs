@@ -93,8 +93,17 @@ public class ButtonTests
     [Fact]
     public void PressAndHoverGiveFeedbackAndDisabledButtonsAreTinted()
     {
-        using var ui = new UiRig();
+        var recorder = new RecordingRenderer { Width = 1080, Height = 1920 };
+        using var ui = new UiRig(renderer: recorder);
+        float DrawnWidth()
+        {
+            ui.Runtime.Render();
+            var xs = recorder.AllVertices.Select(v => v.X).ToArray();
+            return xs.Max() - xs.Min();
+        }
         var b = ui.Button(ui.Root, "B", 0, 0, 200, 200);
+        int clicks = 0;
+        b.onClick.AddListener(() => clicks++);
         var rt = b.rectTransform;
         ui.Input.PointerMove(ui.Screen(100, 100));
         ui.Rig.Step(20);
@@ -103,10 +112,15 @@ public class ButtonTests
         ui.Rig.Step(20);
         Assert.Equal(b.pressedColor, b.currentTint);
         Assert.Equal(b.pressedScale, rt.feedbackScale, 3);
-        Assert.True(rt.canvasRect.Width < 200); // the scale-down shows in the layout
+        Assert.Equal(200 * b.pressedScale, DrawnWidth(), 1);
+        Assert.Equal(200, rt.canvasRect.Width); // drawn smaller, but the hit area keeps its size
+        ui.Input.PointerMove(ui.Screen(198, 198)); // at the very edge, outside the drawn button
+        ui.Rig.Step();
         ui.Input.PointerUp();
         ui.Rig.Step(20);
         Assert.Equal(1f, rt.feedbackScale, 3);
+        Assert.Equal(200, DrawnWidth(), 1);
+        Assert.Equal(1, clicks);
         b.interactable = false;
         ui.Rig.Step(20);
         Assert.Equal(b.disabledColor, b.currentTint);

@@ -110,6 +110,30 @@ public class ImageGeometryTests
     }
 
     [Fact]
+    public void FillAndFadeTweensEndOnTheirTargetsAndDieWithTheElement()
+    {
+        using var ui = new UiRig();
+        var bar = UIFactory.Image(ui.Root, "Bar", Square());
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = 1f;
+        bar.DoFillAmount(0.25f, 0.5f);
+        ui.Rig.Step(15);
+        Assert.Equal(0.625f, bar.fillAmount, 2); // linear: half way after a quarter second
+        ui.Rig.Step(30);
+        Assert.Equal(0.25f, bar.fillAmount);
+        var group = bar.gameObject.AddComponent<CanvasGroup>();
+        ui.Runtime.Time.timeScale = 0;
+        group.DoFade(0f, 0.2f, realTime: true);
+        bar.DoFade(0f, 0.2f);
+        ui.Rig.Step(20);
+        Assert.Equal(0f, group.alpha);
+        Assert.Equal(1f, bar.alpha); // on game time: frozen
+        GameObject.Destroy(bar.gameObject);
+        ui.Rig.Step(2); // destroyed at the end of the first, its tweens dropped on the next
+        Assert.Equal(0, ui.Runtime.Tweens.Count);
+    }
+
+    [Fact]
     public void AnimatorsDriveFillAlphaAndTint()
     {
         using var ui = new UiRig();

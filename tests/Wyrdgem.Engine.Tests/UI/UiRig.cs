@@ -7,16 +7,16 @@ namespace Wyrdgem.Engine.Tests;
 sealed class UiRig : IDisposable
 {
     public readonly TestRig Rig;
-    public readonly NullRenderer Renderer;
+    public readonly IRenderer Drawn;
     public readonly Canvas Canvas;
     public readonly GameObject Root;
 
-    public UiRig(int width = 1080, int height = 1920)
+    public UiRig(int width = 1080, int height = 1920, IRenderer? renderer = null)
     {
-        Renderer = new NullRenderer { Width = width, Height = height };
+        Drawn = renderer ?? new NullRenderer { Width = width, Height = height };
         Rig = new TestRig(services: new RuntimeServices
         {
-            Renderer = Renderer,
+            Renderer = Drawn,
             Platform = new HeadlessPlatform { ScreenSize = new Vector2(width, height) },
         });
         Canvas canvas = null!;
@@ -26,6 +26,7 @@ sealed class UiRig : IDisposable
         Rig.Step();
     }
 
+    public NullRenderer Renderer => (NullRenderer)Drawn;
     public Runtime Runtime => Rig.Runtime;
     public ScriptedInput Input => Rig.Input;
     public UISystem UI => Rig.Runtime.UI();

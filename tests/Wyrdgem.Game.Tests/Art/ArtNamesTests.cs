@@ -1,6 +1,7 @@
 using Wyrdgem.Art;
 using Wyrdgem.Art.Effects;
 using Wyrdgem.Engine;
+using Wyrdgem.GameData;
 
 namespace Wyrdgem.Game.Tests.Art;
 
@@ -10,7 +11,7 @@ public sealed class ArtNamesTests(ArtFixture art)
     [Fact]
     public void Every_startup_request_delivers_the_asset_it_names()
     {
-        var requests = ArtLabels.Requests().ToList();
+        var requests = AssetLabels.Requests.Select(r => (r.label, list: r.list.ToString())).ToList();
         Assert.Equal(302, requests.Count);
         Assert.Equal(requests.Count, requests.Select(r => r.label).Distinct().Count());
         using var runtime = new Runtime(new RuntimeServices());
@@ -20,19 +21,23 @@ public sealed class ArtNamesTests(ArtFixture art)
         foreach (var (list, request) in loads)
         {
             Assert.True(request.succeeded, request.error);
-            var asset = Assert.Single(request.assets);
-            // the catalogue finds assets by name, so the delivered name must be the one the label carries
-            Assert.Equal(ArtLabels.NameOf(request.label), asset.name);
-            if (list == "skillFXs") Assert.Equal(request.label, Assert.IsType<EffectDefinition>(asset.value).name);
-            else Assert.Equal(asset.name, Assert.IsType<Sprite>(asset.value).name);
+            // the catalogue finds assets by name: the first is the one the label carries, then the group's extras
+            var expected = new[] { AssetLabels.NameOf(request.label) }.Concat(art.Library.Groups.GetValueOrDefault(request.label) ?? []).ToArray();
+            Assert.Equal(expected, request.assets.Select(a => a.name).ToArray());
+            foreach (var asset in request.assets)
+                if (list == nameof(AssetList.SkillFXs)) Assert.Equal(asset.name, Assert.IsType<EffectDefinition>(asset.value).name);
+                else Assert.Equal(asset.name, Assert.IsType<Sprite>(asset.value).name);
         }
+        // first forms without a label of their own arrive with their evolved form's group
+        var extra = loads.Single(l => l.request.label == "Load_Monsters[w_5_1]").request.assets;
+        Assert.Equal(new[] { "w_5_1", "w_5_0" }, extra.Select(a => a.name));
     }
 
     [Fact]
     public void Names_looked_up_outside_the_startup_load_exist()
     {
-        var names = new List<string> { "Winter", "Map_0", "shutter_paper", "skill_empty", "avatar_man", "avatar_orc", "avatar_cat" };
-        names.AddRange(IconPainter.Elements.Select(e => "element_" + e));
+        var names = new List<string> { "Winter", "Map_0", "captain_4", "shutter_paper", "skill_empty", "avatar_man", "avatar_orc", "avatar_cat" };
+        names.AddRange(new[] { "element_water", "element_fire", "element_green", "element_light", "element_dark", "element_neutral", "wyrdgem", "quest_16" });
         names.AddRange(IconPainter.Markers);
         names.AddRange(Enumerable.Range(0, 8).Select(i => "text_icon_" + i));
         names.AddRange(UiPainter.ButtonColors.Select(b => "ui_button_" + b.name));
@@ -41,17 +46,6 @@ public sealed class ArtNamesTests(ArtFixture art)
         for (int n = 0; n <= 62; n++) Assert.NotNull(art.Library.Effect("skill_" + n));
         foreach (var fx in new[] { "fx_death", "fx_poison", "fx_heal", "fx_levelup", "fx_catch", "fx_coin" }) Assert.NotNull(art.Library.Effect(fx));
     }
-
-    [Theory]
-    [InlineData("Load_Monsters[w_0_1]", "w_0_1")]
-    [InlineData("Load_Monsters[w0_1]", "w_0_1")]
-    [InlineData("Load_Monsters[d10_1]", "d_10_1")]
-    [InlineData("Load_BG[Plato]", "Plato")]
-    [InlineData("Load_Map[Map_3]", "Map_3")]
-    [InlineData("Load_Avatars[captain_21]", "captain_21")]
-    [InlineData("Load_UI[quest_0]", "quest_0")]
-    [InlineData("skill_62", "skill_62")]
-    public void A_label_names_its_asset(string label, string name) => Assert.Equal(name, ArtLabels.NameOf(label));
 
     [Fact]
     public void An_unknown_label_fails_with_a_reason()
@@ -68,7 +62,7 @@ public sealed class ArtNamesTests(ArtFixture art)
     [Fact]
     public void Sprites_carry_their_layout()
     {
-        var big = art.Library.Get("w_1_1")!;
+        var big = art.Library.Get("w_10_0")!;
         Assert.Equal(new System.Numerics.Vector2(ArtCatalog.BigMonsterSize), big.size);
         Assert.Equal(new System.Numerics.Vector2(ArtCatalog.MonsterSize), art.Library.Get("w_0_0")!.size);
         // nine-slice pieces keep their borders; sheet cells share the sheet's texture

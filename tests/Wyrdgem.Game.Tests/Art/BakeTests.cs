@@ -78,3 +78,24 @@ public sealed class BakeTests(ArtFixture art)
         Assert.Equal(art.Library.Sprites.Count, load.Result.Sprites.Count);
     }
 }
+
+[Collection("Art")]
+public sealed class CacheFailureTests(ArtFixture art)
+{
+    [Fact]
+    public void An_unwritable_cache_still_gives_the_art_and_says_so_once()
+    {
+        // a file where the cache folder should be: nothing can be stored below it
+        var blocker = Path.Combine(Path.GetTempPath(), "wyrdgem-art-blocked-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "not a folder");
+        try
+        {
+            var log = new Wyrdgem.Engine.Log();
+            var lib = ArtLibrary.Load(art.ContentRoot, blocker, log: log);
+            Assert.Equal(art.Library.Sprites.Count, lib.Sprites.Count);
+            Assert.True(art.Library.Get("m_8_1")!.texture.Pixels.AsSpan().SequenceEqual(lib.Get("m_8_1")!.texture.Pixels));
+            Assert.Single(log.Memory.Lines, l => l.level == Wyrdgem.Engine.LogLevel.Warning && l.text.Contains("Art cache"));
+        }
+        finally { File.Delete(blocker); }
+    }
+}

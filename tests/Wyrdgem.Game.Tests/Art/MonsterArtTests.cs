@@ -1,5 +1,6 @@
 using Wyrdgem.Art;
 using Wyrdgem.Engine;
+using Wyrdgem.GameData;
 
 namespace Wyrdgem.Game.Tests.Art;
 
@@ -14,19 +15,22 @@ public sealed class MonsterArtTests(ArtFixture art)
         return n;
     }
 
+    /// <summary>Every monster sprite: the 83 asset codes and the first forms their groups add.</summary>
+    IEnumerable<string> Codes() => AssetLabels.MonsterCodes.Concat(art.Library.Groups.Where(g => g.Key.StartsWith("Load_Monsters[")).SelectMany(g => g.Value));
+
     [Fact]
-    public void Every_asset_code_has_exactly_one_design()
+    public void Every_monster_sprite_has_exactly_one_design()
     {
         var book = new ArtCatalog(art.ContentRoot).Monsters;
         var codes = book.Forms().Select(f => f.code).ToList();
-        Assert.Equal(ArtLabels.Monsters().OrderBy(c => c), codes.OrderBy(c => c));
+        Assert.Equal(Codes().OrderBy(c => c), codes.OrderBy(c => c));
         Assert.Equal(codes.Count, codes.Distinct().Count());
     }
 
     [Fact]
     public void Monsters_stand_on_a_clear_background_inside_their_canvas()
     {
-        foreach (var code in ArtLabels.Monsters())
+        foreach (var code in Codes())
         {
             var t = art.Library.Get(code)!.texture;
             int area = t.Width * t.Height, cover = Coverage(t);
@@ -48,7 +52,7 @@ public sealed class MonsterArtTests(ArtFixture art)
     [Fact]
     public void An_evolved_form_is_bigger_than_its_first_form()
     {
-        var codes = ArtLabels.Monsters().ToHashSet();
+        var codes = Codes().ToHashSet();
         foreach (var evolved in codes.Where(c => c.EndsWith("_1", StringComparison.Ordinal)))
         {
             var first = evolved[..^1] + "0";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wyrdgem.Art;
 using Wyrdgem.Art.Effects;
+using Wyrdgem.Audio;
 using Wyrdgem.Engine;
 
 namespace Wyrdgem.Game.Tests.Art;
@@ -54,10 +55,27 @@ public sealed class SkillEffectTests(ArtFixture art)
             Assert.Equal(1, ended);
             Assert.True(fx.isFinished, def.name);
             Assert.True(fx.gameObject.IsDestroyed, $"{def.name} left its object behind");
-            Assert.Equal(new[] { def.SoundName }, rig.Sounds);
+            // the cast clip as it starts, then the hit clip as it lands; the battle's own effects leave sound to the battle
+            Assert.Equal(new[] { def.CastSound, def.HitSound }.OfType<string>(), rig.Sounds);
             Assert.InRange(fx.duration, 0.6f, 2.5f);
         }
         Assert.Empty(rig.Effects.Active);
+    }
+
+    [Fact]
+    public void Skill_effects_ask_for_clips_the_sound_library_names()
+    {
+        var known = new HashSet<string>(SkillSounds.Elements.SelectMany(e => new[] { "fx_" + e + "_cast", "fx_" + e + "_hit" }))
+            { SkillSounds.Heal, SkillSounds.Poison, SkillSounds.Buff, SkillSounds.Debuff, SkillSounds.Slash };
+        foreach (var def in art.Library.Effects.Values.Where(d => d.name.StartsWith("skill_")))
+        {
+            Assert.NotNull(def.CastSound);
+            Assert.Contains(def.CastSound, known);
+            if (def.HitSound != null) Assert.Contains(def.HitSound, known);
+        }
+        // a water attack sounds like water, a heal like a heal, whatever the skill's number
+        Assert.Equal((SkillSounds.Cast(0), SkillSounds.Hit(0)), (art.Library.Effect("skill_11")!.CastSound, art.Library.Effect("skill_11")!.HitSound));
+        Assert.Equal(SkillSounds.Heal, art.Library.Effect("skill_55")!.CastSound);
     }
 
     [Fact]
@@ -65,7 +83,7 @@ public sealed class SkillEffectTests(ArtFixture art)
     {
         // headless: no art loaded, the timeline still runs so the battle is never left waiting
         using var rig = new Rig(null);
-        var def = EffectDefinition.FromSkill(new SkillArt { n = 7, element = "Water", glyph = "wave", fx = "wave", sound = "water" });
+        var def = EffectDefinition.FromSkill(new SkillArt { n = 7, element = "Water", glyph = "wave", fx = "wave" });
         var anchor = rig.Scene.Create("fxEnemyPos");
         var fx = def.Spawn(anchor);
         bool ended = false;
@@ -83,7 +101,7 @@ public sealed class SkillEffectTests(ArtFixture art)
         Assert.True(ended);
         Assert.InRange(frames, 1, (int)(fx.duration * 60 / 4) + 2);
         Assert.False(fx.gameObject.IsDestroyed); // the battle destroys skill effects itself
-        Assert.Equal(new[] { "water" }, rig.Sounds);
+        Assert.Equal(new[] { SkillSounds.Cast(0), SkillSounds.Hit(0) }, rig.Sounds);
     }
 
     [Fact]

@@ -243,7 +243,7 @@ public class BattleFlowTests
     {
         using var rig = new BattleRig();
         Logic.PlayerTeam = ["1,4,100,0,0,0"];
-        Wyrdgem.Battle.LevelEntry.Apply(rig.Data, Wild("0,4,100,0,0,0"));
+        MenuManager.ApplyLevelDescription(rig.Data, Wild("0,4,100,0,0,0"));
         rig.Runtime.Scenes.LoadAsync(BattleScene.Name);
         rig.Step(5);
         Assert.True(rig.Log.Contains("No chargeed skills found!", Engine.LogLevel.Error));

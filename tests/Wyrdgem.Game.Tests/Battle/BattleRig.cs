@@ -22,7 +22,10 @@ sealed class BattleRig : IDisposable
     readonly string _content;
     HeadlessBattleView? _view;
 
-    public BattleRig(JsonObject? catalogue = null, int seed = 7)
+    /// <summary>The regeneration of the persistent scene, when the rig was asked for one; it starts on the first frame.</summary>
+    public readonly HealthManager? Health;
+
+    public BattleRig(JsonObject? catalogue = null, int seed = 7, bool withHealth = false)
     {
         _content = Path.Combine(Path.GetTempPath(), "wyrdgem-battle-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_content);
@@ -30,8 +33,14 @@ sealed class BattleRig : IDisposable
         Runtime = new Runtime(new RuntimeServices { ContentRoot = _content, Random = new SeededRandom(seed), DayClock = Clock });
         Context = GameContext.Install(Runtime);
         GameData.Data? data = null;
-        Runtime.Scenes.CreatePersistent("Start", s => data = s.Create("Data").AddComponent<GameData.Data>());
+        HealthManager? health = null;
+        Runtime.Scenes.CreatePersistent("Start", s =>
+        {
+            data = s.Create("Data").AddComponent<GameData.Data>();
+            if (withHealth) health = s.Create("HealthManager").AddComponent<HealthManager>();
+        });
         Data = data!;
+        Health = health;
         Services.Install(BattleServices.Current);
         HeadlessBattle.Register(Runtime, Timings, record: true, built: v => _view = v);
         Logic.Step = 16; // past the tutorial's fixed hand, before ordinary misses
@@ -49,7 +58,7 @@ sealed class BattleRig : IDisposable
     public Wyrdgem.Battle.Game Start(string level, params string[] team)
     {
         Logic.PlayerTeam = team;
-        LevelEntry.Apply(Data, level);
+        MenuManager.ApplyLevelDescription(Data, level);
         _view = null;
         Runtime.Scenes.LoadAsync(BattleScene.Name);
         for (int i = 0; i < 10 && (_view == null || !_view.game.IsStarted); i++) Step();

@@ -33,8 +33,8 @@ public partial class LocalisationLintTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(40)));
     }
 
-    // Literal keys asked for in code: GetValue("key"), and localised text elements given an ID in code.
-    [GeneratedRegex(@"\b(?:GetValue|LocalisedKey|Localised)\(\s*""([^""]+)""|\bID\s*=\s*""([^""]+)""")]
+    // Literal keys asked for in code: GetValue("key"), and text elements localised with LocalisedText.On(text, "key").
+    [GeneratedRegex(@"\b(?:GetValue|LocalisedKey|Localised)\(\s*""([^""]+)""|LocalisedText\.On\(.*?,\s*""([^""]+)""")]
     private static partial Regex KeyUse();
 
     [Fact]
@@ -52,5 +52,39 @@ public partial class LocalisationLintTests
             }
         }
         Assert.True(missing.Count == 0, "Keys used in code but missing from the table:\n" + string.Join("\n", missing.Distinct()));
+    }
+}
+
+public class LocalisationGlyphTests
+{
+    static Wyrdgem.Engine.CjkRegion RegionOf(string lang) => lang switch
+    {
+        "ZH_TW" => Wyrdgem.Engine.CjkRegion.TraditionalChinese,
+        "JA" => Wyrdgem.Engine.CjkRegion.Japanese,
+        "KO" => Wyrdgem.Engine.CjkRegion.Korean,
+        _ => Wyrdgem.Engine.CjkRegion.SimplifiedChinese,
+    };
+
+    [Fact]
+    public void EveryCharacterOfEveryTextHasAGlyphInTheGamesFonts()
+    {
+        var fonts = Wyrdgem.Engine.FontLibrary.Default;
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (key, (_, texts)) in ContentFiles.LocalisationTable())
+            foreach (var (lang, text) in texts)
+            {
+                var chain = fonts.FallbackChain(false, RegionOf(lang)).ToArray();
+                Assert.NotEmpty(chain);
+                var plain = System.Text.RegularExpressions.Regex.Replace(text, "<[^>]+>", "");
+                foreach (var rune in plain.EnumerateRunes())
+                {
+                    if (System.Text.Rune.IsWhiteSpace(rune) || System.Text.Rune.IsControl(rune)) continue;
+                    // joiners and variation selectors shape with their neighbours, they need no glyph of their own
+                    if (rune.Value is 0x200C or 0x200D or >= 0xFE00 and <= 0xFE0F) continue;
+                    if (!chain.Any(f => f.TryGetGlyph(rune.Value, out _)))
+                        missing.Add($"\"{key}\" {lang}: U+{rune.Value:X4} '{rune}'");
+                }
+            }
+        Assert.True(missing.Count == 0, "Characters no font can draw:\n" + string.Join("\n", missing.Take(40)));
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Wyrdgem.Core;
 using Wyrdgem.Engine;
+using Wyrdgem.Tests.Shared;
 using Wyrdgem.ProgressTorture;
 
 namespace Wyrdgem.Game.Tests.Core;
@@ -79,50 +80,5 @@ public sealed class ProgressKillTests : IDisposable
         return k;
     }
 
-    /// <summary>Starts the child, kills it after the delay, and returns the last step it reported flushed (0 if none).</summary>
-    int RunAndKill(string child, bool anywhere, int delayMs)
-    {
-        var start = new ProcessStartInfo(DotnetHost(), [child, StorePath])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        int printed = 0;
-        var errors = new StringBuilder();
-        using var firstLine = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == null) return;
-            Volatile.Write(ref printed, int.Parse(e.Data, CultureInfo.InvariantCulture));
-            firstLine.Set();
-        };
-        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-
-        if (!anywhere && !firstLine.Wait(TimeSpan.FromSeconds(15)))
-        {
-            process.Kill();
-            Assert.Fail("the child printed nothing: " + errors);
-        }
-        Thread.Sleep(delayMs);
-        if (process.HasExited)
-        {
-            process.WaitForExit();
-            Assert.Fail($"the child stopped by itself with code {process.ExitCode}: {errors}");
-        }
-        process.Kill(); // SIGKILL
-        // Waits for the end of its output too, so 'printed' holds everything the child wrote.
-        process.WaitForExit();
-        return Volatile.Read(ref printed);
-    }
-
-    static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
+    int RunAndKill(string child, bool anywhere, int delayMs) => KillableChild.RunAndKill(child, StorePath, anywhere, delayMs);
 }

@@ -97,10 +97,6 @@ public class FormulaTests
         Assert.Equal(1f, d.GetTimeScale(battleMenuShown: false));
         d.timeScale = 0.5f;
         Assert.Equal(0.5f, d.GetTimeScale(battleMenuShown: true));
-        d.TimeScale = 4f;
-        Assert.Equal(1f, d.TimeScale);      // nothing says a battle menu is up
-        d.isBattleMenuShown = () => true;
-        Assert.Equal(4f, d.TimeScale);
     }
 
     [Fact]

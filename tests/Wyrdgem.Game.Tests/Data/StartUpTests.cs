@@ -66,11 +66,11 @@ public class StartUpTests
         Assert.True(d.allAssetsLoaded);
         Assert.Equal(302, d.completedLoadOperations);
 
-        Assert.Equal(["Plato", "Desert", "Forest", "Castle"], d.backgrounds.Select(s => s.name));
+        Assert.Equal(["Plato", "Winter", "Desert", "Forest", "Castle"], d.backgrounds.Select(s => s.name)); // Winter rides with Plato
         Assert.Equal(86, d.monstersSprites.Count);
         Assert.Equal(55 + 10 + 9 + 16 + 2, d.skillSprites.Count);
         Assert.Equal(50, d.skillFXs.Count);
-        Assert.Equal((39, 20, 9, 7), (d.bosses.Count, d.captains.Count, d.npcs.Count, d.maps.Count));
+        Assert.Equal((39, 21, 9, 8), (d.bosses.Count, d.captains.Count, d.npcs.Count, d.maps.Count)); // Map_0 and captain_4 ride with other labels
 
         // Lookups by name, through the forms, the items and the skills.
         Assert.Equal("w_5_0", d.GetIconByMonsterAndLevel(5, 0)!.name);     // a base form delivered by its evolved form's label
@@ -83,6 +83,10 @@ public class StartUpTests
         d.currentBackground = GameData.Data.BackgroundType.Forest;
         Assert.Equal("Forest", d.GetBackground()!.name);
         Assert.Equal("Map_3", d.GetMap(3)!.name);
+        Assert.Equal("Map_0", d.GetMap(0)!.name);
+        Assert.Equal("captain_4", d.GetBossIcon(GameData.Data.BossType.Captain, 3)!.name);
+        d.currentBackground = GameData.Data.BackgroundType.Winter;
+        Assert.Equal("Winter", d.GetBackground()!.name);
     }
 
     [Fact]
@@ -162,10 +166,10 @@ public class StartUpTests
         Assert.Equal(new Color32(0xE8, 0x54, 0x2A), d.GetElementColorByElement(GameData.Data.Element.Fire));
         Assert.Equal("avatar_orc", d.players[1].icon!.name);
         // Nerisel (1) is female, Pyrrik (15) male, Glubbo (2) a monster, Balenix (9) a big monster: its group is the monsters'.
-        Assert.StartsWith("hit_female_", d.GetHitSound(1)!.name);
-        Assert.StartsWith("hit_male_", d.GetHitSound(15)!.name);
-        Assert.StartsWith("hit_monster_", d.GetHitSound(2)!.name);
-        Assert.StartsWith("hit_monster_", d.GetHitSound(9)!.name);
+        Assert.StartsWith("female_hit_", d.GetHitSound(1)!.name);
+        Assert.StartsWith("male_hit_", d.GetHitSound(15)!.name);
+        Assert.StartsWith("monster_hit_", d.GetHitSound(2)!.name);
+        Assert.StartsWith("monster_hit_", d.GetHitSound(9)!.name);
         var drawn = Enumerable.Range(0, 60).Select(_ => d.GetHitSound(2)!.name).ToHashSet();
         Assert.Equal(3, drawn.Count);
         Assert.Equal(new Color32(0, 0, 0), new GameData.Data().GetElementColorByElement(GameData.Data.Element.Fire));
@@ -178,8 +182,9 @@ public class StartUpTests
         Logic.PlayerTeam = ["25,1,100,0,0,0", "16,2,80,5,0,0", "6,1,100,0,0,0"];
         Logic.DeckTeam = ["", "40,7,50,12,0,0", "41,3,100,0,0,0"];
         var calls = new List<string>();
-        rig.Data.playClick = () => calls.Add("click");
-        rig.Data.reloadHealth = () => calls.Add("health");
+        var menus = rig.Runtime.Scenes.persistentScene!.Create("Menus").AddComponent<MenuManager>();
+        menus.hooks.Click = () => calls.Add("click");
+        menus.hooks.LoadHealth = () => calls.Add("health");
         rig.Data.Swap(1, 2, () => calls.Add("team slot"), () => calls.Add("deck slot"));
         Assert.Equal(["25,1,100,0,0,0", "41,3,100,0,0,0", "6,1,100,0,0,0"], Logic.PlayerTeam);
         Assert.Equal(["", "40,7,50,12,0,0", "16,2,80,5,0,0"], Logic.DeckTeam);
@@ -187,5 +192,24 @@ public class StartUpTests
         // A deck index past the list changes nothing.
         rig.Data.Swap(0, 9, null, null);
         Assert.Equal("25,1,100,0,0,0", Logic.PlayerTeam[0]);
+    }
+
+    sealed class BattleMenu : Menu { }
+
+    [Fact]
+    public void TheStoredSpeedUpAppliesWhileTheBattleMenuIsShown()
+    {
+        using var rig = CatalogueRig.Real();
+        rig.Data.TimeScale = 4f;
+        Assert.Equal(4f, rig.Data.timeScale);
+        Assert.Equal(1f, rig.Data.TimeScale);          // no menu manager yet: the map's speed
+        var scene = rig.Runtime.Scenes.persistentScene!;
+        var menus = scene.Create("Menus").AddComponent<MenuManager>();
+        menus.gameMenu = scene.Create("Game menu").AddComponent<BattleMenu>();
+        Assert.Equal(1f, rig.Data.TimeScale);
+        menus.gameMenu.Show(0, "");
+        Assert.Equal(4f, rig.Data.TimeScale);
+        rig.Data.TimeScale = 0.5f;
+        Assert.Equal(0.5f, rig.Data.TimeScale);
     }
 }

@@ -44,7 +44,17 @@ sealed class StageRig : IDisposable
         });
         Menus = menus;
         LocalisationManager.SetLanguage("EN");
-        BattleStage.WireScenes(Runtime, Menus, () => exits++);
+        // the scene swaps a menu manager would make
+        Menus.loadLevel = () =>
+        {
+            if (!Runtime.Scenes.IsLoaded(BattleScene.Name) && !Runtime.Scenes.IsPending(BattleScene.Name)) Runtime.Scenes.LoadAsync(BattleScene.Name);
+        };
+        Menus.unLoadMap = static () => { };
+        Menus.exitToMap = () =>
+        {
+            Runtime.Scenes.UnloadAsync(BattleScene.Name);
+            exits++;
+        };
         BattleField.Register(Runtime, v => _field = v);
         Logic.Step = 30; // past the tutorial: every button open
         Step();

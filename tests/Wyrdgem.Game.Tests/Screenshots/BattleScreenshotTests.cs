@@ -5,6 +5,7 @@ using Wyrdgem.Engine;
 using Wyrdgem.Engine.Raylib;
 using Wyrdgem.Game.Tests.Hosting;
 using Wyrdgem.Presentation;
+using Wyrdgem.Scenes;
 using Wyrdgem.Screens;
 
 namespace Wyrdgem.Game.Tests.Screenshots;
@@ -22,30 +23,25 @@ public class BattleScreenshotTests
 
     const string Hero = "12,5,100,0,0,0", Friend = "27,7,100,0,0,0", Third = "40,6,100,0,0,0";
 
-    /// <summary>Plays a scripted scene in a 540×960 window and returns the picture taken.</summary>
-    static SKBitmap Shoot(string name, Func<Runtime, DebugBattle, IEnumerator<Wait>> script)
+    /// <summary>Plays a scripted scene of the whole game in a 540×960 window and returns the picture taken.</summary>
+    static SKBitmap Shoot(string name, Func<IEnumerator<Wait>> script)
     {
         Directory.CreateDirectory(Folder);
         var png = Path.Combine(Folder, name + ".png");
         File.Delete(png);
         using var data = new TempFolder("wyrdgem-shot-");
         var log = new Log();
-        var options = new HostOptions { Width = 540, Height = 960, Frames = 1500 };
+        var options = new HostOptions { Width = 540, Height = 960, Frames = 3000 };
         int exit = RaylibHost.Run(options, new RuntimeServices
         {
             Log = log, DataDirectory = data.Path, CacheDirectory = ArtCache, ContentRoot = ContentLocator.Find(),
             Random = new SeededRandom(5), Prefs = new MemoryKeyValueStore(),
         }, runtime =>
         {
-            GameContext.Install(runtime);
-            runtime.Scenes.CreatePersistent("Start", scene =>
-            {
-                var stage = DebugBattle.Build(scene, "");
-                stage.autoStart = false;
-                scene.Create("Director").AddComponent<Director>().script = () => script(runtime, stage);
-            });
-            void Take() => ((RaylibRenderer)runtime.Renderer).RequestScreenshot(png);
-            Director.take = Take;
+            GameSetup.Boot(runtime, options);
+            var director = runtime.Scenes.persistentScene!.Create("Director").AddComponent<Director>();
+            director.script = script;
+            director.take = () => ((RaylibRenderer)runtime.Renderer).RequestScreenshot(png);
         });
         Assert.True(exit == 0, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
         Assert.True(File.Exists(png), "no picture was taken:\n" + string.Join("\n", log.Memory.Lines.Select(l => l.text)));
@@ -54,20 +50,22 @@ public class BattleScreenshotTests
         return picture;
     }
 
-    /// <summary>Runs a test's script once the stage is ready, then takes the picture and closes the window.</summary>
+    /// <summary>Once the game is up on its first map, runs a test's script, takes the picture and closes the window.</summary>
     sealed class Director : Component
     {
-        public static Action? take;
+        public Action? take;
         public Func<IEnumerator<Wait>> script = null!;
 
         protected override void Start() => StartSequence(C_Run(), "Director");
 
         IEnumerator<Wait> C_Run()
         {
-            yield return Wait.Until(() => DebugBattleReady());
+            yield return Wait.Until(() => GameData.Data.instance.allAssetsLoaded && MenuManager.instance is { } m
+                && Runtime.Scenes.IsLoaded(MenuManager.MapScene(m.loadedMap)) && m.shutter is { onScene: false });
             Logic.Step = 30;
             Logic.Player = 1;
             Wyrdgem.Services.LocalisationManager.SetLanguage("EN");
+            yield return Wait.ForSeconds(0.6);
             var inner = script();
             while (inner.MoveNext()) yield return inner.Current;
             take?.Invoke();
@@ -75,8 +73,6 @@ public class BattleScreenshotTests
             yield return Wait.NextFrame;
             Runtime.Platform.Quit();
         }
-
-        bool DebugBattleReady() => gameObject.Scene.FindComponent<DebugBattle>()?.IsReady == true;
     }
 
     static IEnumerator<Wait> StartBattle(string level, params string[] team)
@@ -105,17 +101,13 @@ public class BattleScreenshotTests
     [Trait("Category", "Screenshot")]
     public void A_boss_pre_battle_screen()
     {
-        using var p = Shoot("boss-pre-battle", (runtime, stage) => Script());
+        using var p = Shoot("boss-pre-battle", Script);
         AssertDetailed(p);
 
         static IEnumerator<Wait> Script()
         {
             var menus = BattleMenus.Current;
-            // the map lies behind the pre-battle screen
-            var map = Skin.Image(menus.canvas!.gameObject, "Map", "Map_1", Color32.White);
-            map.rectTransform.Stretch();
-            map.gameObject.SetAsFirstSibling();
-            menus.shutter!.Hide();
+            // a boss node of the map opens its pre-battle screen
             menus.fightMenu!.Show(0, "150,400,2,4,12;0@11;20,8,100,0,0,0@21,9,100,0,0,0@22,9,100,0,0,0");
             yield return Wait.ForSeconds(1.2);
         }
@@ -125,7 +117,7 @@ public class BattleScreenshotTests
     [Trait("Category", "Screenshot")]
     public void A_battle_mid_turn_with_a_stat_bar()
     {
-        using var p = Shoot("battle-mid-turn", (runtime, stage) => Script());
+        using var p = Shoot("battle-mid-turn", Script);
         AssertDetailed(p);
 
         static IEnumerator<Wait> Script()
@@ -150,7 +142,7 @@ public class BattleScreenshotTests
     [Trait("Category", "Screenshot")]
     public void The_selector_with_a_fallen_card()
     {
-        using var p = Shoot("selector-fallen", (runtime, stage) => Script());
+        using var p = Shoot("selector-fallen", Script);
         AssertDetailed(p);
 
         static IEnumerator<Wait> Script()
@@ -171,7 +163,7 @@ public class BattleScreenshotTests
     [Trait("Category", "Screenshot")]
     public void The_catch_screen()
     {
-        using var p = Shoot("catch", (runtime, stage) => Script());
+        using var p = Shoot("catch", Script);
         AssertDetailed(p);
 
         static IEnumerator<Wait> Script()
@@ -192,7 +184,7 @@ public class BattleScreenshotTests
     [Trait("Category", "Screenshot")]
     public void The_wyrdgem_screen()
     {
-        using var p = Shoot("wyrdgem", (runtime, stage) => Script());
+        using var p = Shoot("wyrdgem", Script);
         AssertDetailed(p);
 
         static IEnumerator<Wait> Script()

@@ -12,6 +12,7 @@ public class SoftwareScreenshotTests
     [Trait("Category", "Screenshot")]
     [InlineData(540, 960, "showcase-software-540x960.png")]
     [InlineData(1080, 1920, "showcase-software-1080x1920.png")]
+    [InlineData(1280, 720, "showcase-software-1280x720.png")] // landscape: letterboxed, and small text
     public void ShowcaseMatchesTheRegressionImage(int width, int height, string file)
     {
         using var renderer = new SoftwareRenderer(width, height);
@@ -20,6 +21,6 @@ public class SoftwareScreenshotTests
         for (int i = 0; i < 3; i++) runtime.Frame(1 / 60.0);
         runtime.Render();
         Assert.Equal(0, runtime.Log.Memory.Count(LogLevel.Error));
-        ScreenshotImage.AssertMatches(file, width, height, renderer.Pixels(), threshold: 40, maxFraction: 0.002);
+        ScreenshotImage.AssertMatches(file, width, height, renderer.Pixels(), threshold: 24, maxFraction: 0.0001);
     }
 }

@@ -120,6 +120,13 @@ static class UiShowcase
         rich.rectTransform.Place(0, 230, 1000, 120);
         rich.outlineWidth = 2.5f;
         rich.outlineColor = new Color32(30, 20, 50);
+
+        var moving = UIFactory.Text(widgets.gameObject, "Animated",
+            "<color=yellow><wiggle a=0.2>Wiggle</wiggle></color>   <color=orange><shake a=0.08>Shake!</shake></color>   <color=cyan><pend a=14>Pendulum</pend></color>",
+            44, Color32.White);
+        moving.rectTransform.Place(0, 330, 1000, 70);
+        moving.bold = true;
+        moving.shadowOffset = new Vector2(0, 4);
         return canvas;
     }
 

@@ -119,7 +119,8 @@ static class EffectStyles
         string motif = Motif(def);
         bool power = def.Kind == "power";
         float big = power ? 1.35f : 1f;
-        var up = new Vector2(0, 1);
+        // an attack's cast clip starts with it; each style cues its hit clip where it lands
+        if (def.HitSound != null) fx.Sound(0, def.CastSound);
         switch (def.Style)
         {
             case "projectile":
@@ -131,7 +132,7 @@ static class EffectStyles
                 b.Flash(0.45f, to, 2.0f * big, b.Glow);
                 b.Burst(0.45f, to, 14, motif, 3.2f, 0.45f, b.Pale, 0.5f, 2, false);
                 b.Ring(0.45f, to, 0.4f, 2.4f * big, b.Main);
-                fx.Sound(0.4f, def.SoundName);
+                fx.Sound(0.45f, def.HitSound);
                 fx.Shake(0.45f, 0.15f * big, 0.25f);
                 break;
             }
@@ -147,7 +148,7 @@ static class EffectStyles
                 b.Burst(0.38f, to, 22, motif, 4.5f, 0.55f, b.Pale, 0.6f, 1, false);
                 b.Ring(0.38f, to, 0.5f, 3f * big, b.Main);
                 b.Ring(0.48f, to, 0.3f, 2.2f * big, b.Pale);
-                fx.Sound(0.3f, def.SoundName);
+                fx.Sound(0.38f, def.HitSound);
                 fx.Shake(0.38f, 0.25f * big, 0.35f);
                 break;
             }
@@ -166,7 +167,7 @@ static class EffectStyles
                 b.Flash(0.1f, b.From, 1.2f, b.Glow, 0.5f);
                 for (int i = 0; i < 5; i++) b.Flash(0.15f + i * 0.1f, to, 1.6f * big, b.Glow, 0.25f);
                 b.Burst(0.5f, to, 16, motif, 3.5f, 0.45f, b.Pale, 0.5f, 0, false);
-                fx.Sound(0.1f, def.SoundName);
+                fx.Sound(0.15f, def.HitSound);
                 fx.Shake(0.2f, 0.12f * big, 0.45f);
                 break;
             }
@@ -182,7 +183,7 @@ static class EffectStyles
                     b.Add(p);
                     b.Add(b.P("fx_dot", t0 + 0.35f, 0.25f, land, 0.3f, 0.9f, b.Glow, true, 0.9f, 0));
                 }
-                fx.Sound(0.05f, def.SoundName);
+                fx.Sound(0.4f, def.HitSound);
                 fx.Shake(0.35f, 0.18f * big, 0.5f);
                 break;
             }
@@ -219,7 +220,7 @@ static class EffectStyles
                     }
                     b.Flash(0.1f, to, 1.4f * big, b.Glow, 0.3f);
                 }
-                fx.Sound(0.02f, def.SoundName);
+                fx.Sound(0.02f, def.HitSound);
                 fx.Shake(0.12f, 0.2f * big, 0.25f);
                 break;
             }
@@ -234,7 +235,7 @@ static class EffectStyles
                 }
                 b.Burst(0.5f, to, 18, motif, 3.5f, 0.45f, b.Pale, 0.6f, 3, false, true);
                 b.Flash(0.5f, to, 2f, b.Glow);
-                fx.Sound(0.05f, def.SoundName);
+                fx.Sound(0.5f, def.HitSound);
                 fx.Shake(0.5f, 0.2f * big, 0.3f);
                 break;
             }
@@ -248,7 +249,7 @@ static class EffectStyles
                 }
                 b.Flash(0.75f, to, 2.4f * big, b.Glow, 0.4f);
                 b.Ring(0.75f, to, 0.4f, 2.6f, b.Main);
-                fx.Sound(0.05f, def.SoundName);
+                fx.Sound(0.75f, def.HitSound);
                 fx.Shake(0.75f, 0.2f * big, 0.3f);
                 break;
             }
@@ -268,7 +269,7 @@ static class EffectStyles
                     b.Add(sm);
                 }
                 b.Flash(0.05f, to, 2.2f, b.Glow, 0.3f);
-                fx.Sound(0.02f, def.SoundName);
+                fx.Sound(0.02f, def.HitSound);
                 fx.Shake(0.05f, 0.45f * big, 0.7f);
                 break;
             }
@@ -282,7 +283,7 @@ static class EffectStyles
                     b.Flash(0.08f + i * 0.16f, to, 2.6f * big, b.Glow, 0.22f);
                 }
                 b.Burst(0.12f, to, 16, "fx_spark", 4f, 0.4f, b.Pale, 0.45f);
-                fx.Sound(0.06f, def.SoundName);
+                fx.Sound(0.08f, def.HitSound);
                 fx.Shake(0.1f, 0.3f * big, 0.35f);
                 break;
             }
@@ -303,7 +304,7 @@ static class EffectStyles
                     b.Add(p);
                 }
                 b.Burst(0.05f, to, 10, "fx_star", 3f, 0.45f, new Color32(255, 240, 160), 0.7f, 2, false);
-                fx.Sound(0, def.SoundName);
+                fx.Sound(0, def.CastSound);
                 break;
             }
             case "levelup":
@@ -317,7 +318,7 @@ static class EffectStyles
                     b.Add(p);
                 }
                 b.Flash(0.1f, to, 3.2f, b.Glow, 0.6f);
-                fx.Sound(0, def.SoundName);
+                fx.Sound(0, def.CastSound);
                 break;
             }
             case "catch":
@@ -331,7 +332,7 @@ static class EffectStyles
                     b.Ring(0.55f + i * 0.3f, to, 0.4f, 2.6f, C(ElementPalette.Dark.Accent), 0.3f);
                 }
                 b.Burst(1.4f, to, 18, "fx_spark", 3.5f, 0.45f, new Color32(255, 230, 255), 0.6f);
-                fx.Sound(0, def.SoundName);
+                fx.Sound(0, def.CastSound);
                 break;
             }
             case "coin":
@@ -343,13 +344,13 @@ static class EffectStyles
                     b.Add(p);
                 }
                 b.Burst(0, to, 10, "fx_spark", 3f, 0.4f, new Color32(255, 230, 120), 0.5f);
-                fx.Sound(0, def.SoundName);
+                fx.Sound(0, def.CastSound);
                 break;
             }
             default:
                 b.Flash(0.1f, to, 2f, b.Glow);
                 b.Burst(0.1f, to, 14, motif, 3.2f, 0.45f, b.Pale);
-                fx.Sound(0.1f, def.SoundName);
+                fx.Sound(0.1f, def.HitSound);
                 break;
         }
     }
@@ -374,7 +375,7 @@ static class EffectStyles
                     p.V = new Vector2(d.Range(-0.2f, 0.2f), d.Range(1.2f, 2.2f));
                     b.Add(p);
                 }
-                fx.Sound(0, def.SoundName);
+                fx.Sound(0, def.CastSound);
                 break;
             }
             case "buff":
@@ -392,7 +393,7 @@ static class EffectStyles
                     b.Add(p);
                 }
                 b.Burst(0.3f, to, 10, motif, 2.4f, 0.4f, b.Pale, 0.6f);
-                fx.Sound(0, def.SoundName);
+                fx.Sound(0, def.CastSound);
                 break;
             }
             case "shield":
@@ -406,7 +407,7 @@ static class EffectStyles
                     p.Orbit = 3; p.Radius0 = 1.6f; p.Radius1 = 1.6f; p.Angle0 = i * 0.63f;
                     b.Add(p);
                 }
-                fx.Sound(0, def.SoundName);
+                fx.Sound(0, def.CastSound);
                 break;
             }
             default: // poison
@@ -425,7 +426,7 @@ static class EffectStyles
                     sm.V = new Vector2(0, 0.5f);
                     b.Add(sm);
                 }
-                fx.Sound(0, def.SoundName);
+                fx.Sound(0, def.CastSound);
                 break;
             }
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrdgem.Audio;
 using Wyrdgem.Engine;
 
 namespace Wyrdgem.Art.Effects;
@@ -100,7 +101,7 @@ public sealed class SkillEffect : Component
     }
 
     internal void Add(in Particle p) => _particles.Add(p);
-    internal void Sound(float at, string name) { if (!string.IsNullOrEmpty(name)) _sounds.Add((at, name)); }
+    internal void Sound(float at, string? name) { if (!string.IsNullOrEmpty(name)) _sounds.Add((at, name)); }
     internal void Shake(float at, float intensity, float seconds) => _shakes.Add((at, intensity, seconds));
 
     protected override void Update()
@@ -168,9 +169,9 @@ public sealed class SkillEffect : Component
 /// </summary>
 public sealed class EffectDefinition
 {
-    public EffectDefinition(string name, string style, string element, string glyph, string kind, string sound)
+    public EffectDefinition(string name, string style, string element, string glyph, string kind, string? castSound = null, string? hitSound = null)
     {
-        this.name = name; Style = style; Element = element; Glyph = glyph; Kind = kind; SoundName = sound;
+        this.name = name; Style = style; Element = element; Glyph = glyph; Kind = kind; CastSound = castSound; HitSound = hitSound;
     }
 
     public string name;
@@ -178,22 +179,47 @@ public sealed class EffectDefinition
     public string Element { get; }
     public string Glyph { get; }
     public string Kind { get; }
-    public string SoundName { get; }
+    /// <summary>Clip asked for when the effect starts (null: none).</summary>
+    public string? CastSound { get; }
+    /// <summary>Clip asked for when the effect lands on its target (null: none).</summary>
+    public string? HitSound { get; }
     public float MinimumDuration { get; init; } = 0.6f;
 
-    internal static readonly EffectDefinition Fallback = new("fx", "burst", "Neutral", "star", "attack", "punch");
+    internal static readonly EffectDefinition Fallback = new("fx", "burst", "Neutral", "star", "attack");
 
-    public static EffectDefinition FromSkill(SkillArt s) => new("skill_" + s.n, s.fx, s.element, s.glyph, s.kind, s.sound);
+    static readonly string[] ElementOrder = { "Water", "Fire", "Green", "Light", "Dark", "Neutral" };
 
-    /// <summary>The battle's own effects, besides the skills'.</summary>
+    /// <summary>
+    /// A skill's effect. Attacks ask for their element's cast clip as they start and its hit clip as they land
+    /// (claws and bites land with the slash); heals, boosts, curses and poison ask for their own clip.
+    /// </summary>
+    public static EffectDefinition FromSkill(SkillArt s)
+    {
+        int element = Math.Max(0, Array.IndexOf(ElementOrder, s.element));
+        string cast = SkillSounds.Cast(element), hit = SkillSounds.Hit(element);
+        return s.fx switch
+        {
+            "heal" => new("skill_" + s.n, s.fx, s.element, s.glyph, s.kind, SkillSounds.Heal),
+            "buff" or "shield" => new("skill_" + s.n, s.fx, s.element, s.glyph, s.kind, SkillSounds.Buff),
+            "debuff" => new("skill_" + s.n, s.fx, s.element, s.glyph, s.kind, SkillSounds.Debuff),
+            "poison" => new("skill_" + s.n, s.fx, s.element, s.glyph, s.kind, SkillSounds.Poison),
+            "slash" or "bite" => new("skill_" + s.n, s.fx, s.element, s.glyph, s.kind, cast, SkillSounds.Slash),
+            _ => new("skill_" + s.n, s.fx, s.element, s.glyph, s.kind, cast, hit),
+        };
+    }
+
+    /// <summary>
+    /// The battle's own effects, besides the skills'. They ask for no sound: the battle and its screens play
+    /// "Death", "Poison", "LevelUp", "WyrdGem" and the coin clips themselves at those moments.
+    /// </summary>
     public static IEnumerable<EffectDefinition> BattleEffects()
     {
-        yield return new EffectDefinition("fx_death", "death", "Neutral", "star", "death", "Death");
-        yield return new EffectDefinition("fx_poison", "poison", "Dark", "skull", "poison", "poison");
-        yield return new EffectDefinition("fx_heal", "heal", "Green", "heart", "heal", "heal");
-        yield return new EffectDefinition("fx_levelup", "levelup", "Light", "star", "levelup", "levelup");
-        yield return new EffectDefinition("fx_catch", "catch", "Dark", "star", "catch", "WyrdGem");
-        yield return new EffectDefinition("fx_coin", "coin", "Light", "star", "coin", "coin");
+        yield return new EffectDefinition("fx_death", "death", "Neutral", "star", "death");
+        yield return new EffectDefinition("fx_poison", "poison", "Dark", "skull", "poison");
+        yield return new EffectDefinition("fx_heal", "heal", "Green", "heart", "heal");
+        yield return new EffectDefinition("fx_levelup", "levelup", "Light", "star", "levelup");
+        yield return new EffectDefinition("fx_catch", "catch", "Dark", "star", "catch");
+        yield return new EffectDefinition("fx_coin", "coin", "Light", "star", "coin");
     }
 
     /// <summary>Creates the effect as a child of <paramref name="parent"/> (the battle's anchor points), not yet playing.</summary>

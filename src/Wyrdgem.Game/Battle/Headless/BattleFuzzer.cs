@@ -43,6 +43,8 @@ public sealed class BattleFuzzer : IDisposable
 {
     /// <summary>Game seconds after which a battle counts as never ending.</summary>
     public const double TimeLimit = 4 * 3600;
+    /// <summary>Frames after which a battle counts as stuck (a wait that never lets the clock move on).</summary>
+    public const int FrameLimit = 200_000;
 
     readonly ReseedableRandom _random = new(1);
     readonly ErrorSink _errors = new();
@@ -54,6 +56,8 @@ public sealed class BattleFuzzer : IDisposable
     public AutopilotOptions options = new();
     /// <summary>Checks every monster's health after every frame (the fuzz does; the benchmark may not).</summary>
     public bool checkEveryFrame = true;
+    /// <summary>Runs one frame of a battle: by default straight to the next timed event.</summary>
+    public Action<Runtime> step = static r => FastForward.Step(r);
 
     public BattleFuzzer(string? contentRoot = null)
     {
@@ -65,7 +69,9 @@ public sealed class BattleFuzzer : IDisposable
         _runtime.Scenes.CreatePersistent("Start", s => data = s.Create("Data").AddComponent<Data>());
         _data = data ?? throw new InvalidOperationException("The catalogue was not created.");
         HeadlessBattle.Register(_runtime, timings, record: false, built: v => _view = v);
-        _errors.errors.Clear(); // the asset labels of an art-less host are not this fuzzer's business
+        // An art-less host has no asset providers: let those requests fail before the battles start.
+        for (int i = 0; i < 1000 && !_data.allAssetsLoaded; i++) _runtime.Frame(0);
+        _errors.errors.Clear();
     }
 
     public Runtime Runtime => _runtime;
@@ -82,7 +88,7 @@ public sealed class BattleFuzzer : IDisposable
         var problems = new List<string>();
 
         string level = SetUpProgress(pick, services);
-        LevelEntry.Apply(_data, level);
+        MenuManager.ApplyLevelDescription(_data, level);
         var teamBefore = Logic.PlayerTeam;
 
         _view = null;
@@ -95,9 +101,9 @@ public sealed class BattleFuzzer : IDisposable
         while (!Finished(view))
         {
             pilot.Act();
-            FastForward.Step(_runtime);
+            step(_runtime);
             if (checkEveryFrame) CheckHealth(view.game, problems);
-            if (_runtime.Time.time - start > TimeLimit) { problems.Add("the battle never ended"); break; }
+            if (_runtime.Time.time - start > TimeLimit || _runtime.Time.frameCount - startFrame > FrameLimit) { problems.Add("the battle never ended"); break; }
             if (problems.Count > 0) break;
         }
         var outcome = view.game.outcome;

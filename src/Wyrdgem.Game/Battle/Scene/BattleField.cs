@@ -56,6 +56,7 @@ public static class BattleField
             menu = menu, playerFigure = player, enemyFigure = enemy,
             effects = new ArtSkillEffectPlayer(), screens = screens, cameras = cameras,
         }, verbose: false);
+        game.gameObject.AddComponent<Core.Core>();
         // the effects play at the middle of each monster's body
         game.fxEnemyPos!.localPosition = EnemyStand + BodyCentre;
         game.fxPlayerPos!.localPosition = PlayerStand + BodyCentre;
@@ -151,6 +152,7 @@ public sealed class BattleCameras : Component, IBattleCameras
         var root = scene.Create("Cameras");
         var rig = root.AddComponent<CameraRig>();
         rig.blendTime = 0;
+        rig.renderOrder = 300; // above the title card the start-up scene keeps drawing
         var view = root.CreateChild("BattleView");
         var cam = view.AddComponent<Camera2D>();
         cam.priority = 10;

@@ -134,6 +134,7 @@ public sealed class LocalisationManager : Component
         }
         var mapped = MapSystemLanguage(Runtime.Platform.SystemLanguage);
         curLang = mapped is { } m && IsOffered(m) ? m : Language.EN;
+        ApplyToInterface(Runtime);
     }
 
     /// <summary>The game language for a system language code such as "de_DE", "zh_TW" or "be"; null when none fits.</summary>
@@ -199,6 +200,7 @@ public sealed class LocalisationManager : Component
         };
         curLang = lang;
         var prefs = GameContext.Current.Runtime.Prefs;
+        ApplyToInterface(GameContext.Current.Runtime);
         prefs.SetString(PrefKey, lang.ToString());
         prefs.Flush();
     }
@@ -221,6 +223,9 @@ public sealed class LocalisationManager : Component
     }
 
     public static bool IsRTL() => curLang == Language.AR;
+
+    /// <summary>Tells the text renderer the language, which picks the regional forms of Han characters.</summary>
+    static void ApplyToInterface(Runtime runtime) => runtime.UI().language = curLang.ToString();
 
     public static Language CurLang { get => curLang; set => curLang = value; }
 

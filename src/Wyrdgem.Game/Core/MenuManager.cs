@@ -1,0 +1,227 @@
+using Wyrdgem.Engine;
+using Wyrdgem.GameData;
+
+namespace Wyrdgem.Core;
+
+/// <summary>
+/// Owns every menu, decides at start-up whether a new player first picks an avatar or goes straight to the map, and
+/// swaps the world map scene ("Map " + world) and the battle scene ("Level") behind the shutter.
+/// The menus are placed in the start-up scene; nothing here creates one.
+/// </summary>
+public sealed class MenuManager : Component
+{
+    public const string LevelScene = "Level";
+    public static string MapScene(int world) => "Map " + world;
+
+    public static MenuManager? instance { get => GameContext.TryGet<MenuManager>(); set => GameContext.Current.Set(value); }
+
+    /// <summary>The interface canvas; other parts turn screen points into canvas coordinates with it.</summary>
+    public Component? canvas;
+
+    public Menu? talkMenu, mainMenu, selectAvatarMenu, teamMenu, monsterSelectMenu, settingsMenu, rateMenu, rewardMenu,
+        detailedMenu, skillMenu, newSkillMenu, gameMenu, selectorMenu, bagMenu, informMenu, retreatMenu, releaseMenu,
+        releaseSoulMenu, wyrdgemMenu, loseMenu, shopMenu, goldenShopMenu, winMenu, collectionStageMenu, collectionAllMenu,
+        quitMenu, collectMonsterMenu, fightMenu, questMenu, hudMenu;
+
+    public Shutter? shutter;
+
+    /// <summary>Number of the world map scene currently loaded.</summary>
+    public int loadedMap;
+
+    /// <summary>
+    /// Collaborators that live in other subsystems (tutorial, health regeneration, sound). Each is wired by the
+    /// start-up scene when its subsystem is present; unwired, the flow simply goes on without it.
+    /// </summary>
+    public readonly GameFlowHooks hooks = new();
+
+    Sequence? _tick;
+    Sequence? _waitForAssets;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (GameContext.IsInstalled && instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        CloseAllMenus();
+        DecideStart();
+    }
+
+    void DecideStart()
+    {
+        if (Logic.Step < 15 || Data.instance.allAssetsLoaded) StartGame();
+        else WaitForAssetsAndStartGame();
+    }
+
+    /// <summary>Runs the start step again, as a progress reset does after erasing everything.</summary>
+    public void Restart() => Start();
+
+    public void StartGame()
+    {
+        _tick ??= StartSequence(Tick(), "Tick");
+        StartSequence(LoadMapSequence(), "LoadMapSequence");
+        if (Logic.PlayFirstTime || Logic.Step == 0) selectAvatarMenu?.Show(0, "");
+        else StartSequence(C_TutorialCheck(), "C_TutorialCheck");
+    }
+
+    public void WaitForAssetsAndStartGame()
+    {
+        StopSequence(_waitForAssets);
+        _waitForAssets = StartSequence(C_WaitForAssets(), "WaitForAssetsAndStartGame");
+    }
+
+    IEnumerator<Wait> C_WaitForAssets()
+    {
+        while (!Data.instance.allAssetsLoaded) yield return Wait.NextFrame;
+        StartGame();
+    }
+
+    /// <summary>The play-time counter: one second of real time at a time, so it runs in menus and frozen dialogues too.</summary>
+    IEnumerator<Wait> Tick()
+    {
+        while (true)
+        {
+            yield return Wait.ForRealSeconds(1);
+            Logic.Seconds += 1;
+        }
+    }
+
+    public bool IsTicking => _tick is { IsRunning: true };
+
+    public void LoadMap() => StartSequence(LoadMapSequence(), "LoadMapSequence");
+
+    IEnumerator<Wait> LoadMapSequence()
+    {
+        loadedMap = Logic.CurrentWorld;
+        var op = Runtime.Scenes.LoadAsync(MapScene(loadedMap));
+        while (!op.isDone) yield return Wait.NextFrame;
+        mainMenu?.Show(0, "");
+        hudMenu?.Show(0, "");
+    }
+
+    public void UnLoadMap()
+    {
+        Runtime.Scenes.UnloadAsync(MapScene(loadedMap));
+        CloseAllMenus();
+    }
+
+    public void LoadLevel()
+    {
+        if (!Runtime.Scenes.IsLoaded(LevelScene) && !Runtime.Scenes.IsPending(LevelScene)) Runtime.Scenes.LoadAsync(LevelScene);
+    }
+
+    public void UnLoadLevel()
+    {
+        if (Runtime.Scenes.IsLoaded(LevelScene)) Runtime.Scenes.UnloadAsync(LevelScene);
+        CloseAllMenus();
+    }
+
+    public void CloseAllMenus()
+    {
+        foreach (var m in new[]
+                 {
+                     gameMenu, talkMenu, selectorMenu, bagMenu, retreatMenu, wyrdgemMenu, loseMenu, winMenu, fightMenu,
+                     questMenu, hudMenu, shopMenu, goldenShopMenu, mainMenu, teamMenu, detailedMenu, skillMenu, releaseMenu,
+                     newSkillMenu,
+                 })
+            m?.Hide();
+        shutter?.gameObject.SetActive(true);
+    }
+
+    public void Init() => TutorialCheck();
+    public void TutorialCheck() => StartSequence(C_TutorialCheck(), "C_TutorialCheck");
+
+    IEnumerator<Wait> C_TutorialCheck()
+    {
+        yield return Wait.ForSeconds(0.1);
+        hooks.TutorialCheck?.Invoke();
+    }
+
+    public void Reload() => StartSequence(C_Reload(), "C_Reload");
+
+    IEnumerator<Wait> C_Reload()
+    {
+        yield return Wait.ForSeconds(0.1);
+        Runtime.Scenes.UnloadAsync(MapScene(loadedMap));
+        CloseAllMenus();
+        DecideStart();
+    }
+
+    /// <summary>Refreshes the open screens that show currencies, items or monsters.</summary>
+    public void ManualUpdate()
+    {
+        foreach (var m in new[] { winMenu, teamMenu, detailedMenu, hudMenu, mainMenu })
+            if (m is { onScene: true }) m.ManualUpdate();
+    }
+
+    public void SetReward(string rewardData)
+    {
+        Data.instance.SetRewardByString(rewardData);
+        rewardMenu?.Show(0, "");
+    }
+
+    /// <summary>Starts a battle straight from a level description ("loot;kind[@boss];team@team...").</summary>
+    public void StartLevel(string levelData)
+    {
+        ApplyLevelDescription(Data.instance, levelData);
+        UnLoadMap();
+        LoadLevel();
+        hudMenu?.Hide();
+        gameMenu?.Show(0, "");
+    }
+
+    /// <summary>Leaves a level description's loot, enemy kind, boss number and enemy team in the battle context.</summary>
+    public static void ApplyLevelDescription(Data data, string levelData)
+    {
+        var sections = levelData.Split(';');
+        data.SetLootByString(sections.Length > 0 ? sections[0] : "");
+        var kind = (sections.Length > 1 ? sections[1] : "").Split('@');
+        data.currentEnemy = int.TryParse(kind[0], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var k) ? k : 0;
+        if (kind.Length > 1 && int.TryParse(kind[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var boss))
+            data.currentBossId = boss;
+        data.enemyTeam = sections.Length > 2 ? sections[2].Split('@') : [];
+    }
+
+    /// <summary>Leaves the battle for the map of the current world (which a portal may have changed).</summary>
+    public void ExitToMap()
+    {
+        UnLoadLevel();
+        StartSequence(LoadMapSequence(), "LoadMapSequence");
+        hooks.LoadHealth?.Invoke();
+        StartSequence(C_TutorialCheck(), "C_TutorialCheck");
+    }
+
+    public bool IsMapInteractable()
+    {
+        if (Logic.Step == 23) return false;
+        foreach (var m in new[] { detailedMenu, teamMenu, fightMenu, questMenu, settingsMenu, shopMenu, goldenShopMenu, collectionAllMenu, collectionStageMenu })
+            if (m is { onScene: true }) return false;
+        return true;
+    }
+
+    protected override void Update()
+    {
+        Runtime.Time.timeScale = talkMenu is { onScene: true } ? 0f : Data.instance.GetTimeScale(gameMenu is { onScene: true });
+        if (Runtime.Input.BackPressed && quitMenu is { onScene: false } && gameMenu is not { onScene: true })
+        {
+            quitMenu.Show(0, "");
+            hooks.Click?.Invoke();
+        }
+    }
+}
+
+/// <summary>What the game flow asks of subsystems that are wired in by the start-up scene.</summary>
+public sealed class GameFlowHooks
+{
+    /// <summary>The tutorial checks its step conditions.</summary>
+    public Action? TutorialCheck;
+    /// <summary>Health regeneration reloads its saved state after a battle.</summary>
+    public Action? LoadHealth;
+    /// <summary>Health regeneration saves its state before a battle.</summary>
+    public Action? SaveHealth;
+    /// <summary>The click sound.</summary>
+    public Action? Click;
+}
