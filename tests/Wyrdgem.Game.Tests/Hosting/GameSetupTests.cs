@@ -43,7 +43,7 @@ public class GameSetupTests
     public void Boot_creates_the_start_scene_and_keeps_the_options_for_the_game()
     {
         using var host = new HeadlessHost(seed: 3);
-        var options = new HostOptions { Battle = "0,5,0,0;2;1,3,0" };
+        var options = new HostOptions { Battle = "0,5,0,0;2;1,3,100,0,0,0" };
         using var context = GameSetup.Boot(host.Runtime, options);
 
         Assert.Same(context, GameContext.Current);
