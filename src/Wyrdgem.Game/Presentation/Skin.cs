@@ -93,6 +93,7 @@ public static class Skin
         t.fontSizeMax = size;
         t.fontSizeMin = Math.Min(size, 18f);
         t.overflow = TextOverflow.Ellipsis;
+        t.isRightToLeft = LocalisationManager.IsRTL();
         return t;
     }
 
@@ -225,7 +226,9 @@ public sealed class LocalisedLabel : Component, ILocalisedText
 
     public void ManualUpdate()
     {
-        if (gameObject.GetComponent<Text>() is { } t && key.Length > 0) t.text = Skin.L(key);
+        if (gameObject.GetComponent<Text>() is not { } t || key.Length == 0) return;
+        t.text = Skin.L(key);
+        t.isRightToLeft = LocalisationManager.IsRTL();
     }
 }
 

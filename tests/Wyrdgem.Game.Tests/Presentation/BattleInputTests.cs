@@ -106,6 +106,22 @@ public class BattleInputTests
     }
 
     [Fact]
+    public void In_the_selector_the_arrows_skip_a_fallen_card_and_enter_sends_the_chosen_one_in()
+    {
+        using var rig = new StageRig();
+        var game = rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker, Second, Third);
+        game.playerTeam[1].isKilled = true;
+        int third = game.playerTeam[2].monster;
+        rig.Press(Key.Tab);
+        rig.Press(Key.Left);
+        rig.Press(Key.Left);
+        rig.Press(Key.Enter);
+        Assert.False(rig.Selector.onScene);
+        rig.Until(() => game.IsAwaitingPlayerChoice);
+        Assert.Equal(third, game.ActivePlayer!.monster);
+    }
+
+    [Fact]
     public void Escape_closes_the_free_selector_but_not_the_one_after_a_fall_and_asks_to_retreat_on_the_players_turn()
     {
         using var rig = new StageRig();

@@ -88,19 +88,19 @@ public sealed class TurnMarker : Component
         _player = player;
         _enemy = enemy;
         _ring = gameObject.AddComponent<SpriteRenderer>();
-        _ring.sprite = Skin.Get("ui_glow");
-        _ring.color = new Color32(255, 220, 120);
-        _ring.sortingOrder = -10;
-        gameObject.localScale = new Vector2(2.4f, 0.7f);
+        // a gold ring lying flat on the ground
+        _ring.sprite = Skin.Get("ui_frame_round");
+        _ring.sortingOrder = -4;
+        gameObject.localScale = new Vector2(1.9f, 0.55f);
     }
 
     protected override void Update()
     {
         if (selector == null || _ring == null) return;
         float k = Math.Clamp((selector.localPosition.X + 20f) / 40f, 0f, 1f);
-        gameObject.localPosition = Vector2.Lerp(_player, _enemy, k) + new Vector2(0, -0.1f);
+        gameObject.localPosition = Vector2.Lerp(_player, _enemy, k) + new Vector2(0, 0.05f);
         _t += Runtime.Time.deltaTime;
-        _ring.alpha = 0.55f + 0.3f * MathF.Sin(_t * 4f);
+        _ring.alpha = 0.8f + 0.2f * MathF.Sin(_t * 4f);
     }
 }
 
