@@ -189,8 +189,12 @@ public sealed partial class Game
         var result = new List<string>(teamToSave.Count + Math.Max(0, stored.Length - _storedRecordsRead));
         foreach (var m in teamToSave) result.Add(m.ToRecordAfterBattle(isWin));
         for (int i = _storedRecordsRead; i < stored.Length; i++) result.Add(stored[i]);
+        result.AddRange(_unreadStored); // a damaged record the battle could not use is kept, not dropped
         Logic.PlayerTeam = [.. result];
         teamToSave.Clear();
+        // regeneration works on a copy of the team taken before the battle; a pause on the result screens would
+        // otherwise write the pre-battle health back over this result
+        MenuManager.instance?.hooks.LoadHealth?.Invoke();
         WriteLog($"team stored: {string.Join(";", result)}");
     }
 

@@ -97,6 +97,8 @@ public sealed partial class Game : Component
     bool _switching;
     // Team records read at set-up: the battle's team replaces exactly these when it is written back.
     int _storedRecordsRead;
+    // stored team entries that are not readable monster records: written back untouched after the battle
+    readonly List<string> _unreadStored = new();
     double _startTime;
     Data _data = null!;
     BattleServices _services = null!;
@@ -140,6 +142,9 @@ public sealed partial class Game : Component
 
         var stored = Logic.PlayerTeam;
         _storedRecordsRead = stored.Length;
+        _unreadStored.Clear();
+        foreach (var r in stored)
+            if (!string.IsNullOrEmpty(r) && !IsReadableRecord(r)) _unreadStored.Add(r);
         FillTeam(stored, playerTeam, isEnemy: false);
         FillTeam(_data.enemyTeam, enemyTeam, isEnemy: true);
         if (playerTeam.Count == 0 || enemyTeam.Count == 0)
@@ -171,6 +176,11 @@ public sealed partial class Game : Component
     /// offset, then every level is clamped), a shuffled deck and a dealt board on which one card is playable at once.
     /// Empty entries are passed over and unreadable ones logged and left out.
     /// </summary>
+    bool IsReadableRecord(string record) => IsReadableRecord(record, out _);
+
+    bool IsReadableRecord(string record, out SoulMonster m) =>
+        SoulMonster.TryParse(record, out m) && m.monster >= 0 && m.monster < _data.monsters.Count;
+
     public void FillTeam(IReadOnlyList<string> team, List<SoulMonster> gameTeam, bool isEnemy)
     {
         gameTeam.Clear();
@@ -178,7 +188,7 @@ public sealed partial class Game : Component
         foreach (var record in team)
         {
             if (string.IsNullOrEmpty(record)) continue;
-            if (!SoulMonster.TryParse(record, out var m) || m.monster < 0 || m.monster >= _data.monsters.Count)
+            if (!IsReadableRecord(record, out var m))
             {
                 LogWarning($"Game: \"{record}\" is not a monster record of the catalogue and stays out of the battle.");
                 continue;

@@ -96,8 +96,12 @@ public sealed class MenuManager : Component
     IEnumerator<Wait> LoadMapSequence()
     {
         loadedMap = Logic.CurrentWorld;
-        var op = Runtime.Scenes.LoadAsync(MapScene(loadedMap));
-        while (!op.isDone) yield return Wait.NextFrame;
+        // a restart (progress reset) runs the start step again over the map it left loaded: keep that one
+        if (!Runtime.Scenes.IsLoaded(MapScene(loadedMap)))
+        {
+            var op = Runtime.Scenes.LoadAsync(MapScene(loadedMap));
+            while (!op.isDone) yield return Wait.NextFrame;
+        }
         mainMenu?.Show(0, "");
         hudMenu?.Show(0, "");
     }

@@ -18,7 +18,11 @@ public sealed partial class Data : ISoulCatalogue
     protected override void Awake()
     {
         if (GameContext.TryGet<Data>() == null) instance = this;
-        else GameObject.Destroy(gameObject);
+        else
+        {
+            GameObject.Destroy(gameObject);
+            return;
+        }
         try { Init(); }
         catch (Exception ex) when (ex is CatalogueException or AssetLoadException)
         {

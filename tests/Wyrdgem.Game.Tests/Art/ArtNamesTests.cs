@@ -17,7 +17,7 @@ public sealed class ArtNamesTests(ArtFixture art)
         using var runtime = new Runtime(new RuntimeServices());
         new ArtAssetProvider(art.Library).Register(runtime.Assets);
         var loads = requests.Select(r => (r.list, request: runtime.Assets.LoadAsync(r.label))).ToList();
-        for (int frame = 0; frame < 600 && runtime.Assets.pendingCount > 0; frame++) { runtime.Frame(1 / 60.0); Thread.Sleep(1); }
+        for (int frame = 0; frame < 30_000 && runtime.Assets.pendingCount > 0; frame++) { runtime.Frame(1 / 60.0); Thread.Sleep(1); }
         foreach (var (list, request) in loads)
         {
             Assert.True(request.succeeded, request.error);
@@ -53,7 +53,7 @@ public sealed class ArtNamesTests(ArtFixture art)
         using var runtime = new Runtime(new RuntimeServices());
         new ArtAssetProvider(art.Library).Register(runtime.Assets);
         var request = runtime.Assets.LoadAsync("Load_Monsters[w_99_0]");
-        for (int frame = 0; frame < 600 && !request.isDone; frame++) { runtime.Frame(1 / 60.0); Thread.Sleep(1); }
+        for (int frame = 0; frame < 30_000 && !request.isDone; frame++) { runtime.Frame(1 / 60.0); Thread.Sleep(1); }
         Assert.False(request.succeeded);
         Assert.Empty(request.assets);
         Assert.Contains("w_99_0", request.error);

@@ -49,4 +49,14 @@ public class BattleEndingTests
         Assert.Equal(3, game.teamToSave.Count);
         Assert.Equal(stored, Logic.PlayerTeam);
     }
+
+    [Fact]
+    public void ADamagedTeamRecordTheBattleCouldNotUseIsKept()
+    {
+        using var rig = new BattleRig();
+        var game = rig.Start(Wild("0,4,100,0,0,0"), "0,4,100,7,0,0", "not a record", "999,3,100,0,0,0");
+        Assert.Single(game.playerTeam);
+        Assert.True(game.Retreat());
+        Assert.Equal(["0,4,100,7,0,0", "not a record", "999,3,100,0,0,0"], Logic.PlayerTeam);
+    }
 }

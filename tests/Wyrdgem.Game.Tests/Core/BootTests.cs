@@ -147,6 +147,16 @@ public class BootTests
     }
 
     [Fact]
+    public void ARestartKeepsOneMapScene()
+    {
+        using var rig = new BootRig();
+        rig.StepUntil(() => rig.Runtime.Scenes.IsLoaded("Map 0"));
+        rig.Menus.Restart(); // a progress reset runs the start step again
+        rig.Step(10);
+        Assert.Single(rig.Runtime.Scenes.loadedScenes, s => s.name == "Map 0");
+    }
+
+    [Fact]
     public void StartingTheGameAgainDoesNotSpeedUpThePlayTimeCounter()
     {
         using var rig = new BootRig();

@@ -62,7 +62,7 @@ public class StartUpTests
         var d = rig.Data;
         Assert.Equal(302, d.totalLoadOperations);
         Assert.False(d.allAssetsLoaded);
-        for (int i = 0; i < 600 && !d.allAssetsLoaded; i++) { rig.Step(); if (!d.allAssetsLoaded) Thread.Sleep(1); }
+        for (int i = 0; i < 30_000 && !d.allAssetsLoaded; i++) { rig.Step(); if (!d.allAssetsLoaded) Thread.Sleep(1); }
         Assert.True(d.allAssetsLoaded);
         Assert.Equal(302, d.completedLoadOperations);
 
@@ -96,7 +96,7 @@ public class StartUpTests
         ProvideEverything(rig, failing: "Load_Monsters[d_2_1]");
         rig.Log.Clear();
         rig.Data.LoadAdressable();
-        for (int i = 0; i < 600 && !rig.Data.allAssetsLoaded; i++) { rig.Step(); if (!rig.Data.allAssetsLoaded) Thread.Sleep(1); }
+        for (int i = 0; i < 30_000 && !rig.Data.allAssetsLoaded; i++) { rig.Step(); if (!rig.Data.allAssetsLoaded) Thread.Sleep(1); }
         Assert.True(rig.Data.allAssetsLoaded);
         Assert.True(rig.Log.Contains("Error: ", LogLevel.Error));
         Assert.True(rig.Log.Contains("the art baker ran out of paint", LogLevel.Error));

@@ -42,7 +42,8 @@ public class GameSetupTests
     [Fact]
     public void Boot_creates_the_start_scene_and_keeps_the_options_for_the_game()
     {
-        using var host = new HeadlessHost(seed: 3);
+        using var folder = new TempFolder("wyrdgem-setup-"); // its own art cache, baked and finished within the test
+        using var host = new HeadlessHost(seed: 3, dataDirectory: folder.Path);
         var options = new HostOptions { Battle = "0,5,0,0;2;1,3,100,0,0,0" };
         using var context = GameSetup.Boot(host.Runtime, options);
 
@@ -54,6 +55,8 @@ public class GameSetupTests
         host.Step(600);
         Assert.Equal(600, start.FindComponent<SplashScreen>()!.FramesDrawn);
         Assert.True(host.Runtime.Sequences.Count >= 2); // glints and shooting stars keep going beside the game's own
+        for (int i = 0; i < 30_000 && !Wyrdgem.GameData.Data.instance.allAssetsLoaded; i++) { host.Step(); Thread.Sleep(1); }
+        Assert.True(Wyrdgem.GameData.Data.instance.allAssetsLoaded);
         Assert.DoesNotContain(host.Runtime.Log.Memory.Lines, l => l.level != LogLevel.Info);
     }
 
