@@ -76,6 +76,9 @@ public static class GameSetup
         quit.click = SoundManager.Click;
         menus.quitMenu = quit;
         menus.hooks.Click = SoundManager.Click;
+        Presentation.BattleStage.PlaceMenus(menus, canvas.gameObject);
+        if (GameContext.Current.Get<HostOptions>()?.Battle is { } battle)
+            scene.Create("BattleOnStart").AddComponent<Presentation.BattleOnStart>().levelData = battle;
         var bar = ui.AddComponent<ArtLoadingBar>();
         bar.load = art;
         bar.shutter = shutter;
@@ -89,8 +92,5 @@ public static class GameSetup
         root.AddComponent<MapLogic>().world = world;
     }
 
-    static void BuildLevelScene(Scene scene)
-    {
-        scene.Create("Level").AddComponent<Core.Core>();
-    }
+    static void BuildLevelScene(Scene scene) => BattleField.Build(scene, Presentation.BattleMenus.Current);
 }

@@ -44,7 +44,7 @@ public class GameSetupTests
     {
         using var folder = new TempFolder("wyrdgem-setup-"); // its own art cache, baked and finished within the test
         using var host = new HeadlessHost(seed: 3, dataDirectory: folder.Path);
-        var options = new HostOptions { Battle = "0,5,0,0;2;1,3,0" };
+        var options = new HostOptions { Battle = "0,5,0,0;2;1,3,100,0,0,0" };
         using var context = GameSetup.Boot(host.Runtime, options);
 
         Assert.Same(context, GameContext.Current);

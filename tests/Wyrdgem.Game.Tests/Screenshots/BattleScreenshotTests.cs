@@ -1,0 +1,200 @@
+using SkiaSharp;
+using Wyrdgem.Battle;
+using Wyrdgem.Core;
+using Wyrdgem.Engine;
+using Wyrdgem.Engine.Raylib;
+using Wyrdgem.Game.Tests.Hosting;
+using Wyrdgem.Presentation;
+using Wyrdgem.Scenes;
+using Wyrdgem.Screens;
+
+namespace Wyrdgem.Game.Tests.Screenshots;
+
+/// <summary>
+/// The battle screens in a real window under Xvfb, with the baked art: each test sets a scene up, plays it to the
+/// moment worth seeing and writes a PNG to /tmp/wyrdgem-shots (kept for looking at).
+/// </summary>
+[Collection(RaylibCollection.Name)]
+public class BattleScreenshotTests
+{
+    public static readonly string Folder = Path.Combine(Path.GetTempPath(), "wyrdgem-shots", "battle");
+    // the art bakes once into this cache and is read back by every later run
+    static readonly string ArtCache = Path.Combine(Path.GetTempPath(), "wyrdgem-shots-art-cache");
+
+    const string Hero = "12,5,100,0,0,0", Friend = "27,7,100,0,0,0", Third = "40,6,100,0,0,0";
+
+    /// <summary>Plays a scripted scene of the whole game in a 540×960 window and returns the picture taken.</summary>
+    static SKBitmap Shoot(string name, Func<IEnumerator<Wait>> script)
+    {
+        Directory.CreateDirectory(Folder);
+        var png = Path.Combine(Folder, name + ".png");
+        File.Delete(png);
+        using var data = new TempFolder("wyrdgem-shot-");
+        var log = new Log();
+        var options = new HostOptions { Width = 540, Height = 960, Frames = 3000 };
+        int exit = RaylibHost.Run(options, new RuntimeServices
+        {
+            Log = log, DataDirectory = data.Path, CacheDirectory = ArtCache, ContentRoot = ContentLocator.Find(),
+            Random = new SeededRandom(5), Prefs = new MemoryKeyValueStore(),
+        }, runtime =>
+        {
+            GameSetup.Boot(runtime, options);
+            var director = runtime.Scenes.persistentScene!.Create("Director").AddComponent<Director>();
+            director.script = script;
+            director.take = () => ((RaylibRenderer)runtime.Renderer).RequestScreenshot(png);
+        });
+        Assert.True(exit == 0, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
+        Assert.True(File.Exists(png), "no picture was taken:\n" + string.Join("\n", log.Memory.Lines.Select(l => l.text)));
+        var picture = SKBitmap.Decode(png);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        return picture;
+    }
+
+    /// <summary>Once the game is up on its first map, runs a test's script, takes the picture and closes the window.</summary>
+    sealed class Director : Component
+    {
+        public Action? take;
+        public Func<IEnumerator<Wait>> script = null!;
+
+        protected override void Start() => StartSequence(C_Run(), "Director");
+
+        IEnumerator<Wait> C_Run()
+        {
+            yield return Wait.Until(() => GameData.Data.instance.allAssetsLoaded && MenuManager.instance is { } m
+                && Runtime.Scenes.IsLoaded(MenuManager.MapScene(m.loadedMap)) && m.shutter is { onScene: false });
+            Logic.Step = 30;
+            Logic.Player = 1;
+            Wyrdgem.Services.LocalisationManager.SetLanguage("EN");
+            yield return Wait.ForSeconds(0.6);
+            var inner = script();
+            while (inner.MoveNext()) yield return inner.Current;
+            take?.Invoke();
+            yield return Wait.NextFrame;
+            yield return Wait.NextFrame;
+            Runtime.Platform.Quit();
+        }
+    }
+
+    static IEnumerator<Wait> StartBattle(string level, params string[] team)
+    {
+        Logic.PlayerTeam = team;
+        BattleStage.StartLevel(level);
+        yield return Wait.Until(() => Wyrdgem.Battle.Game.instance is { IsAwaitingPlayerChoice: true });
+        yield return Wait.ForSeconds(0.4);
+    }
+
+    /// <summary>Counts pixels far from the picture's average: a blank or flat frame has almost none.</summary>
+    static void AssertDetailed(SKBitmap p)
+    {
+        int varied = 0;
+        var first = p.GetPixel(p.Width / 2, p.Height / 2);
+        for (int y = 0; y < p.Height; y += 8)
+            for (int x = 0; x < p.Width; x += 8)
+            {
+                var c = p.GetPixel(x, y);
+                if (Math.Abs(c.Red - first.Red) + Math.Abs(c.Green - first.Green) + Math.Abs(c.Blue - first.Blue) > 60) varied++;
+            }
+        Assert.True(varied > 800, $"the picture looks flat ({varied} varied samples)");
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void A_boss_pre_battle_screen()
+    {
+        using var p = Shoot("boss-pre-battle", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            var menus = BattleMenus.Current;
+            // a boss node of the map opens its pre-battle screen
+            menus.fightMenu!.Show(0, "150,400,2,4,12;0@11;20,8,100,0,0,0@21,9,100,0,0,0@22,9,100,0,0,0");
+            yield return Wait.ForSeconds(1.2);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void A_battle_mid_turn_with_a_stat_bar()
+    {
+        using var p = Shoot("battle-mid-turn", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            var inner = StartBattle("100,250,1,0,3;0@2;30,7,100,0,0,0@31,7,100,0,0,0", Hero, Friend);
+            while (inner.MoveNext()) yield return inner.Current;
+            var game = Wyrdgem.Battle.Game.instance!;
+            // a card that weakens the enemy's attack, ready to play
+            var m = game.ActivePlayer!;
+            m.skillsTable[1] = 15;
+            m.skillTableTime[1] = 5;
+            game.SetSkills(false);
+            BattleMenus.Current.gameMenu!.UpdateSkills();
+            yield return Wait.ForSeconds(0.5);
+            BattleMenus.Current.gameMenu!.skilPos[1].Press();
+            yield return Wait.Until(() => game.currentState == Wyrdgem.Battle.Game.State.EnemySelectSkill || game.battleLog.Any(l => l.Contains("misses")));
+            yield return Wait.ForSeconds(0.05);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void The_selector_with_a_fallen_card()
+    {
+        using var p = Shoot("selector-fallen", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            var inner = StartBattle("10,20,0,0;2;20,5,100,0,0,0", Hero, Friend, Third);
+            while (inner.MoveNext()) yield return inner.Current;
+            var game = Wyrdgem.Battle.Game.instance!;
+            game.playerTeam[1].isKilled = true;
+            game.playerTeam[1].hpCurrent = 0;
+            game.playerTeam[2].hpCurrent = game.playerTeam[2].hp * 0.55f;
+            Logic.Wyrdgems = 3;
+            BattleMenus.Current.gameMenu!.BT_Select();
+            yield return Wait.ForSeconds(0.8);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void The_catch_screen()
+    {
+        using var p = Shoot("catch", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            var inner = StartBattle("10,20,0,0;2;20,5,100,0,0,0", Hero);
+            while (inner.MoveNext()) yield return inner.Current;
+            var game = Wyrdgem.Battle.Game.instance!;
+            game.ActiveEnemy!.hpCurrent = game.ActiveEnemy.hp * 0.2f;
+            BattleMenus.Current.gameMenu!.enemyPlate.SetNewScale(0.2f);
+            Logic.Wyrdgems = 2;
+            yield return Wait.ForSeconds(1.2);
+            BattleMenus.Current.gameMenu!.BT_Catch();
+            yield return Wait.ForSeconds(2.2);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void The_wyrdgem_screen()
+    {
+        using var p = Shoot("wyrdgem", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            var inner = StartBattle("10,20,0,0;2;20,5,100,0,0,0", Hero);
+            while (inner.MoveNext()) yield return inner.Current;
+            Logic.Wyrdgems = 0;
+            Logic.Coins = 60;
+            BattleMenus.Current.gameMenu!.BT_Catch();
+            yield return Wait.ForSeconds(0.8);
+        }
+    }
+}
