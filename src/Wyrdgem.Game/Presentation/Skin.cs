@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrdgem.Art;
 using Wyrdgem.Art.Effects;
 using Wyrdgem.Battle;
 using Wyrdgem.Core;
@@ -27,8 +28,7 @@ public static class Skin
     /// <summary>A sprite of the art library, or null before the art has loaded (or without it).</summary>
     public static Sprite? Get(string name)
     {
-        var runtime = GameContext.IsInstalled ? GameContext.Current.Runtime : null;
-        return runtime == null ? null : EffectSystem.For(runtime).Library?.Get(name);
+        return GameContext.IsInstalled ? GameArt.Get(GameContext.Current.Runtime, name) : null;
     }
 
     /// <summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Wyrdgem.Art;
 using Wyrdgem.Core;
 using Wyrdgem.Engine;
+using Wyrdgem.Presentation;
 using Wyrdgem.Services;
 
 namespace Wyrdgem.Screens;
@@ -36,7 +36,8 @@ public sealed class QuitMenu : Menu
         dim.rectTransform.Stretch();
         dim.gameObject.AddComponent<Button>().onClick.AddPersistentListener(menu.BT_Close); // a tap beside the pop-up keeps playing
 
-        var panel = UIFactory.Image(root, "Panel").Bind("ui_popup");
+        var panel = UIFactory.Image(root, "Panel");
+        Skin.Dress(panel, "ui_popup", null, Skin.Cream);
         panel.rectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(860, 660));
 
         var title = UIFactory.Text(panel, "Title", "", 64, new Color32(92, 52, 24));
@@ -50,13 +51,13 @@ public sealed class QuitMenu : Menu
         LocalisedText.On(text, "quit_text");
 
         menu.stayButton = UIFactory.Button(panel, "Stay", null, "", menu.BT_Close, 46);
-        ((Image)menu.stayButton.targetGraphic!).Bind("ui_button_green");
+        Skin.Dress((Image)menu.stayButton.targetGraphic!, "ui_button_green", null, null);
         menu.stayButton.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(340, 130), new Vector2(-185, -70));
         menu.stayButton.shortcut = Key.Enter;
         LocalisedText.On(menu.stayButton.gameObject.GetComponentInChildren<Text>()!, "quit_stay");
 
         menu.quitButton = UIFactory.Button(panel, "Quit", null, "", menu.BT_Quit, 46);
-        ((Image)menu.quitButton.targetGraphic!).Bind("ui_button_red");
+        Skin.Dress((Image)menu.quitButton.targetGraphic!, "ui_button_red", null, null);
         menu.quitButton.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(340, 130), new Vector2(185, -70));
         LocalisedText.On(menu.quitButton.gameObject.GetComponentInChildren<Text>()!, "quit_leave");
 
