@@ -90,6 +90,7 @@ public static class GameSetup
         var root = scene.Create("Map " + world);
         root.AddComponent<Core.Core>();
         root.AddComponent<MapLogic>().world = world;
+        root.AddComponent<MapBackdrop>().world = world;
     }
 
     static void BuildLevelScene(Scene scene) => BattleField.Build(scene, Presentation.BattleMenus.Current);
