@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrdgem.Core;
 using Wyrdgem.Engine;
 using Wyrdgem.GameData;
 
@@ -12,6 +13,8 @@ public sealed class MapBackdrop : Component, IRenderPass
 {
     public int world;
     readonly Vertex2D[] _quad = new Vertex2D[6];
+    Sprite? _map;
+    bool _looked;
 
     /// <summary>Above the start-up scene's title card, below battle fields and interface.</summary>
     public int RenderOrder => 200;
@@ -22,7 +25,13 @@ public sealed class MapBackdrop : Component, IRenderPass
     public void Render(IRenderer renderer)
     {
         if (!gameObject.activeInHierarchy) return;
-        var map = Data.instance?.GetMap(world);
+        // asked once the catalogue's assets are in: before that the lookup would only warn, frame after frame
+        if (!_looked && GameContext.IsInstalled && GameContext.Current.Get<Data>() is { allAssetsLoaded: true } data)
+        {
+            _map = data.GetMap(world);
+            _looked = true;
+        }
+        var map = _map;
         if (map == null || renderer.Width <= 0 || renderer.Height <= 0) return;
         float w = renderer.Width, h = renderer.Height;
         var uv = map.uv;

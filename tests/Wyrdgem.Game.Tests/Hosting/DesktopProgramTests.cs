@@ -7,7 +7,7 @@ public class DesktopProgramTests
 {
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void A_screenshot_run_draws_the_title_card_into_a_window_sized_picture()
+    public void A_screenshot_run_draws_the_game_into_a_window_sized_picture()
     {
         using var folder = new TempFolder("wyrdgem-shot-");
         var png = folder["title.png"];
@@ -24,11 +24,9 @@ public class DesktopProgramTests
             for (int x = 0; x < picture.Width; x += 3) colours.Add((uint)picture.GetPixel(x, y));
         Assert.True(colours.Count > 500, $"only {colours.Count} colours: a flat or nearly empty picture");
 
-        // the gem, lit and violet, stands out from the dark sky above it
+        // the title card or, once the art is in, the world map: either way a lit, detailed picture
         float Brightness(int x, int y) { var c = picture.GetPixel(x, y); return c.Red + c.Green + c.Blue; }
-        var gem = picture.GetPixel(240, 300);
-        Assert.True(gem.Blue > gem.Green && gem.Red > gem.Green, $"the gem's centre is {gem}, not violet");
-        Assert.True(Brightness(240, 300) > 3 * Brightness(8, 8) + 60, "the gem is no brighter than the sky's corner");
+        Assert.True(Brightness(240, 400) > 60, "the middle of the window is black");
 
         Assert.Contains("Screenshot written to " + png, File.ReadAllText(Path.Combine(folder["data"], "wyrdgem.log")));
         Assert.True(File.Exists(Path.Combine(folder["data"], DataPaths.StoreFileName)), "the preferences store was not opened in the data folder");
