@@ -78,5 +78,23 @@ public sealed class Sprite
     /// <summary>Texture coordinates of the rect: (u0, v0, u1, v1).</summary>
     public Vector4 uv => new(rect.X / texture.Width, rect.Y / texture.Height, rect.Right / texture.Width, rect.Bottom / texture.Height);
 
+    /// <summary>
+    /// The part of the sprite that covers a target of the given aspect (width / height) without stretching: the whole
+    /// sprite cropped to that aspect around its centre, as texture coordinates (u0, v0, u1, v1).
+    /// </summary>
+    public Vector4 CoverUV(float targetAspect)
+    {
+        var full = uv;
+        if (targetAspect <= 0 || rect.Height <= 0) return full;
+        float own = rect.Width / rect.Height;
+        if (targetAspect > own)
+        {
+            float keep = (full.W - full.Y) * own / targetAspect, cy = (full.Y + full.W) / 2;
+            return new Vector4(full.X, cy - keep / 2, full.Z, cy + keep / 2);
+        }
+        float keepU = (full.Z - full.X) * targetAspect / own, cx = (full.X + full.Z) / 2;
+        return new Vector4(cx - keepU / 2, full.Y, cx + keepU / 2, full.W);
+    }
+
     public override string ToString() => name;
 }

@@ -180,13 +180,11 @@ public sealed class MenuManager : Component
     /// <summary>Leaves a level description's loot, enemy kind, boss number and enemy team in the battle context.</summary>
     public static void ApplyLevelDescription(Data data, string levelData)
     {
-        var sections = levelData.Split(';');
-        data.SetLootByString(sections.Length > 0 ? sections[0] : "");
-        var kind = (sections.Length > 1 ? sections[1] : "").Split('@');
-        data.currentEnemy = int.TryParse(kind[0], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var k) ? k : 0;
-        if (kind.Length > 1 && int.TryParse(kind[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var boss))
-            data.currentBossId = boss;
-        data.enemyTeam = sections.Length > 2 ? sections[2].Split('@') : [];
+        var level = LevelDescription.Parse(levelData);
+        data.SetLootByString(level.Loot);
+        data.currentEnemy = level.EnemyKind ?? 0;
+        if (level.BossId is { } boss) data.currentBossId = boss;
+        data.enemyTeam = level.Team;
     }
 
     /// <summary>Leaves the battle for the map of the current world (which a portal may have changed).</summary>

@@ -100,8 +100,7 @@ public sealed class Shutter : Component, IRenderPass
         float w = renderer.Width, h = renderer.Height;
         var tint = paper != null ? Color32.White : new Color32(28, 22, 40);
         TextureId tex = paper != null ? paper.texture.GetId(renderer) : TextureId.White;
-        var uv = paper?.uv ?? new Vector4(0, 0, 1, 1);
-        Quad(_quad, 0, 0, 0, w, h, CropToAspect(uv, paper, w / h), tint);
+        Quad(_quad, 0, 0, 0, w, h, paper?.CoverUV(w / h) ?? new Vector4(0, 0, 1, 1), tint);
         renderer.DrawTriangles(new DrawState(tex, BlendMode.Alpha, ShaderEffect.Burn, burn), _quad);
         if (loadingAlpha > 0.01f) DrawLoading(renderer, w, h);
     }
@@ -132,23 +131,6 @@ public sealed class Shutter : Component, IRenderPass
                 new Color32(255, 190, 80).WithAlpha(loadingAlpha));
             renderer.DrawTriangles(new DrawState(TextureId.White), _dots.AsSpan(0, 12));
         }
-    }
-
-    /// <summary>Texture coordinates that cover a screen of the given aspect with the paper without stretching it (cropped).</summary>
-    static Vector4 CropToAspect(Vector4 uv, Sprite? sprite, float screenAspect)
-    {
-        if (sprite == null || screenAspect <= 0) return uv;
-        float paperAspect = sprite.rect.Width / sprite.rect.Height;
-        float du = uv.Z - uv.X, dv = uv.W - uv.Y;
-        if (screenAspect > paperAspect)
-        {
-            float keep = dv * paperAspect / screenAspect; // wider screen: show a horizontal band of the paper
-            float cy = uv.Y + dv / 2;
-            return new Vector4(uv.X, cy - keep / 2, uv.Z, cy + keep / 2);
-        }
-        float keepU = du * screenAspect / paperAspect;
-        float cx = uv.X + du / 2;
-        return new Vector4(cx - keepU / 2, uv.Y, cx + keepU / 2, uv.W);
     }
 
     /// <summary>A soft round dot, made once: the loading ring's bead.</summary>

@@ -34,18 +34,7 @@ public sealed class MapBackdrop : Component, IRenderPass
         var map = _map;
         if (map == null || renderer.Width <= 0 || renderer.Height <= 0) return;
         float w = renderer.Width, h = renderer.Height;
-        var uv = map.uv;
-        float screen = w / h, picture = map.rect.Width / map.rect.Height;
-        if (screen > picture)
-        {
-            float keep = (uv.W - uv.Y) * picture / screen, cy = (uv.Y + uv.W) / 2;
-            uv = new Vector4(uv.X, cy - keep / 2, uv.Z, cy + keep / 2);
-        }
-        else
-        {
-            float keep = (uv.Z - uv.X) * screen / picture, cx = (uv.X + uv.Z) / 2;
-            uv = new Vector4(cx - keep / 2, uv.Y, cx + keep / 2, uv.W);
-        }
+        var uv = map.CoverUV(w / h);
         var c = Color32.White;
         var a = new Vertex2D(0, 0, uv.X, uv.Y, c);
         var b = new Vertex2D(w, 0, uv.Z, uv.Y, c);

@@ -86,12 +86,10 @@ public sealed class BattleOnStart : Component
     /// <summary>Why a level description cannot start a battle, or null when it can.</summary>
     public static string? Problem(string levelData)
     {
-        var sections = levelData.Split(';');
-        if (sections.Length < 3) return "a level description has three sections joined by \";\" (loot; enemy kind; enemy team)";
-        var kind = sections[1].Split('@');
-        if (!int.TryParse(kind[0], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
-            return $"the enemy kind \"{kind[0]}\" is not a whole number";
-        if (!sections[2].Split('@').Any(r => Core.SoulMonsterMap.SoulMonster.TryParse(r, out var m) && m.monster >= 0 && m.monster < Data.instance.monsters.Count))
+        var level = LevelDescription.Parse(levelData);
+        if (level.SectionCount < 3) return "a level description has three sections joined by \";\" (loot; enemy kind; enemy team)";
+        if (level.EnemyKind == null) return $"the enemy kind \"{level.KindText}\" is not a whole number";
+        if (!level.Team.Any(r => Core.SoulMonsterMap.SoulMonster.TryParse(r, out var m) && m.monster >= 0 && m.monster < Data.instance.monsters.Count))
             return "the enemy team has no monster record of the catalogue";
         return null;
     }

@@ -39,17 +39,16 @@ public sealed partial class FightMenu : Menu
     {
         Skin.Sfx("Start");
         var data = Data.instance;
-        var sections = levelData.Split(';');
-        if (sections.Length < 3)
+        var level = LevelDescription.Parse(levelData);
+        if (level.SectionCount < 3)
         {
             LogError($"FightMenu: \"{levelData}\" is not a level description (loot;enemy kind;enemy team).");
             return;
         }
-        data.SetLootByString(sections[0]);
-        var kind = sections[1].Split('@');
-        data.currentEnemy = int.TryParse(kind[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var enemy) ? enemy : (int)Data.EnemyType.Wild;
+        data.SetLootByString(level.Loot);
+        data.currentEnemy = level.EnemyKind ?? (int)Data.EnemyType.Wild;
         bossPlate.SetActive(data.currentEnemy == (int)Data.EnemyType.Boss);
-        if (kind.Length > 1 && int.TryParse(kind[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
+        if (level.BossId is { } id)
         {
             bossId = id;
             data.currentBossId = id;
@@ -62,13 +61,13 @@ public sealed partial class FightMenu : Menu
             else
             {
                 data.currentBossType = Data.BossType.Boss;
-                var lootFields = sections[0].Split(',');
+                var lootFields = level.Loot.Split(',');
                 key = "boss_beforeText_" + (lootFields.Length > 4 ? lootFields[4].Trim() : "0");
             }
             bossText.text = Skin.L(key);
             bossIcon.sprite = data.GetBossIcon(data.currentBossType, data.currentBossId);
         }
-        data.enemyTeam = sections[2].Split('@');
+        data.enemyTeam = level.Team;
 
         foreach (var s in souls) s.SetActive(false);
         for (int i = 0; i < souls.Length && i < data.enemyTeam.Length; i++) souls[i].SetActive(true);
