@@ -31,7 +31,6 @@ public static class GameSetup
     /// left to the caller (step tests register their own, or none).</summary>
     public static GameContext Boot(Runtime runtime, HostOptions? options, bool bakeArt)
     {
-        s_bakeArt = bakeArt;
         var context = GameContext.Install(runtime);
         context.Set(options ?? new HostOptions());
         SoundLibrary.instance = s_sounds.Value;
@@ -42,25 +41,23 @@ public static class GameSetup
             runtime.Scenes.Register(MenuManager.MapScene(world), s => BuildMapScene(s, world));
         }
         runtime.Scenes.Register(MenuManager.LevelScene, BuildLevelScene);
-        runtime.Scenes.CreatePersistent(StartSceneName, BuildStartScene);
+        runtime.Scenes.CreatePersistent(StartSceneName, s => BuildStartScene(s, bakeArt));
         return context;
     }
+
+    // Every clip is synthesised once per process: the recipes are fixed, so a second game (a test, a reset) reuses them.
+    static readonly Lazy<SoundLibrary> s_sounds = new(() => SoundLibrary.Generate(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>
     /// The singletons, in the order their creation steps rely on: the catalogue first (it installs the save store
     /// before anyone reads progress), then the services, then the menu manager with its menus and the shutter.
     /// </summary>
-    static bool s_bakeArt = true;
-
-    // Every clip is synthesised once per process: the recipes are fixed, so a second game (a test, a reset) reuses them.
-    static readonly Lazy<SoundLibrary> s_sounds = new(() => SoundLibrary.Generate(), LazyThreadSafetyMode.ExecutionAndPublication);
-
-    static void BuildStartScene(Scene scene)
+    static void BuildStartScene(Scene scene, bool bakeArt)
     {
         var runtime = GameContext.Current.Runtime;
         scene.Create("Splash").AddComponent<SplashScreen>();
         // the art providers register before the catalogue requests its labels
-        var art = s_bakeArt ? ArtSetup.Install(runtime) : null;
+        var art = bakeArt ? ArtSetup.Install(runtime) : null;
         var data = scene.Create("Data").AddComponent<Data>();
         scene.Create("Localisation").AddComponent<LocalisationManager>();
         SoundManager.Create(scene);
