@@ -1,6 +1,6 @@
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
-using Wyrdgem.GameData;
+using Wyrdgem.Progress;
+using Wyrdgem.Catalogue;
 using Wyrdgem.Presentation;
 
 namespace Wyrdgem.Screens;
