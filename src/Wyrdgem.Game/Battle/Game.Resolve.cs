@@ -167,7 +167,7 @@ public sealed partial class Game
     {
         if (enemyStep != 3 && enemyStep != 4) return false;
         int step = Logic.Step;
-        return enemyStep == 3 ? step is 8 or 28 : step == 15;
+        return enemyStep == 3 ? step is Steps.ScriptedMissFirst or Steps.ScriptedMissThird : step == Steps.ScriptedMissSecond;
     }
 
     enum Stat { Atk, Aim, Def }

@@ -1,3 +1,4 @@
+using Wyrdgem.Progress;
 using System.Globalization;
 using Wyrdgem.Engine;
 
@@ -12,7 +13,7 @@ public sealed partial class Data
     /// <summary>The level a species without a second form never reaches.</summary>
     public const int NoEvolveLevel = 51;
     /// <summary>Ordinary misses start at this tutorial step; before it, every attack lands.</summary>
-    public const int MissesFromStep = 28;
+    public const int MissesFromStep = Steps.MissesFrom;
 
     static readonly int[] s_hp =
     [
@@ -129,7 +130,7 @@ public sealed partial class Data
     /// </summary>
     public List<int> GetActiveSkillsByLevel(int monster, int level, bool isEnemy, int tutorialStep)
     {
-        if (tutorialStep > 3 || isEnemy) return monsters[monster].skills.GetRange(0, skillsOnLevel[level]);
+        if (tutorialStep >= Steps.AllSkillsFrom || isEnemy) return monsters[monster].skills.GetRange(0, skillsOnLevel[level]);
         return [.. TutorialHand];
     }
 

@@ -57,7 +57,7 @@ public sealed class MenuManager : Component
 
     void DecideStart()
     {
-        if (Logic.Step < 15 || Data.instance.allAssetsLoaded) StartGame();
+        if (Logic.Step < Steps.WaitForAssetsFrom || Data.instance.allAssetsLoaded) StartGame();
         else WaitForAssetsAndStartGame();
     }
 
@@ -68,7 +68,7 @@ public sealed class MenuManager : Component
     {
         _tick ??= StartSequence(Tick(), "Tick");
         StartSequence(LoadMapSequence(), "LoadMapSequence");
-        if (Logic.PlayFirstTime || Logic.Step == 0) selectAvatarMenu?.Show(0, "");
+        if (Logic.PlayFirstTime || Logic.Step == Steps.AvatarChoice) selectAvatarMenu?.Show(0, "");
         else StartSequence(C_TutorialCheck(), "C_TutorialCheck");
     }
 
@@ -203,7 +203,7 @@ public sealed class MenuManager : Component
 
     public bool IsMapInteractable()
     {
-        if (Logic.Step == 23) return false;
+        if (Logic.Step == Steps.MapFrozenAt) return false;
         foreach (var m in new[] { detailedMenu, teamMenu, fightMenu, questMenu, settingsMenu, shopMenu, goldenShopMenu, collectionAllMenu, collectionStageMenu })
             if (m is { onScene: true }) return false;
         return true;

@@ -32,7 +32,7 @@ public sealed partial class FightMenu
             if (world == 7 && data.currentBossId == 19)
             {
                 Notify("Final");
-                Logic.Step = 29;
+                Logic.Step = Steps.LastBossBeaten;
                 Logic.BeatLastBoss = true;
             }
             switch ((Data.EnemyType)data.currentEnemy)

@@ -34,7 +34,7 @@ public sealed class SelectorMenu : Menu
     {
         base.Show(settings, data);
         _settings = settings;
-        powerCircle.SetActive(Logic.Step > 25);
+        powerCircle.SetActive(Logic.Step >= Steps.PowerCircleFrom);
         var menus = BattleMenus.Current;
         menus.gameMenu?.SetButtonHide(false);
         Skin.Sfx("MagicBook");
