@@ -21,7 +21,7 @@ public sealed class MenuManager : Component
     public Menu? talkMenu, mainMenu, selectAvatarMenu, teamMenu, monsterSelectMenu, settingsMenu, rateMenu, rewardMenu,
         detailedMenu, skillMenu, newSkillMenu, gameMenu, selectorMenu, bagMenu, informMenu, retreatMenu, releaseMenu,
         releaseSoulMenu, wyrdgemMenu, loseMenu, shopMenu, goldenShopMenu, winMenu, collectionStageMenu, collectionAllMenu,
-        quitMenu, collectMonsterMenu, fightMenu, questMenu, hudMenu;
+        quitMenu, collectMonsterMenu, fightMenu, questMenu, hudMenu, awardsMenu;
 
     public Shutter? shutter;
 

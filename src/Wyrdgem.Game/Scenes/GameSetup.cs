@@ -74,6 +74,7 @@ public static class GameSetup
         menus.quitMenu = quit;
         menus.hooks.Click = SoundManager.Click;
         Presentation.BattleStage.PlaceMenus(menus, canvas.gameObject);
+        ServicesSetup.Install(scene, menus);
         if (GameContext.Current.Get<HostOptions>()?.Battle is { } battle)
             scene.Create("BattleOnStart").AddComponent<Presentation.BattleOnStart>().levelData = battle;
         var bar = ui.AddComponent<ArtLoadingBar>();
