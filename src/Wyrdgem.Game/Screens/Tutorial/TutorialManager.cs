@@ -1,0 +1,273 @@
+using Wyrdgem.Battle;
+using Wyrdgem.Engine;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
+using Wyrdgem.Services.Analytics;
+using static Wyrdgem.Screens.Tutorial.TutorialScript;
+
+namespace Wyrdgem.Screens.Tutorial;
+
+/// <summary>
+/// Walks a new player through the game. The whole progress is the stored step (<see cref="Logic.Step"/>); the
+/// authored step list says when each step starts, what the guide says, which buttons stay usable, where the arrow
+/// points and what happens when the step is done. Other parts ask it to look at its conditions again
+/// (<see cref="CheckCondition"/>); the lowest step whose conditions are all met is shown.
+/// </summary>
+public sealed class TutorialManager : Component
+{
+    public static TutorialManager? instance { get => GameContext.TryGet<TutorialManager>(); set => GameContext.Current.Set(value); }
+
+    /// <summary>What a step waits for.</summary>
+    public sealed class Condition
+    {
+        public enum Cond
+        {
+            Step = 0,
+            TeamSize = 1,
+            Health_Game = 2,
+            Health_Menu = 3,
+            MainMenu = 4,
+            Game_PlayerSelectSkill = 5,
+            SelectorMenu = 6,
+            BagMenu = 7,
+            TeamMenu = 8,
+            DetailedMenu = 9,
+            LowHealth = 10,
+            CanCatchHealth = 11,
+            Poisoned = 12,
+            BeatLastBoss = 13,
+        }
+
+        public Cond type;
+    }
+
+    /// <summary>One authored step.</summary>
+    public sealed class Step
+    {
+        public string description = "";
+        public readonly List<Condition> conditions = new();
+        /// <summary>Plain lines; the game's script uses <see cref="localisedTalks"/> (localisation keys).</summary>
+        public readonly List<string> talks = new();
+        public readonly List<string> localisedTalks = new();
+        /// <summary>Whether an interrupted step goes back to <see cref="defaultStep"/> at the next start.</summary>
+        public bool resetStep;
+        public int defaultStep;
+        public TutorialArrowSpec? arrow;
+        /// <summary>Targets (see <see cref="TutorialTargets"/>) of the buttons that stay usable; every other one is locked.</summary>
+        public readonly List<string> activeButtons = new();
+        public readonly List<TutorialAction> actionAfter = new();
+    }
+
+    public bool isLocalised = true;
+    /// <summary>When not 0, the stored step is forced to it at start (a designer trying a step).</summary>
+    public int resetStepTo;
+    public List<Step> steps = new();
+    public int currentStep = -1;
+
+    public TalkMenu? talkMenu;
+    public TutorialArrow? arrowView;
+    public TutorialFeedbacks? feedbacks;
+    /// <summary>Where the game's targets are found (the menu manager's screens and the loaded scenes).</summary>
+    public TutorialTargets targets = new();
+
+    readonly List<Button> _locked = new();
+    readonly List<Button> _usable = new();
+    bool _showing;
+    bool _checking, _checkAgain;
+
+    protected override void Awake()
+    {
+        if (instance is { } other && other != this && !other.IsDestroyed)
+        {
+            Destroy(this);
+            return;
+        }
+        if (resetStepTo != 0) Logic.Step = resetStepTo;
+        if (isVerbose) Runtime.Log.Info("<color=yellow>Tutorial: Current step " + N(Logic.Step) + "</color>");
+        ApplyRestartRule();
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameContext.IsInstalled && instance == this) instance = null;
+    }
+
+    /// <summary>An interrupted step that spans several screens goes back to where it can be shown again.</summary>
+    public void ApplyRestartRule()
+    {
+        int stored = Logic.Step;
+        if (stored >= 0 && stored < steps.Count && steps[stored].resetStep) Logic.Step = steps[stored].defaultStep;
+    }
+
+    /// <summary>Replaces the step list (the start-up scene hands it the authored script) and applies the restart rule to it.</summary>
+    public void Load(IEnumerable<Step> list)
+    {
+        steps = list.ToList();
+        ApplyRestartRule();
+    }
+
+    /// <summary>True while a step is shown and waits for its button or the end of its dialogue.</summary>
+    public bool IsShowing => _showing;
+
+    /// <summary>
+    /// Shows the lowest step whose conditions are all met. A step that completes at once (no lines, no buttons)
+    /// checks again; a call made while checking is folded into the running one, and a chain of steps that all
+    /// complete at once stops after one pass over the list instead of recursing for ever.
+    /// </summary>
+    public void CheckCondition()
+    {
+        if (_checking)
+        {
+            _checkAgain = true;
+            return;
+        }
+        _checking = true;
+        try
+        {
+            for (int pass = 0; pass <= steps.Count; pass++)
+            {
+                _checkAgain = false;
+                if (isVerbose) Runtime.Log.Info("Check condition on ste: " + N(Logic.Step));
+                // a shown step that can no longer be finished (its screen went away) is let go; one that can stays
+                if (_showing && !StillHolds()) Abandon();
+                if (!_showing)
+                    for (int s = 0; s < steps.Count; s++)
+                    {
+                        if (!AllMet(s)) continue;
+                        ShowTutorial(s);
+                        break;
+                    }
+                if (!_checkAgain) return;
+            }
+            Runtime.Log.Error("Tutorial: steps kept completing at once for a whole pass over the list; stopped at step " + N(Logic.Step) + ".");
+        }
+        finally { _checking = false; }
+    }
+
+    /// <summary>
+    /// Whether the shown step can still be finished: its dialogue is up or one of its buttons is on screen, and nobody
+    /// moved the stored step meanwhile. Conditions are not tested again here: the button that finishes a step often
+    /// closes the screen its conditions waited for, before the step hears of the click.
+    /// </summary>
+    bool StillHolds() => Logic.Step == StepAtShow
+        && (talkMenu is { onScene: true } || _usable.Any(b => !b.IsDestroyed && b.gameObject.activeInHierarchy));
+
+    /// <summary>The stored step when the shown step was shown.</summary>
+    int StepAtShow { get; set; } = -1;
+
+    /// <summary>Takes a shown step off the screen without completing it.</summary>
+    void Abandon()
+    {
+        if (isVerbose) Runtime.Log.Info("<color=yellow>Tutorial: step " + N(currentStep) + " no longer applies</color>");
+        _showing = false;
+        foreach (var b in _usable) b.onClick.RemoveListener(OnActiveButtonClick);
+        _usable.Clear();
+        SetButtons(true);
+        _locked.Clear();
+        arrowView?.Hide();
+        if (talkMenu is { onScene: true }) talkMenu.Hide();
+    }
+
+    bool AllMet(int s)
+    {
+        foreach (var c in steps[s].conditions)
+            if (!IsMet(c.type, s)) return false;
+        return true;
+    }
+
+    /// <summary>Whether a condition holds now for step <paramref name="s"/>.</summary>
+    public bool IsMet(Condition.Cond type, int s)
+    {
+        var menus = MenuManager.instance;
+        return type switch
+        {
+            Condition.Cond.Step => Logic.Step == s,
+            Condition.Cond.TeamSize => Logic.PlayerTeam.Length > 2,
+            Condition.Cond.MainMenu => menus?.mainMenu is { onScene: true },
+            Condition.Cond.Game_PlayerSelectSkill => Game.instance is { currentState: Game.State.PlayerSelectSkill },
+            Condition.Cond.SelectorMenu => menus?.selectorMenu is { onScene: true },
+            Condition.Cond.BagMenu => menus?.bagMenu is { onScene: true },
+            Condition.Cond.TeamMenu => menus?.teamMenu is { onScene: true },
+            Condition.Cond.CanCatchHealth => Game.instance is { } g && g.IsCanCatch(),
+            Condition.Cond.BeatLastBoss => Logic.BeatLastBoss,
+            // never met: a step waiting for one of these never starts
+            _ => false,
+        };
+    }
+
+    /// <summary>Shows step <paramref name="s"/>: locks every other button, opens its dialogue, points its arrow.</summary>
+    public void ShowTutorial(int s)
+    {
+        var step = steps[s];
+        currentStep = s;
+        StepAtShow = Logic.Step;
+        _showing = true;
+        if (isVerbose) Runtime.Log.Info("<color=yellow>Tutorial: " + N(s) + "</color>");
+
+        _usable.Clear();
+        _locked.Clear();
+        if (step.activeButtons.Count > 0)
+        {
+            foreach (var name in step.activeButtons)
+                if (targets.Find(name)?.GetComponent<Button>() is { } b) _usable.Add(b);
+                else LogInfo($"Tutorial: step {N(s)} waits for the button \"{name}\", which is not on screen yet.");
+            if (_usable.Count == 0 && (isLocalised ? step.localisedTalks : step.talks).Count == 0)
+            {
+                // nothing to press yet: the step is shown by a later check, once its screen is up
+                _showing = false;
+                return;
+            }
+            foreach (var b in targets.ActiveButtons())
+                if (!_usable.Contains(b) && b.gameObject.tag != TalkMenu.Tag) _locked.Add(b);
+            foreach (var b in _usable) b.onClick.AddListener(OnActiveButtonClick);
+            SetButtons(false);
+        }
+
+        var lines = isLocalised ? step.localisedTalks : step.talks;
+        if (lines.Count > 0 && talkMenu != null)
+        {
+            talkMenu.SetTalk(lines, isLocalised, null);
+            talkMenu.Show(0, "");
+        }
+        if (step.arrow != null) arrowView?.Point(targets, step.arrow);
+
+        AnalyticsManager.instance?.TrackProgressionEvent("Tutorial", N(s), "complete");
+
+        if ((lines.Count == 0 || talkMenu == null) && step.activeButtons.Count == 0) OnActiveButtonClick();
+    }
+
+    /// <summary>Completes the shown step: runs its actions, unlocks, moves the stored step on and checks again.</summary>
+    public void OnActiveButtonClick()
+    {
+        if (!_showing) return;
+        _showing = false;
+        var step = currentStep >= 0 && currentStep < steps.Count ? steps[currentStep] : null;
+        if (isVerbose) Runtime.Log.Info("<color=yellow>Tutorial: Do action after " + N(currentStep) + "</color>");
+        foreach (var b in _usable) b.onClick.RemoveListener(OnActiveButtonClick);
+        // the step moves on before its actions run: an action that starts a battle or opens a screen asks for the
+        // next condition check itself and must find this step done
+        Logic.Step += 1;
+        if (step != null) feedbacks?.Run(step.actionAfter);
+        arrowView?.Hide();
+        if (step is { activeButtons.Count: > 0 }) SetButtons(true);
+        _usable.Clear();
+        CheckCondition();
+    }
+
+    /// <summary>Locks or unlocks the buttons the shown step does not use.</summary>
+    public void SetButtons(bool status)
+    {
+        foreach (var b in _locked)
+        {
+            if (b.IsDestroyed) continue;
+            b.receivesClicks = status;
+            if (b.gameObject.GetComponent<CanvasGroup>() is { } g) g.interactable = status;
+        }
+    }
+
+    /// <summary>The buttons the shown step has locked (what a player cannot press now).</summary>
+    public IReadOnlyList<Button> LockedButtons => _locked;
+    /// <summary>The buttons the shown step waits for.</summary>
+    public IReadOnlyList<Button> UsableButtons => _usable;
+}
