@@ -244,14 +244,15 @@ public sealed class TutorialManager : Component
         _showing = false;
         var step = currentStep >= 0 && currentStep < steps.Count ? steps[currentStep] : null;
         if (isVerbose) Runtime.Log.Info("<color=yellow>Tutorial: Do action after " + N(currentStep) + "</color>");
+        // the step is taken down and moved on before its actions run: an action that opens a screen (the starter
+        // choice) asks for the next condition check itself, and must find this step done and its locks gone
         foreach (var b in _usable) b.onClick.RemoveListener(OnActiveButtonClick);
-        // the step moves on before its actions run: an action that starts a battle or opens a screen asks for the
-        // next condition check itself and must find this step done
-        Logic.Step += 1;
-        if (step != null) feedbacks?.Run(step.actionAfter);
+        _usable.Clear();
         arrowView?.Hide();
         if (step is { activeButtons.Count: > 0 }) SetButtons(true);
-        _usable.Clear();
+        _locked.Clear();
+        Logic.Step += 1;
+        if (step != null) feedbacks?.Run(step.actionAfter);
         CheckCondition();
     }
 
