@@ -100,6 +100,20 @@ public sealed class TutorialManager : Component
         if (stored >= 0 && stored < steps.Count && steps[stored].resetStep) Logic.Step = steps[stored].defaultStep;
     }
 
+    /// <summary>
+    /// The restart rule while playing: a step that spans several screens (one marked to go back) was interrupted when
+    /// the map's main menu is up again, no battle runs and its conditions do not hold (a battle of the lesson was
+    /// lost or left, its screen was closed). It goes back to where the lesson can start again, as after a restart.
+    /// </summary>
+    void ApplyInterruptedRule()
+    {
+        int s = Logic.Step;
+        if (s < 0 || s >= steps.Count || !steps[s].resetStep || steps[s].defaultStep == s) return;
+        if (MenuManager.instance?.mainMenu is not { onScene: true } || Game.instance != null || AllMet(s)) return;
+        LogInfo("<color=yellow>Tutorial: step " + N(s) + " was interrupted; back to " + N(steps[s].defaultStep) + "</color>");
+        Logic.Step = steps[s].defaultStep;
+    }
+
     /// <summary>Replaces the step list (the start-up scene hands it the authored script) and applies the restart rule to it.</summary>
     public void Load(IEnumerable<Step> list)
     {
@@ -131,6 +145,7 @@ public sealed class TutorialManager : Component
                 if (isVerbose) Runtime.Log.Info("Check condition on ste: " + N(Logic.Step));
                 // a shown step that can no longer be finished (its screen went away) is let go; one that can stays
                 if (_showing && !StillHolds()) Abandon();
+                if (!_showing) ApplyInterruptedRule();
                 if (!_showing)
                     for (int s = 0; s < steps.Count; s++)
                     {
