@@ -148,7 +148,7 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
             case (int)Data.EnemyType.Boss:
                 boss.SetActive(true);
                 bossIcon.SetActive(true);
-                bossPortrait.SetSprite(data?.GetBossIcon(Data.BossType.Boss, bossId));
+                bossPortrait.SetSprite(null, "bose_" + (bossId + 1).ToString(CultureInfo.InvariantCulture));
                 bossFrame.renderer.color = bossframeColor;
                 BattleFlagCheck();
                 break;
@@ -156,7 +156,7 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
                 monster.SetActive(true);
                 bossIcon.SetActive(true);
                 bossFrame.renderer.color = frameColors[Runtime.Random.Range(0, frameColors.Length)];
-                bossPortrait.SetSprite(data?.GetBossIcon(Data.BossType.Captain, bossId));
+                bossPortrait.SetSprite(null, "captain_" + (bossId + 1).ToString(CultureInfo.InvariantCulture));
                 ShowFirstEnemy(data);
                 BattleFlagCheck();
                 break;
@@ -178,7 +178,7 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
                 if (quest && !Logic.GetPortalQuestUnlocked(levelEnterPortal))
                 {
                     bossIcon.SetActive(true);
-                    bossPortrait.SetSprite(data?.GetBossIcon(Data.BossType.NPC, npcId));
+                    bossPortrait.SetSprite(null, "npc_" + (npcId + 1).ToString(CultureInfo.InvariantCulture));
                     bossFrame.renderer.color = questframeColor;
                     BattleFlagCheck();
                 }
@@ -195,14 +195,21 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
     void ShowFirstEnemy(Data? data)
     {
         var team = LevelDescription.Parse(customLevel).Team;
+        // by name through the art library: the catalogue's lists may not hold the sprite yet, and asking them would warn
         Sprite? sprite = null;
+        string? name = null;
         if (data != null && team.Length > 0)
         {
             var f = team[0].Split(',');
             int m = Int(f, 0), level = Int(f, 1);
-            if (m >= 0 && m < data.monsters.Count) sprite = data.GetIconByMonsterAndLevel(m, level);
+            if (m >= 0 && m < data.monsters.Count)
+            {
+                var species = data.monsters[m];
+                int form = level >= species.evolve_level && species.canBeEvolved ? 1 : 0;
+                if (form < species.iconsId.Count) name = species.iconsId[form];
+            }
         }
-        monsterIcon.SetSprite(sprite);
+        monsterIcon.SetSprite(sprite, name);
     }
 
     bool AvatarStandsHere()

@@ -30,6 +30,16 @@ public sealed class MapIcon : Component
         return icon;
     }
 
+    /// <summary>A sprite if it is at hand, else the art's name for it, shown once the library has it.</summary>
+    public void SetSprite(Sprite? sprite, string? name)
+    {
+        if (sprite != null) { SetSprite(sprite); return; }
+        renderer.sprite = null;
+        spriteName = name;
+        _fitted = null;
+        Resolve();
+    }
+
     public void SetSprite(Sprite? sprite)
     {
         renderer.sprite = sprite;

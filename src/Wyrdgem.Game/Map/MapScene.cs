@@ -68,7 +68,9 @@ public static class MapScene
 
         node.destination = MapIcon.Create(go, "GoingThere", "ui_selector", 5.6f, 18, GoingThere).gameObject;
         node.selection = MapIcon.Create(go, "Selected", "ui_selector", 6.2f, 17, Color32.White).gameObject;
-        node.unlocked = MapIcon.Create(go, "Unlocked", "ui_frame_round", 3.6f, 20, Pad).gameObject;
+        node.unlocked = go.CreateChild("Unlocked");
+        MapIcon.Create(node.unlocked, "Ground", "fx_dot", 4.2f, 19, new Color32(60, 40, 20, 150));
+        MapIcon.Create(node.unlocked, "Ring", "ui_frame_round", 3.6f, 20, Pad);
         node.locked = go.CreateChild("Locked");
         MapIcon.Create(node.locked, "Pad", "ui_frame_round", 3.0f, 20, LockedPad);
         MapIcon.Create(node.locked, "Lock", "ui_lock", 1.6f, 21);

@@ -25,6 +25,9 @@ public sealed class QuestMenu : Menu
     public Text npcQuestText = null!, coinsCount = null!;
     public Button buttonOk = null!;
 
+    /// <summary>The quest texts are this followed by the quest's text number.</summary>
+    public const string QuestTextPrefix = "quest_portal_quest_";
+
     bool _paid;
 
     public override void Show(int settings, string levelData)
@@ -33,7 +36,8 @@ public sealed class QuestMenu : Menu
         _paid = false;
         var loot = levelData.Split(';')[0].Split(',');
         var textNumber = loot.Length > 4 ? loot[4].Trim() : npcText.ToString(CultureInfo.InvariantCulture);
-        npcQuestText.text = LocalisationManager.GetValue("quest_portal_quest_" + textNumber);
+        var key = QuestTextPrefix + textNumber;
+        npcQuestText.text = LocalisationManager.GetValue(key);
         var data = GameContext.TryGet<Data>();
         npcIcon.sprite = data?.GetBossIcon(Data.BossType.NPC, npcId);
         foreach (var r in requirements) r.SetActive(false);
