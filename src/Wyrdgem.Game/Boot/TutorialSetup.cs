@@ -1,6 +1,7 @@
 using Wyrdgem.Battle;
 using Wyrdgem.Engine;
 using Wyrdgem.Flow;
+using Wyrdgem.Map;
 using Wyrdgem.Progress;
 using Wyrdgem.Screens.Tutorial;
 
@@ -28,6 +29,8 @@ public static class TutorialSetup
 
         var root = scene.Create("Tutorial");
         var feedbacks = root.AddComponent<TutorialFeedbacks>();
+        feedbacks.updateMap = static () => MapLogic.instance?.UpdateMap();
+        feedbacks.showGoal = static () => CameraController.instance?.ShowGoal();
         // the manager's creation step applies the restart rule, so it gets its steps before it is created
         root.SetActive(false);
         var tutorial = root.AddComponent<TutorialManager>();
