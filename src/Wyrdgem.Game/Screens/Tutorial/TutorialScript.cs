@@ -19,7 +19,7 @@ public sealed record TutorialAction(string name, string argument);
 /// </summary>
 public sealed class TutorialScript
 {
-    public string guidePortrait = "npc_7";
+    public string guidePortrait = "npc_8";
     public string guideName = "tutorial_guide_name";
     public readonly List<TutorialManager.Step> steps = new();
     public readonly List<StepMap.Step> mapSteps = new();
