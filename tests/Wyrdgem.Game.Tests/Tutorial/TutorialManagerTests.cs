@@ -184,6 +184,23 @@ public sealed class TutorialManagerTests : IDisposable
     }
 
     [Fact]
+    public void a_step_that_says_which_button_to_press_is_finished_by_the_button_not_by_its_last_line()
+    {
+        _tutorial.Load([Step("read, then press go", [Cond.Step], talks: ["tutorial_line"], buttons: ["Go"]), Step("next", [Cond.Step], talks: ["x"])]);
+        Logic.Step = 0;
+        _tutorial.CheckCondition();
+        _host.StepSeconds(3);
+        Tap(_talk);
+        Assert.False(_talk.onScene);
+        Assert.Equal(0, Logic.Step);
+        Assert.True(_tutorial.IsShowing);
+
+        Tap(_go);
+        Assert.Equal(1, Logic.Step);
+        Assert.True(_talk.onScene);
+    }
+
+    [Fact]
     public void the_restart_rule_brings_an_interrupted_step_back_and_leaves_a_step_beyond_the_list_alone()
     {
         var interrupted = Step("catch lesson", [Cond.Step], talks: ["x"]);

@@ -84,7 +84,7 @@ public sealed class TalkMenu : Menu
         if (textTalk != null) textTalk.text = "";
         Hide();
         after?.Invoke();
-        TutorialManager.instance?.OnActiveButtonClick();
+        TutorialManager.instance?.OnDialogueEnd();
     }
 
     /// <summary>Builds the box under a canvas, hidden: a tap-anywhere catcher and a parchment panel at the bottom.</summary>

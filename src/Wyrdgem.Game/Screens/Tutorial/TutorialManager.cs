@@ -252,6 +252,16 @@ public sealed class TutorialManager : Component
         if ((lines.Count == 0 || talkMenu == null) && step.activeButtons.Count == 0) OnActiveButtonClick();
     }
 
+    /// <summary>
+    /// The guide's last line was read. A step that waits for a button is finished by that button: its lines only say
+    /// what to press, and the arrow stays on it. A step without buttons is finished by its dialogue.
+    /// </summary>
+    public void OnDialogueEnd()
+    {
+        if (_showing && _usable.Count > 0) return;
+        OnActiveButtonClick();
+    }
+
     /// <summary>Completes the shown step: runs its actions, unlocks, moves the stored step on and checks again.</summary>
     public void OnActiveButtonClick()
     {
