@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wyrdgem.Art;
 using Wyrdgem.Art.Effects;
+using Wyrdgem.Audio;
 using Wyrdgem.Battle;
 using Wyrdgem.Engine;
 using Wyrdgem.Services.Localisation;
@@ -182,7 +183,13 @@ public static class Skin
     /// <summary>The battle's sound effects (the sound manager's first channel).</summary>
     public static void Sfx(string name, float volume = 1f) => BattleServices.Current.sound.PlaySfx(name, volume);
 
-    public static void Click() => Sfx("Click");
+    /// <summary>The button click, "button_1" or "button_2"; which one is a cosmetic choice that leaves the game's
+    /// random source alone, so a seed replays a battle whatever is clicked.</summary>
+    public static void Click()
+    {
+        var services = BattleServices.Current;
+        Sfx(services.cosmetic.Range(0, 2) == 0 ? SoundNames.Button1 : SoundNames.Button2);
+    }
 }
 
 /// <summary>Layout helpers of the battle screens.</summary>

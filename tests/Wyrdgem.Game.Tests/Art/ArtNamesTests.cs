@@ -48,6 +48,19 @@ public sealed class ArtNamesTests(ArtFixture art)
     }
 
     [Fact]
+    public void A_sprite_name_the_art_lacks_is_warned_about_once_by_name_but_not_before_the_art_is_in()
+    {
+        using var runtime = new Runtime(new RuntimeServices());
+        using var context = GameContext.Install(runtime);
+        Assert.Null(GameArt.Get(runtime, "ui_no_such_piece"));
+        Assert.False(runtime.Log.Memory.Contains("ui_no_such_piece"));
+        EffectSystem.For(runtime).Library = art.Library;
+        Assert.NotNull(GameArt.Get(runtime, "ui_popup"));
+        for (int i = 0; i < 3; i++) Assert.Null(GameArt.Get(runtime, "ui_no_such_piece"));
+        Assert.Single(runtime.Log.Memory.Lines, l => l.level == LogLevel.Warning && l.text.Contains("\"ui_no_such_piece\""));
+    }
+
+    [Fact]
     public void An_unknown_label_fails_with_a_reason()
     {
         using var runtime = new Runtime(new RuntimeServices());

@@ -103,26 +103,25 @@ sealed class BattleRig : IDisposable
         Context.Dispose();
         Runtime.Dispose();
         try { Directory.Delete(_content, recursive: true); } catch (IOException) { }
+        Services.Sound.Check();
     }
 }
 
-/// <summary>The battle's services, recording what they are told.</summary>
-sealed class RecordingServices : IBattleSound, IBattleEvents, ITutorialHooks
+/// <summary>The battle's services, recording what they are told (sounds through the checking recorder).</summary>
+sealed class RecordingServices : IBattleEvents, ITutorialHooks
 {
-    public readonly List<string> sounds = new();
+    public readonly Wyrdgem.Game.Tests.Presentation.RecordingSound Sound = new();
+    public List<string> sounds => Sound.played;
     public readonly List<BattleEvent> events = new();
     public int tutorialChecks;
 
     public void Install(BattleServices s)
     {
-        s.sound = this;
+        s.sound = Sound;
         s.events = this;
         s.tutorial = this;
     }
 
-    public void PlaySfx(string name, float volume = 1) => sounds.Add(name);
-    public void StopSfx(string name) { }
-    public void PlayClip(AudioClip clip) => sounds.Add("clip:" + clip.name);
     public void Notify(BattleEvent kind, object? data) => events.Add(kind);
     public void CheckCondition() => tutorialChecks++;
 }

@@ -1,8 +1,7 @@
-using System.Text.RegularExpressions;
-
 namespace Wyrdgem.Game.Tests.Content;
 
-public partial class LocalisationLintTests
+/// <summary>The table itself; the keys the code asks for are checked with the other names in <see cref="NameLintTests"/>.</summary>
+public class LocalisationLintTests
 {
     [Fact]
     public void EveryKeyHasEveryLanguage()
@@ -31,27 +30,6 @@ public partial class LocalisationLintTests
             }
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(40)));
-    }
-
-    // Literal keys asked for in code: GetValue("key"), and text elements localised with LocalisedText.On(text, "key").
-    [GeneratedRegex(@"\b(?:GetValue|LocalisedKey|Localised)\(\s*""([^""]+)""|LocalisedText\.On\(.*?,\s*""([^""]+)""")]
-    private static partial Regex KeyUse();
-
-    [Fact]
-    public void EveryKeyTheCodeAsksForIsInTheTable()
-    {
-        var table = ContentFiles.LocalisationTable();
-        var missing = new List<string>();
-        foreach (var file in ContentFiles.SourceFiles().Where(f => f.Contains("/src/Wyrdgem.Game/")))
-        {
-            var text = File.ReadAllText(file);
-            foreach (Match m in KeyUse().Matches(text))
-            {
-                var key = m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value;
-                if (!table.ContainsKey(key)) missing.Add($"{Path.GetRelativePath(ContentFiles.RepoRoot, file)}: \"{key}\"");
-            }
-        }
-        Assert.True(missing.Count == 0, "Keys used in code but missing from the table:\n" + string.Join("\n", missing.Distinct()));
     }
 }
 

@@ -76,6 +76,18 @@ public class BattleInputTests
     }
 
     [Fact]
+    public void The_battle_buttons_click_with_the_click_clips()
+    {
+        using var rig = new StageRig();
+        rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker);
+        rig.Sound.played.Clear();
+        rig.Tap(rig.GameMenu.buttons[2]); // speed
+        rig.Tap(rig.GameMenu.buttons[2]);
+        Assert.NotEmpty(rig.Sound.played);
+        Assert.All(rig.Sound.played, c => Assert.Contains(c, new[] { "button_1", "button_2" }));
+    }
+
+    [Fact]
     public void The_selector_shows_a_fallen_monster_greyed_and_a_tap_on_a_living_one_sends_it_in()
     {
         using var rig = new StageRig();

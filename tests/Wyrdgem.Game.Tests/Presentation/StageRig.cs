@@ -129,13 +129,39 @@ sealed class StageRig : IDisposable
     {
         Context.Dispose();
         Runtime.Dispose();
+        Sound.Check();
     }
 }
 
+/// <summary>
+/// The battle's sound for tests: records each clip it is asked to play, and refuses a name that no recipe makes (the
+/// refusal is kept too, since the game may swallow the exception of a frame; the rigs check it when disposed).
+/// </summary>
 sealed class RecordingSound : IBattleSound
 {
+    static readonly HashSet<string> Known = Wyrdgem.Audio.SoundLibrary.Names().ToHashSet(StringComparer.Ordinal);
     public readonly List<string> played = new();
-    public void PlaySfx(string name, float volume = 1) => played.Add(name);
-    public void StopSfx(string name) { }
+    public readonly List<string> refused = new();
+
+    public void PlaySfx(string name, float volume = 1)
+    {
+        Require(name);
+        played.Add(name);
+    }
+
+    public void StopSfx(string name) => Require(name);
     public void PlayClip(AudioClip clip) => played.Add("clip:" + clip.name);
+
+    void Require(string name)
+    {
+        if (Known.Contains(name)) return;
+        refused.Add(name);
+        throw new Xunit.Sdk.XunitException($"The game asked for a sound clip \"{name}\" that no recipe makes.");
+    }
+
+    /// <summary>Fails when a name was refused during the test.</summary>
+    public void Check()
+    {
+        if (refused.Count > 0) throw new Xunit.Sdk.XunitException("Sound clips that do not exist were asked for: " + string.Join(", ", refused.Distinct()));
+    }
 }

@@ -140,6 +140,17 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void An_unknown_clip_plays_nothing_and_is_warned_about_once_by_name()
+    {
+        using var rig = new SoundRig().Start([SoundRig.Clip("a", 5)]);
+        rig.Manager.PlayFX("Click", SoundFXChannel.First, false, "sound", Vector3.Zero, 1f);
+        SoundManager.PlaySfx("Click");
+        Assert.Empty(rig.Manager.soundChannels[SoundFXChannel.First]);
+        var warnings = rig.Runtime.Log.Memory.Lines.Where(l => l.level == LogLevel.Warning && l.text.Contains("\"Click\"")).ToList();
+        Assert.Single(warnings);
+    }
+
+    [Fact]
     public void StopFX_by_identifier_or_clip_and_ClearSounds_remove_the_right_effects()
     {
         using var rig = new SoundRig().Start([SoundRig.Clip("a", 5), SoundRig.Clip("b", 5), SoundRig.Clip("c", 5)]);
