@@ -110,7 +110,7 @@ public static class Skin
         float outline = 4f, HorizontalAlignment align = HorizontalAlignment.Center)
     {
         var t = Label(parent, name, L(key), size, x, y, w, h, color, outline, align);
-        t.gameObject.AddComponent<LocalisedLabel>().key = key;
+        LocalisedText.On(t, key);
         return t;
     }
 
@@ -127,7 +127,7 @@ public static class Skin
             t.outlineWidth = 4f;
             t.outlineColor = Ink;
             t.rectTransform.Stretch(24, 10, 24, 18);
-            t.gameObject.AddComponent<LocalisedLabel>().key = label;
+            LocalisedText.On(t, label);
         }
         return b;
     }
@@ -149,7 +149,7 @@ public static class Skin
         if (caption.Length > 0)
         {
             var t = Label(b.gameObject, "Caption", L(caption), 30f);
-            t.gameObject.AddComponent<LocalisedLabel>().key = caption;
+            LocalisedText.On(t, caption);
             t.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(size + 60, 44), new Vector2(0, -2), new Vector2(0.5f, 0.35f));
         }
         return b;
@@ -220,21 +220,6 @@ public static class Layouts
     {
         var r = c.gameObject.GetRectTransform().screenRect;
         return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
-}
-
-/// <summary>Keeps a text on the localised value of its key: applied when shown and when the language changes.</summary>
-public sealed class LocalisedLabel : Component, ILocalisedText
-{
-    public string key = "";
-
-    protected override void OnEnable() => ManualUpdate();
-
-    public void ManualUpdate()
-    {
-        if (gameObject.GetComponent<Text>() is not { } t || key.Length == 0) return;
-        t.text = Skin.L(key);
-        t.isRightToLeft = LocalisationManager.IsRTL();
     }
 }
 

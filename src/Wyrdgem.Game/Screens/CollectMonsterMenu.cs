@@ -73,6 +73,8 @@ public sealed class CollectMonsterMenu : Menu
         var burst = Skin.Image(gem, "Burst", "ui_glow", new Color32(255, 240, 180, 255));
         burst.rectTransform.Stretch(-40, -40, -40, -40);
         var banner = Layouts.Centered(go, "Result", 140, 620, 800, 150).gameObject;
+        // the clips fade the ribbon and its text together, which takes a group: without it the empty ribbon shows
+        banner.AddComponent<CanvasGroup>().alpha = 0;
         var ribbon = Skin.Image(banner, "Ribbon", "ui_ribbon", fallback: Skin.LossRed);
         ribbon.rectTransform.Stretch();
         m.resultText = Skin.Label(banner, "Text", "", 58);

@@ -143,7 +143,7 @@ public sealed class WyrdgemMenu : Menu
         Skin.Dimmer(go);
         var m = go.AddComponent<WyrdgemMenu>();
         var (panel, title) = Skin.Popup(go, Skin.L("wyrdgem_title"), 900, 900, -40);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "wyrdgem_title";
+        LocalisedText.On(title, "wyrdgem_title");
         var p = panel.gameObject;
         var iconImg = Skin.Image(p, "Icon", "icon_wyrdgem", 330, 110, 240, 240, fallback: new Color32(170, 120, 255));
         iconImg.preserveAspect = true;

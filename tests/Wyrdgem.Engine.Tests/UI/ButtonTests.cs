@@ -25,6 +25,20 @@ public class ButtonTests
         Assert.Equal(new[] { "A", "A" }, clicks);
     }
 
+    [Fact]
+    public void A_press_and_release_within_one_frame_clicks_once_each_time()
+    {
+        using var ui = new UiRig(540, 960);
+        var clicks = new List<string>();
+        ui.Button(ui.Root, "A", 100, 100, 200, 100, clicks);
+        ui.Button(ui.Root, "B", 400, 100, 200, 100, clicks);
+        // three quick taps, one on each frame, then one on B after an idle frame
+        ui.Input.QuickTap(ui.Screen(150, 150)).QuickTap(ui.Screen(160, 150)).QuickTap(ui.Screen(170, 150)).Idle().QuickTap(ui.Screen(450, 150));
+        ui.Rig.Step(6);
+        Assert.Equal(new[] { "A", "A", "A", "B" }, clicks);
+        Assert.False(ui.Runtime.Input.pointerHeld);
+    }
+
     [Theory]
     [InlineData("disabled", new string[0], true)]      // swallows the tap, does nothing
     [InlineData("no-clicks", new[] { "Under" }, true)] // transparent: the button under it gets the tap

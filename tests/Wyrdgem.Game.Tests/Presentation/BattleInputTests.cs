@@ -87,6 +87,49 @@ public class BattleInputTests
         Assert.All(rig.Sound.played, c => Assert.Contains(c, new[] { "button_1", "button_2" }));
     }
 
+    [Theory]
+    [InlineData("0@2", "Boss")]
+    [InlineData("1@2", "Captain")]
+    public void The_enemy_badge_names_a_boss_a_boss_and_a_captain_a_captain(string kind, string badge)
+    {
+        using var rig = new StageRig();
+        rig.Start("100,250,1,0,3;" + kind + ";20,5,100,0,0,0", Striker);
+        Assert.True(rig.GameMenu.enemyBoss.activeSelf);
+        Assert.Equal(badge, rig.GameMenu.enemyBossName.text);
+    }
+
+    [Fact]
+    public void The_wild_heartbeat_comes_back_beating_for_the_next_wild_monster()
+    {
+        using var rig = new StageRig();
+        var game = rig.Start(StageRig.Wild("20,5,100,0,0,0", "21,5,100,0,0,0"), Striker);
+        var menu = rig.GameMenu;
+        Assert.True(menu.enemyWild.activeSelf);
+        game.ActiveEnemy!.hpCurrent = 0.01f;
+        rig.AllCardsReady();
+        rig.Tap((SkillCardView)menu.skilPos[0].view!);
+        rig.Until(() => game.enemyTeam.Count == 1 && game.IsAwaitingPlayerChoice, 30);
+        Assert.Equal(21, game.ActiveEnemy!.monster);
+        Assert.True(menu.enemyWild.activeInHierarchy);
+        Assert.Equal("idle", menu.enemyWildAni.currentState?.name);
+        Assert.True(menu.enemyWildAni.speed > 0);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void The_switch_screen_says_there_is_no_one_to_send_in_when_the_team_is_one_monster(int teamSize, bool noOne)
+    {
+        using var rig = new StageRig();
+        rig.Start(StageRig.Wild("20,5,100,0,0,0"), [.. new[] { Striker, Second }.Take(teamSize)]);
+        rig.Tap(rig.GameMenu.buttons[1]);
+        var selector = rig.Selector;
+        Assert.True(selector.onScene);
+        Assert.Equal(noOne, selector.noOne.activeInHierarchy);
+        Assert.Equal(noOne, selector.pos.All(p => !p.gameObject.activeSelf));
+        if (noOne) Assert.Equal("No one to send in: this monster fights alone.", selector.noOne.GetComponent<Text>()!.text);
+    }
+
     [Fact]
     public void The_selector_shows_a_fallen_monster_greyed_and_a_tap_on_a_living_one_sends_it_in()
     {
@@ -171,7 +214,13 @@ public class BattleInputTests
         Assert.True(screen.onScene);
         Assert.Equal(caught, screen.state);
         Assert.Equal(0, Logic.Wyrdgems);
-        rig.Until(() => !screen.onScene, 5);
+        // the result ribbon never shows without its text
+        var ribbon = screen.gameObject.Find("Result")!.Find("Ribbon")!.GetComponent<Image>()!;
+        rig.Until(() =>
+        {
+            if (Opacity(ribbon) > 0.01f) Assert.NotEqual("", screen.resultText.text);
+            return !screen.onScene;
+        }, 5);
 
         if (caught)
         {
@@ -219,5 +268,15 @@ public class BattleInputTests
         Assert.Equal(10_000 - wild.Data.GetWyrdgemPrice(), Logic.Coins);
         Assert.True(wild.Menus.collectMonsterMenu!.onScene);
         Assert.Equal(Wyrdgem.Battle.Game.State.PlayerUseWyrdgem, game.currentState);
+    }
+
+    /// <summary>How opaque an element is drawn: its own alpha and colour times every canvas group above it.</summary>
+    static float Opacity(Graphic g)
+    {
+        if (!g.gameObject.activeInHierarchy) return 0;
+        float a = g.alpha * g.color.A / 255f;
+        for (var o = g.gameObject; o != null; o = o.parent)
+            if (o.GetComponent<CanvasGroup>() is { } group) a *= group.alpha;
+        return a;
     }
 }

@@ -163,6 +163,22 @@ public class BattleScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
+    public void The_selector_of_a_lone_monster_against_a_captain()
+    {
+        using var p = Shoot("selector-alone-captain", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            var inner = StartBattle("10,20,0,0;1@2;20,5,100,0,0,0", Hero);
+            while (inner.MoveNext()) yield return inner.Current;
+            BattleMenus.Current.gameMenu!.BT_Select();
+            yield return Wait.ForSeconds(0.8);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
     public void The_catch_screen()
     {
         using var p = Shoot("catch", Script);
