@@ -160,3 +160,69 @@ public class RaylibAudioDeviceTests
         Assert.False(device.IsPlaying(theme));
     }
 }
+
+/// <summary>Clicks as the X server delivers them to the real window.</summary>
+[Collection(RaylibCollection.Name)]
+public class RaylibQuickClickTests
+{
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern nint XOpenDisplay(nint name);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XCloseDisplay(nint display);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XFlush(nint display);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XDisplayWidth(nint display, int screen);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XDisplayHeight(nint display, int screen);
+    [System.Runtime.InteropServices.DllImport("libXtst.so.6")] static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
+    [System.Runtime.InteropServices.DllImport("libXtst.so.6")] static extern int XTestFakeButtonEvent(nint display, uint button, int press, nuint delay);
+
+    /// <summary>Moves the pointer onto the window, clicks three times with press and release sent together, then once held.</summary>
+    sealed class Clicker : Component
+    {
+        public int clicksSent;
+        nint _x;
+        int _frame;
+
+        protected override void Update()
+        {
+            _frame++;
+            if (_x == 0) _x = XOpenDisplay(0);
+            // the host centres its window on the screen
+            if (_frame == 5) XTestFakeMotionEvent(_x, -1, XDisplayWidth(_x, 0) / 2, XDisplayHeight(_x, 0) / 2, 0);
+            if (_frame is 15 or 25 or 35)
+            {
+                XTestFakeButtonEvent(_x, 1, 1, 0);
+                XTestFakeButtonEvent(_x, 1, 0, 0);
+                clicksSent++;
+            }
+            // and an ordinary click held over a few frames, which must count once
+            if (_frame == 45) XTestFakeButtonEvent(_x, 1, 1, 0);
+            if (_frame == 50) { XTestFakeButtonEvent(_x, 1, 0, 0); clicksSent++; }
+            XFlush(_x);
+        }
+
+        protected override void OnDestroy()
+        {
+            if (_x != 0) XCloseDisplay(_x);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void A_click_whose_press_and_release_arrive_together_presses_the_button()
+    {
+        using var folder = new TempFolder("wyrdgem-click-");
+        var log = new Log();
+        int clicks = 0;
+        Clicker? clicker = null;
+        var options = new HostOptions { Width = 400, Height = 400, Frames = 60 };
+        int exit = RaylibHost.Run(options, new RuntimeServices { Log = log, DataDirectory = folder.Path }, runtime =>
+            runtime.Scenes.CreatePersistent("Start", s =>
+            {
+                var canvas = UIFactory.Canvas(s);
+                var b = UIFactory.Button(canvas.gameObject, "Button", null, "press", () => clicks++);
+                b.rectTransform.Stretch();
+                clicker = s.Create("Clicker").AddComponent<Clicker>();
+            }));
+        Assert.True(exit == 0, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
+        Assert.Equal(4, clicker!.clicksSent);
+        Assert.Equal(4, clicks);
+    }
+}
