@@ -80,8 +80,8 @@ public sealed partial class Game
         int world = Logic.CurrentWorld;
         Logic.SetCollectionMonsterOnStage(m.monster, world);
         Logic.SetCollectionMonsterAll(m.monster, 0);
-        _data.isCatched = true;
-        cardToColect = "";
+        _data.isCaught = true;
+        cardToCollect = "";
         Logic.AddToDeck(record);
         WriteLog($"catch succeeds: {record}");
     }
@@ -141,7 +141,7 @@ public sealed partial class Game
     public void Win()
     {
         if (IsOver) return;
-        End(_data.isCatched ? Outcome.Caught : Outcome.Won);
+        End(_data.isCaught ? Outcome.Caught : Outcome.Won);
         GameTeamToSave();
         view.screens.ShowWin();
     }

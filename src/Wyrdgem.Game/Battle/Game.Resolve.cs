@@ -64,7 +64,7 @@ public sealed partial class Game
                 if (p.hpCurrent > 0)
                 {
                     Menu.SetPlayerTurn(true);
-                    if (p.poison > 0) SetState(State.PlayerHitedByPoison, 1.5f);
+                    if (p.poison > 0) SetState(State.PlayerHitByPoison, 1.5f);
                     else SetState(State.PlayerSelectSkill, 2.5f);
                     break;
                 }
@@ -92,7 +92,7 @@ public sealed partial class Game
                 if (e.hpCurrent > 0)
                 {
                     if (!potion) Menu.SetPlayerTurn(false);
-                    if (e.poison > 0) SetState(State.EnemyHitedByPoison, 1.5f);
+                    if (e.poison > 0) SetState(State.EnemyHitByPoison, 1.5f);
                     else if (potion) SetState(State.PlayerSelectSkill, 1f);
                     else SetState(State.EnemySelectSkill, 2.5f);
                     break;
@@ -272,7 +272,7 @@ public sealed partial class Game
     }
 
     /// <summary>Plays the poison sound and restarts the poison effect of one side.</summary>
-    public void ActivatePosion(bool isPlayer)
+    public void ActivatePoison(bool isPlayer)
     {
         _services.sound.PlaySfx("Poison");
         (isPlayer ? view.playerFigure : view.enemyFigure).RestartPoisonEffect();

@@ -153,14 +153,14 @@ public sealed partial class Data
     // ---- element advantage, damage, misses -------------------------------------------------------------------
 
     /// <summary>0 neutral, 1 weak, 2 strong; a target listed both ways counts as weak.</summary>
-    public int CompareElements(Element skillElement, Element enemyElememt)
+    public int CompareElements(Element skillElement, Element enemyElement)
     {
         int result = 0;
         foreach (var e in elements)
         {
             if (e.type != skillElement) continue;
-            if (Array.IndexOf(e.impact, enemyElememt) >= 0) result = 2;
-            if (Array.IndexOf(e.influenced, enemyElememt) >= 0) result = 1;
+            if (Array.IndexOf(e.impact, enemyElement) >= 0) result = 2;
+            if (Array.IndexOf(e.influenced, enemyElement) >= 0) result = 1;
         }
         return result;
     }

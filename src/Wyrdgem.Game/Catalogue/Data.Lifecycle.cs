@@ -44,7 +44,7 @@ public sealed partial class Data : ISoulCatalogue
     public void Init()
     {
         Logic.Init(new PrefsSaveProvider(Runtime.Prefs, Runtime.Log));
-        LoadAdressable();
+        LoadAddressable();
         LoadJSON();
         FillAll();
         if (Logic.PlayFirstTime) Logic.PlayerTeam = [FirstTeamRecord];
@@ -54,7 +54,7 @@ public sealed partial class Data : ISoulCatalogue
     public void LoadJSON() => ReadCatalogue(Runtime.Assets.LoadText(CatalogueResource));
 
     /// <summary>Requests every asset label in order; the game start waits for <see cref="allAssetsLoaded"/>.</summary>
-    public void LoadAdressable()
+    public void LoadAddressable()
     {
         allAssetsLoaded = false;
         totalLoadOperations = 0;

@@ -41,7 +41,7 @@ public sealed class CardSelect : Component
         _ => null,
     };
 
-    public void SetCart(int monster, Data.Element element, int lvl, bool killed)
+    public void SetCard(int monster, Data.Element element, int lvl, bool killed)
     {
         SetElement(element);
         var data = Data.instance;

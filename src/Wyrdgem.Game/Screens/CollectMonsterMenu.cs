@@ -34,13 +34,13 @@ public sealed class CollectMonsterMenu : Menu
         ani.SetTrigger(state ? "success" : "unsuccess");
     }
 
-    public void FX_SusscessEnd()
+    public void FX_SuccessEnd()
     {
         Game.instance?.CatchMonsterSuccess();
         Hide();
     }
 
-    public void FX_UnSusscessEnd()
+    public void FX_UnsuccessEnd()
     {
         Skin.Sfx("Miss");
         Game.instance?.CatchMonsterUnSuccess();
@@ -101,7 +101,7 @@ public sealed class CollectMonsterMenu : Menu
             .Curve("Result", ClipProperty.Alpha, new Keyframe(0, 0), new Keyframe(0.9f, 0), new Keyframe(1.1f, 1))
             .Curve("Result", ClipProperty.Scale, new Keyframe(0.9f, 0.6f, Ease.OutBack), new Keyframe(1.2f, 1))
             .Event(0.9f, nameof(ShowResult))
-            .Event(1.6f, nameof(FX_SusscessEnd)));
+            .Event(1.6f, nameof(FX_SuccessEnd)));
         ani.AddState("unsuccess", new AnimationClip("unsuccess", 1.4f)
             .Curve("Throw/Gem", ClipProperty.Rotation, new Keyframe(0, 0), new Keyframe(0.1f, -14), new Keyframe(0.2f, 14), new Keyframe(0.3f, 0), new Keyframe(0.5f, -18), new Keyframe(0.6f, 18), new Keyframe(0.7f, 0))
             .Curve("Throw/Gem", ClipProperty.Scale, new Keyframe(0, 1), new Keyframe(0.75f, 1, Ease.OutQuad), new Keyframe(0.85f, 1.3f, Ease.InQuad), new Keyframe(1.1f, 0.2f))
@@ -110,14 +110,14 @@ public sealed class CollectMonsterMenu : Menu
             .Curve("Result", ClipProperty.Alpha, new Keyframe(0, 0), new Keyframe(0.8f, 0), new Keyframe(1.0f, 1))
             .Curve("Result", ClipProperty.Scale, new Keyframe(0.8f, 0.6f, Ease.OutBack), new Keyframe(1.1f, 1))
             .Event(0.8f, nameof(ShowResult))
-            .Event(1.4f, nameof(FX_UnSusscessEnd)));
+            .Event(1.4f, nameof(FX_UnsuccessEnd)));
         ani.SetDefaultState("idle");
         ani.AddTransition("show", "success").WhenTrigger("success");
         ani.AddTransition("show", "unsuccess").WhenTrigger("unsuccess");
         ani.On(nameof(FX_ShowEnd), m.FX_ShowEnd);
         ani.On(nameof(ShowResult), m.ShowResult);
-        ani.On(nameof(FX_SusscessEnd), m.FX_SusscessEnd);
-        ani.On(nameof(FX_UnSusscessEnd), m.FX_UnSusscessEnd);
+        ani.On(nameof(FX_SuccessEnd), m.FX_SuccessEnd);
+        ani.On(nameof(FX_UnsuccessEnd), m.FX_UnsuccessEnd);
         m.ani = ani;
         go.SetActive(false);
         return m;

@@ -23,7 +23,7 @@ public sealed partial class GameMenu : Menu, IBattleMenu
     public Text playerTurnText = null!;
     public Animator playerTurnAni = null!;
     public Animator[] playerWyrdGems = [], enemyWyrdGems = [];
-    public SkillPos[] skilPos = [];
+    public SkillPos[] skillPos = [];
     public GameObject enemyBoss = null!, enemyWild = null!;
     public Animator enemyWildAni = null!;
     public Image enemyBossImage = null!;

@@ -54,7 +54,7 @@ public sealed class SelectorMenu : Menu
             pos[i].gameObject.SetActive(shown);
             if (!shown) continue;
             var m = team![i + 1];
-            pos[i].SetCart(m.monster, (Data.Element)m.element, m.level, m.isKilled);
+            pos[i].SetCard(m.monster, (Data.Element)m.element, m.level, m.isKilled);
             pos[i].SetScale(Game.GetScaleByValues(m.hpCurrent, m.hp));
         }
         noOne.SetActive(n <= 1);

@@ -165,7 +165,7 @@ public class BattleFlowTests
         }
         else
         {
-            Assert.Equal(State.EnemyHitedByPoison, game.currentState);
+            Assert.Equal(State.EnemyHitByPoison, game.currentState);
             rig.Until(() => game.currentState == State.EnemySelectSkill);
             Assert.Equal(game.enemyTeam[0].hp - 3, game.enemyTeam[0].hpCurrent, 3);
             rig.Until(() => game.currentState == State.EnemyHit);

@@ -33,7 +33,7 @@ public class CatchTests
         {
             rig.Until(() => rig.Screens.winFinished);
             Assert.Equal(BattleGame.Outcome.Caught, game.outcome);
-            Assert.True(rig.Data.isCatched);
+            Assert.True(rig.Data.isCaught);
             Assert.True(Logic.GetCollectionMonsterOnStage(0, Logic.CurrentWorld));
             Assert.True(Logic.GetCollectionMonsterAll(0, 0));
             var team = Logic.PlayerTeam;

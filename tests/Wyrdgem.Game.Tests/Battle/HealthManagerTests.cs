@@ -76,9 +76,9 @@ public class HealthManagerTests
 
         Logic.PlayerTeam = ["0,5,20,0,0,0"];
         hm.LoadData();
-        Assert.Equal(160f, hm.GetRemaningSeconds(0));
+        Assert.Equal(160f, hm.GetRemainingSeconds(0));
         hm.SetCurrentHp(0, 100);
-        Assert.Equal(("", 0f), (hm.GetTimeToFullHealth(0), hm.GetRemaningSeconds(0)));
+        Assert.Equal(("", 0f), (hm.GetTimeToFullHealth(0), hm.GetRemainingSeconds(0)));
         rig.Runtime.SetPaused(true);
         Assert.Equal(TimeSpan.Zero, Logic.GetTimer(HealthManager.LifeTimer)); // nothing to wait for
     }

@@ -59,7 +59,7 @@ public class StartUpTests
     {
         using var rig = CatalogueRig.Real();
         ProvideEverything(rig);
-        rig.Data.LoadAdressable();   // again, now that the assets have providers
+        rig.Data.LoadAddressable();   // again, now that the assets have providers
         var d = rig.Data;
         Assert.Equal(302, d.totalLoadOperations);
         Assert.False(d.allAssetsLoaded);
@@ -96,7 +96,7 @@ public class StartUpTests
         using var rig = CatalogueRig.Real();
         ProvideEverything(rig, failing: "Load_Monsters[d_2_1]");
         rig.Log.Clear();
-        rig.Data.LoadAdressable();
+        rig.Data.LoadAddressable();
         for (int i = 0; i < 30_000 && !rig.Data.allAssetsLoaded; i++) { rig.Step(); if (!rig.Data.allAssetsLoaded) Thread.Sleep(1); }
         Assert.True(rig.Data.allAssetsLoaded);
         Assert.True(rig.Log.Contains("Error: ", LogLevel.Error));

@@ -17,12 +17,12 @@ public class BattleInputTests
         using var rig = new StageRig();
         var game = rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker);
         rig.AllCardsReady();
-        var card = (SkillCardView)rig.GameMenu.skilPos[1].view!;
-        int skill = rig.GameMenu.skilPos[1].currentSkill;
+        var card = (SkillCardView)rig.GameMenu.skillPos[1].view!;
+        int skill = rig.GameMenu.skillPos[1].currentSkill;
 
         rig.Tap(card);
         rig.Tap(card);
-        rig.Tap((SkillCardView)rig.GameMenu.skilPos[2].view!); // the board has not moved on yet: no second play
+        rig.Tap((SkillCardView)rig.GameMenu.skillPos[2].view!); // the board has not moved on yet: no second play
         rig.Seconds(0.5);
 
         Assert.Equal(1, rig.CardsPlayed);
@@ -42,7 +42,7 @@ public class BattleInputTests
         m.skillTableTime[0] = 1;
         game.SetSkills(false);
         rig.GameMenu.UpdateSkills();
-        var view = (SkillCardView)rig.GameMenu.skilPos[0].view!;
+        var view = (SkillCardView)rig.GameMenu.skillPos[0].view!;
 
         rig.Tap(view);
         rig.Press(Key.Digit1);
@@ -65,7 +65,7 @@ public class BattleInputTests
         using var rig = new StageRig();
         var game = rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker);
         rig.AllCardsReady();
-        int skill = rig.GameMenu.skilPos[position].currentSkill;
+        int skill = rig.GameMenu.skillPos[position].currentSkill;
 
         rig.Press(key);
         rig.Press(key);
@@ -107,7 +107,7 @@ public class BattleInputTests
         Assert.True(menu.enemyWild.activeSelf);
         game.ActiveEnemy!.hpCurrent = 0.01f;
         rig.AllCardsReady();
-        rig.Tap((SkillCardView)menu.skilPos[0].view!);
+        rig.Tap((SkillCardView)menu.skillPos[0].view!);
         rig.Until(() => game.enemyTeam.Count == 1 && game.IsAwaitingPlayerChoice, 30);
         Assert.Equal(21, game.ActiveEnemy!.monster);
         Assert.True(menu.enemyWild.activeInHierarchy);
@@ -225,7 +225,7 @@ public class BattleInputTests
         if (caught)
         {
             rig.Until(() => game.IsOver, 3);
-            Assert.True(rig.Data.isCatched);
+            Assert.True(rig.Data.isCaught);
             Assert.Contains("winMenu", rig.Menus.requested);
             Assert.Equal(2, Logic.PlayerTeam.Length); // the caught monster joined the team, which was stored
             rig.Until(() => rig.exits == 1, 5);

@@ -45,7 +45,7 @@ public sealed class LogicTests : IDisposable
         { "ds_unlockedPortal_4", () => Logic.SetPortalUnlocked(4, true), 1 },
         { "ds_unlockedQuestPortal_4", () => Logic.SetPortalQuestUnlocked(4, true), 1 },
         { "ds_levelPattern_2_5", () => Logic.SetLevelPatternActive(true, 5, 2), 1 },
-        { "12_3", () => Logic.SetBossActiveByPosistion(12, 3), 1 },
+        { "12_3", () => Logic.SetBossActiveByPosition(12, 3), 1 },
         { "ds_journal_coins_on_stage_6", () => Logic.SetJournalCoinsOnStage(6), 1 },
         { "ds_boss7on_stage_2", () => Logic.SetCollectionBossesOnStage(7, 2), 1 },
         { "ds_monste40on_stage_2", () => Logic.SetCollectionMonsterOnStage(40, 2), 1 },
@@ -56,7 +56,7 @@ public sealed class LogicTests : IDisposable
         { "ds_ShopPurchases", () => Logic.ShopPurchases++, 1 },
         { "ds_DefeatBosses", () => Logic.DefeatBosses++, 1 },
         { "ds_DefeatCaptain", () => Logic.DefeatCaptain++, 1 },
-        { "ds_DefeatCreacher", () => Logic.DefeatCreacher++, 1 },
+        { "ds_DefeatCreacher", () => Logic.DefeatCreature++, 1 },
         { "ds_Catch", () => Logic.Catch++, 1 },
         { "ds_Evolve", () => Logic.Evolve++, 1 },
         { "ds_LevelUp", () => Logic.LevelUp++, 1 },
@@ -64,7 +64,7 @@ public sealed class LogicTests : IDisposable
         { "ds_winBattles", () => Logic.WinBattles++, 1 },
         { "ds_loseBattles", () => Logic.LoseBattles++, 1 },
         { "ds_seconds", () => Logic.Seconds++, 1 },
-        { "ds_ads_multilpy", () => Logic.AdsMuliply = 2, 2 },
+        { "ds_ads_multilpy", () => Logic.AdsMultiply = 2, 2 },
         { "ads", () => Logic.Ads = true, 1 },
         { "ds_item3", () => Logic.ItemAdd(3, 4), 4 },
         { "ds_Life_timerFirstTime", () => Logic.SetTimerFirstTime("Life"), 1 },
@@ -83,10 +83,10 @@ public sealed class LogicTests : IDisposable
     [Fact]
     public void ClearingABossFlagStoresZero()
     {
-        Logic.SetBossActiveByPosistion(12, 3);
-        Assert.True(Logic.GetBossActiveByPosistion(12, 3));
-        Logic.ClearBossActiveByPosistion(12, 3);
-        Assert.False(Logic.GetBossActiveByPosistion(12, 3));
+        Logic.SetBossActiveByPosition(12, 3);
+        Assert.True(Logic.GetBossActiveByPosition(12, 3));
+        Logic.ClearBossActiveByPosition(12, 3);
+        Assert.False(Logic.GetBossActiveByPosition(12, 3));
         Assert.Equal(0, Prefs.GetInt("12_3"));
     }
 
@@ -105,7 +105,7 @@ public sealed class LogicTests : IDisposable
         Assert.Equal(flag, Logic.GetPortalUnlocked(2));
         Assert.Equal(flag, Logic.GetPortalQuestUnlocked(2));
         Assert.Equal(flag, Logic.GetLevelPatternActive(1, 3));
-        Assert.Equal(flag, Logic.GetBossActiveByPosistion(5, 1));
+        Assert.Equal(flag, Logic.GetBossActiveByPosition(5, 1));
         Assert.Equal(flag, Logic.Rated);
         Assert.Equal(flag, Logic.GetJournalCoinsOnStage(1));
         Assert.Equal(flag, Logic.GetCollectionBossesOnStage(1, 1));

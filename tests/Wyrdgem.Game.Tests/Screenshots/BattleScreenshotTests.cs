@@ -134,7 +134,7 @@ public class BattleScreenshotTests
             game.SetSkills(false);
             BattleMenus.Current.gameMenu!.UpdateSkills();
             yield return Wait.ForSeconds(0.5);
-            BattleMenus.Current.gameMenu!.skilPos[1].Press();
+            BattleMenus.Current.gameMenu!.skillPos[1].Press();
             yield return Wait.Until(() => game.currentState == Wyrdgem.Battle.Game.State.EnemySelectSkill || game.battleLog.Any(l => l.Contains("misses")));
             yield return Wait.ForSeconds(0.05);
         }

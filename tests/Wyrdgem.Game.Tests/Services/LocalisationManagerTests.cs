@@ -67,11 +67,11 @@ public sealed class LocalisationManagerTests : IDisposable
     {
         var m = Start();
         LocalisationManager.SetLanguage("AR"); // the last offered language
-        LocalisationManager.PrevLangugage();   // the picker's forward arrow
+        LocalisationManager.NextLanguage();   // the picker's forward arrow
         Assert.Equal(Lang.EN, LocalisationManager.curLang);
-        LocalisationManager.NextLangugage();   // backward from the first goes to the last
+        LocalisationManager.PreviousLanguage();   // backward from the first goes to the last
         Assert.Equal(Lang.AR, LocalisationManager.curLang);
-        LocalisationManager.NextLangugage();
+        LocalisationManager.PreviousLanguage();
         Assert.Equal(Lang.TH, LocalisationManager.curLang);
         Assert.Equal("TH", _prefs.GetString("lang"));
         Assert.Equal(17, m.usedLang.Count);

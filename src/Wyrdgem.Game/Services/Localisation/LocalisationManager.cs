@@ -205,10 +205,10 @@ public sealed class LocalisationManager : Component
     }
 
     /// <summary>Steps forward through the offered languages (the picker's "next" arrow), wrapping to the first.</summary>
-    public static void PrevLangugage() => Step(+1);
+    public static void NextLanguage() => Step(+1);
 
     /// <summary>Steps backward through the offered languages (the picker's "previous" arrow), wrapping to the last.</summary>
-    public static void NextLangugage() => Step(-1);
+    public static void PreviousLanguage() => Step(-1);
 
     static void Step(int by)
     {
