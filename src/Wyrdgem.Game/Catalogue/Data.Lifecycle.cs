@@ -50,8 +50,12 @@ public sealed partial class Data : ISoulCatalogue
         if (Logic.PlayFirstTime) Logic.PlayerTeam = [FirstTeamRecord];
     }
 
-    /// <summary>Reads the text resource "monsters" and parses it.</summary>
-    public void LoadJSON() => ReadCatalogue(Runtime.Assets.LoadText(CatalogueResource));
+    /// <summary>Reads the text resources "monsters" and "balance" and parses them.</summary>
+    public void LoadJSON()
+    {
+        ReadCatalogue(Runtime.Assets.LoadText(CatalogueResource));
+        ReadBalance(Runtime.Assets.LoadText(BalanceResource));
+    }
 
     /// <summary>Requests every asset label in order; the game start waits for <see cref="allAssetsLoaded"/>.</summary>
     public void LoadAddressable()

@@ -31,6 +31,7 @@ sealed class BattleRig : IDisposable
         _content = Path.Combine(Path.GetTempPath(), "wyrdgem-battle-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_content);
         File.WriteAllText(Path.Combine(_content, "monsters.json"), (catalogue ?? BattleCatalogue.Build()).ToJsonString());
+        File.Copy(Path.Combine(Wyrdgem.Game.Tests.Content.ContentFiles.Content, Data.BalanceFileName), Path.Combine(_content, Data.BalanceFileName));
         Runtime = new Runtime(new RuntimeServices { ContentRoot = _content, Random = new SeededRandom(seed), DayClock = Clock });
         Context = GameContext.Install(Runtime);
         Data? data = null;

@@ -149,8 +149,8 @@ public class FormulaTests
     [Fact]
     public void CurveLookupsAreNeverClamped()
     {
-        var d = new Data();
-        Assert.Equal((110f, 1270f), (d.GetHpByLevel(0), d.GetHpByLevel(49)));
+        var d = Fixture.Balanced();
+        Assert.Equal((d.hpOnLevel[0], d.hpOnLevel[Data.MaxLevel]), ((int)d.GetHpByLevel(0), (int)d.GetHpByLevel(Data.MaxLevel)));
         Assert.Throws<IndexOutOfRangeException>(() => d.GetHpByLevel(50));
         Assert.Throws<IndexOutOfRangeException>(() => d.GetATKByLevel(-1));
     }
