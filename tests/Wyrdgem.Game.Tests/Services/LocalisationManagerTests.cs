@@ -44,7 +44,7 @@ public sealed class LocalisationManagerTests : IDisposable
     public void TheSystemLanguageDecidesWhenNothingIsStoredAndIsNotStored(string system, bool offered, Lang expected)
     {
         _platform.SystemLanguage = system;
-        Start(m => { m.TH = offered; });
+        Start(m => { if (!offered) m.offered.Remove(Lang.TH); });
         Assert.Equal(expected, LocalisationManager.curLang);
         Assert.False(_prefs.HasKey("lang"));
     }
@@ -53,6 +53,7 @@ public sealed class LocalisationManagerTests : IDisposable
     [InlineData("JA", Lang.JA, "JA")]
     [InlineData("de", Lang.EN, "EN")]     // codes are case-sensitive
     [InlineData("Klingon", Lang.EN, "EN")] // an unknown stored code is replaced by EN
+    [InlineData("11", Lang.EN, "EN")]      // a language's number is not its code
     public void AStoredChoiceWinsOverTheSystem(string stored, Lang expected, string storedAfter)
     {
         _platform.SystemLanguage = "de_DE";
@@ -76,6 +77,8 @@ public sealed class LocalisationManagerTests : IDisposable
         Assert.Equal("TH", _prefs.GetString("lang"));
         Assert.Equal(17, m.usedLang.Count);
         Assert.Equal("EN", m.usedLang[0]);
+        // the picker's order names every language once
+        Assert.Equal(Enum.GetValues<Lang>().Order(), LocalisationManager.PickerOrder.Order());
     }
 
     [Fact]
