@@ -23,6 +23,42 @@ public class SequencerTests
         for (int ch = 0; ch < 2; ch++) SoundLibraryTests.AssertSeamless(clip.samples, ch, "held note");
     }
 
+    const string Score = """
+        { "Songs": [ { "name": "tiny", "bpm": 120, "bars": 2, "reverbRoom": 0.5, "reverbDamp": 0.5, "peakDb": -3,
+          "chords": ["C:4 |", " G:4"], "tune": "C5:2 E5:2 | G5:4", "voices": { "low": { "center": 60, "bass": 36 } },
+          "tracks": [
+            { "name": "lead", "instrument": "Ocarina", "gain": 0.5, "melody": { "transpose": 12 } },
+            { "name": "pad", "instrument": "WarmPad", "gain": 0.2, "pan": -0.5, "pad": { "voice": "low" } },
+            { "name": "drums", "instrument": "Drums", "gain": 0.3, "drums": [
+              { "drum": "Kick", "row": "x.......x......." }, { "drum": "Crash", "row": "x...............", "bars": [1] } ] } ] } ] }
+        """;
+
+    [Fact]
+    public void A_score_reads_into_its_tracks_and_parts()
+    {
+        var song = Assert.Single(Songs.Parse(Score));
+        Assert.Equal(("tiny", 120f, 2, -3f), (song.Name, song.Bpm, song.Bars, song.PeakDb));
+        Assert.Equal(["lead", "pad", "drums"], song.Tracks.Select(t => t.Name));
+        Assert.Equal([84, 88, 91], song.Tracks[0].Notes.Select(n => n.Midi)); // the tune an octave up
+        Assert.Equal((-0.5f, 0.2f), (song.Tracks[1].Pan, song.Tracks[1].Reverb)); // a reverb not written keeps its default
+        // the kick on both bars, the crash on the second only
+        Assert.Equal([(0f, Instruments.Kick), (2f, Instruments.Kick), (4f, Instruments.Kick), (4f, Instruments.Crash), (6f, Instruments.Kick)],
+            song.Tracks[2].Notes.Select(n => (n.Beat, n.Midi)).OrderBy(x => x.Beat).ThenBy(x => x.Midi));
+    }
+
+    [Theory]
+    [InlineData("\"Ocarina\"", "\"Bagpipe\"", "instrument \"Bagpipe\"")]
+    [InlineData("\"Crash\"", "\"Gong\"", "drum \"Gong\"")]
+    [InlineData("\"voice\": \"low\"", "\"voice\": \"high\"", "voicing \"high\"")]
+    [InlineData("\"gain\": 0.5", "\"gain\": \"loud\"", "\"gain\" must be a number")]
+    [InlineData("\"melody\": { \"transpose\": 12 }", "\"solo\": {}", "has no part")]
+    public void A_faulty_score_names_the_song_the_track_and_the_fault(string from, string to, string said)
+    {
+        var ex = Assert.Throws<FormatException>(() => Songs.Parse(Score.Replace(from, to)));
+        Assert.Contains("songs.json: song \"tiny\"", ex.Message);
+        Assert.Contains(said, ex.Message);
+    }
+
     /// <summary>
     /// A loop is a circle: the same song with every note moved on by half its length sounds exactly like the original
     /// started half way through. A cut tail, a lost echo or a reverb that does not come round the seam would show up
