@@ -125,7 +125,7 @@ public sealed partial class Game
             SetCountSkillsPlus1(playerTeam);
         }
         countItemsUsed += 1;
-        _services.events.Notify(BattleEvent.UseBooster, null);
+        BattleServices.Events.Notify(BattleEvent.UseBooster, null);
         return ItemResult.Used;
     }
 

@@ -138,7 +138,7 @@ public sealed partial class Game
             || skill.extraSkillType != Extra.No_Miss && _data.WillMiss(me.aim + me.aim_extra);
         if (miss)
         {
-            _services.sound.PlaySfx("Miss");
+            BattleServices.Sound.PlaySfx("Miss");
             Menu.SetPowerAtk("<wiggle a=0.3>" + L("atk_miss") + "</wiggle>");
             WriteLog("  misses");
             return;
@@ -158,7 +158,7 @@ public sealed partial class Game
         {
             (isEnemy ? view.playerFigure : view.enemyFigure).SetTrigger("damage");
             Hit();
-            if (_data.GetHitSound(enemy.monster, _services.cosmetic) is { } clip) _services.sound.PlayClip(clip);
+            if (_data.GetHitSound(enemy.monster, BattleServices.Cosmetic) is { } clip) BattleServices.Sound.PlayClip(clip);
         }
     }
 
@@ -242,7 +242,7 @@ public sealed partial class Game
                 WriteLog($"  buffs {Who(user)}");
                 break;
         }
-        if (kind is >= Extra.AIM_Plus and <= Extra.Add_ALL_Good) _services.sound.PlaySfx("extraSkill");
+        if (kind is >= Extra.AIM_Plus and <= Extra.Add_ALL_Good) BattleServices.Sound.PlaySfx("extraSkill");
         UpdateExtraParams();
     }
 
@@ -274,7 +274,7 @@ public sealed partial class Game
     /// <summary>Plays the poison sound and restarts the poison effect of one side.</summary>
     public void ActivatePoison(bool isPlayer)
     {
-        _services.sound.PlaySfx("Poison");
+        BattleServices.Sound.PlaySfx("Poison");
         (isPlayer ? view.playerFigure : view.enemyFigure).RestartPoisonEffect();
     }
 

@@ -102,7 +102,6 @@ public sealed partial class Game : Component
     readonly List<string> _unreadStored = new();
     double _startTime;
     Data _data = null!;
-    BattleServices _services = null!;
 
     /// <summary>The player's fighting monster, or null before the teams are built.</summary>
     public SoulMonster? ActivePlayer => playerTeam.Count > 0 ? playerTeam[0] : null;
@@ -134,7 +133,6 @@ public sealed partial class Game : Component
     public void Init()
     {
         _data = Data.instance;
-        _services = BattleServices.Current;
         _startTime = Runtime.Time.time;
         Logic.Battles += 1;
         countItemsUsed = 0;
@@ -186,7 +184,7 @@ public sealed partial class Game : Component
     public void FillTeam(IReadOnlyList<string> team, List<SoulMonster> gameTeam, bool isEnemy)
     {
         gameTeam.Clear();
-        int offset = isEnemy ? _services.levelCoef() : 0;
+        int offset = isEnemy ? BattleServices.LevelCoef() : 0;
         foreach (var record in team)
         {
             if (string.IsNullOrEmpty(record)) continue;
@@ -299,7 +297,7 @@ public sealed partial class Game : Component
         switch (currentState)
         {
             case State.PlayerSelectSkill:
-                _services.tutorial.CheckCondition();
+                BattleServices.Tutorial.CheckCondition();
                 Menu.ButtonsOn();
                 _awaitingChoice = true;
                 break;
@@ -321,7 +319,7 @@ public sealed partial class Game : Component
                 break;
             case State.EnemyMonsterKilled:
             {
-                _services.events.Notify(BattleEvent.KillMonster, null);
+                BattleServices.Events.Notify(BattleEvent.KillMonster, null);
                 enemyTeam[0].isKilled = true;
                 SwapMonsterWithFirst(enemyTeam.Count - 1, enemyTeam, true);
                 view.enemyFigure.SetTrigger("hide");
@@ -389,7 +387,7 @@ public sealed partial class Game : Component
         figure.SetTrigger("damage");
         Hit();
         ActivatePoison(player);
-        _services.sound.PlaySfx("hit");
+        BattleServices.Sound.PlaySfx("hit");
         m.hpCurrent -= m.poison;
         float ratio = GetCurrentScale(player);
         Menu.GetPlate(!player).SetNewScale(ratio);
@@ -536,7 +534,7 @@ public sealed partial class Game : Component
 
     void HideSide(IMonsterFigure figure)
     {
-        _services.sound.PlaySfx("Death");
+        BattleServices.Sound.PlaySfx("Death");
         figure.RestartDeathEffect();
         figure.ClearPicture();
     }

@@ -129,8 +129,7 @@ public sealed class SkillPos : Component
 
     public void PlaySoundRoll()
     {
-        var s = BattleServices.Current;
-        s.haptics.Selection();
-        Deck.PlayRandom(s, cardMoveClips);
+        BattleServices.Haptics.Selection();
+        Deck.PlayRandom(cardMoveClips);
     }
 }

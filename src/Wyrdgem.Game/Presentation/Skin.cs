@@ -181,14 +181,13 @@ public static class Skin
     public static string L(string key) => LocalisationManager.GetValue(key);
 
     /// <summary>The battle's sound effects (the sound manager's first channel).</summary>
-    public static void Sfx(string name, float volume = 1f) => BattleServices.Current.sound.PlaySfx(name, volume);
+    public static void Sfx(string name, float volume = 1f) => BattleServices.Sound.PlaySfx(name, volume);
 
     /// <summary>The button click, "button_1" or "button_2"; which one is a cosmetic choice that leaves the game's
     /// random source alone, so a seed replays a battle whatever is clicked.</summary>
     public static void Click()
     {
-        var services = BattleServices.Current;
-        Sfx(services.cosmetic.Range(0, 2) == 0 ? SoundNames.Button1 : SoundNames.Button2);
+        Sfx(BattleServices.Cosmetic.Range(0, 2) == 0 ? SoundNames.Button1 : SoundNames.Button2);
     }
 }
 

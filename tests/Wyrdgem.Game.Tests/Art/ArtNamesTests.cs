@@ -94,6 +94,7 @@ public sealed class ArtSetupTests(ArtFixture art)
     public void Installed_art_serves_labels_and_reaches_the_effect_layer()
     {
         using var runtime = new Runtime(new RuntimeServices { ContentRoot = art.ContentRoot, CacheDirectory = art.CacheDirectory });
+        using var context = GameContext.Install(runtime);
         var load = ArtSetup.Install(runtime);
         var request = runtime.Assets.LoadAsync("Load_Monsters[g_7_0]");
         for (int frame = 0; frame < 3000 && !(request.isDone && EffectSystem.For(runtime).Library != null); frame++) { runtime.Frame(1 / 60.0); Thread.Sleep(1); }

@@ -13,6 +13,7 @@ public sealed class SkillEffectTests(ArtFixture art)
     {
         public readonly NullRenderer Renderer = new();
         public readonly Runtime Runtime;
+        public readonly GameContext Context;
         public readonly Scene Scene;
         public readonly EffectSystem Effects;
         public readonly List<string> Sounds = new();
@@ -21,6 +22,7 @@ public sealed class SkillEffectTests(ArtFixture art)
         public Rig(ArtLibrary? library)
         {
             Runtime = new Runtime(new RuntimeServices { Renderer = Renderer });
+            Context = GameContext.Install(Runtime);
             Scene = Runtime.Scenes.CreatePersistent("Start", _ => { });
             Effects = EffectSystem.For(Runtime);
             Effects.Library = library;
@@ -34,7 +36,11 @@ public sealed class SkillEffectTests(ArtFixture art)
             for (int i = 0; i < frames; i++) { Runtime.Frame(1 / 60.0); Runtime.Render(); }
         }
 
-        public void Dispose() => Runtime.Dispose();
+        public void Dispose()
+        {
+            Runtime.Dispose();
+            Context.Dispose();
+        }
     }
 
     [Fact]
@@ -139,6 +145,7 @@ public sealed class SkillEffectCameraTests(ArtFixture art)
     {
         var renderer = new NullRenderer();
         using var runtime = new Runtime(new RuntimeServices { Renderer = renderer });
+        using var context = GameContext.Install(runtime);
         var scene = runtime.Scenes.CreatePersistent("Start", s => s.Create("Main Camera").AddComponent<CameraRig>());
         var effects = EffectSystem.For(runtime);
         effects.Library = art.Library;

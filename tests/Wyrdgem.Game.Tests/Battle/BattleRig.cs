@@ -43,7 +43,7 @@ sealed class BattleRig : IDisposable
         });
         Data = data!;
         Health = health;
-        Services.Install(BattleServices.Current);
+        Services.Install();
         HeadlessBattle.Register(Runtime, Timings, record: true, built: v => _view = v);
         Logic.Step = 16; // past the tutorial's fixed hand, before ordinary misses
     }
@@ -116,11 +116,11 @@ sealed class RecordingServices : IBattleEvents, ITutorialHooks
     public readonly List<BattleEvent> events = new();
     public int tutorialChecks;
 
-    public void Install(BattleServices s)
+    public void Install()
     {
-        s.sound = Sound;
-        s.events = this;
-        s.tutorial = this;
+        BattleServices.Sound = Sound;
+        BattleServices.Events = this;
+        BattleServices.Tutorial = this;
     }
 
     public void Notify(BattleEvent kind, object? data) => events.Add(kind);

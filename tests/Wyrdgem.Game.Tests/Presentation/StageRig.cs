@@ -33,7 +33,7 @@ sealed class StageRig : IDisposable
             ContentRoot = ContentLocator.Find(), Random = new SeededRandom(seed), DayClock = Clock, Input = Input,
         });
         Context = GameContext.Install(Runtime);
-        BattleServices.Current.sound = Sound;
+        BattleServices.Sound = Sound;
         BattleMenus menus = null!;
         Runtime.Scenes.CreatePersistent("Start", s =>
         {
