@@ -14,10 +14,12 @@ namespace Wyrdgem.Game.Tests.Battle;
 /// </summary>
 sealed class BattleRig : IDisposable
 {
-    public readonly Runtime Runtime;
+    /// <summary>The headless host the rig runs on; tests step it (<c>rig.Host.Step</c>, <c>StepSeconds</c>, <c>StepUntil</c>).</summary>
+    public readonly HeadlessHost Host;
     public readonly GameContext Context;
     public readonly Data Data;
-    public readonly ManualDayClock Clock = new(new DateTime(2026, 5, 4, 10, 0, 0));
+    public Runtime Runtime => Host.Runtime;
+    public ManualDayClock Clock => Host.DayClock;
     public readonly HeadlessTimings Timings = new();
     public readonly RecordingServices Services = new();
     readonly string _content;
@@ -32,7 +34,11 @@ sealed class BattleRig : IDisposable
         Directory.CreateDirectory(_content);
         File.WriteAllText(Path.Combine(_content, "monsters.json"), (catalogue ?? BattleCatalogue.Build()).ToJsonString());
         File.Copy(Path.Combine(Wyrdgem.Game.Tests.Content.ContentFiles.Content, Data.BalanceFileName), Path.Combine(_content, Data.BalanceFileName));
-        Runtime = new Runtime(new RuntimeServices { ContentRoot = _content, Random = new SeededRandom(seed), DayClock = Clock });
+        Host = new HeadlessHost(seed, startOfDay: new DateTime(2026, 5, 4, 10, 0, 0), contentRoot: _content)
+        {
+            DayClockFollowsFrames = false, // the clock of day moves when a test moves it
+            Describe = () => $"state {_view?.game.currentState}",
+        };
         Context = GameContext.Install(Runtime);
         Data? data = null;
         HealthManager? health = null;
@@ -63,46 +69,22 @@ sealed class BattleRig : IDisposable
         MenuManager.ApplyLevelDescription(Data, level);
         _view = null;
         Runtime.Scenes.LoadAsync(BattleScene.Name);
-        for (int i = 0; i < 10 && (_view == null || !_view.game.IsStarted); i++) Step();
+        for (int i = 0; i < 10 && (_view == null || !_view.game.IsStarted); i++) Host.Step();
         if (_view == null || !_view.game.IsStarted) throw new InvalidOperationException("The battle did not start:\n" + string.Join("\n", Log.Lines.Select(l => l.text)));
         return _view.game;
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Frame(1 / 60.0);
-    }
-
-    /// <summary>Runs frames for that many seconds of game time.</summary>
-    public void Seconds(double seconds)
-    {
-        double end = Runtime.Time.time + seconds - 1e-9;
-        while (Runtime.Time.time < end) Step();
-    }
-
-    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
-    public double Until(Func<bool> condition, double maxSeconds = 60)
-    {
-        double start = Runtime.Time.time;
-        while (!condition())
-        {
-            if (Runtime.Time.time - start > maxSeconds) throw new Xunit.Sdk.XunitException($"Condition not met within {maxSeconds} s (state {Game.currentState}).");
-            Step();
-        }
-        return Runtime.Time.time - start;
     }
 
     /// <summary>Waits for the player's turn, then plays the card at board position <paramref name="pos"/> by touch.</summary>
     public void PlayCard(int pos = 0)
     {
-        Until(() => Game.IsAwaitingPlayerChoice);
+        Host.StepUntil(() => Game.IsAwaitingPlayerChoice);
         Assert.True(Menu.Board.positions[pos].Press(), $"card {pos} could not be played");
     }
 
     public void Dispose()
     {
         Context.Dispose();
-        Runtime.Dispose();
+        Host.Dispose();
         try { Directory.Delete(_content, recursive: true); } catch (IOException) { }
         Services.Sound.Check();
     }
@@ -192,8 +174,8 @@ static class BattleCatalogue
     };
 
     /// <summary>A wild encounter with these enemy records.</summary>
-    public static string Wild(params string[] enemies) => "0,10,0,0;2;" + string.Join("@", enemies);
+    public static Encounter Wild(params string[] enemies) => Encounter.Wild(enemies).Loot(coins: 10);
 
     /// <summary>A boss encounter (boss 3) with these enemy records.</summary>
-    public static string Boss(params string[] enemies) => "0,10,0,0;0@3;" + string.Join("@", enemies);
+    public static Encounter Boss(params string[] enemies) => Encounter.Boss(3, enemies).Loot(coins: 10);
 }

@@ -25,25 +25,25 @@ public class HealthManagerTests
     {
         using var rig = Rig("0,5,40,0,0,0", "0,5,100,0,0,0");
         SaveAt(Logic.PlayerTeam, [120, 0]);
-        rig.Step();
+        rig.Host.Step();
         var hm = rig.Health!;
         Assert.Equal(40f, hm.GetCurrentHp(0));
         Assert.Equal("00:02:00", hm.GetTimeToFullHealth(0));
-        rig.Seconds(60);
+        rig.Host.StepSeconds(60);
         Assert.Equal(70f, hm.GetCurrentHp(0), 3);
         Assert.Equal("00:01:00", hm.GetTimeToFullHealth(0));
         Assert.Equal("00:01:00", hm.GetMaxTimeToFullHealth());
         Assert.Equal("", hm.GetTimeToFullHealth(1));
         Assert.Equal(0.85f, hm.GetTotalCurrentHp(), 3);
         Assert.Equal("0,5,70,0,0,0", hm.team[0]);
-        rig.Seconds(61);
+        rig.Host.StepSeconds(61);
         Assert.Equal(100f, hm.GetCurrentHp(0));
         Assert.Equal(("", ""), (hm.GetTimeToFullHealth(0), hm.GetMaxTimeToFullHealth()));
 
         // the clock of the game: a dialogue (time scale 0) pauses regeneration
         hm.SetCurrentHp(0, 50);
         rig.Runtime.Time.timeScale = 0;
-        rig.Step(120);
+        rig.Host.Step(120);
         Assert.Equal(50f, hm.GetCurrentHp(0));
     }
 
@@ -54,7 +54,7 @@ public class HealthManagerTests
     {
         using var rig = Rig("0,5,40,0,0,0");
         SaveAt(Logic.PlayerTeam, [120]);
-        rig.Step();
+        rig.Host.Step();
         var hm = rig.Health!;
         rig.Runtime.SetPaused(true); // saves the team and the remaining time
         Assert.True(Logic.GetTimer(HealthManager.LifeTimer) > TimeSpan.FromSeconds(119));
@@ -69,7 +69,7 @@ public class HealthManagerTests
     public void ASlotNeverSaved_IsFullAtStart_AndAFullHealClearsItsTime()
     {
         using var rig = Rig("0,5,10,0,0,0", "0,7,35.5,0,0,0");
-        rig.Step();
+        rig.Host.Step();
         var hm = rig.Health!;
         Assert.Equal([100f, 100f], [hm.GetCurrentHp(0), hm.GetCurrentHp(1)]);
         Assert.Equal("", hm.GetMaxTimeToFullHealth());
@@ -88,8 +88,8 @@ public class HealthManagerTests
     {
         using var rig = Rig("0,5,40,0,0,0", "0,6,50,0,0,0");
         SaveAt(Logic.PlayerTeam, [120, 300]);
-        rig.Step();
-        rig.Seconds(10);
+        rig.Host.Step();
+        rig.Host.StepSeconds(10);
         // meanwhile a battle levelled the first monster, reordered nothing else, and caught a third
         Logic.PlayerTeam = ["0,6,40,99,0,0", "2,6,50,0,0,0", "3,1,80,0,0,0"];
         rig.Health!.SaveData();

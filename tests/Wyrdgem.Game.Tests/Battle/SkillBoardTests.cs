@@ -24,16 +24,16 @@ public class SkillBoardTests
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("0,4,100,0,0,0"), "0,1,100,0,0,0");
-        rig.Until(() => game.IsAwaitingPlayerChoice);
+        rig.Host.StepUntil(() => game.IsAwaitingPlayerChoice);
         var positions = rig.Menu.Board.positions;
         Assert.Equal([true, true, false], positions.Select(p => p.IsShown));
         Assert.Empty(game.playerTeam[0].skillsDeck);
         var before = game.playerTeam[0].skillsTable.ToArray();
         rig.PlayCard(1);
-        rig.Seconds(0.5); // the card's animation has reached its activation
+        rig.Host.StepSeconds(0.5); // the card's animation has reached its activation
         Assert.Equal(before, game.playerTeam[0].skillsTable);
         Assert.All(positions.Take(2), p => Assert.False(p.IsReady)); // shown not ready until the next turn
-        rig.Until(() => game.IsAwaitingPlayerChoice);
+        rig.Host.StepUntil(() => game.IsAwaitingPlayerChoice);
         Assert.All(positions.Take(2), p => Assert.True(p.IsReady));
         Assert.Contains("card1.show", rig.Calls.calls); // the card's animation brought the new card in
     }
@@ -51,16 +51,16 @@ public class SkillBoardTests
         me.skillsDeck.AddRange([Slow2, Strike]);
         game.SetSkills(false);
         rig.PlayCard(0);
-        rig.Seconds(0.5);
+        rig.Host.StepSeconds(0.5);
         Assert.Equal(Slow2, me.skillsTable[0]);
-        rig.Until(() => game.IsAwaitingPlayerChoice);
+        rig.Host.StepUntil(() => game.IsAwaitingPlayerChoice);
         var card = rig.Menu.Board.positions[0];
         Assert.False(card.IsReady);
         Assert.Equal(0.5f, card.Fill);
         Assert.False(card.Press());
         rig.PlayCard(2);
-        rig.Until(() => game.currentState == Wyrdgem.Battle.Game.State.EnemySelectSkill);
-        rig.Until(() => game.IsAwaitingPlayerChoice);
+        rig.Host.StepUntil(() => game.currentState == Wyrdgem.Battle.Game.State.EnemySelectSkill);
+        rig.Host.StepUntil(() => game.IsAwaitingPlayerChoice);
         Assert.True(card.IsReady);
         Assert.True(card.Press());
     }

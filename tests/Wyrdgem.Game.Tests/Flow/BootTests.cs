@@ -189,7 +189,7 @@ public class BootTests
     {
         using var rig = new BootRig();
         rig.Step(3);
-        rig.Menus.StartLevel("10,200,1,0;0@4;16,12,100,0@25,14,100,0");
+        rig.Menus.StartLevel(Encounter.Boss(4, "16,12,100,0", "25,14,100,0").Loot(crystals: 10, coins: 200, wyrdgems: 1)); // four-field records, as older saves wrote them
         rig.StepUntil(() => rig.Runtime.Scenes.IsLoaded("Level"));
         Assert.False(rig.Runtime.Scenes.IsLoaded("Map 0"));
         Assert.Equal(0, Wyrdgem.Catalogue.Data.instance.currentEnemy);

@@ -23,7 +23,7 @@ public class BattleInputTests
         rig.Tap(card);
         rig.Tap(card);
         rig.Tap((SkillCardView)rig.GameMenu.skillPos[2].view!); // the board has not moved on yet: no second play
-        rig.Seconds(0.5);
+        rig.Host.StepSeconds(0.5);
 
         Assert.Equal(1, rig.CardsPlayed);
         Assert.Equal(skill, game.playerCurrentSkill);
@@ -46,7 +46,7 @@ public class BattleInputTests
 
         rig.Tap(view);
         rig.Press(Key.Digit1);
-        rig.Seconds(0.3);
+        rig.Host.StepSeconds(0.3);
 
         Assert.Equal(0, rig.CardsPlayed);
         Assert.False(view.button.interactable);
@@ -69,7 +69,7 @@ public class BattleInputTests
 
         rig.Press(key);
         rig.Press(key);
-        rig.Seconds(0.5);
+        rig.Host.StepSeconds(0.5);
 
         Assert.Equal(1, rig.CardsPlayed);
         Assert.Equal(skill, game.playerCurrentSkill);
@@ -88,12 +88,13 @@ public class BattleInputTests
     }
 
     [Theory]
-    [InlineData("0@2", "Boss")]
-    [InlineData("1@2", "Captain")]
-    public void The_enemy_badge_names_a_boss_a_boss_and_a_captain_a_captain(string kind, string badge)
+    [InlineData(false, "Boss")]
+    [InlineData(true, "Captain")]
+    public void The_enemy_badge_names_a_boss_a_boss_and_a_captain_a_captain(bool captain, string badge)
     {
         using var rig = new StageRig();
-        rig.Start("100,250,1,0,3;" + kind + ";20,5,100,0,0,0", Striker);
+        var enemy = Encounter.Monster(20, 5);
+        rig.Start(captain ? Encounter.Captain(2, enemy) : Encounter.Boss(2, enemy), Striker);
         Assert.True(rig.GameMenu.enemyBoss.activeSelf);
         Assert.Equal(badge, rig.GameMenu.enemyBossName.text);
     }
@@ -108,7 +109,7 @@ public class BattleInputTests
         game.ActiveEnemy!.hpCurrent = 0.01f;
         rig.AllCardsReady();
         rig.Tap((SkillCardView)menu.skillPos[0].view!);
-        rig.Until(() => game.enemyTeam.Count == 1 && game.IsAwaitingPlayerChoice, 30);
+        rig.Host.StepUntil(() => game.enemyTeam.Count == 1 && game.IsAwaitingPlayerChoice, 1800);
         Assert.Equal(21, game.ActiveEnemy!.monster);
         Assert.True(menu.enemyWild.activeInHierarchy);
         Assert.Equal("idle", menu.enemyWildAni.currentState?.name);
@@ -156,7 +157,7 @@ public class BattleInputTests
         rig.Tap(selector.pos[1]);
         Assert.False(selector.onScene);
         Assert.True(rig.GameMenu.bottomButtons.activeSelf);
-        rig.Until(() => game.IsAwaitingPlayerChoice);
+        rig.Host.StepUntil(() => game.IsAwaitingPlayerChoice);
         Assert.Equal(third, game.ActivePlayer!.monster);
         Assert.Equal(0, rig.CardsPlayed);
     }
@@ -173,7 +174,7 @@ public class BattleInputTests
         rig.Press(Key.Left);
         rig.Press(Key.Enter);
         Assert.False(rig.Selector.onScene);
-        rig.Until(() => game.IsAwaitingPlayerChoice);
+        rig.Host.StepUntil(() => game.IsAwaitingPlayerChoice);
         Assert.Equal(third, game.ActivePlayer!.monster);
     }
 
@@ -216,25 +217,25 @@ public class BattleInputTests
         Assert.Equal(0, Logic.Wyrdgems);
         // the result ribbon never shows without its text
         var ribbon = screen.gameObject.Find("Result")!.Find("Ribbon")!.GetComponent<Image>()!;
-        rig.Until(() =>
+        rig.Host.StepUntil(() =>
         {
             if (Opacity(ribbon) > 0.01f) Assert.NotEqual("", screen.resultText.text);
             return !screen.onScene;
-        }, 5);
+        }, 300);
 
         if (caught)
         {
-            rig.Until(() => game.IsOver, 3);
+            rig.Host.StepUntil(() => game.IsOver, 180);
             Assert.True(rig.Data.isCaught);
             Assert.Contains("winMenu", rig.Menus.requested);
             Assert.Equal(2, Logic.PlayerTeam.Length); // the caught monster joined the team, which was stored
-            rig.Until(() => rig.exits == 1, 5);
+            rig.Host.StepUntil(() => rig.exits == 1, 300);
         }
         else
         {
-            rig.Step(2);
+            rig.Host.Step(2);
             Assert.Contains(rig.Field.enemy.ani.currentStateName, new[] { "release", "idle" }); // the monster bursts back out
-            rig.Until(() => game.currentState == Wyrdgem.Battle.Game.State.EnemyBeforeHit, 3);
+            rig.Host.StepUntil(() => game.currentState == Wyrdgem.Battle.Game.State.EnemyBeforeHit, 180);
         }
     }
 

@@ -20,7 +20,7 @@ public class ScreenTests
         var s = rig.Runtime.Scenes.persistentScene!.Create("Shutter").AddComponent<Shutter>();
         s.Hide();
         rig.Menus.shutter = s;
-        rig.Seconds(1);
+        rig.Host.StepSeconds(1);
         return s;
     }
 
@@ -32,8 +32,8 @@ public class ScreenTests
         Logic.PlayerTeam = [Team];
         var fight = rig.Menus.fightMenu!;
         fight.unlockLevel = 4;
-        fight.Show(0, "120,0,2,0,7;0@5;20,5,100,0,0,0@21,6,100,0,0,0");
-        rig.Step();
+        fight.Show(0, Encounter.Boss(5, Encounter.Monster(20, 5), Encounter.Monster(21, 6)).Loot(crystals: 120, wyrdgems: 2, speech: 7));
+        rig.Host.Step();
 
         Assert.True(fight.onScene);
         Assert.True(fight.bossPlate.activeSelf);
@@ -47,10 +47,10 @@ public class ScreenTests
         rig.Tap(fight.gameObject.Find("Panel/Fight")!.GetComponent<Button>()!);
         Assert.True(shutter.onScene);
         Assert.True(fight.onScene); // the battle loads once the cover has closed
-        rig.Until(() => rig.GameMenu.onScene, 3);
+        rig.Host.StepUntil(() => rig.GameMenu.onScene, 180);
         Assert.False(fight.onScene);
         Assert.Equal(4, rig.Data.unlockLevel);
-        rig.Until(() => rig.Runtime.Scenes.IsLoaded(BattleScene.Name) && !shutter.onScene, 3);
+        rig.Host.StepUntil(() => rig.Runtime.Scenes.IsLoaded(BattleScene.Name) && !shutter.onScene, 180);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class ScreenTests
     {
         using var rig = new StageRig();
         var fight = rig.Menus.fightMenu!;
-        fight.Show(0, "0,50,0,0;1@3;20,5,100,0,0,0");
+        fight.Show(0, Encounter.Captain(3, Encounter.Monster(20, 5)).Loot(coins: 50));
         Assert.False(fight.bossPlate.activeSelf);
         Assert.Equal(Data.BossType.Captain, rig.Data.currentBossType);
         Assert.Contains(Enumerable.Range(0, 20), i => Skin.L("captain_beforeText_" + i) == fight.bossText.text);
@@ -77,8 +77,8 @@ public class ScreenTests
         Logic.PlayerTeam = ["12,5," + health + ",10,0,0"];
         Logic.Coins = 0;
         var fight = rig.Menus.fightMenu!;
-        fight.Show(1, "0,30,0,0;2;12,5,5,0,0,0");
-        rig.Seconds(1);
+        fight.Show(1, Encounter.Wild(Encounter.Monster(12, 5, health: 5)).Loot(coins: 30));
+        rig.Host.StepSeconds(1);
         Assert.False(fight.onScene);
         if (!auto)
         {
@@ -101,21 +101,21 @@ public class ScreenTests
         bar.SetStartScale(1);
         Assert.Equal(0.6f, bar.SetNewScale(0.4f), 4);
         Assert.Equal((0.4f, 1f, 0f), (bar.scaleOriginal.fillAmount, bar.scaleMinus.fillAmount, bar.scalePlus.fillAmount));
-        rig.Seconds(0.5);
+        rig.Host.StepSeconds(0.5);
         Assert.Equal(1f, bar.scaleMinus.fillAmount, 2); // the trail waits half a second
-        rig.Seconds(0.35);
+        rig.Host.StepSeconds(0.35);
         Assert.InRange(bar.scaleMinus.fillAmount, 0.55f, 0.75f);
-        rig.Seconds(0.4);
+        rig.Host.StepSeconds(0.4);
         Assert.Equal(0.4f, bar.scaleMinus.fillAmount, 4);
 
         Assert.Equal(0.4f, bar.SetNewScale(0.8f), 4);
         Assert.Equal((0.4f, 0.4f, 0f), (bar.scaleOriginal.fillAmount, bar.scalePlus.fillAmount, bar.scaleMinus.fillAmount));
-        rig.Seconds(1.0);
+        rig.Host.StepSeconds(1.0);
         Assert.Equal((0.8f, 0.8f), (bar.scaleOriginal.fillAmount, bar.scalePlus.fillAmount));
 
         bar.SetStartScale(1);
         Assert.Equal(0f, bar.SetNewScale(1.4f), 4);
-        rig.Seconds(0.6);
+        rig.Host.StepSeconds(0.6);
         Assert.Equal(1f, bar.scaleOriginal.fillAmount, 4);
     }
 
@@ -130,9 +130,9 @@ public class ScreenTests
         plate.inBattle = static () => true;
         plate.SetStartScale(0.5f);
         plate.SetNewScale(health);
-        rig.Seconds(0.5);
+        rig.Host.StepSeconds(0.5);
         Assert.False(plate.secondChance.activeSelf); // the check waits 0.7 s
-        rig.Seconds(0.3);
+        rig.Host.StepSeconds(0.3);
         Assert.Equal(shown, plate.secondChance.activeSelf);
         Assert.Equal(shown, rig.Sound.played.Contains("SecondChance"));
     }
@@ -150,9 +150,9 @@ public class ScreenTests
         plate.SetStartExtraScale(0.6f, 0.45f, "ATK");
         Assert.True(plate.extraScale.gameObject.activeSelf);
         Assert.Equal("ATK", plate.extraScale.text!.text);
-        rig.Seconds(1.4);
+        rig.Host.StepSeconds(1.4);
         Assert.True(plate.extraScale.gameObject.activeSelf);
-        rig.Seconds(0.2);
+        rig.Host.StepSeconds(0.2);
         Assert.False(plate.extraScale.gameObject.activeSelf);
     }
 
@@ -169,7 +169,7 @@ public class ScreenTests
         Assert.Equal([true, true, false], menu.playerWyrdGems.Select(m => m.GetBool("live")));
         Assert.Equal([true, true, true], menu.enemyWyrdGems.Select(m => m.GetBool("live")));
         Assert.Equal([true, true, false], menu.enemyWyrdGems.Select(m => m.gameObject.activeSelf));
-        rig.Seconds(0.5);
+        rig.Host.StepSeconds(0.5);
         Assert.True(menu.playerWyrdGems[2].IsInState("dim"));
     }
 }
