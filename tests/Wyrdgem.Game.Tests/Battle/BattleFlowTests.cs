@@ -11,7 +11,7 @@ namespace Wyrdgem.Game.Tests.Battle;
 public class BattleFlowTests
 {
     [Fact]
-    public void ThePlayerMovesFirst_TwoPointTwoSecondsAfterSetUp()
+    public void the_player_moves_first_two_point_two_seconds_after_set_up()
     {
         using var rig = new BattleRig();
         int battlesBefore = Logic.Battles;
@@ -29,7 +29,7 @@ public class BattleFlowTests
     }
 
     [Fact]
-    public void AnExchange_CountersOfThePlayerAndTheEnemy()
+    public void an_exchange_counters_of_the_player_and_the_enemy()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("0,4,100,0,0,0"), "0,4,100,0,0,0", "0,2,100,0,0,0");
@@ -52,7 +52,7 @@ public class BattleFlowTests
     }
 
     [Fact]
-    public void ADoubleTouchPlaysTheCardOnce_AndASecondCardNothing()
+    public void a_double_touch_plays_the_card_once_and_a_second_card_nothing()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("0,4,100,0,0,0"), "0,4,100,0,0,0");
@@ -72,7 +72,7 @@ public class BattleFlowTests
     [InlineData(false, false)]
     [InlineData(true, true)]
     [InlineData(true, false)]
-    public void AFallenFighter_LeadsToTheSelectorOrToDefeat(bool byPoison, bool anotherLives)
+    public void a_fallen_fighter_leads_to_the_selector_or_to_defeat(bool byPoison, bool anotherLives)
     {
         using var rig = new BattleRig();
         var team = anotherLives ? new[] { "0,4,100,0,0,0", "0,6,100,0,0,0" } : new[] { "0,4,100,0,0,0" };
@@ -105,7 +105,7 @@ public class BattleFlowTests
     }
 
     [Fact]
-    public void KillingOneOfSeveralEnemies_BringsInTheLast_WhichActsNext()
+    public void killing_one_of_several_enemies_brings_in_the_last_which_acts_next()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("0,4,100,0,0,0", "0,5,100,0,0,0", "3,6,100,0,0,0"), "0,10,100,0,0,0");
@@ -121,7 +121,7 @@ public class BattleFlowTests
     }
 
     [Fact]
-    public void KillingTheLastEnemy_WinsAndTheVictoryScreenStoresTheTeam()
+    public void killing_the_last_enemy_wins_and_the_victory_screen_stores_the_team()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Boss("0,4,100,0,0,0"), "0,4,60,7,0,0");
@@ -143,7 +143,7 @@ public class BattleFlowTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void APotionKeepsTheTurn_UnlessTheEnemyIsPoisoned(bool enemyPoisoned)
+    public void a_potion_keeps_the_turn_unless_the_enemy_is_poisoned(bool enemyPoisoned)
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("0,4,100,0,0,0"), "0,4,50,0,0,0");
@@ -179,7 +179,7 @@ public class BattleFlowTests
     }
 
     [Fact]
-    public void AScroll_EndsTheTurnAndAdvancesTheTeamsRecharge()
+    public void a_scroll_ends_the_turn_and_advances_the_teams_recharge()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("0,4,100,0,0,0"), "0,4,100,0,0,0");
@@ -192,7 +192,7 @@ public class BattleFlowTests
     }
 
     [Fact]
-    public void SwitchingKeepsTheTurn_AndTheStoredTeamFollowsTheBattleOrder()
+    public void switching_keeps_the_turn_and_the_stored_team_follows_the_battle_order()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("0,4,100,0,0,0"), "0,4,100,0,0,0", "2,5,100,0,0,0", "3,6,80,0,0,0");
@@ -212,7 +212,7 @@ public class BattleFlowTests
     }
 
     [Fact]
-    public void ChangePlayer_RefusesPositionsWithoutALivingMonster()
+    public void change_player_refuses_positions_without_a_living_monster()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("0,4,100,0,0,0"), "0,4,100,0,0,0", "0,5,100,0,0,0");
@@ -224,7 +224,7 @@ public class BattleFlowTests
     }
 
     [Fact]
-    public void TheEnemyActs_EvenWhenNoneOfItsCardsIsReady()
+    public void the_enemy_acts_even_when_none_of_its_cards_is_ready()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("2,9,100,0,0,0"), "0,10,100,0,0,0");
@@ -240,7 +240,7 @@ public class BattleFlowTests
     }
 
     [Fact]
-    public void ASetUpWithoutAChargedSkill_StopsWithTheCatalogueError()
+    public void a_set_up_without_a_charged_skill_stops_with_the_catalogue_error()
     {
         using var rig = new BattleRig();
         Logic.PlayerTeam = ["1,4,100,0,0,0"];
@@ -254,7 +254,7 @@ public class BattleFlowTests
     }
 
     [Fact]
-    public void TheDeal_ReversesTheFirstThreeCards_AndLeavesOneCharged()
+    public void the_deal_reverses_the_first_three_cards_and_leaves_one_charged()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("2,49,100,0,0,0"), "2,49,100,0,0,0");

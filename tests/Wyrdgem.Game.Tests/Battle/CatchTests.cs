@@ -10,7 +10,7 @@ public class CatchTests
     [Theory]
     [InlineData(0.299, true)]
     [InlineData(0.30, false)]
-    public void AThrowSucceedsExactlyBelowThirtyPercent_AndCostsOneGemEitherWay(double fraction, bool caught)
+    public void a_throw_succeeds_exactly_below_thirty_percent_and_costs_one_gem_either_way(double fraction, bool caught)
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("0,9,100,0,0,0"), "0,4,100,0,0,0");
@@ -55,7 +55,7 @@ public class CatchTests
     }
 
     [Fact]
-    public void NoGemIsSpentAgainstANonWildEnemy_OrWithoutGems()
+    public void no_gem_is_spent_against_a_non_wild_enemy_or_without_gems()
     {
         using (var rig = new BattleRig())
         {
@@ -79,7 +79,7 @@ public class CatchTests
     }
 
     [Fact]
-    public void ACaughtLevelZeroMonster_IsStoredFull_AndAFullTeamSendsItToTheDeck()
+    public void a_caught_level_zero_monster_is_stored_full_and_a_full_team_sends_it_to_the_deck()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("3,0,100,0,0,0"), "0,4,100,0,0,0", "0,5,100,0,0,0", "0,6,100,0,0,0");

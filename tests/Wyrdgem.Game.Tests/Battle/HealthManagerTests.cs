@@ -21,7 +21,7 @@ public class HealthManagerTests
     }
 
     [Fact]
-    public void OnlineRegeneration_FortyPercentAtTwoSecondsAPoint()
+    public void online_regeneration_forty_percent_at_two_seconds_a_point()
     {
         using var rig = Rig("0,5,40,0,0,0", "0,5,100,0,0,0");
         SaveAt(Logic.PlayerTeam, [120, 0]);
@@ -50,7 +50,7 @@ public class HealthManagerTests
     [Theory]
     [InlineData(60, 70f, "00:01:00")]
     [InlineData(600, 100f, "")]
-    public void OfflineRegeneration_AddsWhatCameBackWhileClosed(int secondsAway, float expected, string timeLeft)
+    public void offline_regeneration_adds_what_came_back_while_closed(int secondsAway, float expected, string timeLeft)
     {
         using var rig = Rig("0,5,40,0,0,0");
         SaveAt(Logic.PlayerTeam, [120]);
@@ -66,7 +66,7 @@ public class HealthManagerTests
     }
 
     [Fact]
-    public void ASlotNeverSaved_IsFullAtStart_AndAFullHealClearsItsTime()
+    public void a_slot_never_saved_is_full_at_start_and_a_full_heal_clears_its_time()
     {
         using var rig = Rig("0,5,10,0,0,0", "0,7,35.5,0,0,0");
         rig.Host.Step();
@@ -84,7 +84,7 @@ public class HealthManagerTests
     }
 
     [Fact]
-    public void SavingHealth_KeepsTheStoredMonsters_AndRecordsAddedSince()
+    public void saving_health_keeps_the_stored_monsters_and_records_added_since()
     {
         using var rig = Rig("0,5,40,0,0,0", "0,6,50,0,0,0");
         SaveAt(Logic.PlayerTeam, [120, 300]);

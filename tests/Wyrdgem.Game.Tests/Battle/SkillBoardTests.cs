@@ -13,14 +13,14 @@ public class SkillBoardTests
     [InlineData(1, 2, false, 0.5f)]
     [InlineData(2, 2, true, 0f)]
     [InlineData(-1, 2, false, 0f)]
-    public void ACardIsReadyOnceItsCounterReachesItsRecharge(int counter, int timeStep, bool ready, float fill)
+    public void a_card_is_ready_once_its_counter_reaches_its_recharge(int counter, int timeStep, bool ready, float fill)
     {
         var (r, f) = SkillBoard.Readiness(counter, timeStep);
         Assert.Equal((ready, fill), (r, f));
     }
 
     [Fact]
-    public void ATwoSkillMonster_ShowsTwoCards_AndItsPlayedCardComesStraightBack()
+    public void a_two_skill_monster_shows_two_cards_and_its_played_card_comes_straight_back()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("0,4,100,0,0,0"), "0,1,100,0,0,0");
@@ -39,7 +39,7 @@ public class SkillBoardTests
     }
 
     [Fact]
-    public void ACardThatRechargesInTwoTurns_ShowsHalfAFill_ThenBecomesPlayable()
+    public void a_card_that_recharges_in_two_turns_shows_half_a_fill_then_becomes_playable()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("0,4,100,0,0,0"), "2,4,100,0,0,0");

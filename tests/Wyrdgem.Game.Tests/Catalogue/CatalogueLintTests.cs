@@ -23,7 +23,7 @@ public class CatalogueLintTests
     static Data Catalogue => s_catalogue.Value;
 
     [Fact]
-    public void EverySpeciesHasAChargedCardAtEveryLevel()
+    public void every_species_has_a_charged_card_at_every_level()
     {
         // The battle refuses to start when no active skill recharges in 0 turns.
         var d = Catalogue;
@@ -39,7 +39,7 @@ public class CatalogueLintTests
     }
 
     [Fact]
-    public void NoHandCanLockUp()
+    public void no_hand_can_lock_up()
     {
         // A board position just played holds counter 1 (0 for the enemy) and every other position at least 2 after
         // the first turn, so with recharges of at most 2 some card is always playable. A 3 could leave a side with
@@ -48,7 +48,7 @@ public class CatalogueLintTests
     }
 
     [Fact]
-    public void SpeciesFitTheNumbersOtherScreensUse()
+    public void species_fit_the_numbers_other_screens_use()
     {
         var d = Catalogue;
         Assert.Equal(56, d.monsters.Count);
@@ -67,7 +67,7 @@ public class CatalogueLintTests
     }
 
     [Fact]
-    public void EveryFormIsDrawnByOneOfTheMonsterLabelsAndNoLabelIsLeftOver()
+    public void every_form_is_drawn_by_one_of_the_monster_labels_and_no_label_is_left_over()
     {
         var d = Catalogue;
         var codes = new HashSet<string>(AssetLabels.MonsterCodes);
@@ -85,7 +85,7 @@ public class CatalogueLintTests
     }
 
     [Fact]
-    public void EveryIconAndKeyResolves()
+    public void every_icon_and_key_resolves()
     {
         var d = Catalogue;
         var table = ContentFiles.LocalisationTable();
@@ -114,7 +114,7 @@ public class CatalogueLintTests
     }
 
     [Fact]
-    public void SkillsUseEveryKindAndTheTutorialHandTeachesTheBoard()
+    public void skills_use_every_kind_and_the_tutorial_hand_teaches_the_board()
     {
         var s = Catalogue.skills;
         Assert.Equal(Enum.GetValues<SkillType>().ToHashSet(), s.Select(x => x.skillType).ToHashSet());
@@ -132,7 +132,7 @@ public class CatalogueLintTests
     }
 
     [Fact]
-    public void ItemsAndPacksFitTheShopAndTheBag()
+    public void items_and_packs_fit_the_shop_and_the_bag()
     {
         var d = Catalogue;
         Assert.Equal(37, d.items.Count);
@@ -181,7 +181,7 @@ public class CatalogueLintTests
     };
 
     [Fact]
-    public void ElementRecordsMakeEveryClaimOfTheChartAndTheCardTrue()
+    public void element_records_make_every_claim_of_the_chart_and_the_card_true()
     {
         var d = Catalogue;
         // Strong: everything either screen draws as a target, or as an influence (which is the other way round).

@@ -4,7 +4,7 @@ namespace Wyrdgem.Game.Tests.Content;
 public class LocalisationLintTests
 {
     [Fact]
-    public void EveryKeyHasEveryLanguage()
+    public void every_key_has_every_language()
     {
         var missing = new List<string>();
         foreach (var (key, (file, texts)) in ContentFiles.LocalisationTable())
@@ -15,7 +15,7 @@ public class LocalisationLintTests
     }
 
     [Fact]
-    public void EveryPlaceholderOfEnglishIsInEveryLanguage()
+    public void every_placeholder_of_english_is_in_every_language()
     {
         // a translation that drops "@" or "#" silently loses the number the sentence is about
         var wrong = new List<string>();
@@ -44,7 +44,7 @@ public class LocalisationGlyphTests
     };
 
     [Fact]
-    public void EveryCharacterOfEveryTextHasAGlyphInTheGamesFonts()
+    public void every_character_of_every_text_has_a_glyph_in_the_games_fonts()
     {
         var fonts = Wyrdgem.Engine.FontLibrary.Default;
         var missing = new SortedSet<string>(StringComparer.Ordinal);

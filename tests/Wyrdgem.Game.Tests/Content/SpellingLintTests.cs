@@ -70,3 +70,44 @@ public sealed class SpellingLintTests
         Assert.Contains(faults, f => f.Contains("DrugTeamMember") && f.Contains("\"drag\""));
     }
 }
+
+/// <summary>Tests are named as sentences in snake_case, in every test project.</summary>
+public sealed class TestNameTests
+{
+    static readonly Regex Attribute = new(@"^\s*\[(?:Fact|Theory|DisplayFact)\b");
+    static readonly Regex Method = new(@"^\s*public\s+(?:async\s+)?(?:void|Task)\s+(\w+)\s*\(");
+    static readonly Regex Sentence = new(@"^[a-z0-9]+(?:_[a-z0-9]+)+$");
+
+    /// <summary>Test methods of a source text whose names are not snake_case sentences, with their lines.</summary>
+    public static IEnumerable<string> Faults(string path, string text)
+    {
+        var lines = text.Split('\n');
+        bool test = false;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (Attribute.IsMatch(lines[i])) { test = true; continue; }
+            if (!test || lines[i].TrimStart().StartsWith('[')) continue;
+            if (Method.Match(lines[i]) is { Success: true } m && !Sentence.IsMatch(m.Groups[1].Value))
+                yield return $"{path}:{i + 1}: {m.Groups[1].Value}";
+            test = false;
+        }
+    }
+
+    [Fact]
+    public void every_test_is_named_as_a_sentence_in_snake_case()
+    {
+        var faults = Directory.EnumerateFiles(Path.Combine(ContentFiles.RepoRoot, "tests"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains("/obj/") && !f.Contains("/bin/"))
+            .SelectMany(f => Faults(Path.GetRelativePath(ContentFiles.RepoRoot, f), File.ReadAllText(f)))
+            .ToList();
+        Assert.True(faults.Count == 0, "Tests not named as snake_case sentences:\n" + string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void a_planted_pascal_case_or_mixed_test_name_is_found()
+    {
+        const string planted = "[Fact]\npublic void AThousandBattles_EndCleanly() { }\n[Theory]\n[InlineData(1)]\npublic void Mixed_Style(int n) { }\n[Fact]\npublic void a_good_name() { }\npublic void NotATest() { }\n";
+        var faults = Faults("Planted.cs", planted).ToList();
+        Assert.Equal(["Planted.cs:2: AThousandBattles_EndCleanly", "Planted.cs:5: Mixed_Style"], faults);
+    }
+}

@@ -15,7 +15,7 @@ public class RaylibPlatformTests
     [InlineData("market://details?id=com.wyrdgem", false)]
     [InlineData("--help", false)]
     [InlineData("", false)]
-    public void Opens_only_https_links_without_a_shell(string url, bool opened)
+    public void opens_only_https_links_without_a_shell(string url, bool opened)
     {
         var started = new List<ProcessStartInfo>();
         var log = new Log();
@@ -38,7 +38,7 @@ public class RaylibPlatformTests
     }
 
     [Fact]
-    public void A_failing_browser_launch_is_logged_not_thrown()
+    public void a_failing_browser_launch_is_logged_not_thrown()
     {
         var log = new Log();
         var platform = new RaylibPlatform(log, start: _ => throw new System.ComponentModel.Win32Exception("xdg-open: not found"));
@@ -47,14 +47,14 @@ public class RaylibPlatformTests
     }
 
     [Fact]
-    public void Language_comes_from_the_command_line_before_the_environment()
+    public void language_comes_from_the_command_line_before_the_environment()
     {
         Assert.Equal("ja", new RaylibPlatform(new Log(), "ja").SystemLanguage);
         Assert.Equal(SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable), new RaylibPlatform(new Log()).SystemLanguage);
     }
 
     [Fact]
-    public void Version_is_the_program_version_without_build_metadata()
+    public void version_is_the_program_version_without_build_metadata()
     {
         Assert.DoesNotContain("+", RaylibPlatform.VersionOf(typeof(RaylibPlatformTests).Assembly));
         Assert.Equal("0.0.0", RaylibPlatform.VersionOf(null));
@@ -66,7 +66,7 @@ public class RaylibPlatformTests
 public class RaylibInputTests
 {
     [Fact]
-    public void Every_key_comes_from_a_keyboard_key_and_no_keyboard_key_means_two_things()
+    public void every_key_comes_from_a_keyboard_key_and_no_keyboard_key_means_two_things()
     {
         var mapped = RaylibInput.KeyMap.Select(m => m.key).ToHashSet();
         Assert.All(Enum.GetValues<Key>().Where(k => k != Key.None), k => Assert.Contains(k, mapped));
@@ -84,7 +84,7 @@ public class RaylibAudioDeviceTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void A_loop_is_fed_from_its_last_frame_straight_into_its_first(int channels)
+    public void a_loop_is_fed_from_its_last_frame_straight_into_its_first(int channels)
     {
         // frame f of the clip holds f*10 + channel, so every sample says where it came from
         var samples = Enumerable.Range(0, 5 * channels).Select(i => (short)(i / channels * 10 + i % channels)).ToArray();
@@ -99,7 +99,7 @@ public class RaylibAudioDeviceTests
     }
 
     [Fact]
-    public void Without_a_device_it_says_so_once_and_voices_still_keep_time()
+    public void without_a_device_it_says_so_once_and_voices_still_keep_time()
     {
         var log = new Log();
         using var device = new RaylibAudioDevice(log, open: false);
@@ -206,7 +206,7 @@ public class RaylibQuickClickTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void A_click_whose_press_and_release_arrive_together_presses_the_button()
+    public void a_click_whose_press_and_release_arrive_together_presses_the_button()
     {
         using var folder = new TempFolder("wyrdgem-click-");
         var log = new Log();

@@ -12,7 +12,7 @@ public class BattleInputTests
     const string Striker = "12,5,100,0,0,0", Second = "13,6,100,0,0,0", Third = "14,6,100,0,0,0";
 
     [Fact]
-    public void A_tapped_ready_card_plays_its_skill_once_however_often_it_is_tapped()
+    public void a_tapped_ready_card_plays_its_skill_once_however_often_it_is_tapped()
     {
         using var rig = new StageRig();
         var game = rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker);
@@ -31,7 +31,7 @@ public class BattleInputTests
     }
 
     [Fact]
-    public void A_card_that_is_not_ready_takes_no_tap_and_shows_its_recharge()
+    public void a_card_that_is_not_ready_takes_no_tap_and_shows_its_recharge()
     {
         using var rig = new StageRig();
         var game = rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker);
@@ -60,7 +60,7 @@ public class BattleInputTests
     [InlineData(Key.Digit1, 0)]
     [InlineData(Key.Digit2, 1)]
     [InlineData(Key.Digit3, 2)]
-    public void Number_keys_play_the_card_at_their_position(Key key, int position)
+    public void number_keys_play_the_card_at_their_position(Key key, int position)
     {
         using var rig = new StageRig();
         var game = rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker);
@@ -76,7 +76,7 @@ public class BattleInputTests
     }
 
     [Fact]
-    public void The_battle_buttons_click_with_the_click_clips()
+    public void the_battle_buttons_click_with_the_click_clips()
     {
         using var rig = new StageRig();
         rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker);
@@ -90,7 +90,7 @@ public class BattleInputTests
     [Theory]
     [InlineData(false, "Boss")]
     [InlineData(true, "Captain")]
-    public void The_enemy_badge_names_a_boss_a_boss_and_a_captain_a_captain(bool captain, string badge)
+    public void the_enemy_badge_names_a_boss_a_boss_and_a_captain_a_captain(bool captain, string badge)
     {
         using var rig = new StageRig();
         var enemy = Encounter.Monster(20, 5);
@@ -100,7 +100,7 @@ public class BattleInputTests
     }
 
     [Fact]
-    public void The_wild_heartbeat_comes_back_beating_for_the_next_wild_monster()
+    public void the_wild_heartbeat_comes_back_beating_for_the_next_wild_monster()
     {
         using var rig = new StageRig();
         var game = rig.Start(StageRig.Wild("20,5,100,0,0,0", "21,5,100,0,0,0"), Striker);
@@ -119,7 +119,7 @@ public class BattleInputTests
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]
-    public void The_switch_screen_says_there_is_no_one_to_send_in_when_the_team_is_one_monster(int teamSize, bool noOne)
+    public void the_switch_screen_says_there_is_no_one_to_send_in_when_the_team_is_one_monster(int teamSize, bool noOne)
     {
         using var rig = new StageRig();
         rig.Start(StageRig.Wild("20,5,100,0,0,0"), [.. new[] { Striker, Second }.Take(teamSize)]);
@@ -132,7 +132,7 @@ public class BattleInputTests
     }
 
     [Fact]
-    public void The_selector_shows_a_fallen_monster_greyed_and_a_tap_on_a_living_one_sends_it_in()
+    public void the_selector_shows_a_fallen_monster_greyed_and_a_tap_on_a_living_one_sends_it_in()
     {
         using var rig = new StageRig();
         var game = rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker, Second, Third);
@@ -163,7 +163,7 @@ public class BattleInputTests
     }
 
     [Fact]
-    public void In_the_selector_the_arrows_skip_a_fallen_card_and_enter_sends_the_chosen_one_in()
+    public void in_the_selector_the_arrows_skip_a_fallen_card_and_enter_sends_the_chosen_one_in()
     {
         using var rig = new StageRig();
         var game = rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker, Second, Third);
@@ -179,7 +179,7 @@ public class BattleInputTests
     }
 
     [Fact]
-    public void Escape_closes_the_free_selector_but_not_the_one_after_a_fall_and_asks_to_retreat_on_the_players_turn()
+    public void escape_closes_the_free_selector_but_not_the_one_after_a_fall_and_asks_to_retreat_on_the_players_turn()
     {
         using var rig = new StageRig();
         rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker, Second);
@@ -202,7 +202,7 @@ public class BattleInputTests
     [Theory]
     [InlineData(0.2f, true)]
     [InlineData(0.6f, false)]
-    public void The_catch_button_plays_the_catch_screen_which_closes_when_the_throw_ends(float health, bool caught)
+    public void the_catch_button_plays_the_catch_screen_which_closes_when_the_throw_ends(float health, bool caught)
     {
         using var rig = new StageRig();
         var game = rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker);
@@ -240,7 +240,7 @@ public class BattleInputTests
     }
 
     [Fact]
-    public void The_wyrdgem_screen_explains_a_boss_and_sells_gems_that_are_thrown_at_once()
+    public void the_wyrdgem_screen_explains_a_boss_and_sells_gems_that_are_thrown_at_once()
     {
         using var rig = new StageRig();
         rig.Start(StageRig.Boss("20,5,100,0,0,0"), Striker);

@@ -25,7 +25,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void A_boss_node_fills_the_screen_from_its_description_and_fight_goes_through_the_cover_into_the_battle()
+    public void a_boss_node_fills_the_screen_from_its_description_and_fight_goes_through_the_cover_into_the_battle()
     {
         using var rig = new StageRig();
         var shutter = OpenShutter(rig);
@@ -54,7 +54,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void Escape_closes_the_pre_battle_screen_and_a_captain_line_is_picked_from_the_twenty()
+    public void escape_closes_the_pre_battle_screen_and_a_captain_line_is_picked_from_the_twenty()
     {
         using var rig = new StageRig();
         var fight = rig.Menus.fightMenu!;
@@ -70,7 +70,7 @@ public class ScreenTests
     [InlineData(false, "100", true)]  // a wild node goes straight to the battle
     [InlineData(true, "100", true)]   // auto-resolve: the stronger team wins at once
     [InlineData(true, "5", false)]    // equal power is a loss
-    public void A_wild_node_skips_the_screen_and_auto_resolve_decides_by_power(bool auto, string health, bool win)
+    public void a_wild_node_skips_the_screen_and_auto_resolve_decides_by_power(bool auto, string health, bool win)
     {
         using var rig = new StageRig();
         rig.Runtime.Prefs.SetInt(FightMenu.AutoPreference, auto ? 1 : 0);
@@ -94,7 +94,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void The_bar_trails_a_fall_leads_a_rise_and_caps_at_full()
+    public void the_bar_trails_a_fall_leads_a_rise_and_caps_at_full()
     {
         using var rig = new StageRig();
         var bar = SmartScale.Build(rig.Menus.canvas!.gameObject, "Bar", 0, 0, 400, 40, Skin.HealthGreen);
@@ -123,7 +123,7 @@ public class ScreenTests
     [InlineData(0f, false)]
     [InlineData(0.02f, true)]
     [InlineData(0.021f, false)]
-    public void A_plate_shows_the_second_chance_only_for_a_sliver_of_health(float health, bool shown)
+    public void a_plate_shows_the_second_chance_only_for_a_sliver_of_health(float health, bool shown)
     {
         using var rig = new StageRig();
         var plate = PlayerPlate.Build(rig.Menus.canvas!.gameObject, "Plate", 0, 0);
@@ -138,7 +138,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void A_stat_bar_shows_for_a_moment_with_its_label_and_status_icons_start_hidden()
+    public void a_stat_bar_shows_for_a_moment_with_its_label_and_status_icons_start_hidden()
     {
         using var rig = new StageRig();
         var plate = PlayerPlate.Build(rig.Menus.canvas!.gameObject, "Plate", 0, 0);
@@ -157,7 +157,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void Team_markers_light_one_fewer_for_the_player_than_the_count_sent()
+    public void team_markers_light_one_fewer_for_the_player_than_the_count_sent()
     {
         using var rig = new StageRig();
         var menu = rig.GameMenu;

@@ -13,7 +13,7 @@ public sealed class LogicTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Fact]
-    public void AFreshStoreReadsAsANewPlayer()
+    public void a_fresh_store_reads_as_a_new_player()
     {
         Assert.True(Logic.PlayFirstTime);
         Assert.Equal(0, Logic.Step);
@@ -73,7 +73,7 @@ public sealed class LogicTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Writes))]
-    public void EachAccessorWritesItsKey(string key, Action write, int stored)
+    public void each_accessor_writes_its_key(string key, Action write, int stored)
     {
         write();
         Assert.Equal(stored, Prefs.GetInt(key));
@@ -81,7 +81,7 @@ public sealed class LogicTests : IDisposable
     }
 
     [Fact]
-    public void ClearingABossFlagStoresZero()
+    public void clearing_a_boss_flag_stores_zero()
     {
         Logic.SetBossActiveByPosition(12, 3);
         Assert.True(Logic.GetBossActiveByPosition(12, 3));
@@ -95,7 +95,7 @@ public sealed class LogicTests : IDisposable
     [InlineData(1, true, true)]
     [InlineData(2, false, true)]
     [InlineData(-1, false, true)]
-    public void FlagsAreTrueOnlyForOneExceptAds(int stored, bool flag, bool ads)
+    public void flags_are_true_only_for_one_except_ads(int stored, bool flag, bool ads)
     {
         foreach (var key in new[] { "ds_unlockedPortal_2", "ds_unlockedQuestPortal_2", "ds_levelPattern_3_1", "5_1", "ds_rated",
                      "ds_journal_coins_on_stage_1", "ds_boss1on_stage_1", "ds_monste1on_stage_1", "ds_monste1_0all", "ds_Life_timerFirstTime" })
@@ -116,7 +116,7 @@ public sealed class LogicTests : IDisposable
     }
 
     [Fact]
-    public void InvertedAndPositionEncodings()
+    public void inverted_and_position_encodings()
     {
         Logic.PlayFirstTime = false;
         Assert.False(Logic.PlayFirstTime);
@@ -130,7 +130,7 @@ public sealed class LogicTests : IDisposable
     }
 
     [Fact]
-    public void ItemCountsGoBelowZeroWhenRemovedBlindly()
+    public void item_counts_go_below_zero_when_removed_blindly()
     {
         Logic.ItemAdd(2, 3);
         Logic.ItemRemove(2, 5);
@@ -138,7 +138,7 @@ public sealed class LogicTests : IDisposable
     }
 
     [Fact]
-    public void CaughtMonstersFillTheTeamToThreeThenGoToTheDeck()
+    public void caught_monsters_fill_the_team_to_three_then_go_to_the_deck()
     {
         Logic.PlayerTeam = [A];
         Logic.AddToDeck(B);
@@ -157,7 +157,7 @@ public sealed class LogicTests : IDisposable
     }
 
     [Fact]
-    public void ListWritersIgnoreIndexesOutsideTheList()
+    public void list_writers_ignore_indexes_outside_the_list()
     {
         Logic.PlayerTeam = [A, B];
         Logic.DeckTeam = ["", A, C];
@@ -180,7 +180,7 @@ public sealed class LogicTests : IDisposable
     }
 
     [Fact]
-    public void DamagedRecordsAreReportedAndSkippedWhileTheGoodOnesStay()
+    public void damaged_records_are_reported_and_skipped_while_the_good_ones_stay()
     {
         Prefs.SetString(Logic.DeckTeamKey, ";" + A + ";30,4;" + C + ";x,1,2,3");
         var deck = Logic.GetDeckMonsters();
@@ -195,7 +195,7 @@ public sealed class LogicTests : IDisposable
     }
 
     [Fact]
-    public void ProgressBelongsToItsContext()
+    public void progress_belongs_to_its_context()
     {
         Logic.Coins = 50;
         _rig.Context.Dispose();

@@ -103,7 +103,7 @@ public class BattleScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void A_boss_pre_battle_screen()
+    public void a_boss_pre_battle_screen()
     {
         using var p = Shoot("boss-pre-battle", Script);
         AssertDetailed(p);
@@ -120,7 +120,7 @@ public class BattleScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void A_battle_mid_turn_with_a_stat_bar()
+    public void a_battle_mid_turn_with_a_stat_bar()
     {
         using var p = Shoot("battle-mid-turn", Script);
         AssertDetailed(p);
@@ -145,7 +145,7 @@ public class BattleScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void The_selector_with_a_fallen_card()
+    public void the_selector_with_a_fallen_card()
     {
         using var p = Shoot("selector-fallen", Script);
         AssertDetailed(p);
@@ -166,7 +166,7 @@ public class BattleScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void The_selector_of_a_lone_monster_against_a_captain()
+    public void the_selector_of_a_lone_monster_against_a_captain()
     {
         using var p = Shoot("selector-alone-captain", Script);
         AssertDetailed(p);
@@ -182,7 +182,7 @@ public class BattleScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void The_catch_screen()
+    public void the_catch_screen()
     {
         using var p = Shoot("catch", Script);
         AssertDetailed(p);
@@ -203,7 +203,7 @@ public class BattleScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void The_wyrdgem_screen()
+    public void the_wyrdgem_screen()
     {
         using var p = Shoot("wyrdgem", Script);
         AssertDetailed(p);

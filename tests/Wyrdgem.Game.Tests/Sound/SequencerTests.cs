@@ -8,7 +8,7 @@ public class SequencerTests
         o.Add(new Tone { Wave = Wave.Sine, At = at, Freq = Synth.MidiToHz(n.Midi), Hold = len, Release = 0.3f, Attack = 0.01f });
 
     [Fact]
-    public void A_note_held_over_the_loop_end_carries_on_at_the_start()
+    public void a_note_held_over_the_loop_end_carries_on_at_the_start()
     {
         // two bars at 120 bpm (4 s); a note from beat 6 lasting 4 beats rings across the seam, through the reverb
         var song = new Song { Name = "seam", Bpm = 120, Bars = 2, ReverbWet = 1f };
@@ -34,7 +34,7 @@ public class SequencerTests
         """;
 
     [Fact]
-    public void A_score_reads_into_its_tracks_and_parts()
+    public void a_score_reads_into_its_tracks_and_parts()
     {
         var song = Assert.Single(Songs.Parse(Score));
         Assert.Equal(("tiny", 120f, 2, -3f), (song.Name, song.Bpm, song.Bars, song.PeakDb));
@@ -52,7 +52,7 @@ public class SequencerTests
     [InlineData("\"voice\": \"low\"", "\"voice\": \"high\"", "voicing \"high\"")]
     [InlineData("\"gain\": 0.5", "\"gain\": \"loud\"", "\"gain\" must be a number")]
     [InlineData("\"melody\": { \"transpose\": 12 }", "\"solo\": {}", "has no part")]
-    public void A_faulty_score_names_the_song_the_track_and_the_fault(string from, string to, string said)
+    public void a_faulty_score_names_the_song_the_track_and_the_fault(string from, string to, string said)
     {
         var ex = Assert.Throws<FormatException>(() => Songs.Parse(Score.Replace(from, to)));
         Assert.Contains("songs.json: song \"tiny\"", ex.Message);
@@ -68,7 +68,7 @@ public class SequencerTests
     [InlineData("main")]
     [InlineData("battle")]
     [InlineData("music")]
-    public void The_music_renders_as_a_true_loop(string name)
+    public void the_music_renders_as_a_true_loop(string name)
     {
         var song = Songs.All().First(s => s.Name == name);
         var turned = new Song
@@ -101,7 +101,7 @@ public class SequencerTests
     }
 
     [Fact]
-    public void Written_parts_are_checked_bar_by_bar()
+    public void written_parts_are_checked_bar_by_bar()
     {
         var notes = Notation.Line("C4:1 D4 E4:2 | r:2 G4:.5 A4:1.5");
         Assert.Equal([(0f, 1f, 60), (1f, 1f, 62), (2f, 2f, 64), (6f, 0.5f, 67), (6.5f, 1.5f, 69)], notes);
