@@ -22,8 +22,9 @@ sealed unsafe class X11Clicks : IDisposable
         public byte* mask;
     }
 
+    /// <summary>What every generic (extension) event starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    struct XGenericEventCookie
+    struct XGenericEvent
     {
         public int type;
         public nuint serial;
@@ -31,6 +32,12 @@ sealed unsafe class X11Clicks : IDisposable
         public nint display;
         public int extension;
         public int evtype;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct XGenericEventCookie
+    {
+        public XGenericEvent head;
         public uint cookie;
         public void* data;
     }
@@ -38,12 +45,7 @@ sealed unsafe class X11Clicks : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     struct XIRawEvent
     {
-        public int type;
-        public nuint serial;
-        public int send_event;
-        public nint display;
-        public int extension;
-        public int evtype;
+        public XGenericEvent head;
         public nuint time;
         public int deviceid;
         public int sourceid;
@@ -119,17 +121,17 @@ sealed unsafe class X11Clicks : IDisposable
         {
             XNextEvent(_display, ev);
             var cookie = (XGenericEventCookie*)ev;
-            if (cookie->type != GenericEvent || cookie->extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
+            if (cookie->head.type != GenericEvent || cookie->head.extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
             try
             {
                 var raw = (XIRawEvent*)cookie->data;
                 if (raw->detail != LeftButton) continue;
-                if (cookie->evtype == XI_RawButtonPress)
+                if (cookie->head.evtype == XI_RawButtonPress)
                 {
                     _open = true;
                     _openSeenHeld = held;
                 }
-                else if (cookie->evtype == XI_RawButtonRelease && _open)
+                else if (cookie->head.evtype == XI_RawButtonRelease && _open)
                 {
                     if (!_openSeenHeld && over) _clicks++;
                     _open = false;
