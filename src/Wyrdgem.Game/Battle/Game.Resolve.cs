@@ -1,3 +1,4 @@
+using Wyrdgem.Audio;
 using Wyrdgem.Flow;
 using Wyrdgem.Progress;
 using Wyrdgem.Catalogue;
@@ -138,7 +139,7 @@ public sealed partial class Game
             || skill.extraSkillType != Extra.No_Miss && _data.WillMiss(me.aim + me.aim_extra);
         if (miss)
         {
-            BattleServices.Sound.PlaySfx("Miss");
+            BattleServices.Sound.PlaySfx(SoundNames.Miss);
             Menu.SetPowerAtk("<wiggle a=0.3>" + L("atk_miss") + "</wiggle>");
             WriteLog("  misses");
             return;
@@ -242,7 +243,7 @@ public sealed partial class Game
                 WriteLog($"  buffs {Who(user)}");
                 break;
         }
-        if (kind is >= Extra.AIM_Plus and <= Extra.Add_ALL_Good) BattleServices.Sound.PlaySfx("extraSkill");
+        if (kind is >= Extra.AIM_Plus and <= Extra.Add_ALL_Good) BattleServices.Sound.PlaySfx(SoundNames.ExtraSkill);
         UpdateExtraParams();
     }
 
@@ -274,7 +275,7 @@ public sealed partial class Game
     /// <summary>Plays the poison sound and restarts the poison effect of one side.</summary>
     public void ActivatePoison(bool isPlayer)
     {
-        BattleServices.Sound.PlaySfx("Poison");
+        BattleServices.Sound.PlaySfx(SoundNames.Poison);
         (isPlayer ? view.playerFigure : view.enemyFigure).RestartPoisonEffect();
     }
 

@@ -1,3 +1,4 @@
+using Wyrdgem.Audio;
 using System.Numerics;
 using Wyrdgem.Flow;
 using Wyrdgem.Progress;
@@ -387,7 +388,7 @@ public sealed partial class Game : Component
         figure.SetTrigger("damage");
         Hit();
         ActivatePoison(player);
-        BattleServices.Sound.PlaySfx("hit");
+        BattleServices.Sound.PlaySfx(SoundNames.Hit);
         m.hpCurrent -= m.poison;
         float ratio = GetCurrentScale(player);
         Menu.GetPlate(!player).SetNewScale(ratio);
@@ -534,7 +535,7 @@ public sealed partial class Game : Component
 
     void HideSide(IMonsterFigure figure)
     {
-        BattleServices.Sound.PlaySfx("Death");
+        BattleServices.Sound.PlaySfx(SoundNames.Death);
         figure.RestartDeathEffect();
         figure.ClearPicture();
     }

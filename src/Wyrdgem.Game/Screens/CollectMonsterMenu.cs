@@ -1,3 +1,4 @@
+using Wyrdgem.Audio;
 using System.Numerics;
 using Wyrdgem.Battle;
 using Wyrdgem.Flow;
@@ -21,7 +22,7 @@ public sealed class CollectMonsterMenu : Menu
     public override void Show(int settings, string data)
     {
         base.Show(settings, data);
-        Skin.Sfx("WyrdGem");
+        Skin.Sfx(SoundNames.WyrdGem);
         state = settings != 0;
         resultText.text = "";
         ani.Play("show");
@@ -42,7 +43,7 @@ public sealed class CollectMonsterMenu : Menu
 
     public void FX_UnsuccessEnd()
     {
-        Skin.Sfx("Miss");
+        Skin.Sfx(SoundNames.Miss);
         Game.instance?.CatchMonsterUnSuccess();
         Hide();
     }

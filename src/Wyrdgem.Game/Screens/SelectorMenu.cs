@@ -1,3 +1,4 @@
+using Wyrdgem.Audio;
 using System.Globalization;
 using System.Numerics;
 using Wyrdgem.Catalogue;
@@ -41,7 +42,7 @@ public sealed class SelectorMenu : Menu
         powerCircle.SetActive(Logic.Step >= Steps.PowerCircleFrom);
         var menus = BattleMenus.Current;
         menus.gameMenu?.SetButtonHide(false);
-        Skin.Sfx("MagicBook");
+        Skin.Sfx(SoundNames.MagicBook);
         int gems = Logic.Wyrdgems;
         countWyrdGems.text = gems == 0 ? "" : gems.ToString(CultureInfo.InvariantCulture);
         foreach (var b in hiddenButtons) b.SetActive(settings != 1);
@@ -82,7 +83,7 @@ public sealed class SelectorMenu : Menu
 
     public void BT_Close()
     {
-        Skin.Sfx("MagicBook");
+        Skin.Sfx(SoundNames.MagicBook);
         Hide();
     }
 

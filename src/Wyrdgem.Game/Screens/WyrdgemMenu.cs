@@ -1,3 +1,4 @@
+using Wyrdgem.Audio;
 using System.Globalization;
 using Wyrdgem.Battle;
 using Wyrdgem.Flow;
@@ -105,7 +106,7 @@ public sealed class WyrdgemMenu : Menu
         menus.selectorMenu?.Hide();
         Logic.Coins -= p;
         menus.manualUpdate?.Invoke();
-        Skin.Sfx("Purchase");
+        Skin.Sfx(SoundNames.Purchase);
         Hide();
         GrantAndThrow();
     }

@@ -214,7 +214,7 @@ public sealed class HeadlessScreens : Component, IBattleScreens
     {
         catchShown = willSucceed;
         recorder.Add("screens.ShowCollectMonster " + willSucceed);
-        BattleServices.Sound.PlaySfx("WyrdGem");
+        BattleServices.Sound.PlaySfx(SoundNames.WyrdGem);
         Invoke(() => Game.instance?.TryCatchMonster(), timings.catchThrow, "CatchThrow");
         Invoke(() =>
         {
@@ -223,7 +223,7 @@ public sealed class HeadlessScreens : Component, IBattleScreens
             if (willSucceed) game.CatchMonsterSuccess();
             else
             {
-                BattleServices.Sound.PlaySfx("Miss");
+                BattleServices.Sound.PlaySfx(SoundNames.Miss);
                 game.CatchMonsterUnSuccess();
             }
             catchShown = null;
