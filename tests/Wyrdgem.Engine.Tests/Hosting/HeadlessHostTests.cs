@@ -77,6 +77,10 @@ public class HeadlessHostTests
         var error = Assert.Throws<TimeoutException>(() => host.StepUntil(() => false, maxFrames: 12));
         Assert.Contains("12 frames", error.Message);
         Assert.Equal(42, host.Frames);
+        // a session that says what it is doing says it in the timeout
+        host.Describe = () => "waiting for the enemy";
+        error = Assert.Throws<TimeoutException>(() => host.StepUntil(() => false, maxFrames: 1));
+        Assert.EndsWith(": waiting for the enemy.", error.Message);
     }
 
     [Fact]
