@@ -19,7 +19,7 @@ public sealed class ArtCatalog
     public ArtCatalog(string contentRoot)
     {
         var dir = Path.Combine(contentRoot, "art");
-        Monsters = MonsterBook.Parse(File.ReadAllText(Path.Combine(dir, "monsters.json")));
+        Monsters = MonsterBook.Parse(File.ReadAllText(Path.Combine(dir, "monsters.json")), File.ReadAllText(Path.Combine(dir, "bodies.json")));
         foreach (var r in Monsters.Forms())
         {
             int px = r.big ? BigMonsterSize : MonsterSize;

@@ -41,6 +41,8 @@ public sealed class MonsterRecipe
     public string mouth = "smile";
     public string pattern = "";
     public List<MonsterFeature> features = new();
+    /// <summary>The anatomy of <see cref="body"/> from the body plan table; part of the recipe's text, so a changed plan bakes again.</summary>
+    public BodyPlan? plan;
 
     public bool Has(string kind) => features.Any(f => f.kind == kind);
 }
@@ -103,10 +105,24 @@ public sealed class MonsterBook
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
 
-    public static MonsterBook Parse(string json) => JsonSerializer.Deserialize<MonsterBook>(json, s_options) ?? new MonsterBook();
+    /// <summary>The body plans species name.</summary>
+    public IReadOnlyDictionary<string, BodyPlan> Bodies { get; private set; } = new Dictionary<string, BodyPlan>();
+
+    public static MonsterBook Parse(string json, string bodiesJson)
+    {
+        var book = JsonSerializer.Deserialize<MonsterBook>(json, s_options) ?? new MonsterBook();
+        book.Bodies = BodyPlans.Parse(bodiesJson);
+        return book;
+    }
 
     /// <summary>Every form as a resolved recipe, keyed by asset code.</summary>
-    public IEnumerable<MonsterRecipe> Forms() => Species.SelectMany(s => s.forms.Select(s.Resolve));
+    public IEnumerable<MonsterRecipe> Forms() => Species.SelectMany(s => s.forms.Select(f =>
+    {
+        var r = s.Resolve(f);
+        r.plan = Bodies.TryGetValue(r.body, out var plan) ? plan
+            : throw new InvalidDataException($"monsters.json: {r.code} names the body \"{r.body}\", which bodies.json does not define");
+        return r;
+    }));
 
     /// <summary>Canonical text of a recipe: the cache key of its pixels.</summary>
     public static string Canonical(MonsterRecipe r) => JsonSerializer.Serialize(r, s_options);
