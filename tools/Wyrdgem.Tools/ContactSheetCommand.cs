@@ -8,16 +8,17 @@ namespace Wyrdgem.Tools;
 public sealed class ContactSheetCommand : IToolCommand
 {
     public string Name => "contact-sheet";
-    public string Help => "contact-sheet OUT.png [--group NAME] [--cell PX] [--sprite NAME]: every sprite, grouped and labelled (or one at full size)";
+    public string Help => "contact-sheet OUT.png [--group NAME] [--names A,B,...] [--cell PX] [--sprite NAME]: every sprite, grouped and labelled (or one at full size)";
 
     public int Run(string[] args)
     {
-        string? output = null, group = null, sprite = null;
+        string? output = null, group = null, sprite = null, names = null;
         int cell = 160;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--group" && i + 1 < args.Length) group = args[++i];
             else if (args[i] == "--sprite" && i + 1 < args.Length) sprite = args[++i];
+            else if (args[i] == "--names" && i + 1 < args.Length) names = args[++i];
             else if (args[i] == "--cell" && i + 1 < args.Length) cell = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
             else output ??= args[i];
         }
@@ -36,7 +37,9 @@ public sealed class ContactSheetCommand : IToolCommand
             Console.WriteLine($"{output}: {job.Name} {job.Width}×{job.Height}");
             return 0;
         }
-        var jobs = catalog.Jobs.Where(j => group == null || j.Group == group).ToList();
+        var only = names?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet();
+        var jobs = catalog.Jobs.Where(j => (group == null || j.Group == group) && (only == null || only.Contains(j.Name))).ToList();
+        if (only != null) group ??= "";
         var images = ArtBaker.BakeAll(jobs);
         SKImage sheet;
         if (group == "Effects" || group == null)

@@ -426,6 +426,19 @@ public sealed class MonsterPainter
                         _c.DrawArc(new SKRect(x, y - 7, x + 16, y + 7), 0, 180, false, p);
                 break;
             }
+            case "ribs":
+            {
+                // a ribcage: dark gaps between curved bones, a spine along the top
+                using var p = Brush.Stroke(Ink.Alpha(Ink.Outline(_main), 0.8f), Math.Max(3, b.Height * 0.1f));
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = b.Left + b.Width * (0.34f + i * 0.12f);
+                    _c.DrawPath(Brush.Curve(Brush.Pt(x, b.Top + b.Height * 0.18f), Brush.Pt(x - b.Width * 0.08f, b.MidY), Brush.Pt(x + 2, b.Bottom - b.Height * 0.18f)), p);
+                }
+                using var spine = Brush.Stroke(Ink.Alpha(Ink.Outline(_main), 0.5f), 2.5f);
+                _c.DrawLine(b.Left + b.Width * 0.2f, b.Top + b.Height * 0.16f, b.Right - b.Width * 0.15f, b.Top + b.Height * 0.12f, spine);
+                break;
+            }
             case "cracks":
             {
                 using var p = Brush.Stroke(Ink.Alpha(Ink.Outline(_main), 0.7f), 2.5f);
