@@ -56,6 +56,8 @@ public sealed class BodyPlan
     public float[]? top;
     public float[]? face;
     public bool floating;
+    /// <summary>The surface texture: fur, scale, shell, leaf, crystal, stone, feather or skin.</summary>
+    public string material = "skin";
     /// <summary>A neck joins the head to the torso's front.</summary>
     public bool neck;
     /// <summary>A lighter muzzle on the front of the head.</summary>

@@ -372,7 +372,21 @@ public sealed class MonsterPainter
     void BodyPart(SKPath path)
     {
         Brush.Part(_c, path, _main, Line);
+        Surface(path, _main);
         Pattern(path);
+        Edges(path, _main);
+    }
+
+    string Material => _r.material is { Length: > 0 } m ? m : _plan.material;
+
+    void Surface(SKPath path, SKColor fill)
+    {
+        if (!_silhouette) Finish.Texture(_c, path, fill, Material, _r.code);
+    }
+
+    void Edges(SKPath path, SKColor fill)
+    {
+        if (!_silhouette) Finish.Edges(_c, path, fill);
     }
 
     void Pattern(SKPath path)
@@ -509,18 +523,26 @@ public sealed class MonsterPainter
             torso = Brush.Union(torso, neck);
         }
         Brush.Part(_c, torso, _main, Line);
+        Surface(torso, _main);
         Pattern(torso);
         if (_plan.belly is { } bl) Belly(_bodyPath, b.Left + b.Width * bl[0], b.Top + b.Height * bl[1], b.Width * bl[2], b.Height * bl[3]);
-        foreach (var leg in _plan.legs) if (!leg.far) LegOf(leg, b);
+        Edges(torso, _main);
+        var near = new SKPath();
+        foreach (var leg in _plan.legs) if (!leg.far) near = Brush.Union(near, LegOf(leg, b));
+        // the torso shades the tops of the legs it rests on
+        if (!_silhouette) Finish.Contact(_c, near, torso, 4, 0.3f);
     }
 
     /// <summary>One leg of the plan, from its hip on the torso to the ground (or a raised foot).</summary>
-    void LegOf(LegPlan leg, SKRect b)
+    SKPath LegOf(LegPlan leg, SKRect b)
     {
         var hip = new SKPoint(b.Left + b.Width * leg.at, b.Top + b.Height * leg.from);
         float w = leg.width * _r.wide / MathF.Sqrt(Math.Max(0.3f, _r.legs));
         var foot = new SKPoint(hip.X + leg.reach, Ground - leg.lift);
         var col = leg.far ? Ink.Shade(_main) : _main;
+        // a tight contact shadow where the foot meets the ground
+        if (!_silhouette && leg.lift <= 0) Brush.GroundShadow(_c, foot.X + w * 0.1f, Ground - 1, w * 0.75f, 3.2f, leg.far ? 0.3f : 0.45f);
+        SKPath path;
         switch (leg.style)
         {
             case "bent":
@@ -529,35 +551,39 @@ public sealed class MonsterPainter
                 float len = foot.Y - hip.Y;
                 var hock = new SKPoint(foot.X - w * 0.55f, foot.Y - len * 0.32f);
                 var knee = new SKPoint(hip.X + w * 0.35f, hip.Y + len * 0.42f);
-                var path = Brush.Union(Brush.Oval(hip.X, hip.Y + len * 0.1f, w * 0.72f, Math.Max(w * 0.8f, len * 0.3f)),
+                path = Brush.Union(Brush.Oval(hip.X, hip.Y + len * 0.1f, w * 0.72f, Math.Max(w * 0.8f, len * 0.3f)),
                     Stroked(Brush.Line(hip, knee, hock, foot), w * 0.62f));
                 path = Brush.Union(path, Brush.Oval(foot.X + w * 0.2f, foot.Y - w * 0.26f, w * 0.5f, w * 0.28f));
                 Brush.Part(_c, path, col, Line, 0.1f, false);
+                Edges(path, col);
                 break;
             }
             case "splay":
             {
                 float len = foot.Y - hip.Y;
                 var elbow = new SKPoint(hip.X + leg.reach * 0.9f, hip.Y + len * 0.25f);
-                var path = Stroked(Brush.Line(hip, elbow, new SKPoint(foot.X, foot.Y - w * 0.3f)), w * 0.75f);
+                path = Stroked(Brush.Line(hip, elbow, new SKPoint(foot.X, foot.Y - w * 0.3f)), w * 0.75f);
                 for (int i = -1; i <= 1; i++) path = Brush.Union(path, Brush.Oval(foot.X + i * w * 0.42f, foot.Y - w * 0.2f, w * 0.3f, w * 0.2f));
                 Brush.Part(_c, path, col, Line, 0.1f, false);
+                Edges(path, col);
                 break;
             }
             case "haunch":
             {
                 // a folded hind leg: a big round thigh and a long flat foot on the ground in front of it
-                var path = Brush.Union(Brush.Oval(hip.X, hip.Y, w * 0.62f, w * 0.56f), Brush.RoundRect(hip.X - w * 0.2f, Ground - w * 0.26f, w * 0.95f, w * 0.26f, w * 0.13f));
+                path = Brush.Union(Brush.Oval(hip.X, hip.Y, w * 0.62f, w * 0.56f), Brush.RoundRect(hip.X - w * 0.2f, Ground - w * 0.26f, w * 0.95f, w * 0.26f, w * 0.13f));
                 Brush.Part(_c, path, col, Line, 0.1f, false);
+                Edges(path, col);
                 break;
             }
             case "talon":
             {
                 float len = foot.Y - hip.Y;
                 var knee = new SKPoint(hip.X + leg.reach * 0.4f + w, hip.Y + len * 0.45f);
-                var path = Stroked(Brush.Line(hip, knee, foot), w);
+                path = Stroked(Brush.Line(hip, knee, foot), w);
                 for (int i = -1; i <= 1; i++) path = Brush.Union(path, Stroked(Brush.Line(foot, new SKPoint(foot.X + i * w * 0.9f + w * 0.6f, foot.Y - 1)), w * 0.5f));
                 Brush.Part(_c, path, col, Line * 0.8f, 0.1f, false);
+                Edges(path, col);
                 break;
             }
             default:
@@ -566,14 +592,18 @@ public sealed class MonsterPainter
                 var dir = new SKPoint(foot.X - hip.X, foot.Y - hip.Y);
                 float n = MathF.Max(1, MathF.Sqrt(dir.X * dir.X + dir.Y * dir.Y));
                 var side = new SKPoint(-dir.Y / n, dir.X / n);
-                float wb = leg.style == "stump" ? w * 0.95f : leg.style == "hoof" ? w * 0.7f : w * 0.84f;
+                float wb = leg.style == "stump" ? w * 0.8f : leg.style == "hoof" ? w * 0.7f : w * 0.84f;
                 var end = new SKPoint(foot.X, foot.Y - w * 0.3f);
-                var path = Brush.Polygon(
+                path = Brush.Polygon(
                     new SKPoint(hip.X - side.X * w / 2, hip.Y - side.Y * w / 2), new SKPoint(hip.X + side.X * w / 2, hip.Y + side.Y * w / 2),
                     new SKPoint(end.X + side.X * wb / 2, end.Y + side.Y * wb / 2), new SKPoint(end.X - side.X * wb / 2, end.Y - side.Y * wb / 2));
                 if (leg.style == "paw") path = Brush.Union(path, Brush.Oval(foot.X + w * 0.08f, foot.Y - w * 0.3f, w * 0.56f, w * 0.32f));
-                else if (leg.style == "stump") path = Brush.Union(path, Brush.RoundRect(foot.X - w * 0.55f, foot.Y - w * 0.5f, w * 1.1f, w * 0.5f, w * 0.2f));
+                else if (leg.style == "stump")
+                    // a heavy leg swells at the knee and ends in a round, wide foot
+                    path = Brush.Union(Brush.Union(path, Brush.Oval(hip.X + (end.X - hip.X) * 0.45f, hip.Y + (end.Y - hip.Y) * 0.45f, w * 0.56f, w * 0.7f)),
+                        Brush.Oval(foot.X + w * 0.06f, foot.Y - w * 0.26f, w * 0.62f, w * 0.3f));
                 Brush.Part(_c, path, col, Line, 0.1f, false);
+                Edges(path, col);
                 using var toe = Brush.Stroke(Ink.Alpha(Ink.Outline(col), 0.6f), 2);
                 if (leg.style == "hoof")
                 {
@@ -590,6 +620,7 @@ public sealed class MonsterPainter
                 break;
             }
         }
+        return path;
     }
 
     /// <summary>The outline of a stroke of the given width along a centre line, as a fillable path.</summary>
@@ -913,7 +944,10 @@ public sealed class MonsterPainter
     void DrawHead()
     {
         if (_headPath == null) return;
+        // the head shades the body under its chin
+        if (!_silhouette) Finish.Contact(_c, _bodyPath, _headPath, 6, 0.3f);
         Brush.Part(_c, _headPath, _main, Line);
+        Surface(_headPath, _main);
         if (_plan.muzzle)
         {
             // muzzle: a lighter oval on the front of the face
@@ -922,6 +956,7 @@ public sealed class MonsterPainter
             Brush.Part(_c, m, _belly, 0, 0.12f, false);
             _c.Restore();
         }
+        Edges(_headPath, _main);
     }
 
     // ------------------------------------------------------------------------------------------------ face
@@ -938,6 +973,12 @@ public sealed class MonsterPainter
             case "three":
                 Eye(far, er * 0.8f, 0); Eye(near, er * 0.95f, 0);
                 Eye(new SKPoint((near.X + far.X) / 2, near.Y - er * 1.6f), er * 0.6f, 0);
+                break;
+            case "many":
+                // a spider's cluster: two large eyes and four small ones above and beside them
+                Eye(far, er * 0.72f, 0); Eye(near, er * 0.85f, 0);
+                for (int i = 0; i < 4; i++)
+                    Eye(new SKPoint(far.X - er * 0.4f + i * (near.X - far.X + er * 0.8f) / 3, near.Y - er * (1.5f + (i is 1 or 2 ? 0.45f : 0))), er * 0.38f, 0);
                 break;
             default: Eye(far, er * 0.84f, 0); Eye(near, er, 0); break;
         }
