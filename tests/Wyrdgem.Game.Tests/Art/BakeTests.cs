@@ -28,10 +28,14 @@ public sealed class BakeTests(ArtFixture art)
             Assert.True(sprite.texture.Pixels.AsSpan().SequenceEqual(warm.Get(name)!.texture.Pixels), name);
     }
 
-    [Fact]
-    public void A_damaged_or_stale_cache_entry_is_baked_again()
+    /// <summary>Ways a cached file goes bad: a crash left half of it, or the disk flipped bytes at the same size.</summary>
+    public static TheoryData<string> Damage => new() { "truncated", "same size, bytes changed", "index lost" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_cache_entry_is_baked_again(string damage)
     {
-        var dir = Path.Combine(art.CacheDirectory, "..", Path.GetFileName(art.CacheDirectory) + "-damaged");
+        var dir = Path.Combine(art.CacheDirectory, "..", Path.GetFileName(art.CacheDirectory) + "-damaged-" + Guid.NewGuid().ToString("N"));
         try
         {
             var catalog = new ArtCatalog(art.ContentRoot);
@@ -39,14 +43,48 @@ public sealed class BakeTests(ArtFixture art)
             var job = catalog.Find("g_7_0")!;
             var key = ArtBaker.Key(job);
             ArtLibrary.Load(art.ContentRoot, dir);
-            // a crash once left half a file behind
             var path = Path.Combine(cache.Directory, key + ".rgba");
-            File.WriteAllBytes(path, new byte[100]);
+            switch (damage)
+            {
+                case "truncated": File.WriteAllBytes(path, new byte[100]); break;
+                case "same size, bytes changed":
+                {
+                    var bytes = File.ReadAllBytes(path);
+                    for (int i = bytes.Length / 3; i < bytes.Length / 3 + 4096; i++) bytes[i] ^= 0x5a;
+                    File.WriteAllBytes(path, bytes);
+                    break;
+                }
+                case "index lost": File.Delete(Path.Combine(cache.Directory, ArtCache.IndexFile)); break;
+            }
             var reloaded = ArtLibrary.Load(art.ContentRoot, dir);
-            Assert.Equal(1, reloaded.Baked);
+            // without the index no file is vouched for, so everything bakes; otherwise only the damaged sprite
+            Assert.Equal(damage == "index lost" ? catalog.Jobs.Count : 1, reloaded.Baked);
             Assert.True(art.Library.Get("g_7_0")!.texture.Pixels.AsSpan().SequenceEqual(reloaded.Get("g_7_0")!.texture.Pixels));
             Assert.Equal(job.Bytes, new FileInfo(path).Length);
-            Assert.Equal(key, cache.ReadIndex()!.Sprites["g_7_0"]);
+            var index = cache.ReadIndex()!;
+            Assert.Equal(key, index.Sprites["g_7_0"]);
+            Assert.Equal(ArtCache.Checksum(File.ReadAllBytes(path)), index.Checksums[key]);
+            Assert.Equal(0, ArtLibrary.Load(art.ContentRoot, dir).Baked);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Fact]
+    public void Temporary_files_a_killed_bake_left_are_removed_at_the_next_start()
+    {
+        var dir = Path.Combine(art.CacheDirectory, "..", Path.GetFileName(art.CacheDirectory) + "-killed-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var cache = new ArtCache(dir);
+            Directory.CreateDirectory(cache.Directory);
+            // what a bake killed mid-write leaves: a sprite and an index under another process's number
+            var leftovers = new[] { "0123456789abcdef0123.rgba.999999.7.tmp", ArtCache.IndexFile + ".999999.tmp" }
+                .Select(n => Path.Combine(cache.Directory, n)).ToArray();
+            foreach (var f in leftovers) File.WriteAllBytes(f, new byte[64]);
+            var lib = ArtLibrary.Load(art.ContentRoot, dir);
+            Assert.All(leftovers, f => Assert.False(File.Exists(f), f));
+            Assert.Empty(Directory.EnumerateFiles(cache.Directory, "*.tmp"));
+            Assert.Equal(art.Library.Sprites.Count, lib.Sprites.Count);
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
