@@ -108,6 +108,8 @@ public sealed class ArtCatalog
         foreach (var e in IconPainter.Elements) Add(IconPainter.ElementIcon(e), "Elements and markers", px, px, "element", c => IconPainter.Element(c, e, px));
         foreach (var m in IconPainter.Markers) Add(m, "Elements and markers", marker, marker, "marker", c => IconPainter.Marker(c, m, marker));
         foreach (var t in IconPainter.TextIcons) Add("icon_" + t, "Elements and markers", px, px, "text-icon", c => IconPainter.TextIcon(c, t, 0, 0, px));
+        // the battle's switch button: two monsters trading places
+        Add("icon_switch", "Elements and markers", px, px, "text-icon", c => IconPainter.TextIcon(c, "switch", 0, 0, px));
         // the text renderer's inline icon sheet: one row of 64-pixel cells in <sprite=N> order
         const int cell = 64;
         _jobs.Add(new ArtJob("text_icons", "Elements and markers", cell * IconPainter.TextIcons.Length, cell, "text-icons", c =>
