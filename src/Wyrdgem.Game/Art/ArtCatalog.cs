@@ -77,8 +77,8 @@ public sealed class ArtCatalog
 
     void AddScenes()
     {
-        foreach (var b in ScenePainter.Backgrounds)
-            _jobs.Add(new ArtJob(b, "Backgrounds", ScenePainter.BackgroundWidth, ScenePainter.BackgroundHeight, "background", c => ScenePainter.Background(c, b)) { Opaque = true });
+        foreach (var b in BattleBackdrop.Names)
+            _jobs.Add(new ArtJob(b, "Backgrounds", BattleBackdrop.Width, BattleBackdrop.Height, "backdrop", c => BattleBackdrop.Paint(c, b)) { Opaque = true });
         for (int i = 0; i < ScenePainter.MapCount; i++)
         {
             int k = i;
