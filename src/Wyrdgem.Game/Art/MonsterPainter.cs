@@ -66,6 +66,15 @@ public sealed class MonsterPainter
         PaintAt(canvas, recipe, pixels, k, dx, dy, silhouetteOnly: false);
     }
 
+    /// <summary>
+    /// Paints only the creature's body as the eye reads its outline: no glows, sparkles, bubbles or ground shadow.
+    /// </summary>
+    public static void PaintShape(SKCanvas canvas, MonsterRecipe recipe, int pixels)
+    {
+        var (k, dx, dy) = Fit(recipe);
+        PaintAt(canvas, recipe, pixels, k, dx, dy, silhouetteOnly: true);
+    }
+
     static void PaintAt(SKCanvas canvas, MonsterRecipe recipe, int pixels, float k, float dx, float dy, bool silhouetteOnly)
     {
         canvas.Save();

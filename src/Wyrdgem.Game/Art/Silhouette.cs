@@ -23,7 +23,7 @@ public sealed class Silhouette
         using (var c = new SKCanvas(bmp))
         {
             c.Clear(SKColors.Transparent);
-            MonsterPainter.Paint(c, recipe, px);
+            MonsterPainter.PaintShape(c, recipe, px);
         }
         var a = bmp.GetPixelSpan();
         int l = px, t = px, r = -1, b = -1;
