@@ -200,6 +200,19 @@ public sealed class MonsterPainter
         _earR = new SKPoint(_head.X + _headR * 0.22f, topY);
     }
 
+    // centre lines of the tube bodies, drawn around (128, 160): a start point, then cubic segments of three points
+    static readonly float[] CoilSpine = { 44, 206, 70, 222, 150, 222, 160, 196, 170, 168, 128, 166, 136, 140, 142, 118, 160, 112, 170, 108 };
+    static readonly float[] SeahorseSpine = { 104, 214, 84, 200, 96, 180, 118, 178, 150, 172, 146, 130, 128, 118, 118, 110, 124, 96, 134, 92 };
+
+    static SKPath Spine(float[] pts, float dx, float dy)
+    {
+        var s = new SKPath();
+        s.MoveTo(pts[0] + dx, pts[1] + dy);
+        for (int i = 2; i + 5 < pts.Length; i += 6)
+            s.CubicTo(pts[i] + dx, pts[i + 1] + dy, pts[i + 2] + dx, pts[i + 3] + dy, pts[i + 4] + dx, pts[i + 5] + dy);
+        return s;
+    }
+
     /// <summary>The torso primitives body plans are built from, centred on (cx, cy) with radii rx, ry.</summary>
     static SKPath Torso(string shape, float cx, float cy, float rx, float ry, float tilt, float corner, float w, float t)
     {
@@ -252,27 +265,9 @@ public sealed class MonsterPainter
                 s = Brush.Union(s, Brush.Crystal(cx + 32, 236, ry * 84 / 110f, rx * 38 / 44f, -72));
                 return Brush.Union(s, Brush.Crystal(cx - 2, 238, ry * 150 / 110f, rx * 62 / 44f, -88));
             }
-            case "coil":
-            {
-                // the coil's underside rests on the ground line: its centre runs half a body width above it
-                float dx = cx - 128, dy = cy - 160;
-                var s = new SKPath();
-                s.MoveTo(44 + dx, 206 + dy);
-                s.CubicTo(70 + dx, 222 + dy, 150 + dx, 222 + dy, 160 + dx, 196 + dy);
-                s.CubicTo(170 + dx, 168 + dy, 128 + dx, 166 + dy, 136 + dx, 140 + dy);
-                s.CubicTo(142 + dx, 118 + dy, 160 + dx, 112 + dy, 170 + dx, 108 + dy);
-                return s;
-            }
-            case "seahorse":
-            {
-                float dx = cx - 128, dy = cy - 160;
-                var s = new SKPath();
-                s.MoveTo(104 + dx, 214 + dy);
-                s.CubicTo(84 + dx, 200 + dy, 96 + dx, 180 + dy, 118 + dx, 178 + dy);
-                s.CubicTo(150 + dx, 172 + dy, 146 + dx, 130 + dy, 128 + dx, 118 + dy);
-                s.CubicTo(118 + dx, 110 + dy, 124 + dx, 96 + dy, 134 + dx, 92 + dy);
-                return s;
-            }
+            // the coil's underside rests on the ground line: its centre runs half a body width above it
+            case "coil": return Spine(CoilSpine, cx - 128, cy - 160);
+            case "seahorse": return Spine(SeahorseSpine, cx - 128, cy - 160);
             case "ray":
             {
                 var s = new SKPath();
