@@ -1,4 +1,5 @@
-using System.Security.Cryptography;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Wyrdgem.Art;
@@ -21,8 +22,31 @@ public sealed class ArtCache
 
     string PathOf(string key) => Path.Combine(Directory, key + ".rgba");
 
-    /// <summary>The checksum the index records for a file's bytes.</summary>
-    public static string Checksum(ReadOnlySpan<byte> bytes) => Convert.ToHexString(SHA256.HashData(bytes), 0, 16).ToLowerInvariant();
+    /// <summary>
+    /// The checksum the index records for a file's bytes: four independent multiply-rotate lanes over 64-bit words,
+    /// folded together with the length. It catches damaged or swapped bytes, not tampering (the cache is ours, not
+    /// input), and runs at memory speed so a warm load stays fast.
+    /// </summary>
+    public static string Checksum(ReadOnlySpan<byte> bytes)
+    {
+        const ulong K1 = 0x9E3779B185EBCA87, K2 = 0xC2B2AE3D27D4EB4F;
+        ulong a = 0x243F6A8885A308D3, b = 0x13198A2E03707344, c = 0xA4093822299F31D0, d = 0x082EFA98EC4E6C89;
+        var words = MemoryMarshal.Cast<byte, ulong>(bytes);
+        int i = 0;
+        for (; i + 3 < words.Length; i += 4)
+        {
+            a = BitOperations.RotateLeft(a + words[i] * K2, 31) * K1;
+            b = BitOperations.RotateLeft(b + words[i + 1] * K2, 31) * K1;
+            c = BitOperations.RotateLeft(c + words[i + 2] * K2, 31) * K1;
+            d = BitOperations.RotateLeft(d + words[i + 3] * K2, 31) * K1;
+        }
+        for (; i < words.Length; i++) a = BitOperations.RotateLeft(a + words[i] * K2, 31) * K1;
+        for (int j = words.Length * 8; j < bytes.Length; j++) b = BitOperations.RotateLeft(b + bytes[j] * K2, 31) * K1;
+        ulong h = BitOperations.RotateLeft(a, 1) + BitOperations.RotateLeft(b, 7) + BitOperations.RotateLeft(c, 12) + BitOperations.RotateLeft(d, 18);
+        h ^= (ulong)bytes.Length * K1;
+        h ^= h >> 33; h *= K2; h ^= h >> 29;
+        return h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>
     /// The cached pixels of a job, or null when missing, of the wrong size, or not matching <paramref name="checksum"/>
