@@ -1198,6 +1198,7 @@ public sealed class MonsterPainter
         ["embers"] = (Layer.Sparkle, static (p, f) => p.Embers(f)),
         ["spiderlegs"] = (Layer.Front, static (_, _) => { }), // drawn with the insect body
         ["cheeks"] = (Layer.Front, static (_, _) => { }), // drawn with the face
+        ["aura"] = (Layer.Front, static (_, _) => { }), // a glow behind the whole figure, drawn first
         ["claws"] = (Layer.Front, static (p, f) => p.Claws(f)),
         ["cape"] = (Layer.Back, static (p, f) => { if (p._plan.parts != "person") p.Cape(f); }), // a person's cape is drawn with the body
         ["tentacles"] = (Layer.Back, static (p, f) => p.Tentacles(f)),
@@ -1218,7 +1219,7 @@ public sealed class MonsterPainter
     };
 
     /// <summary>Feature kinds the painter knows: recipes naming any other are rejected by the content tests.</summary>
-    public static IEnumerable<string> FeatureKinds => s_features.Keys;
+    public static IReadOnlyCollection<string> FeatureKinds => s_features.Keys;
 
     static Layer LayerOf(MonsterFeature f) => s_features.TryGetValue(f.kind, out var e) ? e.layer : Layer.Front;
 

@@ -123,6 +123,10 @@ public sealed class MonsterBook
         var r = s.Resolve(f);
         r.plan = Bodies.TryGetValue(r.body, out var plan) ? plan
             : throw new InvalidDataException($"monsters.json: {r.code} names the body \"{r.body}\", which bodies.json does not define");
+        var kinds = MonsterPainter.FeatureKinds;
+        foreach (var feature in r.features)
+            if (!kinds.Contains(feature.kind))
+                throw new InvalidDataException($"monsters.json: {r.code} names the feature \"{feature.kind}\", which the painter does not draw");
         return r;
     }));
 

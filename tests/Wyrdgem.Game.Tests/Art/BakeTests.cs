@@ -89,6 +89,33 @@ public sealed class BakeTests(ArtFixture art)
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(1080, 1920, 2f)]
+    [InlineData(720, 1280, 1.5f)]
+    [InlineData(1440, 1920, 2f)]
+    [InlineData(360, 640, 1f)]
+    [InlineData(0, 0, 1f)]
+    public void A_window_bakes_at_its_scale_over_540_by_960(int width, int height, float scale) =>
+        Assert.Equal(scale, ArtCatalog.ScaleFor(width, height));
+
+    [Fact]
+    public void At_twice_the_layout_size_sprites_are_baked_at_the_size_they_are_drawn()
+    {
+        var large = new ArtCatalog(art.ContentRoot, 2);
+        var small = new ArtCatalog(art.ContentRoot);
+        // a 1080×1920 battle draws a monster 384 pixels tall (a big one 576), a portrait ring 360, a card's icon 224
+        Assert.Equal((384, 576, 360, 224, 80), (large.MonsterPixels, large.BigMonsterPixels, large.PortraitPixels, large.IconPixels, large.MarkerPixels));
+        Assert.Equal(384, large.Find("w_0_0")!.Width);
+        Assert.Equal(576, large.Find("w_13_0")!.Height);
+        Assert.Equal(360, large.Find("bose_1")!.Width);
+        Assert.Equal(224, large.Find("skill_12")!.Width);
+        Assert.Equal(80, large.Find("marker_poison")!.Width);
+        // a small window keeps the design sizes, and the two never share a cache file
+        Assert.Equal(256, small.Find("w_0_0")!.Width);
+        Assert.NotEqual(ArtBaker.Key(small.Find("w_0_0")!), ArtBaker.Key(large.Find("w_0_0")!));
+    }
+
     [Fact]
     public void The_cache_key_follows_the_recipe_and_the_size()
     {
