@@ -46,7 +46,7 @@ public static class TutorialSetup
         root.SetActive(true);
 
         menus.hooks.TutorialCheck = tutorial.CheckCondition;
-        BattleServices.Current.tutorial = new BattleTutorial(tutorial);
+        BattleServices.Tutorial = new BattleTutorial(tutorial);
         return tutorial;
     }
 

@@ -15,7 +15,7 @@ public sealed class PlayTalkSound : Component
     {
         if (talks.Length == 0) return;
         // cosmetic randomness: which phrase sounds must not move the game's seeded source
-        var pick = talks[BattleServices.Current.cosmetic.Range(0, talks.Length)];
+        var pick = talks[BattleServices.Cosmetic.Range(0, talks.Length)];
         SoundManager.PlaySfx(pick);
     }
 }

@@ -88,7 +88,7 @@ public sealed class TutorialFeedbacks : Component
     public void LockBoss()
     {
         Logic.SetLevelPatternActive(false, LockedPattern, LockedWorld);
-        Logic.ClearBossActiveByPosistion(LockedBossNode, LockedWorld);
+        Logic.ClearBossActiveByPosition(LockedBossNode, LockedWorld);
         updateMap?.Invoke();
     }
 
