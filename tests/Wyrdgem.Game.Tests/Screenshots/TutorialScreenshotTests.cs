@@ -1,0 +1,120 @@
+using Wyrdgem.Engine;
+using Wyrdgem.Flow;
+using Wyrdgem.Game.Tests.Hosting;
+using Wyrdgem.Progress;
+using Wyrdgem.Screens.Tutorial;
+using Wyrdgem.Services.Localisation;
+
+namespace Wyrdgem.Game.Tests.Screenshots;
+
+/// <summary>The guide at work in a real window with the baked art: her first line, an arrow on a card, the catch, the goal camera.</summary>
+[Collection(RaylibCollection.Name)]
+public class TutorialScreenshotTests
+{
+    static readonly string Folder = Path.Combine(Path.GetTempPath(), "wyrdgem-shots", "tutorial");
+
+    static TutorialManager T => TutorialManager.instance!;
+    static TalkMenu Talk => (TalkMenu)MenuManager.instance!.talkMenu!;
+
+    /// <summary>Shows the step the stored step names, as the game would at its next condition check.</summary>
+    static IEnumerator<Wait> ShowStep(int step, string language)
+    {
+        LocalisationManager.SetLanguage(language);
+        Logic.Step = step;
+        T.CheckCondition();
+        yield return Wait.ForRealSeconds(2.5);
+    }
+
+    /// <summary>Reads a step's lines to the end, leaving its arrow on the button it waits for.</summary>
+    static IEnumerator<Wait> ReadToTheEnd()
+    {
+        while (Talk.onScene)
+        {
+            Talk.typewriter?.FinishNow();
+            Talk.BT_Next();
+            yield return Wait.ForRealSeconds(0.3);
+        }
+        yield return Wait.ForRealSeconds(1.2);
+    }
+
+    static IEnumerator<Wait> Battle(string level, int step, string language)
+    {
+        Logic.PlayerTeam = ["25,3,100,0,0,0", "0,2,100,0,0,0"];
+        Logic.Step = step;
+        LocalisationManager.SetLanguage(language);
+        MenuManager.instance!.StartLevel(level);
+        yield return Wait.Until(() => Wyrdgem.Battle.Game.instance is { currentState: Wyrdgem.Battle.Game.State.PlayerSelectSkill } && Talk.onScene);
+        yield return Wait.ForRealSeconds(2.5);
+    }
+
+    [DisplayTheory]
+    [Trait("Category", "Screenshot")]
+    [InlineData("EN")]
+    [InlineData("DE")]
+    [InlineData("KO")]
+    public void the_guides_first_line(string language)
+    {
+        using var p = BattleScreenshotTests.Shoot("first-line-" + language, () => ShowStep(0, language), Folder);
+        BattleScreenshotTests.AssertDetailed(p);
+    }
+
+    [DisplayTheory]
+    [Trait("Category", "Screenshot")]
+    [InlineData("EN")]
+    [InlineData("DE")]
+    [InlineData("KO")]
+    public void an_arrow_on_a_battle_card(string language)
+    {
+        using var p = BattleScreenshotTests.Shoot("card-arrow-" + language, Script, Folder);
+        BattleScreenshotTests.AssertDetailed(p);
+
+        IEnumerator<Wait> Script()
+        {
+            var battle = Battle(Encounter.Wild(Encounter.Monster(24, 0)).Loot(crystals: 10, coins: 20), 4, language);
+            while (battle.MoveNext()) yield return battle.Current;
+            var read = ReadToTheEnd();
+            while (read.MoveNext()) yield return read.Current;
+            Assert.True(T.IsShowing && T.arrowView is { isVisible: true });
+        }
+    }
+
+    [DisplayTheory]
+    [Trait("Category", "Screenshot")]
+    [InlineData("EN")]
+    [InlineData("DE")]
+    [InlineData("KO")]
+    public void the_catch_lesson(string language)
+    {
+        using var p = BattleScreenshotTests.Shoot("catch-" + language, Script, Folder);
+        BattleScreenshotTests.AssertDetailed(p);
+
+        IEnumerator<Wait> Script()
+        {
+            Logic.Wyrdgems = 1;
+            var battle = Battle("10,15,0,0;2;0,0,25,0,0,0", 11, language);
+            while (battle.MoveNext()) yield return battle.Current;
+        }
+    }
+
+    [DisplayTheory]
+    [Trait("Category", "Screenshot")]
+    [InlineData("EN")]
+    [InlineData("DE")]
+    [InlineData("KO")]
+    public void the_goal_camera_on_the_portal(string language)
+    {
+        using var p = BattleScreenshotTests.Shoot("goal-camera-" + language, Script, Folder);
+        BattleScreenshotTests.AssertDetailed(p);
+
+        IEnumerator<Wait> Script()
+        {
+            LocalisationManager.SetLanguage(language);
+            Logic.PlayerTeam = ["25,3,100,0,0,0", "0,2,100,0,0,0", "46,1,100,0,0,0"];
+            Logic.Step = 23;
+            T.CheckCondition();
+            var read = ReadToTheEnd();
+            while (read.MoveNext()) yield return read.Current;
+            yield return Wait.ForRealSeconds(0.8);
+        }
+    }
+}
