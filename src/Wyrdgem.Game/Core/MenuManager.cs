@@ -206,7 +206,8 @@ public sealed class MenuManager : Component
 
     protected override void Update()
     {
-        Runtime.Time.timeScale = talkMenu is { onScene: true } ? 0f : Data.instance.GetTimeScale(gameMenu is { onScene: true });
+        Runtime.Time.timeScale = talkMenu is { onScene: true } || hooks.TimeHeld?.Invoke() == true
+            ? 0f : Data.instance.GetTimeScale(gameMenu is { onScene: true });
         if (Runtime.Input.BackPressed && quitMenu is { onScene: false } && gameMenu is not { onScene: true })
         {
             quitMenu.Show(0, "");
@@ -226,4 +227,6 @@ public sealed class GameFlowHooks
     public Action? SaveHealth;
     /// <summary>The click sound.</summary>
     public Action? Click;
+    /// <summary>True while something holds the game clock at 0 (an advert break on screen).</summary>
+    public Func<bool>? TimeHeld;
 }

@@ -2,6 +2,7 @@ using Wyrdgem.Battle;
 using Wyrdgem.Core;
 using Wyrdgem.Engine;
 using Wyrdgem.Presentation;
+using Wyrdgem.Screens;
 using Wyrdgem.Services.Ads;
 using Wyrdgem.Services.Analytics;
 using Wyrdgem.Services.Events;
@@ -24,6 +25,11 @@ public static class ServicesSetup
         scene.Create("Analytics").AddComponent<AnalyticsManager>();
         var adsObject = scene.Create("Ads");
         var ads = adsObject.AddComponent<AdsManager>();
+        // the break card draws over every other screen
+        var cardCanvas = UIFactory.Canvas(scene, "AdCanvas", sortingOrder: 400);
+        var card = AdBreakMenu.Build(cardCanvas.gameObject);
+        ads.platformFactory = m => new BreakAdsPlatform(m, m.isVerbose, card);
+        menus.hooks.TimeHeld = () => card.onScene;
         var feedback = adsObject.AddComponent<AdsFeedback>();
         feedback.Bind(ads);
         WireAdTargets(feedback.targets, menus);

@@ -200,6 +200,13 @@ public sealed class AdsManager : Component
     public void CacheRewarded() => adsPlatform?.CacheRewarded();
     public void CacheInterstitial() => adsPlatform?.CacheInterstitial();
 
+    /// <summary>The pacing state the debug panel's advert test shows.</summary>
+    public AdsPacingState Diagnostics() => new(
+        currentInterstitialViews, maxInterstitialViews, TimeUntilNextInterstitial(), minTimeBetweenInterstitials,
+        Logic.Battles, FirstInterstitialAfterBattle, CanShowInterstitial(),
+        adsPlatform is BreakAdsPlatform b ? b.IsInterstitialReady : adsPlatform != null,
+        adsPlatform?.IsRewardedAdReady() ?? false, isDebug, Logic.Ads);
+
     /// <summary>Whether a rewarded advert could be shown now (the shop and win screen grey their buttons otherwise).</summary>
     public bool IsRewardedReady => isDebug || (adsPlatform?.IsRewardedAdReady() ?? false);
 }
@@ -214,3 +221,8 @@ public sealed class ImmediateAdsPlatform : IAdsPlatform
     public void CacheRewarded() { }
     public void CacheInterstitial() { }
 }
+
+/// <summary>Where the interstitial pacing stands, and whether each kind of advert is loaded.</summary>
+public readonly record struct AdsPacingState(
+    int requests, int requestsNeeded, TimeSpan untilNextInterstitial, float interval, int battles, int firstAfterBattle,
+    bool canShowInterstitial, bool interstitialReady, bool rewardedReady, bool isDebug, bool adsDisabled);
