@@ -1,6 +1,6 @@
 using Wyrdgem.Engine;
 using Wyrdgem.Engine.Raylib;
-using Wyrdgem.Scenes;
+using Wyrdgem.Boot;
 
 // The desktop program: read the options, choose the real clock, random source and store, and hand over to the
 // window host, which runs the game until its window closes.

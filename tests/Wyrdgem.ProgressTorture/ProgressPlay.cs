@@ -1,4 +1,4 @@
-using Wyrdgem.Core;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 
 namespace Wyrdgem.ProgressTorture;

@@ -1,11 +1,13 @@
 using System.Diagnostics;
+using Wyrdgem.Catalogue;
+using Wyrdgem.Screens;
 using Wyrdgem.Art;
 using Wyrdgem.Art.Effects;
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 using Wyrdgem.Presentation;
-using Wyrdgem.Services;
+using Wyrdgem.Services.Localisation;
 
 namespace Wyrdgem.Bench;
 
@@ -40,10 +42,10 @@ public sealed class BattleViewsBenchmark : IBenchmark
         using var context = GameContext.Install(runtime);
         new ArtAssetProvider(library).Register(runtime.Assets);
         EffectSystem.For(runtime).Library = library;
-        GameData.Data data = null!;
+        Data data = null!;
         runtime.Scenes.CreatePersistent("Start", s =>
         {
-            data = s.Create("Data").AddComponent<GameData.Data>();
+            data = s.Create("Data").AddComponent<Data>();
             s.Create("Localisation").AddComponent<LocalisationManager>();
             BattleStage.BuildMenus(UIFactory.Canvas(s, "Canvas", 10).gameObject);
         });

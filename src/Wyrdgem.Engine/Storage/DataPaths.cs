@@ -37,10 +37,13 @@ public sealed class DataPaths
             var data = Path.GetFullPath(dataDirectoryOverride);
             return new DataPaths(data, Path.Combine(data, "cache"), Path.Combine(data, "config"));
         }
-        return new DataPaths(
-            Path.Combine(BaseFolder(environment, "XDG_DATA_HOME", ".local/share"), AppFolder),
-            Path.Combine(BaseFolder(environment, "XDG_CACHE_HOME", ".cache"), AppFolder),
-            Path.Combine(BaseFolder(environment, "XDG_CONFIG_HOME", ".config"), AppFolder));
+        var dataDir = Path.Combine(BaseFolder(environment, "XDG_DATA_HOME", ".local/share"), AppFolder);
+        var cacheDir = Path.Combine(BaseFolder(environment, "XDG_CACHE_HOME", ".cache"), AppFolder);
+        // Without a home folder the config files are looked for beside the data rather than stopping the game.
+        string? configDir = null;
+        try { configDir = Path.Combine(BaseFolder(environment, "XDG_CONFIG_HOME", ".config"), AppFolder); }
+        catch (InvalidOperationException) { }
+        return new DataPaths(dataDir, cacheDir, configDir);
     }
 
     /// <summary>Resolves against the process environment; a missing HOME falls back to the account's home folder.</summary>

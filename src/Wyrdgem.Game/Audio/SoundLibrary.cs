@@ -1,4 +1,3 @@
-using Wyrdgem.Core;
 using Wyrdgem.Engine;
 
 namespace Wyrdgem.Audio;

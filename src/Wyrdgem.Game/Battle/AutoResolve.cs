@@ -1,6 +1,6 @@
 using System.Globalization;
-using Wyrdgem.Core;
-using Wyrdgem.GameData;
+using Wyrdgem.Progress;
+using Wyrdgem.Catalogue;
 
 namespace Wyrdgem.Battle;
 

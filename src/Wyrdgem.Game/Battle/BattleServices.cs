@@ -1,10 +1,9 @@
-using Wyrdgem.Core;
 using Wyrdgem.Engine;
 
 namespace Wyrdgem.Battle;
 
-// The services a battle reports to: sound, the event bus, the tutorial, haptics, the enemy level offset of the remote
-// configuration and the local notifications. They are installed per game (in the game context) so the battle does not
+// The services a battle reports to: sound, the event bus, the tutorial, haptics, and the enemy level offset of the remote
+// configuration. They are installed per game (in the game context) so the battle does not
 // depend on which of them exists yet; each default does nothing, as the game does without that service.
 
 /// <summary>Sound effects by clip name (the sound manager's first channel, identifier "sound", volume 1 unless said).</summary>
@@ -41,12 +40,6 @@ public interface IHaptics
     void Success();
 }
 
-/// <summary>Told when the game pauses, resumes or quits, so that notifications are cancelled or scheduled again.</summary>
-public interface INotificationHook
-{
-    void OnApplicationPause(bool paused);
-}
-
 /// <summary>The services of one game; a host or test replaces the ones it has.</summary>
 public sealed class BattleServices
 {
@@ -54,7 +47,6 @@ public sealed class BattleServices
     public IBattleEvents events = Silent.Instance;
     public ITutorialHooks tutorial = Silent.Instance;
     public IHaptics haptics = Silent.Instance;
-    public INotificationHook notifications = Silent.Instance;
     /// <summary>Levels added to every enemy monster of a battle (the remote configuration's offset of the world); 0 without it.</summary>
     public Func<int> levelCoef = static () => 0;
     /// <summary>Randomness for choices that change nothing in play (which clip of a group sounds), kept apart from the
@@ -63,7 +55,7 @@ public sealed class BattleServices
 
     public static BattleServices Current => GameContext.Current.GetOrCreate<BattleServices>();
 
-    sealed class Silent : IBattleSound, IBattleEvents, ITutorialHooks, IHaptics, INotificationHook
+    sealed class Silent : IBattleSound, IBattleEvents, ITutorialHooks, IHaptics
     {
         public static readonly Silent Instance = new();
         public void PlaySfx(string name, float volume = 1f) { }
@@ -74,6 +66,5 @@ public sealed class BattleServices
         public void Light() { }
         public void Selection() { }
         public void Success() { }
-        public void OnApplicationPause(bool paused) { }
     }
 }

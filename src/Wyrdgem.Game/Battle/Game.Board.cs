@@ -1,4 +1,4 @@
-using SoulMonster = Wyrdgem.Core.SoulMonsterMap.SoulMonster;
+using SoulMonster = Wyrdgem.Progress.SoulMonsterMap.SoulMonster;
 
 namespace Wyrdgem.Battle;
 

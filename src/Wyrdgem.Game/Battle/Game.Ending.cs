@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
-using Wyrdgem.Core;
-using Wyrdgem.GameData;
-using SoulMonster = Wyrdgem.Core.SoulMonsterMap.SoulMonster;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
+using Wyrdgem.Catalogue;
+using SoulMonster = Wyrdgem.Progress.SoulMonsterMap.SoulMonster;
 
 namespace Wyrdgem.Battle;
 

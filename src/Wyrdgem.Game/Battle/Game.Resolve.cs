@@ -1,10 +1,11 @@
-using Wyrdgem.Core;
-using Wyrdgem.GameData;
-using Wyrdgem.Services;
-using Extra = Wyrdgem.GameData.SkillMap.Skill.ExtraSkill;
-using SkillType = Wyrdgem.GameData.SkillMap.Skill.SkillType;
-using SkillGoal = Wyrdgem.GameData.SkillMap.Skill.SkillGoal;
-using SoulMonster = Wyrdgem.Core.SoulMonsterMap.SoulMonster;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
+using Wyrdgem.Catalogue;
+using Wyrdgem.Services.Localisation;
+using Extra = Wyrdgem.Catalogue.SkillMap.Skill.ExtraSkill;
+using SkillType = Wyrdgem.Catalogue.SkillMap.Skill.SkillType;
+using SkillGoal = Wyrdgem.Catalogue.SkillMap.Skill.SkillGoal;
+using SoulMonster = Wyrdgem.Progress.SoulMonsterMap.SoulMonster;
 
 namespace Wyrdgem.Battle;
 
@@ -166,7 +167,7 @@ public sealed partial class Game
     {
         if (enemyStep != 3 && enemyStep != 4) return false;
         int step = Logic.Step;
-        return enemyStep == 3 ? step is 8 or 28 : step == 15;
+        return enemyStep == 3 ? step is Steps.ScriptedMissFirst or Steps.ScriptedMissThird : step == Steps.ScriptedMissSecond;
     }
 
     enum Stat { Atk, Aim, Def }

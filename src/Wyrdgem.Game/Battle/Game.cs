@@ -1,9 +1,10 @@
 using System.Numerics;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
-using Wyrdgem.Services;
-using SoulMonster = Wyrdgem.Core.SoulMonsterMap.SoulMonster;
+using Wyrdgem.Catalogue;
+using Wyrdgem.Services.Localisation;
+using SoulMonster = Wyrdgem.Progress.SoulMonsterMap.SoulMonster;
 
 namespace Wyrdgem.Battle;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Wyrdgem.Core;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
+using Wyrdgem.Catalogue;
 
 namespace Wyrdgem.Map;
 

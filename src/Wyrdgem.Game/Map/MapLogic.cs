@@ -1,4 +1,4 @@
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
 using Wyrdgem.Engine;
 
 namespace Wyrdgem.Map;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wyrdgem.Battle;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
+using Wyrdgem.Catalogue;
 
 namespace Wyrdgem.Presentation;
 
@@ -117,7 +117,7 @@ public sealed class PlayerPlate : Component, IMonsterPlate
     /// <summary>Puts the plate out of sight at once (before a battle deals its fighters in).</summary>
     public void HideNow() => plateAni.Play("hidden");
 
-    static Data? GameContext_Data() => Core.GameContext.TryGet<Data>();
+    static Data? GameContext_Data() => GameContext.TryGet<Data>();
 
     public const float Width = 560, Height = 196;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
+using Wyrdgem.Catalogue;
 
 namespace Wyrdgem.Presentation;
 

@@ -2,9 +2,8 @@ using System.Numerics;
 using Wyrdgem.Art;
 using Wyrdgem.Art.Effects;
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
 using Wyrdgem.Engine;
-using Wyrdgem.Services;
+using Wyrdgem.Services.Localisation;
 
 namespace Wyrdgem.Presentation;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
+using Wyrdgem.Catalogue;
 
 namespace Wyrdgem.Presentation;
 

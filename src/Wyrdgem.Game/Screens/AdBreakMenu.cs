@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
 using Wyrdgem.Engine;
 using Wyrdgem.Presentation;
-using Wyrdgem.Services;
+using Wyrdgem.Services.Localisation;
 using Wyrdgem.Services.Ads;
 
 namespace Wyrdgem.Screens;

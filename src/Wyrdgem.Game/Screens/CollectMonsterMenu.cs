@@ -1,6 +1,6 @@
 using System.Numerics;
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
 using Wyrdgem.Engine;
 using Wyrdgem.Presentation;
 

@@ -1,6 +1,6 @@
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
-using Wyrdgem.GameData;
+using Wyrdgem.Progress;
+using Wyrdgem.Catalogue;
 using Wyrdgem.Presentation;
 
 namespace Wyrdgem.Screens;
@@ -32,7 +32,7 @@ public sealed partial class FightMenu
             if (world == 7 && data.currentBossId == 19)
             {
                 Notify("Final");
-                Logic.Step = 29;
+                Logic.Step = Steps.LastBossBeaten;
                 Logic.BeatLastBoss = true;
             }
             switch ((Data.EnemyType)data.currentEnemy)

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
+using Wyrdgem.Catalogue;
 using Wyrdgem.Presentation;
 
 namespace Wyrdgem.Screens;

@@ -1,7 +1,8 @@
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
+using Wyrdgem.Catalogue;
 using Wyrdgem.Presentation;
 
 namespace Wyrdgem.Screens;
@@ -55,7 +56,7 @@ public sealed partial class GameMenu : Menu, IBattleMenu
         RefreshSpeed();
         StopSequence(_deal);
         _deal = StartSequence(_board.C_Deal(), "Deal");
-        buttons[1].receivesClicks = Step > 8;
+        buttons[1].receivesClicks = Step >= Steps.BattleButton1From;
         CheckTutorialButtons();
     }
 
@@ -66,7 +67,7 @@ public sealed partial class GameMenu : Menu, IBattleMenu
         base.Hide();
     }
 
-    public void CheckTutorialButtons() => buttons[0].receivesClicks = Step > 15;
+    public void CheckTutorialButtons() => buttons[0].receivesClicks = Step >= Steps.BattleButton0From;
 
     protected override void Update()
     {
@@ -77,10 +78,10 @@ public sealed partial class GameMenu : Menu, IBattleMenu
     void ApplyTutorialGating()
     {
         int step = Step;
-        if (step <= 9) buttons[1].receivesClicks = step > 8;
-        if (step == 20) { buttons[0].receivesClicks = false; buttons[3].receivesClicks = false; }
-        if (step == 22) buttons[3].receivesClicks = true;
-        buttons[2].receivesClicks = step > 25;
+        if (step <= Steps.BattleButton1From) buttons[1].receivesClicks = step >= Steps.BattleButton1From;
+        if (step == Steps.BattleButton3BlockedAt) { buttons[0].receivesClicks = false; buttons[3].receivesClicks = false; }
+        if (step == Steps.BattleButton3ReleasedAt) buttons[3].receivesClicks = true;
+        buttons[2].receivesClicks = step >= Steps.BattleButton2From;
     }
 
     void HandleKeys()

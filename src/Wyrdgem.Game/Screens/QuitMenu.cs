@@ -1,8 +1,8 @@
 using System.Numerics;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
 using Wyrdgem.Engine;
 using Wyrdgem.Presentation;
-using Wyrdgem.Services;
+using Wyrdgem.Services.Localisation;
 
 namespace Wyrdgem.Screens;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Wyrdgem.Catalogue;
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 using Wyrdgem.Presentation;
 
@@ -32,7 +34,7 @@ public sealed class SelectorMenu : Menu
     {
         base.Show(settings, data);
         _settings = settings;
-        powerCircle.SetActive(Logic.Step > 25);
+        powerCircle.SetActive(Logic.Step >= Steps.PowerCircleFrom);
         var menus = BattleMenus.Current;
         menus.gameMenu?.SetButtonHide(false);
         Skin.Sfx("MagicBook");
@@ -48,7 +50,7 @@ public sealed class SelectorMenu : Menu
             pos[i].gameObject.SetActive(shown);
             if (!shown) continue;
             var m = team![i + 1];
-            pos[i].SetCart(m.monster, (GameData.Data.Element)m.element, m.level, m.isKilled);
+            pos[i].SetCart(m.monster, (Data.Element)m.element, m.level, m.isKilled);
             pos[i].SetScale(Game.GetScaleByValues(m.hpCurrent, m.hp));
         }
         if (team != null) powerText.text = Skin.L("team_power") + " " + TeamPower(team).ToString("#,0", CultureInfo.InvariantCulture);

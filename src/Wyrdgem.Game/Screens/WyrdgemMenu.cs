@@ -1,10 +1,11 @@
 using System.Globalization;
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
+using Wyrdgem.Catalogue;
 using Wyrdgem.Presentation;
-using Wyrdgem.Services;
+using Wyrdgem.Services.Localisation;
 
 namespace Wyrdgem.Screens;
 

@@ -1,7 +1,7 @@
 using Wyrdgem.Art;
 using Wyrdgem.Art.Effects;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
+using Wyrdgem.Catalogue;
 
 namespace Wyrdgem.Game.Tests.Art;
 

@@ -1,6 +1,6 @@
 using Wyrdgem.Art;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
+using Wyrdgem.Catalogue;
 
 namespace Wyrdgem.Game.Tests.Art;
 

@@ -1,5 +1,5 @@
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
+using Wyrdgem.Progress;
 using static Wyrdgem.Game.Tests.Battle.BattleCatalogue;
 using BattleGame = Wyrdgem.Battle.Game;
 

@@ -1,5 +1,6 @@
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
 using static Wyrdgem.Game.Tests.Battle.BattleCatalogue;
 using BattleGame = Wyrdgem.Battle.Game;
 using State = Wyrdgem.Battle.Game.State;

@@ -1,9 +1,10 @@
 using System.Text.Json.Nodes;
 using Wyrdgem.Battle;
 using Wyrdgem.Battle.Headless;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
+using Wyrdgem.Catalogue;
 
 namespace Wyrdgem.Game.Tests.Battle;
 
@@ -15,7 +16,7 @@ sealed class BattleRig : IDisposable
 {
     public readonly Runtime Runtime;
     public readonly GameContext Context;
-    public readonly GameData.Data Data;
+    public readonly Data Data;
     public readonly ManualDayClock Clock = new(new DateTime(2026, 5, 4, 10, 0, 0));
     public readonly HeadlessTimings Timings = new();
     public readonly RecordingServices Services = new();
@@ -32,11 +33,11 @@ sealed class BattleRig : IDisposable
         File.WriteAllText(Path.Combine(_content, "monsters.json"), (catalogue ?? BattleCatalogue.Build()).ToJsonString());
         Runtime = new Runtime(new RuntimeServices { ContentRoot = _content, Random = new SeededRandom(seed), DayClock = Clock });
         Context = GameContext.Install(Runtime);
-        GameData.Data? data = null;
+        Data? data = null;
         HealthManager? health = null;
         Runtime.Scenes.CreatePersistent("Start", s =>
         {
-            data = s.Create("Data").AddComponent<GameData.Data>();
+            data = s.Create("Data").AddComponent<Data>();
             if (withHealth) health = s.Create("HealthManager").AddComponent<HealthManager>();
         });
         Data = data!;

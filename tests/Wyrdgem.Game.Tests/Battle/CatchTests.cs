@@ -1,4 +1,4 @@
-using Wyrdgem.Core;
+using Wyrdgem.Progress;
 using static Wyrdgem.Game.Tests.Battle.BattleCatalogue;
 using BattleGame = Wyrdgem.Battle.Game;
 using State = Wyrdgem.Battle.Game.State;

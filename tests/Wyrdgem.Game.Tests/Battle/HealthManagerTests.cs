@@ -1,5 +1,5 @@
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
+using Wyrdgem.Progress;
 
 namespace Wyrdgem.Game.Tests.Battle;
 

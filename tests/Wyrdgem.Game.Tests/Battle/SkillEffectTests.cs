@@ -1,8 +1,9 @@
 using Wyrdgem.Battle.Headless;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
 using static Wyrdgem.Game.Tests.Battle.BattleCatalogue;
 using BattleGame = Wyrdgem.Battle.Game;
-using SoulMonster = Wyrdgem.Core.SoulMonsterMap.SoulMonster;
+using SoulMonster = Wyrdgem.Progress.SoulMonsterMap.SoulMonster;
 
 namespace Wyrdgem.Game.Tests.Battle;
 

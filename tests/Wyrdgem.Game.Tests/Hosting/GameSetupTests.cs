@@ -1,6 +1,6 @@
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
 using Wyrdgem.Engine;
-using Wyrdgem.Scenes;
+using Wyrdgem.Boot;
 
 namespace Wyrdgem.Game.Tests.Hosting;
 
@@ -55,8 +55,8 @@ public class GameSetupTests
         host.Step(600);
         Assert.Equal(600, start.FindComponent<SplashScreen>()!.FramesDrawn);
         Assert.True(host.Runtime.Sequences.Count >= 2); // glints and shooting stars keep going beside the game's own
-        for (int i = 0; i < 30_000 && !Wyrdgem.GameData.Data.instance.allAssetsLoaded; i++) { host.Step(); Thread.Sleep(1); }
-        Assert.True(Wyrdgem.GameData.Data.instance.allAssetsLoaded);
+        for (int i = 0; i < 30_000 && !Wyrdgem.Catalogue.Data.instance.allAssetsLoaded; i++) { host.Step(); Thread.Sleep(1); }
+        Assert.True(Wyrdgem.Catalogue.Data.instance.allAssetsLoaded);
         Assert.DoesNotContain(host.Runtime.Log.Memory.Lines, l => l.level != LogLevel.Info);
     }
 

@@ -1,6 +1,6 @@
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
 using Wyrdgem.Engine;
-using Wyrdgem.Scenes;
+using Wyrdgem.Boot;
 
 namespace Wyrdgem.Game.Tests.Presentation;
 

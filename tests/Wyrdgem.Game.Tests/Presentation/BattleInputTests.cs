@@ -1,5 +1,6 @@
+using Wyrdgem.Catalogue;
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 using Wyrdgem.Presentation;
 
@@ -52,7 +53,7 @@ public class BattleInputTests
         Assert.True(view.scaleObject.activeSelf);
         Assert.Equal(0.5f, view.scale.fillAmount, 3);
 
-        static GameData.Data Data() => GameData.Data.instance;
+        static Wyrdgem.Catalogue.Data Data() => Wyrdgem.Catalogue.Data.instance;
     }
 
     [Theory]

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wyrdgem.Catalogue;
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 using Wyrdgem.Presentation;
 using Wyrdgem.Screens;
@@ -36,7 +38,7 @@ public class ScreenTests
         Assert.True(fight.onScene);
         Assert.True(fight.bossPlate.activeSelf);
         Assert.Equal(Skin.L("boss_beforeText_7"), fight.bossText.text);
-        Assert.Equal((5, GameData.Data.BossType.Boss), (rig.Data.currentBossId, rig.Data.currentBossType));
+        Assert.Equal((5, Data.BossType.Boss), (rig.Data.currentBossId, rig.Data.currentBossType));
         Assert.Equal([true, true, false], fight.souls.Select(s => s.activeSelf));
         Assert.Equal([true, false, true, false], fight.loot.Select(l => l.activeSelf));
         Assert.Equal(["<sprite=1>120", "<sprite=0>0", "2", "1"], fight.lootText.Select(t => t.text));
@@ -58,7 +60,7 @@ public class ScreenTests
         var fight = rig.Menus.fightMenu!;
         fight.Show(0, "0,50,0,0;1@3;20,5,100,0,0,0");
         Assert.False(fight.bossPlate.activeSelf);
-        Assert.Equal(GameData.Data.BossType.Captain, rig.Data.currentBossType);
+        Assert.Equal(Data.BossType.Captain, rig.Data.currentBossType);
         Assert.Contains(Enumerable.Range(0, 20), i => Skin.L("captain_beforeText_" + i) == fight.bossText.text);
         rig.Press(Key.Escape);
         Assert.False(fight.onScene);

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
-using GameDataNs = Wyrdgem.GameData;
+using GameDataNs = Wyrdgem.Catalogue;
 using Wyrdgem.Presentation;
 using Wyrdgem.Screens;
-using Wyrdgem.Services;
+using Wyrdgem.Services.Localisation;
 
 namespace Wyrdgem.Game.Tests.Presentation;
 

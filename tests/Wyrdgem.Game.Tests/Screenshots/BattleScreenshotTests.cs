@@ -1,11 +1,13 @@
 using SkiaSharp;
+using Wyrdgem.Catalogue;
 using Wyrdgem.Battle;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 using Wyrdgem.Engine.Raylib;
 using Wyrdgem.Game.Tests.Hosting;
 using Wyrdgem.Presentation;
-using Wyrdgem.Scenes;
+using Wyrdgem.Boot;
 using Wyrdgem.Screens;
 
 namespace Wyrdgem.Game.Tests.Screenshots;
@@ -60,11 +62,11 @@ public class BattleScreenshotTests
 
         IEnumerator<Wait> C_Run()
         {
-            yield return Wait.Until(() => GameData.Data.instance.allAssetsLoaded && MenuManager.instance is { } m
+            yield return Wait.Until(() => Data.instance.allAssetsLoaded && MenuManager.instance is { } m
                 && Runtime.Scenes.IsLoaded(MenuManager.MapScene(m.loadedMap)) && m.shutter is { onScene: false });
             Logic.Step = 30;
             Logic.Player = 1;
-            Wyrdgem.Services.LocalisationManager.SetLanguage("EN");
+            Wyrdgem.Services.Localisation.LocalisationManager.SetLanguage("EN");
             yield return Wait.ForSeconds(0.6);
             var inner = script();
             while (inner.MoveNext()) yield return inner.Current;

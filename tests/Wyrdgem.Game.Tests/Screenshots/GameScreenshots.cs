@@ -1,9 +1,9 @@
 using Wyrdgem.Art;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
 using Wyrdgem.Engine;
 using Wyrdgem.Engine.Raylib;
 using Wyrdgem.Game.Tests.Hosting;
-using Wyrdgem.Scenes;
+using Wyrdgem.Boot;
 using Wyrdgem.Game.Tests.UiScreenshots;
 
 namespace Wyrdgem.Game.Tests.Screenshots;

@@ -1,7 +1,6 @@
-using Wyrdgem.Core;
 using Wyrdgem.Engine;
-using Wyrdgem.Services;
-using Lang = Wyrdgem.Services.LocalisationManager.Language;
+using Wyrdgem.Services.Localisation;
+using Lang = Wyrdgem.Services.Localisation.LocalisationManager.Language;
 
 namespace Wyrdgem.Game.Tests.Services;
 

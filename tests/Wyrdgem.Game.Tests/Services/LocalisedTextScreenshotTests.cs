@@ -1,9 +1,8 @@
 using Wyrdgem.Tests.Shared;
 using System.Numerics;
-using Wyrdgem.Core;
 using Wyrdgem.Engine;
 using Wyrdgem.Game.Tests.UiScreenshots;
-using Wyrdgem.Services;
+using Wyrdgem.Services.Localisation;
 
 namespace Wyrdgem.Game.Tests.Services;
 

@@ -1,5 +1,4 @@
 using Wyrdgem.Audio;
-using Wyrdgem.Core;
 using Wyrdgem.Engine;
 using Wyrdgem.Services.Sound;
 

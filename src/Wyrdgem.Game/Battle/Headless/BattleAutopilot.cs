@@ -1,4 +1,5 @@
-using Wyrdgem.Core;
+using Wyrdgem.Catalogue;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 
 namespace Wyrdgem.Battle.Headless;
@@ -89,7 +90,7 @@ public sealed class BattleAutopilot(HeadlessBattleView view, IRandom choices, Au
     {
         item = 0;
         if (g.countItemsUsed > 0) return false;
-        int count = GameData.Data.instance.items.Count, owned = 0;
+        int count = Data.instance.items.Count, owned = 0;
         for (int i = 1; i < count; i++) if (Logic.ItemGetCount(i) > 0) owned++;
         if (owned == 0) return false;
         int k = choices.Range(0, owned);

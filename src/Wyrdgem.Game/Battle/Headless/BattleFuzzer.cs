@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text;
-using Wyrdgem.Core;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
-using SoulMonster = Wyrdgem.Core.SoulMonsterMap.SoulMonster;
+using Wyrdgem.Catalogue;
+using SoulMonster = Wyrdgem.Progress.SoulMonsterMap.SoulMonster;
 
 namespace Wyrdgem.Battle.Headless;
 

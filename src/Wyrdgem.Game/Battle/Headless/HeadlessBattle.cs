@@ -1,6 +1,6 @@
 using System.Globalization;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
+using Wyrdgem.Catalogue;
 
 namespace Wyrdgem.Battle.Headless;
 

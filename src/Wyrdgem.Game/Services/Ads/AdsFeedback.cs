@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Wyrdgem.Audio;
-using Wyrdgem.Core;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
+using Wyrdgem.Catalogue;
 using Wyrdgem.Services.Analytics;
 using Wyrdgem.Services.Sound;
 using Wyrdgem.Services.Tuning;
@@ -156,7 +156,7 @@ public sealed class AdsFeedback : Component
         {
             if (string.IsNullOrEmpty(team[i])) continue;
             Logic.SetPlayerElementData(i, SoulMonsterMap.WithHealth(team[i], 100f));
-            Battle.HealthManager.instance?.SetCurrentHp(i, 100f);
+            HealthManager.instance?.SetCurrentHp(i, 100f);
         }
     }
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Wyrdgem.Core;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 using Wyrdgem.Services.Tuning;
 
@@ -24,7 +24,7 @@ public sealed class RewardedAdEntry
 /// a minimum number of battles, and their follow-up runs whether or not one was shown; rewarded adverts run their
 /// reward action when completed.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed class AdsManager : Component, IAdsTuning
 {
     public static AdsManager? instance { get => GameContext.TryGet<AdsManager>(); set => GameContext.Current.Set(value); }
 
@@ -57,14 +57,21 @@ public sealed class AdsManager : Component
             return;
         }
         instance = this;
+        RemoteConfig.ads = this;
         InitializeAdsPlatform();
         lastInterstitialTime = Now;
     }
 
     protected override void OnDestroy()
     {
-        if (GameContext.IsInstalled && instance == this) instance = null;
+        if (!GameContext.IsInstalled || instance != this) return;
+        instance = null;
+        if (RemoteConfig.ads == this) RemoteConfig.ads = null;
     }
+
+    int IAdsTuning.maxInterstitialViews { set => maxInterstitialViews = value; }
+    float IAdsTuning.minTimeBetweenInterstitials { set => minTimeBetweenInterstitials = value; }
+    bool IAdsTuning.isDebug { set => isDebug = value; }
 
     void InitializeAdsPlatform()
     {

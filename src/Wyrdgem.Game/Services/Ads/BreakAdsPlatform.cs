@@ -1,8 +1,9 @@
 using System.Globalization;
-using Wyrdgem.Core;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
-using Wyrdgem.GameData;
+using Wyrdgem.Catalogue;
 using Wyrdgem.Services.Analytics;
+using Wyrdgem.Services.Localisation;
 using Wyrdgem.Services.Sound;
 
 namespace Wyrdgem.Services.Ads;
@@ -209,9 +210,11 @@ public sealed class BreakAdsPlatform : IAdsPlatform
             return new AdBreakContent(name, about, sprite);
         }
         int tip = (n / 2) % TipCount;
-        return new AdBreakContent(LocalisationManager.GetValue("break_tip_title"),
-            LocalisationManager.GetValue("break_tip_" + tip.ToString(CultureInfo.InvariantCulture)), "icon_star");
+        return new AdBreakContent(LocalisationManager.GetValue("break_tip_title"), LocalisationManager.GetValue(TipKey(tip)), "icon_star");
     }
+
+    /// <summary>The localisation key of a tip ("break_tip_0" ...).</summary>
+    public static string TipKey(int tip) => "break_tip_" + tip.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Species and form of every monster in the team and the deck, without repeats.</summary>
     static List<(int species, int form)> OwnedMonsters()

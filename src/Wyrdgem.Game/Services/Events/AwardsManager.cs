@@ -1,5 +1,5 @@
 using System.Globalization;
-using Wyrdgem.Core;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 using Wyrdgem.Services.Social;
 

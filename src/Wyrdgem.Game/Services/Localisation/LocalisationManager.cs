@@ -1,8 +1,7 @@
 using System.Text.Json;
-using Wyrdgem.Core;
 using Wyrdgem.Engine;
 
-namespace Wyrdgem.Services;
+namespace Wyrdgem.Services.Localisation;
 
 /// <summary>A text element that re-applies its localised text on request (the "ManualUpdate" message).</summary>
 public interface ILocalisedText

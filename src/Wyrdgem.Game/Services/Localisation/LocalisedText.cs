@@ -1,6 +1,6 @@
 using Wyrdgem.Engine;
 
-namespace Wyrdgem.Services;
+namespace Wyrdgem.Services.Localisation;
 
 /// <summary>
 /// Drives a text element from a localisation key: prefix + the key's text with "@", "#", "$", "%" replaced by the

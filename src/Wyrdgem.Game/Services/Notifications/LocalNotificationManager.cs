@@ -1,6 +1,6 @@
-using Wyrdgem.Core;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
-using Wyrdgem.Services;
+using Wyrdgem.Services.Localisation;
 
 namespace Wyrdgem.Services.Notifications;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Wyrdgem.Core;
+using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 
 namespace Wyrdgem.Services.Social;

@@ -1,4 +1,4 @@
-using Wyrdgem.Core;
+using Wyrdgem.Engine;
 
 namespace Wyrdgem.Services.Social;
 

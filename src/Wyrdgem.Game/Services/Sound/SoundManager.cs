@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wyrdgem.Audio;
-using Wyrdgem.Core;
 using Wyrdgem.Engine;
 
 namespace Wyrdgem.Services.Sound;

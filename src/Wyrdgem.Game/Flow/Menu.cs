@@ -1,0 +1,31 @@
+using Wyrdgem.Engine;
+
+namespace Wyrdgem.Flow;
+
+/// <summary>
+/// The base of every menu. <see cref="Show"/> puts it on screen (and its object active), <see cref="Hide"/> takes it
+/// off; what <c>settings</c> and <c>data</c> mean belongs to each menu.
+/// </summary>
+public abstract class Menu : Component
+{
+    /// <summary>True while the menu is shown; other parts test it to know what is on screen.</summary>
+    public bool onScene;
+
+    public virtual void Hide()
+    {
+        onScene = false;
+        gameObject.SetActive(false);
+    }
+
+    public virtual void Show(int settings, string data)
+    {
+        onScene = true;
+        gameObject.SetActive(true);
+    }
+
+    /// <summary>Screens that show currencies, items or monsters refresh themselves here.</summary>
+    public virtual void ManualUpdate() { }
+}
+
+/// <summary>An empty marker component; scenes tag their root with it.</summary>
+public sealed class Core : Component { }

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Wyrdgem.Battle;
+using Wyrdgem.Art.Effects;
+using Wyrdgem.Flow;
+using Wyrdgem.Engine;
+using Wyrdgem.Catalogue;
+using Wyrdgem.Presentation;
+
+// The field's classes keep the battle's namespace: a namespace named after this folder ("Scene") would hide the
+// engine's Scene type from all of the battle's code.
+namespace Wyrdgem.Screens;
+
+/// <summary>
+/// The real battle scene "Level": the node's background, the two monster figures on a diagonal (the enemy high on the
+/// right, facing the player's monster low on the left), the turn marker under whoever acts, the skill effects played
+/// between them, the battle camera with its shake, and the battle controller wired to the in-battle menu and the
+/// screens of the menu manager.
+/// </summary>
+public static class BattleField
+{
+    /// <summary>Where each monster stands (its feet), in field units; the effects play at the middle of its body.</summary>
+    public static readonly Vector2 EnemyStand = new(1.6f, 1.0f), PlayerStand = new(-1.6f, -3.25f);
+    public static Vector2 BodyCentre => MonsterFigure.BodyCentre;
+
+    /// <summary>The camera's framing: half the visible height, and where it looks.</summary>
+    public const float ViewSize = 6.4f;
+    public static readonly Vector2 ViewCentre = new(0, -2f);
+
+    /// <summary>Registers the scene; <paramref name="built"/> hears of each build.</summary>
+    public static void Register(Runtime runtime, Action<BattleFieldView>? built = null) =>
+        runtime.Scenes.Register(BattleScene.Name, scene =>
+        {
+            var v = Build(scene, BattleMenus.Current);
+            built?.Invoke(v);
+        });
+
+    public static BattleFieldView Build(Scene scene, BattleMenus menus)
+    {
+        var menu = menus.gameMenu ?? throw new InvalidOperationException("The battle needs the in-battle menu (GameMenu) in the start-up scene.");
+        var runtime = GameContext.Current.Runtime;
+        var field = scene.Create("Field");
+        var background = field.CreateChild("Background").AddComponent<SpriteRenderer>();
+        background.sortingOrder = -100;
+        var data = GameContext.TryGet<Data>();
+        background.sprite = Skin.Get((data?.currentBackground ?? Data.BackgroundType.Plato).ToString()) ?? data?.GetBackground();
+        var marker = field.CreateChild("TurnMarker").AddComponent<TurnMarker>();
+        var enemy = MonsterFigure.Build(field, "Enemy", EnemyStand, towards: PlayerStand - EnemyStand, faceLeft: true);
+        var player = MonsterFigure.Build(field, "Player", PlayerStand, towards: EnemyStand - PlayerStand, faceLeft: false);
+        var cameras = BattleCameras.Build(scene, background);
+
+        var effects = EffectSystem.For(runtime);
+        effects.Shake = cameras.ShakeCamera;
+        effects.PlaySound = name => { BattleServices.Current.sound.PlaySfx(name); return true; };
+        var screens = new MenuBattleScreens(menus);
+        var game = BattleScene.Create(scene, new BattleView
+        {
+            menu = menu, playerFigure = player, enemyFigure = enemy,
+            effects = new ArtSkillEffectPlayer(), screens = screens, cameras = cameras,
+        }, verbose: false);
+        game.gameObject.AddComponent<Core>();
+        // the effects play at the middle of each monster's body
+        game.fxEnemyPos!.localPosition = EnemyStand + BodyCentre;
+        game.fxPlayerPos!.localPosition = PlayerStand + BodyCentre;
+        enemy.other = game.fxPlayerPos;
+        player.other = game.fxEnemyPos;
+        marker.selector = game.selector;
+        marker.Place(PlayerStand, EnemyStand);
+        menu.playerPlate.inBattle = menu.enemyPlate.inBattle = static () => Game.instance != null;
+        return new BattleFieldView(game, player, enemy, cameras, background);
+    }
+}
+
+/// <summary>What the battle scene was built with.</summary>
+public sealed record BattleFieldView(Game game, MonsterFigure player, MonsterFigure enemy, BattleCameras cameras, SpriteRenderer background);
+
+/// <summary>
+/// A glowing ring under the monster whose turn it is. It follows the battle's turn marker (x −20 the player, +20 the
+/// enemy) so it glides from one monster to the other as the marker moves.
+/// </summary>
+public sealed class TurnMarker : Component
+{
+    public GameObject? selector;
+    Vector2 _player, _enemy;
+    SpriteRenderer _ring = null!;
+    float _t;
+
+    public void Place(Vector2 player, Vector2 enemy)
+    {
+        _player = player;
+        _enemy = enemy;
+        _ring = gameObject.AddComponent<SpriteRenderer>();
+        // a gold ring lying flat on the ground
+        _ring.sprite = Skin.Get("ui_frame_round");
+        _ring.sortingOrder = -4;
+        gameObject.localScale = new Vector2(1.9f, 0.55f);
+    }
+
+    protected override void Update()
+    {
+        if (selector == null || _ring == null) return;
+        float k = Math.Clamp((selector.localPosition.X + 20f) / 40f, 0f, 1f);
+        gameObject.localPosition = Vector2.Lerp(_player, _enemy, k) + new Vector2(0, 0.05f);
+        _t += Runtime.Time.deltaTime;
+        _ring.alpha = 0.8f + 0.2f * MathF.Sin(_t * 4f);
+    }
+}
+
+/// <summary>The battle camera: a rig with one view, its framing for the window, and the shake.</summary>
+public sealed class BattleCameras : Component, IBattleCameras
+{
+    public Camera2D[] cameras = [];
+    public CameraShake shake = null!;
+    public SpriteRenderer? background;
+
+    public void ShakeCamera(float intensity, float time) => shake.ShakeCamera(intensity, time);
+
+    /// <summary>
+    /// The interface scales with the window's height, so one framing keeps the monsters clear of the plates and the
+    /// cards at any aspect; the background is widened to cover wide windows.
+    /// </summary>
+    public void UpdateDevice()
+    {
+        foreach (var c in cameras)
+        {
+            c.orthographicSize = BattleField.ViewSize;
+            c.gameObject.localPosition = BattleField.ViewCentre;
+        }
+        if (background?.sprite is { } s)
+        {
+            var screen = Runtime.Platform.ScreenSize;
+            float aspect = screen.Y > 0 ? screen.X / screen.Y : 9f / 16f;
+            float h = 2 * BattleField.ViewSize, w = h * Math.Max(aspect, 9f / 16f);
+            var size = s.size / s.pixelsPerUnit;
+            float k = Math.Max(h / size.Y, w / size.X) * 1.04f;
+            background.gameObject.localScale = new Vector2(k, k);
+            // the sprite's pivot may sit anywhere: put its centre on the view's
+            var centreOffset = new Vector2((0.5f - s.pivot.X) * size.X, (s.pivot.Y - 0.5f) * size.Y) * k;
+            background.gameObject.localPosition = BattleField.ViewCentre - centreOffset;
+        }
+    }
+
+    protected override void Update()
+    {
+        // a resized window changes the aspect the background must cover
+        var screen = Runtime.Platform.ScreenSize;
+        if (screen != _lastScreen) { _lastScreen = screen; UpdateDevice(); }
+    }
+
+    Vector2 _lastScreen;
+
+    public static BattleCameras Build(Scene scene, SpriteRenderer? background)
+    {
+        var root = scene.Create("Cameras");
+        var rig = root.AddComponent<CameraRig>();
+        rig.blendTime = 0;
+        rig.renderOrder = 300; // above the title card the start-up scene keeps drawing
+        var view = root.CreateChild("BattleView");
+        var cam = view.AddComponent<Camera2D>();
+        cam.priority = 10;
+        cam.noise = new CameraNoiseProfile { positionAmplitude = 0.35f, rotationAmplitude = 1.2f, frequency = 14f };
+        var shake = view.AddComponent<CameraShake>();
+        shake.noise = cam;
+        var c = root.AddComponent<BattleCameras>();
+        c.cameras = [cam];
+        c.shake = shake;
+        c.background = background;
+        return c;
+    }
+}

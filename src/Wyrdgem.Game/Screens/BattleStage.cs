@@ -1,0 +1,97 @@
+using Wyrdgem.Presentation;
+using Wyrdgem.Battle;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
+using Wyrdgem.Engine;
+using Wyrdgem.Catalogue;
+
+namespace Wyrdgem.Screens;
+
+/// <summary>
+/// The battle's part of the start-up scene: the pre-battle, in-battle, switch, catch and wyrdgem screens and the
+/// reward pop-up under the start-up canvas, and the direct road into a battle.
+/// </summary>
+public static class BattleStage
+{
+    /// <summary>Builds the battle's menus under <paramref name="canvas"/> and records them for the battle.</summary>
+    public static BattleMenus BuildMenus(GameObject canvas)
+    {
+        var menus = BattleMenus.Current;
+        menus.canvas = canvas.GetComponent<Canvas>();
+        menus.gameMenu = GameMenu.Build(canvas);
+        menus.selectorMenu = SelectorMenu.Build(canvas);
+        menus.wyrdgemMenu = WyrdgemMenu.Build(canvas);
+        menus.collectMonsterMenu = CollectMonsterMenu.Build(canvas);
+        menus.fightMenu = FightMenu.Build(canvas);
+        GUI_Reward.Build(canvas);
+        return menus;
+    }
+
+    /// <summary>Builds the battle's menus under the start-up canvas and places them in the menu manager.</summary>
+    public static void PlaceMenus(MenuManager manager, GameObject canvas)
+    {
+        var m = BuildMenus(canvas);
+        manager.gameMenu = m.gameMenu;
+        manager.selectorMenu = m.selectorMenu;
+        manager.wyrdgemMenu = m.wyrdgemMenu;
+        manager.collectMonsterMenu = m.collectMonsterMenu;
+        manager.fightMenu = m.fightMenu;
+        // the manager's menus are the ones to reach from now on
+        m.gameMenu = null; m.selectorMenu = null; m.wyrdgemMenu = null; m.collectMonsterMenu = null; m.fightMenu = null;
+        m.canvas = null;
+    }
+
+    /// <summary>
+    /// Starts a battle straight from a level description (the direct road): the encounter goes to the catalogue, the
+    /// battle scene loads and the in-battle menu shows.
+    /// </summary>
+    public static void StartLevel(string levelData)
+    {
+        if (MenuManager.instance is { } manager)
+        {
+            manager.StartLevel(levelData);
+            return;
+        }
+        var menus = BattleMenus.Current;
+        MenuManager.ApplyLevelDescription(Data.instance, levelData);
+        menus.unLoadMap?.Invoke();
+        menus.loadLevel?.Invoke();
+        menus.hudMenu?.Hide();
+        menus.Show("gameMenu", menus.gameMenu, 0, "");
+    }
+}
+
+/// <summary>
+/// The debug road into a battle (the command line's --battle "LEVEL"): once the assets are in and the first map is
+/// on screen, the cover closes and the battle of that level description starts, as a level node would start it.
+/// A description that cannot be read is reported and the game goes on on the map.
+/// </summary>
+public sealed class BattleOnStart : Component
+{
+    public string levelData = "";
+    bool _done;
+
+    protected override void Update()
+    {
+        if (_done || MenuManager.instance is not { } m || !Data.instance.allAssetsLoaded) return;
+        if (!Runtime.Scenes.IsLoaded(MenuManager.MapScene(m.loadedMap))) return;
+        _done = true;
+        if (Problem(levelData) is { } problem)
+        {
+            LogError($"--battle \"{levelData}\": {problem}");
+            return;
+        }
+        BattleMenus.Current.CloseShutter(() => m.StartLevel(levelData));
+    }
+
+    /// <summary>Why a level description cannot start a battle, or null when it can.</summary>
+    public static string? Problem(string levelData)
+    {
+        var level = LevelDescription.Parse(levelData);
+        if (level.SectionCount < 3) return "a level description has three sections joined by \";\" (loot; enemy kind; enemy team)";
+        if (level.EnemyKind == null) return $"the enemy kind \"{level.KindText}\" is not a whole number";
+        if (!level.Team.Any(r => SoulMonsterMap.SoulMonster.TryParse(r, out var m) && m.monster >= 0 && m.monster < Data.instance.monsters.Count))
+            return "the enemy team has no monster record of the catalogue";
+        return null;
+    }
+}

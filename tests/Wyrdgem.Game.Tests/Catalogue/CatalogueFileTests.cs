@@ -1,0 +1,180 @@
+using System.Text.Json.Nodes;
+using Wyrdgem.Game.Tests.Progress;
+using Wyrdgem.Catalogue;
+using El = Wyrdgem.Catalogue.Data.Element;
+using Extra = Wyrdgem.Catalogue.SkillMap.Skill.ExtraSkill;
+
+namespace Wyrdgem.Game.Tests.Catalogue;
+
+/// <summary>Reading the catalogue file: what each text means, and how a broken file stops the game.</summary>
+[Collection(GameContextCollection.Name)]
+public class CatalogueFileTests
+{
+    public static TheoryData<string, Action<JsonObject>, string[]> BrokenFiles => new()
+    {
+        { "missing key", c => ((JsonObject)c["Monsters"]![1]!).Remove("skill7"), ["monsters.json", "\"Monsters\" entry 1", "\"skill7\"", "missing"] },
+        { "number that does not parse", c => c["Skills"]![2]!["atk"] = "1,5", ["\"Skills\" entry 2", "\"atk\"", "\"1,5\"", "decimal"] },
+        { "whole number expected", c => c["Items"]![1]!["price"] = 12.5, ["\"Items\" entry 1", "\"price\"", "12.5", "whole number"] },
+        { "wrong type", c => c["Coins"]![1]!["count"] = new JsonArray(1), ["\"Coins\" entry 1", "\"count\"", "list"] },
+        { "entry not an object", c => c["Skills"]![0] = 3, ["\"Skills\" entry 0", "object"] },
+        { "missing array", c => c.Remove("Items"), ["monsters.json", "\"Items\"", "missing"] },
+        { "level table entry", c => c["Levels_wild"] = new JsonArray(new JsonObject { ["level"] = "x" }), ["\"Levels_wild\" entry 0", "\"level1\""] },
+        { "impossible form count", c => c["Monsters"]![0]!["evolve"] = 3, ["\"Monsters\" entry 0", "\"evolve\"", "1 or 2"] },
+        { "unknown element name", c => c["Elements"]![1]!["impact"] = new JsonArray("Ice"), ["\"Elements\" entry 1", "\"impact\"", "Ice"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void ABrokenFileNamesTheSpot(string _, Action<JsonObject> breakIt, string[] fragments)
+    {
+        var c = Fixture.Catalogue();
+        breakIt(c);
+        var ex = Assert.Throws<CatalogueException>(() => Fixture.Read(c));
+        Assert.All(fragments, f => Assert.Contains(f, ex.Message));
+    }
+
+    [Fact]
+    public void InvalidJsonNamesTheLine()
+    {
+        var ex = Assert.Throws<CatalogueException>(() => new Data().ReadCatalogue("{\n  \"Monsters\": [\n    {\"element\": \"Water\",,}\n  ]\n}"));
+        Assert.Contains("monsters.json", ex.Message);
+        Assert.Contains("line 3", ex.Message);
+    }
+
+    [Fact]
+    public void ABrokenCatalogueStopsStartUpWithTheMessageAndFillsNothingAfterIt()
+    {
+        var c = Fixture.Catalogue();
+        c["Items"]![0]!["skill_id"] = "two";
+        using var rig = CatalogueRig.With(c.ToJsonString());
+        Assert.True(rig.Runtime.Platform.QuitRequested);
+        Assert.True(rig.Log.Contains("\"Items\" entry 0", Engine.LogLevel.Error), "the stop names the spot in the log");
+        Assert.True(rig.Log.Contains("\"skill_id\" holds \"two\"", Engine.LogLevel.Error));
+        // Tables before the fault are filled, those after stay empty, and no first team is seeded.
+        Assert.Equal(2, rig.Data.monsters.Count);
+        Assert.Empty(rig.Data.coinsMap);
+        Assert.Equal([""], Wyrdgem.Progress.Logic.PlayerTeam);
+    }
+
+    [Fact]
+    public void AMissingCatalogueStopsStartUp()
+    {
+        using var rig = CatalogueRig.With(null);
+        Assert.True(rig.Runtime.Platform.QuitRequested);
+        Assert.True(rig.Log.Contains("monsters.json: file not found", Engine.LogLevel.Error));
+        Assert.Empty(rig.Data.monsters);
+    }
+
+    [Fact]
+    public void NumbersMayBeWrittenAsTextAndCommentsAreAllowed()
+    {
+        var c = Fixture.Catalogue();
+        c["Skills"]![1]!["atk"] = "1.25";
+        c["Skills"]![1]!["time"] = "2";
+        var d = new Data();
+        d.ReadCatalogue("// the game's catalogue\n" + c.ToJsonString());
+        d.FillAll();
+        Assert.Equal((1.25f, 2), (d.skills[1].atkPower, d.skills[1].timeStep));
+    }
+
+    [Theory]
+    [InlineData("Neutral", El.Water, El.Neutral)]
+    [InlineData("Fire", El.Fire, El.Fire)]
+    [InlineData("Dark Light", El.Dark, El.Dark)]     // the first word of the test order wins
+    [InlineData("water", El.Water, El.Neutral)]      // the words are case-sensitive
+    public void ElementTexts(string text, El monster, El skill)
+    {
+        Assert.Equal(monster, Data.MonsterElementOf(text));
+        Assert.Equal(skill, Data.SkillElementOf(text));
+    }
+
+    [Theory]
+    [InlineData("Clear_Poison", Extra.Poison)]        // clearing poison is spelled "Antidote" in the file
+    [InlineData("Antidote", Extra.Clear_Poison)]
+    [InlineData("ATK_Plus AIM_Minus", Extra.AIM_Minus)]
+    [InlineData("Clear_All_Bad", Extra.Clear_ALL_Bad)]
+    [InlineData("Add_All_Good", Extra.Add_ALL_Good)]
+    [InlineData("No_Miss", Extra.No_Miss)]
+    [InlineData("Clear_ALL_Bad", Extra.No)]
+    [InlineData("", Extra.No)]
+    public void SideEffectTexts(string text, Extra expected) => Assert.Equal(expected, Data.ExtraSkillOf(text));
+
+    [Fact]
+    public void RecordsTakeTheirKeysFromTheFile()
+    {
+        var c = Fixture.Catalogue();
+        c["Monsters"]![1]!["type"] = "BigMonster";
+        c["Skills"]![0]!["skillType"] = "HealDamage";
+        c["Skills"]![2]!["skillGoal"] = "Self";
+        var d = Fixture.Read(c);
+        var m = d.monsters[0];
+        Assert.Equal(("0", "1"), (m.ID, d.monsters[1].ID));
+        Assert.Equal(["w_0_0", "w_0_1"], m.monsterName);
+        Assert.Equal(["w_0_0_d", "w_0_1_d"], m.description);
+        Assert.Equal([false, true], m.isBig);
+        Assert.True(m.canBeEvolved);
+        Assert.Equal(Data.MonsterType.BigMonster, d.monsters[1].monsterType);
+        Assert.Equal(SkillMap.Skill.SkillType.Damage, d.skills[0].skillType);
+        Assert.Equal(SkillMap.Skill.SkillGoal.Me, d.skills[2].skillGoal);
+        Assert.Equal(("skill_2", "skill_d_2", "skill_2", "skill_2"), (d.skills[2].name, d.skills[2].description, d.skills[2].iconId, d.skills[2].fxId));
+        Assert.Equal((2, true, 10), (d.items[1].skillId, d.items[1].isPotion, d.items[1].price));
+    }
+
+    [Fact]
+    public void APackOfAnUnknownKindStillTakesItsRow()
+    {
+        var c = Fixture.Catalogue();
+        ((JsonArray)c["Coins"]!).Insert(1, new JsonObject { ["type"] = "gems" });
+        var d = Fixture.Read(c);
+        Assert.Equal(3, d.coinsMap.Count);
+        Assert.Equal((CoinsMap.Coins.Type.coins, 0, 0, (string?)null), (d.coinsMap[1].type, d.coinsMap[1].count, d.coinsMap[1].price, d.coinsMap[1].id));
+        Assert.Equal(("ads", 30), (d.coinsMap[0].id, d.coinsMap[0].count));
+        Assert.Equal((CoinsMap.Coins.Type.crystals, 100, 150), (d.coinsMap[2].type, d.coinsMap[2].price, d.coinsMap[2].count));
+    }
+
+    static JsonObject WithLevels(int captains = 0, int wild = 0, params (int level, int step, int unlock, string text)[] story)
+    {
+        var c = Fixture.Catalogue();
+        c["Levels_captains"] = new JsonArray([.. Enumerable.Range(0, captains).Select(i => (JsonNode)new JsonObject { ["customlevel"] = "captain " + i })]);
+        c["Levels_wild"] = new JsonArray([.. Enumerable.Range(0, wild).Select(i => (JsonNode)new JsonObject { ["level1"] = "wild " + i })]);
+        c["Levels_story"] = new JsonArray([.. story.Select(s => (JsonNode)new JsonObject { ["level"] = s.level, ["step"] = s.step, ["unlock"] = s.unlock, ["customlevel"] = s.text })]);
+        return c;
+    }
+
+    [Fact]
+    public void CaptainsComeInGroupsOfFive()
+    {
+        Assert.Equal(["captain 5", "captain 6", "captain 7", "captain 8", "captain 9"], Fixture.Read(WithLevels(captains: 12)).GetCaptainLevelsById(7));
+        var shortTable = Fixture.Read(WithLevels(captains: 8));
+        Assert.Equal(["captain 5", "captain 6", "captain 7"], shortTable.GetCaptainLevelsById(7));
+        Assert.Equal(["captain 0", "captain 1", "captain 2", "captain 3", "captain 4"], shortTable.GetCaptainLevelsById(4));
+        Assert.Empty(shortTable.GetCaptainLevelsById(10));
+    }
+
+    [Fact]
+    public void WildLevelsEndWithTheTable()
+    {
+        var d = Fixture.Read(WithLevels(wild: 3));
+        Assert.Equal(["wild 2"], d.GetStandartLevelsById(2));
+        Assert.Empty(d.GetStandartLevelsById(3));
+        Assert.Empty(d.GetStandartLevelsById(-1));
+    }
+
+    [Fact]
+    public void StoryRowsTakeTheLastMatchAndOnlyPosition18ShowsTheArrow()
+    {
+        var rows = Enumerable.Range(0, 20).Select(i => (level: i + 100, step: 0, unlock: 0, text: "filler")).ToArray();
+        rows[3] = (7, 2, 1, "first");
+        rows[9] = (7, 5, 4, "second");
+        rows[18] = (12, 9, 3, "guided");
+        rows[19] = (12, 10, 6, "later");
+        var d = Fixture.Read(WithLevels(0, 0, rows));
+
+        var seven = d.GetStoryLevelById(7);
+        Assert.Equal(("second", 5, 4, false), (seven.customEnemy, seven.unlockedOnStep, seven.unlockLevelPattern, seven.isArrow));
+        var twelve = d.GetStoryLevelById(12);
+        Assert.Equal(("later", 10, 6, true), (twelve.customEnemy, twelve.unlockedOnStep, twelve.unlockLevelPattern, twelve.isArrow));
+        var none = d.GetStoryLevelById(5);
+        Assert.Equal(("", 0, 0, false), (none.customEnemy, none.unlockedOnStep, none.unlockLevelPattern, none.isArrow));
+    }
+}
