@@ -40,6 +40,7 @@ public static class ServicesSetup
         scene.Create("Awards").AddComponent<AwardsManager>();
         scene.Create("Social").AddComponent<SocialManager>();
         var reminders = scene.Create("Notifications").AddComponent<LocalNotificationManager>();
+        reminders.serviceFactory = static rt => new DesktopNotifications(rt);
         reminders.isBattleMenuOnScreen = () => MenuManager.instance?.gameMenu is { onScene: true };
         Reminders.Configure(reminders);
 
