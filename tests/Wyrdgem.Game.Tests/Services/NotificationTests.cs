@@ -46,9 +46,9 @@ public sealed class NotificationTests : IDisposable
     public void a_pause_schedules_the_running_timers_in_whole_seconds_and_the_fixed_reminders()
     {
         Start();
-        // stored moments keep whole seconds: 91 s from a whole second, 0.3 s later, leaves 90.7 s
+        // stored moments keep whole seconds: 91 s (91.5 cut) from a whole second, 0.3 s later, leaves 90.7 s
         _rig.Clock.Now = new DateTime(2026, 5, 2, 10, 5, 0);
-        Logic.SetTimer("Life", 91 / 60.0);
+        Logic.SetTimer("Life", 91.5 / 60.0);
         _rig.Clock.Advance(TimeSpan.FromSeconds(0.3));
         Assert.Equal(90.7, Logic.GetTimer("Life").TotalSeconds, 3);
         _m.ManualOnPause(true);
