@@ -122,10 +122,10 @@ public sealed class AdBreakMenu : Menu, IAdBreakView
         var glow = Skin.Image(root.gameObject, "Glow", "ui_glow", new Color32(255, 220, 150, 70));
         glow.rectTransform.Anchor(new Vector2(0.5f, 0.4f), new Vector2(1000, 1000));
 
-        menu.title = Skin.Label(root.gameObject, "Title", "", 72, 60, 110, 960, 110, Skin.Gold);
+        menu.title = Skin.Label(root.gameObject, "Title", "", 72, 60, 250, 960, 110, Skin.Gold);
 
         var panel = Skin.Image(root.gameObject, "Panel", "ui_popup", fallback: Skin.Cream);
-        panel.rectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(900, 1180), new Vector2(0, 40));
+        panel.rectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(900, 1180), new Vector2(0, 80));
         menu.picture = UIFactory.Image(panel, "Picture", null, Color32.White);
         menu.picture.preserveAspect = true;
         menu.picture.raycastTarget = false;

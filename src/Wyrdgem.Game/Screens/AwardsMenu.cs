@@ -50,7 +50,7 @@ public static class AchievementTexts
 /// </summary>
 public sealed class AwardsMenu : Menu
 {
-    const float RowHeight = 150;
+    const float RowHeight = 172;
 
     public Text profile = null!, count = null!;
     public RectTransform content = null!;
@@ -62,7 +62,7 @@ public sealed class AwardsMenu : Menu
     {
         base.Show(settings, data);
         ManualUpdate();
-        if (scroll != null) scroll.normalizedPosition = new Vector2(0, 1);
+        if (scroll != null) scroll.normalizedPosition = Vector2.Zero; // y grows downwards: 0 is the top of the list
     }
 
     public override void ManualUpdate()
@@ -125,18 +125,20 @@ public sealed class AwardsMenu : Menu
             var row = Skin.Image(menu.content.gameObject, "Row " + names[i], "ui_panel_light", fallback: new Color32(246, 232, 205));
             row.rectTransform.Anchor(Vector2.Zero, new Vector2(880, RowHeight - 12), new Vector2(10, i * RowHeight), Vector2.Zero);
             var badge = Skin.Image(row.gameObject, "Badge", "icon_star", fallback: Skin.Gold);
-            badge.rectTransform.Place(18, 19, 100, 100);
+            badge.rectTransform.Place(18, 30, 100, 100);
             badge.preserveAspect = true;
-            var title = Skin.Label(row.gameObject, "Title", "", 40, 140, 10, 720, 50, Skin.Cream, align: HorizontalAlignment.Left);
+            var title = Skin.Label(row.gameObject, "Title", "", 40, 140, 12, 720, 52, Skin.Cream, align: HorizontalAlignment.Left);
             var text = UIFactory.Text(row, "Text", "", 30, new Color32(92, 64, 44));
-            text.rectTransform.Place(140, 62, 720, 40);
+            text.horizontalAlignment = HorizontalAlignment.Left;
+            text.rectTransform.Place(140, 68, 720, 40);
             text.autoSize = true;
             text.fontSizeMin = 18;
             text.fontSizeMax = 30;
             text.overflow = TextOverflow.Ellipsis;
             var state = UIFactory.Text(row, "State", "", 28, Skin.HealthGreen);
             state.bold = true;
-            state.rectTransform.Place(140, 100, 720, 36);
+            state.horizontalAlignment = HorizontalAlignment.Left;
+            state.rectTransform.Place(140, 112, 720, 36);
             menu._rows.Add((names[i], badge, title, text, state));
         }
         root.gameObject.SetActive(false);
