@@ -77,9 +77,11 @@ public class ServicesScreenshotTests
 
         static IEnumerator<Wait> Script()
         {
+            var banner = SocialHooks.Current.AchievementUnlocked;
+            SocialHooks.Current.AchievementUnlocked = null; // this picture is of the screen, not of the banners
             var unlock = SignInAndUnlock();
             while (unlock.MoveNext()) yield return unlock.Current;
-            yield return Wait.ForRealSeconds(AchievementPopup.ShowSeconds * 8); // let the banners pass
+            SocialHooks.Current.AchievementUnlocked = banner;
             SocialManager.instance!.ShowAchievements();
             yield return Wait.ForRealSeconds(0.5);
             Assert.True(MenuManager.instance!.awardsMenu is { onScene: true });
