@@ -41,15 +41,19 @@ public sealed class BreakPlatformTests : IDisposable
     {
         Start();
         Assert.True(_platform.IsRewardedAdReady());
+        var music = SoundManager.instance!.musicAudioOut!;
+        music.clip = new AudioClip("tune", new short[44100 * 60]);
+        music.Play();
         _ads.ShowRewardedVideo(AdNames.FreeCoins, AdNames.ShopMenuPlacement);
         Assert.Equal(0f, _rig.Runtime.Time.timeScale);
-        Assert.True(_rig.Runtime.IsAudioPaused || SoundManager.instance!.musicAudioOut is { });
+        Assert.True(music.isPaused);
         _rig.Frame(0.25, 20); // 5 s of a 10 s card
         Assert.True(_card.IsClosable);
         _card.BT_Close();
         Assert.Equal(0, Logic.Coins);
         Assert.Equal(1, _failures);
         Assert.Equal(1f, _rig.Runtime.Time.timeScale);
+        Assert.False(music.isPaused);
 
         _rig.Frame(0.1, 4);
         _ads.ShowRewardedVideo(AdNames.FreeCoins, AdNames.ShopMenuPlacement);

@@ -58,6 +58,19 @@ public sealed class NotificationTests : IDisposable
     }
 
     [Fact]
+    public void the_coin_piles_give_one_reminder_when_the_last_of_them_is_back()
+    {
+        Start();
+        _rig.Clock.Now = new DateTime(2026, 5, 2, 10, 5, 0);
+        Logic.SetTimer("Coin3", 5);
+        Logic.SetTimer("Coin17", 12);
+        Logic.SetTimer("Coin4", -1); // back already
+        _m.ManualOnPause(true);
+        var coins = _service.sent.Where(n => n.title == LocalisationManager.GetValue("reminder_coins_title")).ToArray();
+        Assert.Equal([720.0], coins.Select(n => (n.fireTime - _rig.Clock.Now).TotalSeconds));
+    }
+
+    [Fact]
     public void during_a_battle_only_the_fixed_reminders_are_scheduled()
     {
         Start();
