@@ -32,7 +32,7 @@ public static class ServicesSetup
         var popup = AchievementPopup.Build(cardCanvas.gameObject);
         var card = AdBreakMenu.Build(cardCanvas.gameObject);
         ads.platformFactory = m => new BreakAdsPlatform(m, m.isVerbose, card);
-        menus.hooks.TimeHeld = () => card.onScene;
+        menus.hooks.TimeHeld = () => card.HoldsTheGame;
         var feedback = adsObject.AddComponent<AdsFeedback>();
         feedback.Bind(ads);
         WireAdTargets(feedback.targets, menus);

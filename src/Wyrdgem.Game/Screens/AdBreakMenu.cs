@@ -26,6 +26,11 @@ public sealed class AdBreakMenu : Menu, IAdBreakView
     bool _rewarded, _completed;
     Action? _onCompleted, _onClosed;
 
+    long _closedFrame = -1;
+
+    /// <summary>Up, or closed during this frame (the back key that closed it is not for anyone else).</summary>
+    public bool HoldsTheGame => onScene || _closedFrame == Runtime.Time.frameCount;
+
     public bool CanShow => !IsDestroyed && (!requireArt || Skin.Get("ui_popup") != null);
 
     /// <summary>Seconds the card has been up.</summary>
@@ -104,6 +109,7 @@ public sealed class AdBreakMenu : Menu, IAdBreakView
     public void BT_Close()
     {
         if (!onScene || !IsClosable) return;
+        _closedFrame = Runtime.Time.frameCount;
         Hide();
         var closed = _onClosed;
         _onClosed = _onCompleted = null;
