@@ -63,7 +63,10 @@ public static class ServicesSetup
         sync.click = SoundManager.Click;
         var adTest = AdsTestMenu.Build(canvas);
         adTest.click = SoundManager.Click;
+        var profile = ProfileNameMenu.Build(canvas);
+        profile.click = SoundManager.Click;
         var hooks = SocialHooks.Current;
+        hooks.AskProfileName = profile.Ask;
         hooks.ShowAchievementsScreen = () => awards.Show(0, "");
         hooks.AchievementUnlocked = popup.Announce;
         hooks.ConfirmLoad = sync.Ask;

@@ -103,4 +103,42 @@ public class ServicesScreenshotTests
             yield return Wait.ForRealSeconds(1.0);
         }
     }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void The_profile_name_prompt()
+    {
+        using var p = BattleScreenshotTests.Shoot("profile-prompt", Script, Folder);
+        BattleScreenshotTests.AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            GameContext.Current.Runtime.Prefs.SetString(LocalSocialPlatformHandler.ProfileKey, "Ada Lovelace");
+            SocialManager.instance!.Login();
+            yield return Wait.ForRealSeconds(0.4);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void The_sync_folder_confirmation_and_the_advert_test()
+    {
+        using (var p = BattleScreenshotTests.Shoot("sync-confirm", Confirm, Folder)) BattleScreenshotTests.AssertDetailed(p);
+        using (var p = BattleScreenshotTests.Shoot("advert-test", AdTest, Folder)) BattleScreenshotTests.AssertDetailed(p);
+
+        static IEnumerator<Wait> Confirm()
+        {
+            var menu = GameContext.Current.Runtime.Scenes.persistentScene!.FindComponent<SyncConfirmMenu>()!;
+            menu.Ask(new SyncSnapshot.Info(new DateTime(2026, 12, 24, 18, 5, 0), 3 * 3600 + 7 * 60 + 9, "{}"), static _ => { });
+            yield return Wait.ForRealSeconds(0.4);
+        }
+
+        static IEnumerator<Wait> AdTest()
+        {
+            Logic.Battles = 7;
+            AdsManager.instance!.ShowInterstitial(AdNames.ExitLoseMenu, AdNames.LoseMenuPlacement);
+            AdsTestMenu.instance!.Show(0, "");
+            yield return Wait.ForRealSeconds(0.6);
+        }
+    }
 }

@@ -42,4 +42,30 @@ public sealed class BreakInGameTests
         host.Step(2);
         Assert.Equal(1f, host.Runtime.Time.timeScale);
     }
+
+    [Fact]
+    public void the_awards_button_of_a_guest_asks_for_a_profile_name_and_then_opens_the_achievements()
+    {
+        using var folder = new Hosting.TempFolder("wyrdgem-profile-");
+        using var host = new HeadlessHost(seed: 2, dataDirectory: folder.Path);
+        using var context = GameSetup.Boot(host.Runtime, new HostOptions(), bakeArt: false);
+        host.StepUntil(() => Data.instance.allAssetsLoaded && MenuManager.instance!.shutter is { onScene: false }, 20_000);
+        var social = Wyrdgem.Services.Social.SocialManager.instance!;
+        var awards = MenuManager.instance!.awardsMenu!;
+
+        social.ShowAchievements();
+        host.Step(2);
+        Assert.False(awards.onScene);
+        Assert.True(host.Runtime.Log.Memory.Contains("Player not authenticated. Cannot show Achievements UI."));
+        var prompt = host.Runtime.Scenes.persistentScene!.FindComponent<ProfileNameMenu>()!;
+        Assert.True(prompt.onScene);
+        host.Input.Type("Adam").Idle().Press(Key.Backspace).Idle().Press(Key.Enter);
+        host.Step(6);
+        Assert.False(prompt.onScene);
+        Assert.Equal("Ada", social.GetPlayerName());
+
+        social.ShowAchievements();
+        host.Step(2);
+        Assert.True(awards.onScene);
+    }
 }
