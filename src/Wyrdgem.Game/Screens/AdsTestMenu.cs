@@ -75,7 +75,7 @@ public sealed class AdsTestMenu : Menu
         Skin.Dimmer(root.gameObject);
         var (panel, t) = Skin.Popup(root.gameObject, "", 940, 1000);
         t.text = Skin.L("adtest_title");
-        t.gameObject.AddComponent<LocalisedLabel>().key = "adtest_title";
+        LocalisedText.On(t, "adtest_title");
         Skin.CloseButton(panel.gameObject, menu.BT_Close);
         menu.lines = UIFactory.Text(panel, "Lines", "", 38, new Color32(92, 64, 44));
         menu.lines.wordWrap = true;

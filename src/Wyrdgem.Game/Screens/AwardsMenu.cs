@@ -108,7 +108,7 @@ public sealed class AwardsMenu : Menu
         Skin.Dimmer(root.gameObject);
         var (panel, _) = Skin.Popup(root.gameObject, "", 980, 1640, 20);
         var ribbonTitle = panel.gameObject.Find("Ribbon/Title")!.GetComponent<Text>()!;
-        ribbonTitle.gameObject.AddComponent<LocalisedLabel>().key = "awards_title";
+        LocalisedText.On(ribbonTitle, "awards_title");
         ribbonTitle.text = Skin.L("awards_title");
         Skin.CloseButton(panel.gameObject, menu.BT_Close);
 

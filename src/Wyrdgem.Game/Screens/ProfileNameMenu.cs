@@ -77,12 +77,12 @@ public sealed class ProfileNameMenu : Menu
         var (panel, t) = Skin.Popup(root.gameObject, "", 900, 800);
         menu.title = t;
         t.text = Skin.L("profile_title");
-        t.gameObject.AddComponent<LocalisedLabel>().key = "profile_title";
+        LocalisedText.On(t, "profile_title");
         menu.text = UIFactory.Text(panel, "Text", Skin.L("profile_text"), 38, new Color32(92, 64, 44));
         menu.text.wordWrap = true;
         menu.text.horizontalAlignment = HorizontalAlignment.Center;
         menu.text.rectTransform.Place(70, 170, 760, 200);
-        menu.text.gameObject.AddComponent<LocalisedLabel>().key = "profile_text";
+        LocalisedText.On(menu.text, "profile_text");
         var box = Skin.Image(panel.gameObject, "Field", "ui_plate", fallback: Skin.Night);
         box.rectTransform.Place(110, 400, 680, 120);
         menu.field = Skin.Label(box.gameObject, "Name", "", 52, Color32.White);

@@ -159,11 +159,11 @@ public sealed class AdsManagerTests : IDisposable
         _feedback.targets.ShopCountAnimationCoins = levels.Add;
         for (int i = 0; i < 3; i++) _ads.ShowRewardedVideo(AdNames.CrystalsMultiply + i, AdNames.ShopMultiplyPlacement);
         Assert.Equal(0, Logic.Coins);
-        Assert.Equal(3, Logic.AdsMuliply);
+        Assert.Equal(3, Logic.AdsMultiply);
         Assert.Equal(3, Logic.GetTimer("ads_multiply").TotalMinutes, 3);
         _ads.ShowRewardedVideo(AdNames.CrystalsMultiply + 3, AdNames.ShopMultiplyPlacement);
         Assert.Equal(240, Logic.Coins);
-        Assert.Equal(0, Logic.AdsMuliply);
+        Assert.Equal(0, Logic.AdsMultiply);
         Assert.Equal(15, Logic.GetTimer("ads_multiply").TotalMinutes, 3);
         Assert.Equal([0, 1, 2, 3], levels);
         Assert.Contains(("buy_coins", "count=240;type=free;"), _events.customEvents);
