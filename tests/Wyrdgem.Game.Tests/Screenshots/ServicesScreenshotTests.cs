@@ -22,7 +22,7 @@ public class ServicesScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void An_interstitial_break_before_it_can_be_closed()
+    public void an_interstitial_break_before_it_can_be_closed()
     {
         using var p = BattleScreenshotTests.Shoot("interstitial", Script, Folder);
         BattleScreenshotTests.AssertDetailed(p);
@@ -38,7 +38,7 @@ public class ServicesScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void A_rewarded_break_half_way_with_one_of_the_players_monsters()
+    public void a_rewarded_break_half_way_with_one_of_the_players_monsters()
     {
         using var p = BattleScreenshotTests.Shoot("rewarded", Script, Folder);
         BattleScreenshotTests.AssertDetailed(p);
@@ -70,7 +70,7 @@ public class ServicesScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void The_achievements_screen_of_a_signed_in_profile()
+    public void the_achievements_screen_of_a_signed_in_profile()
     {
         using var p = BattleScreenshotTests.Shoot("achievements", Script, Folder);
         BattleScreenshotTests.AssertDetailed(p);
@@ -90,7 +90,7 @@ public class ServicesScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void The_unlock_banner_over_the_map()
+    public void the_unlock_banner_over_the_map()
     {
         using var p = BattleScreenshotTests.Shoot("unlock-banner", Script, Folder);
         BattleScreenshotTests.AssertDetailed(p);
@@ -106,7 +106,7 @@ public class ServicesScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void The_profile_name_prompt()
+    public void the_profile_name_prompt()
     {
         using var p = BattleScreenshotTests.Shoot("profile-prompt", Script, Folder);
         BattleScreenshotTests.AssertDetailed(p);
@@ -121,7 +121,7 @@ public class ServicesScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void The_sync_folder_confirmation_and_the_advert_test()
+    public void the_sync_folder_confirmation_and_the_advert_test()
     {
         using (var p = BattleScreenshotTests.Shoot("sync-confirm", Confirm, Folder)) BattleScreenshotTests.AssertDetailed(p);
         using (var p = BattleScreenshotTests.Shoot("advert-test", AdTest, Folder)) BattleScreenshotTests.AssertDetailed(p);
