@@ -43,7 +43,7 @@ public static class RaylibHost
         try
         {
             paths = services.DataDirectory is { } given
-                ? new DataPaths(given, services.CacheDirectory ?? Path.Combine(given, "cache"))
+                ? new DataPaths(given, services.CacheDirectory ?? Path.Combine(given, "cache"), services.ConfigDirectory)
                 : DataPaths.FromEnvironment(options.DataDirectory);
         }
         catch (InvalidOperationException ex)
@@ -127,6 +127,7 @@ public static class RaylibHost
                 Platform = platform, Renderer = renderer, Input = input, AudioDevice = audio, Log = log,
                 Prefs = prefs, DayClock = given.DayClock ?? new SystemDayClock(), Random = given.Random,
                 ContentRoot = given.ContentRoot, DataDirectory = dataDirectory, CacheDirectory = paths.CacheDirectory,
+                ConfigDirectory = paths.ConfigDirectory,
             });
             log.Info($"Wyrdgem {platform.ApplicationVersion}: {renderer.Width}×{renderer.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
                 + (options.Seed is { } seed ? $", seed {seed} (--seed {seed} replays it)" : ""));

@@ -134,7 +134,7 @@ public sealed class MenuManager : Component
                  {
                      gameMenu, talkMenu, selectorMenu, bagMenu, retreatMenu, wyrdgemMenu, loseMenu, winMenu, fightMenu,
                      questMenu, hudMenu, shopMenu, goldenShopMenu, mainMenu, teamMenu, detailedMenu, skillMenu, releaseMenu,
-                     newSkillMenu,
+                     newSkillMenu, awardsMenu,
                  })
             m?.Hide();
         shutter?.gameObject.SetActive(true);
@@ -211,8 +211,9 @@ public sealed class MenuManager : Component
 
     protected override void Update()
     {
-        Runtime.Time.timeScale = talkMenu is { onScene: true } ? 0f : Data.instance.GetTimeScale(gameMenu is { onScene: true });
-        if (Runtime.Input.BackPressed && quitMenu is { onScene: false } && gameMenu is not { onScene: true })
+        Runtime.Time.timeScale = talkMenu is { onScene: true } || hooks.TimeHeld?.Invoke() == true
+            ? 0f : Data.instance.GetTimeScale(gameMenu is { onScene: true });
+        if (Runtime.Input.BackPressed && quitMenu is { onScene: false } && gameMenu is not { onScene: true } && hooks.TimeHeld?.Invoke() != true)
         {
             quitMenu.Show(0, "");
             hooks.Click?.Invoke();
