@@ -6,8 +6,10 @@ namespace Wyrdgem.Engine;
 /// <summary>
 /// The device preferences in one SQLite file (WAL journal, full sync). Every value lives in an in-memory map, so reads
 /// see writes at once; writes queue up and <see cref="Flush"/> commits them all in one transaction, which makes a crash
-/// at any moment leave exactly the last flushed state. A file that is not a valid store is moved aside and replaced by
-/// a fresh one, so a damaged disk costs the player their preferences, never the game.
+/// at any moment leave exactly the last flushed state. A row that cannot be used (its value does not match its kind, an
+/// integer past 32 bits) reads as missing, with one warning; every other row is kept. A file SQLite cannot use is moved
+/// aside and replaced by a fresh one holding whatever rows could still be read from it, so a damaged disk costs the
+/// player as little as it can, and never the game.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
@@ -64,18 +66,95 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         path = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
 
-        var problem = TryOpen(path, out var connection, out var values);
+        var problem = TryOpen(path, out var connection, out var values, log);
         if (problem == null) return new SqliteKeyValueStore(path, connection!, values!, log);
 
         var aside = MoveAside(path);
-        log.Warning($"Preferences store {path} is damaged ({problem}); moved it to {aside} and started a fresh store.");
-        problem = TryOpen(path, out connection, out values);
+        var rescued = Salvage(aside, log);
+        log.Warning($"Preferences store {path} is damaged ({problem}); moved it to {aside} and started a fresh store" +
+            (rescued.Count > 0 ? $" with the {rescued.Count.ToString(CultureInfo.InvariantCulture)} rows still readable." : "."));
+        problem = TryOpen(path, out connection, out values, log);
         if (problem != null) throw new IOException($"Could not create a fresh preferences store at {path}: {problem}");
-        return new SqliteKeyValueStore(path, connection!, values!, log);
+        var store = new SqliteKeyValueStore(path, connection!, values!, log);
+        if (rescued.Count > 0)
+        {
+            foreach (var (key, value) in rescued) store.Set(key, value);
+            store.Flush();
+        }
+        return store;
+    }
+
+    /// <summary>
+    /// The rows that can still be read from a damaged file, read-only and row by row: a scan that hits a broken page
+    /// keeps what it read before it. Nothing when the file is not a store at all.
+    /// </summary>
+    static Dictionary<string, object> Salvage(string path, Log log)
+    {
+        var rows = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (CheckHeader(path) != null) return rows;
+        try
+        {
+            using var conn = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false,
+            }.ToString());
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "SELECT key, kind, value FROM prefs";
+            using var r = cmd.ExecuteReader();
+            while (true)
+            {
+                try { if (!r.Read()) break; }
+                catch (SqliteException) { break; }
+                if (ReadRow(r, out var key, out var value, out _)) rows[key!] = value!;
+            }
+        }
+        catch (SqliteException) { /* no table left to read: nothing to rescue */ }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            log.Info($"Nothing could be read back from {path}: {ex.Message}");
+        }
+        return rows;
+    }
+
+    /// <summary>Text for a log line: a value, quoted, cut to 200 characters.</summary>
+    internal static string Shown(object? value)
+    {
+        var text = value switch
+        {
+            null or DBNull => "NULL",
+            byte[] b => $"{b.Length.ToString(CultureInfo.InvariantCulture)} bytes",
+            IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+            _ => value.ToString() ?? "",
+        };
+        return text.Length <= 200 ? $"\"{text}\"" : $"\"{text[..200]}…\" ({text.Length.ToString(CultureInfo.InvariantCulture)} characters)";
+    }
+
+    /// <summary>One row as this build reads it; false, with the reason, when its key or value cannot be used.</summary>
+    static bool ReadRow(SqliteDataReader r, out string? key, out object? value, out string? reason)
+    {
+        key = null;
+        value = null;
+        reason = null;
+        object rawKey = r.GetValue(0), rawKind = r.GetValue(1), raw = r.GetValue(2);
+        if (rawKey is not string k) { reason = $"a key that is not text ({Shown(rawKey)})"; return false; }
+        key = k;
+        value = (rawKind as string, raw) switch
+        {
+            ("int", long l) when l is >= int.MinValue and <= int.MaxValue => (int)l,
+            ("float", double d) => (float)d,
+            // SQLite keeps no NaN: it binds as NULL, so NULL reads back as NaN.
+            ("float", DBNull) => float.NaN,
+            ("string", string s) => s,
+            _ => null,
+        };
+        if (value != null) return true;
+        reason = $"{Shown(raw)}, which is not a usable {(rawKind as string) ?? "value"}";
+        return false;
     }
 
     /// <summary>Opens and validates the file; returns what is wrong with it, or null when it is a good store.</summary>
-    static string? TryOpen(string path, out SqliteConnection? connection, out Dictionary<string, object>? values)
+    static string? TryOpen(string path, out SqliteConnection? connection, out Dictionary<string, object>? values, Log log)
     {
         connection = null;
         values = null;
@@ -107,8 +186,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Execute(conn, "PRAGMA synchronous = FULL");
             if (empty) CreateSchema(conn);
 
-            values = LoadAll(conn, out problem);
-            if (problem != null) { conn.Dispose(); values = null; return problem; }
+            values = LoadAll(conn, path, log);
             connection = conn;
             return null;
         }
@@ -160,9 +238,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             cmd.CommandText = "PRAGMA quick_check";
             using var r = cmd.ExecuteReader();
-            while (r.Read() && lines.Count < 3) lines.Add(r.IsDBNull(0) ? "" : r.GetString(0));
+            while (r.Read() && lines.Count < 3)
+            {
+                var line = r.IsDBNull(0) ? "" : r.GetString(0);
+                // A row that breaks the kind check is one bad value, not a damaged file: loading skips it alone.
+                if (!line.StartsWith("CHECK constraint failed", StringComparison.Ordinal)) lines.Add(line);
+            }
         }
-        if (lines is ["ok"]) return null;
+        if (lines is [] or ["ok"]) return null;
         return "quick_check failed: " + (lines.Count == 0 ? "no result" : string.Join("; ", lines));
     }
 
@@ -212,32 +295,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         tx.Commit();
     }
 
-    static Dictionary<string, object> LoadAll(SqliteConnection conn, out string? problem)
+    static Dictionary<string, object> LoadAll(SqliteConnection conn, string path, Log log)
     {
-        problem = null;
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         using var cmd = conn.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM prefs";
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
-            var key = r.GetString(0);
-            var raw = r.GetValue(2);
-            object? value = (r.GetString(1), raw) switch
-            {
-                ("int", long l) when l is >= int.MinValue and <= int.MaxValue => (int)l,
-                ("float", double d) => (float)d,
-                // SQLite keeps no NaN: it binds as NULL, so NULL reads back as NaN.
-                ("float", DBNull) => float.NaN,
-                ("string", string s) => s,
-                _ => null,
-            };
-            if (value == null)
-            {
-                problem = $"the value of key \"{key}\" does not match its kind";
-                return values;
-            }
-            values[key] = value;
+            if (ReadRow(r, out var key, out var value, out var reason)) values[key!] = value!;
+            else log.Warning($"Preferences store {path}: the row {(key == null ? "" : $"\"{key}\" ")}holds {reason}; it reads as missing.");
         }
         return values;
     }
