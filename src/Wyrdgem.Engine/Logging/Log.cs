@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Wyrdgem.Engine;
@@ -46,6 +47,19 @@ public sealed partial class Log
 
     /// <summary>Removes rich-text tags ("&lt;color=yellow&gt;", "&lt;/color&gt;", ...) for plain-text output.</summary>
     public static string StripTags(string s) => s.IndexOf('<') < 0 ? s : TagPattern().Replace(s, "");
+
+    /// <summary>A stored value for a log line: quoted and cut to 200 characters, so a huge record never floods the log.</summary>
+    public static string Quote(object? value)
+    {
+        var text = value switch
+        {
+            null or DBNull => "NULL",
+            byte[] b => $"{b.Length.ToString(CultureInfo.InvariantCulture)} bytes",
+            IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+            _ => value.ToString() ?? "",
+        };
+        return text.Length <= 200 ? $"\"{text}\"" : $"\"{text[..200]}…\" ({text.Length.ToString(CultureInfo.InvariantCulture)} characters)";
+    }
 
     public static string Prefix(LogLevel l) => l switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
 }

@@ -117,19 +117,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return rows;
     }
 
-    /// <summary>Text for a log line: a value, quoted, cut to 200 characters.</summary>
-    internal static string Shown(object? value)
-    {
-        var text = value switch
-        {
-            null or DBNull => "NULL",
-            byte[] b => $"{b.Length.ToString(CultureInfo.InvariantCulture)} bytes",
-            IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
-            _ => value.ToString() ?? "",
-        };
-        return text.Length <= 200 ? $"\"{text}\"" : $"\"{text[..200]}…\" ({text.Length.ToString(CultureInfo.InvariantCulture)} characters)";
-    }
-
     /// <summary>One row as this build reads it; false, with the reason, when its key or value cannot be used.</summary>
     static bool ReadRow(SqliteDataReader r, out string? key, out object? value, out string? reason)
     {
@@ -137,7 +124,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         value = null;
         reason = null;
         object rawKey = r.GetValue(0), rawKind = r.GetValue(1), raw = r.GetValue(2);
-        if (rawKey is not string k) { reason = $"a key that is not text ({Shown(rawKey)})"; return false; }
+        if (rawKey is not string k) { reason = $"a key that is not text ({Log.Quote(rawKey)})"; return false; }
         key = k;
         value = (rawKind as string, raw) switch
         {
@@ -149,7 +136,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             _ => null,
         };
         if (value != null) return true;
-        reason = $"{Shown(raw)}, which is not a usable {(rawKind as string) ?? "value"}";
+        reason = $"{Log.Quote(raw)}, which is not a usable {(rawKind as string) ?? "value"}";
         return false;
     }
 
@@ -361,6 +348,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public string GetString(string key, string defaultValue = "")
     {
         lock (_gate) return _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    }
+
+    public object? GetValue(string key)
+    {
+        lock (_gate) return _values.GetValueOrDefault(key);
     }
 
     public void SetInt(string key, int value) => Set(key, value);

@@ -47,7 +47,8 @@ public sealed partial class Data : ISoulCatalogue
         LoadAdressable();
         LoadJSON();
         FillAll();
-        if (Logic.PlayFirstTime) Logic.PlayerTeam = [FirstTeamRecord];
+        // a damaged first-play flag must not cost a returning player the team they already have
+        if (Logic.PlayFirstTime && Logic.GetPlayerTeamMonsters().Count == 0) Logic.PlayerTeam = [FirstTeamRecord];
     }
 
     /// <summary>Reads the text resource "monsters" and parses it.</summary>
