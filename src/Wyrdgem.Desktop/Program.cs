@@ -16,6 +16,28 @@ if (options.ShowHelp)
     return RaylibHost.ExitOk;
 }
 
+// The display first (it needs no files), then the data folder's lock: a second copy on the same folder must stop
+// before it touches the log or the store.
+if (!RaylibHost.CanOpenDisplay(Environment.GetEnvironmentVariable, out var displayProblem))
+{
+    if (displayProblem.Length > 0) Console.Error.WriteLine(displayProblem);
+    Console.Error.WriteLine(RaylibHost.NoDisplayMessage);
+    return RaylibHost.ExitCannotStart;
+}
+DataPaths paths;
+try { paths = DataPaths.FromEnvironment(options.DataDirectory); }
+catch (InvalidOperationException ex)
+{
+    Console.Error.WriteLine(ex.Message);
+    return RaylibHost.ExitCannotStart;
+}
+using var dataLock = DataDirectoryLock.TryAcquire(paths.DataDirectory, out var lockError);
+if (dataLock == null)
+{
+    Console.Error.WriteLine(lockError);
+    return RaylibHost.ExitCannotStart;
+}
+
 options.Seed ??= unchecked((int)DateTime.Now.Ticks); // the host logs it, so any session can be replayed
 var services = new RuntimeServices
 {
@@ -24,4 +46,4 @@ var services = new RuntimeServices
     ContentRoot = ContentLocator.Find(),
 };
 return RaylibHost.Run(options, services, runtime => GameSetup.Boot(runtime, options),
-    log => SqliteKeyValueStore.Open(DataPaths.FromEnvironment(options.DataDirectory).StorePath, log));
+    log => SqliteKeyValueStore.Open(paths.StorePath, log));

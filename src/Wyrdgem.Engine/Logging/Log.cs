@@ -102,7 +102,33 @@ public sealed class FileSink : ILogSink, IDisposable
         _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
+    /// <summary>A sink over a stream the caller opened (a test's /dev/full).</summary>
+    internal FileSink(Stream stream, string path)
+    {
+        Path = path;
+        _writer = new StreamWriter(stream) { AutoFlush = true };
+    }
+
     public string Path { get; }
-    public void Write(LogLevel level, string message) => _writer.WriteLine($"{Log.Prefix(level)} {Log.StripTags(message)}");
-    public void Dispose() => _writer.Dispose();
+
+    /// <summary>True once the disk refused a line: the sink then stays quiet rather than failing on every line.</summary>
+    public bool Failed { get; private set; }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (Failed) return;
+        try { _writer.WriteLine($"{Log.Prefix(level)} {Log.StripTags(message)}"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException) { Failed = true; }
+    }
+
+    /// <summary>Closes the file; a disk that refuses the last bytes (full) is not worth stopping the game for.</summary>
+    public void Dispose()
+    {
+        try { _writer.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Failed = true;
+            try { _writer.BaseStream.Dispose(); } catch (IOException) { /* the file handle goes with the process */ }
+        }
+    }
 }

@@ -6,6 +6,8 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     readonly Dictionary<string, object> _values = new();
 
     public int FlushCount { get; private set; }
+    /// <summary>Set when these values stand in for a store the disk refuses to write.</summary>
+    public bool SaveFailing { get; set; }
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
     public bool HasKey(string key) => _values.ContainsKey(key);

@@ -3,6 +3,15 @@ using Microsoft.Data.Sqlite;
 
 namespace Wyrdgem.Engine;
 
+/// <summary>The preferences store cannot be opened; the message says why in plain words (full disk, read-only folder...).</summary>
+public sealed class StoreUnavailableException(string path, string reason, Exception inner)
+    : IOException($"The preferences store {path} cannot be opened: {reason}.", inner)
+{
+    public string Reason { get; } = reason;
+    /// <summary>The disk is full: the game can still run on a read-only copy and say that nothing is saved.</summary>
+    public bool DiskFull => Reason.Contains("is full", StringComparison.Ordinal);
+}
+
 /// <summary>
 /// The device preferences in one SQLite file (WAL journal, full sync). Every value lives in an in-memory map, so reads
 /// see writes at once; writes queue up and <see cref="Flush"/> commits them all in one transaction, which makes a crash
@@ -54,6 +63,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public bool HasUnflushedWrites => PendingCount > 0;
 
+    public bool SaveFailing { get { lock (_gate) return _flushFailing; } }
+
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating its folder and the file when missing. A file that is not
     /// a valid store is renamed to "&lt;name&gt;.damaged-&lt;n&gt;" (with its journal files), one warning says so, and
@@ -64,6 +75,59 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(log);
         path = Path.GetFullPath(path);
+        try { return OpenOrRepair(path, log); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            throw new StoreUnavailableException(path, Describe(path, ex), ex);
+        }
+    }
+
+    /// <summary>
+    /// What stands in for a store the disk will not let the game write: the rows of the file as they are, read-only,
+    /// in memory, with <see cref="MemoryKeyValueStore.SaveFailing"/> set, so the game plays on and says so.
+    /// </summary>
+    public static MemoryKeyValueStore ReadOnlyCopy(string path, Log log)
+    {
+        var copy = new MemoryKeyValueStore { SaveFailing = true };
+        if (File.Exists(path))
+            foreach (var (key, value) in Salvage(path, log))
+                switch (value)
+                {
+                    case int i: copy.SetInt(key, i); break;
+                    case float f: copy.SetFloat(key, f); break;
+                    case string s: copy.SetString(key, s); break;
+                }
+        return copy;
+    }
+
+    /// <summary>Says in plain words why the store at <paramref name="path"/> could not be opened.</summary>
+    static string Describe(string path, Exception ex)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        if (Directory.Exists(path)) return $"{path} is a folder, not a file";
+        for (var up = folder; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+            if (File.Exists(up)) return $"{up} is a file, not a folder";
+        var code = (ex as SqliteException ?? ex.InnerException as SqliteException)?.SqliteErrorCode & 0xFF;
+        if (code == 13 || ex.HResult == 28 || (ex.InnerException?.HResult ?? 0) == 28) return $"the disk holding {folder} is full";
+        if (code is 5 or 6) return $"{path} is locked by another program";
+        if (ex is UnauthorizedAccessException || code == 8 || (Directory.Exists(folder) && !CanWrite(folder)))
+            return $"{folder} cannot be written (read-only, or no permission)";
+        return ex.Message;
+    }
+
+    static bool CanWrite(string folder)
+    {
+        var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    static SqliteKeyValueStore OpenOrRepair(string path, Log log)
+    {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
 
         var problem = TryOpen(path, out var connection, out var values, log);

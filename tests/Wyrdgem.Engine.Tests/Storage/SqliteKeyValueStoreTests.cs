@@ -228,8 +228,9 @@ public sealed class SqliteKeyValueStoreTests : TempFolderTest
     public void A_path_it_cannot_open_is_an_error_and_nothing_is_moved()
     {
         Directory.CreateDirectory(StorePath);
-        var ex = Assert.Throws<IOException>(() => SqliteKeyValueStore.Open(StorePath, Log));
+        var ex = Assert.Throws<StoreUnavailableException>(() => SqliteKeyValueStore.Open(StorePath, Log));
         Assert.Contains(StorePath, ex.Message);
+        Assert.Contains("is a folder, not a file", ex.Message);
         Assert.True(Directory.Exists(StorePath));
         Assert.Empty(Directory.GetFileSystemEntries(Folder, "*.damaged-*"));
     }
