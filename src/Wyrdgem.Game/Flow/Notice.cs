@@ -18,6 +18,7 @@ public sealed class Notice : Component
     Text _banner = null!, _title = null!, _detail = null!;
     GameObject _bannerRoot = null!, _errorRoot = null!;
     double _bannerUntil;
+    bool _toldNotSaved;
 
     /// <summary>The notice of this game, or null before the start-up scene built it.</summary>
     public static Notice? instance => GameContext.TryGet<Notice>();
@@ -95,6 +96,10 @@ public sealed class Notice : Component
 
     protected override void Update()
     {
+        // said once per failing streak: the store keeps retrying every frame that writes
+        bool failing = Runtime.Prefs.SaveFailing;
+        if (failing && !_toldNotSaved) Show("notice_not_saved");
+        _toldNotSaved = failing;
         if (_bannerRoot.activeSelf && Runtime.Time.realtimeSinceStartup >= _bannerUntil) _bannerRoot.SetActive(false);
         if (Error != null && Runtime.Input.BackPressed) Runtime.Platform.Quit();
     }
