@@ -10,6 +10,12 @@ if (!HostOptions.TryParse(args, out var options, out var error))
     Console.Error.Write(HostOptions.Usage);
     return RaylibHost.ExitCannotStart;
 }
+// a battle text's form is checked before anything starts: one line, never a stack trace from inside the game
+if (options.Battle != null && !Wyrdgem.Catalogue.LevelDescription.TryParse(options.Battle, null, out _, out var battleProblem))
+{
+    Console.Error.WriteLine($"wyrdgem: --battle \"{options.Battle}\": {battleProblem}");
+    return RaylibHost.ExitCannotStart;
+}
 if (options.ShowHelp)
 {
     Console.Write(HostOptions.Usage);

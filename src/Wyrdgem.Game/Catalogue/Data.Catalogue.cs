@@ -296,4 +296,7 @@ public sealed partial class Data
         }
         return level;
     }
+
+    /// <summary>Whether <paramref name="monster"/> is a species of the catalogue.</summary>
+    public bool IsMonster(int monster) => monster >= 0 && monster < monsters.Count;
 }

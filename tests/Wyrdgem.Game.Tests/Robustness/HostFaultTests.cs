@@ -26,6 +26,17 @@ public sealed class HostFaultTests
         Assert.Contains("No display: set DISPLAY", run.Errors);
     }
 
+    [Theory]
+    [InlineData("x;2;20,5,100,0,0,0", "four whole amounts")]
+    [InlineData("0,0,0,0;2147483647;20,5,100,0", "enemy kind")]
+    public void A_bad_battle_option_is_one_clear_line_and_exit_2(string level, string said)
+    {
+        var run = DesktopProgram.Run(["--battle", level, "--frames", "1"]);
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(said, line);
+    }
+
     [DisplayFact]
     public void A_second_copy_on_the_same_data_folder_says_so_and_stops()
     {

@@ -45,19 +45,37 @@ public sealed class UnreadableTeamTests
     }
 
     [Fact]
-    public void An_enemy_team_that_cannot_be_read_refuses_the_battle_with_a_notice_and_the_map_comes_back()
+    public void A_level_that_cannot_be_read_is_refused_with_a_notice_and_the_map_stays()
     {
         var (host, context) = Boot(new MemoryKeyValueStore());
         using var _h = host;
         using var _c = context;
 
         MenuManager.instance!.StartLevel("10,200,1,0;2;bad@999,1,100,0");
+        host.Step(30);
+        Assert.NotNull(Notice.instance!.Banner);
+        Assert.Null(Wyrdgem.Battle.Game.instance);
+        Assert.True(host.Runtime.Scenes.IsLoaded(MenuManager.MapScene(0)));
+        Assert.Contains(host.Runtime.Log.Memory.Lines, l => l.level == LogLevel.Error && l.text.Contains("\"bad\""));
+        host.StepSeconds(Notice.BannerSeconds + 1);
+        Assert.Null(Notice.instance.Banner);
+    }
+
+    [Fact]
+    public void A_battle_whose_enemy_team_cannot_be_read_is_refused_and_the_map_comes_back()
+    {
+        var (host, context) = Boot(new MemoryKeyValueStore());
+        using var _h = host;
+        using var _c = context;
+
+        // past the level checks, as a damaged battle context would be
+        Wyrdgem.Catalogue.Data.instance.enemyTeam = ["bad"];
+        MenuManager.instance!.UnLoadMap();
+        MenuManager.instance.LoadLevel();
         host.StepUntil(() => Wyrdgem.Battle.Game.instance is { IsRefused: true }, 3000);
         Assert.NotNull(Notice.instance!.Banner);
         host.StepUntil(() => host.Runtime.Scenes.IsLoaded(MenuManager.MapScene(0)) && MapLogic.instance is { isReady: true }, 3000);
         Assert.False(host.Runtime.Scenes.IsLoaded(Wyrdgem.Battle.BattleScene.Name));
-        host.StepSeconds(Notice.BannerSeconds + 1);
-        Assert.Null(Notice.instance.Banner);
     }
 
     [Fact]
