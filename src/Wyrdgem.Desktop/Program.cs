@@ -10,6 +10,11 @@ if (!HostOptions.TryParse(args, out var options, out var error))
     Console.Error.Write(HostOptions.Usage);
     return RaylibHost.ExitCannotStart;
 }
+if (options.Language != null && Wyrdgem.Services.Localisation.LocalisationManager.ForCommandLine(options.Language) == null)
+{
+    Console.Error.WriteLine($"wyrdgem: --lang \"{options.Language}\" is not one of the game's languages ({Wyrdgem.Services.Localisation.LocalisationManager.CommandLineCodes})");
+    return RaylibHost.ExitCannotStart;
+}
 // a battle text's form is checked before anything starts: one line, never a stack trace from inside the game
 if (options.Battle != null && !Wyrdgem.Catalogue.LevelDescription.TryParse(options.Battle, null, out _, out var battleProblem))
 {
