@@ -73,9 +73,15 @@ public sealed class LocalisationManager : Component
     void LoadJSON()
     {
         var s = S;
-        if (!Runtime.Assets.TryLoadText("localisation", out var text, out var error))
+        string text;
+        try
         {
-            LogError($"Localisation table could not be loaded: {error}");
+            text = Runtime.Assets.LoadLocalisation(out var problems);
+            foreach (var problem in problems) LogError($"Localisation: {problem}.");
+        }
+        catch (AssetLoadException ex)
+        {
+            LogError($"Localisation table could not be loaded: {ex.Message}");
             s.itemData = new();
             return;
         }
