@@ -48,25 +48,24 @@ public static class RaylibHost
         return SocketAnswers(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
     }
 
-    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string? name);
-    [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
-
+    // The X server's socket, not Xlib: an Xlib call in this process before the window library's own first one would
+    // break that library's thread set-up.
     static bool X11Answers(string display)
     {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var number = display[(colon + 1)..].Split('.')[0];
+        if (number.Length == 0 || !number.All(char.IsAsciiDigit)) return false;
+        var host = display[..colon];
+        if (host.Length == 0 || host == "unix")
+            return SocketAnswers(new System.Net.Sockets.UnixDomainSocketEndPoint("/tmp/.X11-unix/X" + number))
+                || SocketAnswers(new System.Net.Sockets.UnixDomainSocketEndPoint("\0/tmp/.X11-unix/X" + number));
         try
         {
-            var handle = XOpenDisplay(display);
-            if (handle == IntPtr.Zero) return false;
-            XCloseDisplay(handle);
-            return true;
+            using var tcp = new System.Net.Sockets.TcpClient();
+            return tcp.ConnectAsync(host, 6000 + int.Parse(number, System.Globalization.CultureInfo.InvariantCulture)).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
         }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // without libX11 the window library cannot use X11 either; a local socket is the best remaining sign
-            int colon = display.LastIndexOf(':');
-            var number = colon >= 0 ? display[(colon + 1)..].Split('.')[0] : "";
-            return colon == 0 && SocketAnswers(new System.Net.Sockets.UnixDomainSocketEndPoint("/tmp/.X11-unix/X" + number));
-        }
+        catch (Exception ex) when (ex is AggregateException or System.Net.Sockets.SocketException or FormatException or OverflowException) { return false; }
     }
 
     static bool SocketAnswers(System.Net.EndPoint endPoint)

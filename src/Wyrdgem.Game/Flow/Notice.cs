@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrdgem.Catalogue;
 using Wyrdgem.Engine;
 using Wyrdgem.Services.Localisation;
 
@@ -96,6 +97,7 @@ public sealed class Notice : Component
 
     protected override void Update()
     {
+        if (Error == null && GameContext.TryGet<Data>()?.loadError is { } catalogue) Stop("notice_cannot_start", catalogue);
         // said once per failing streak: the store keeps retrying every frame that writes
         bool failing = Runtime.Prefs.SaveFailing;
         if (failing && !_toldNotSaved) Show("notice_not_saved");
