@@ -18,7 +18,7 @@ if (options.Language != null && Wyrdgem.Services.Localisation.LocalisationManage
 // a battle text's form is checked before anything starts: one line, never a stack trace from inside the game
 if (options.Battle != null && !Wyrdgem.Catalogue.LevelDescription.TryParse(options.Battle, null, out _, out var battleProblem))
 {
-    Console.Error.WriteLine($"wyrdgem: --battle \"{options.Battle}\": {battleProblem}");
+    Console.Error.WriteLine($"wyrdgem: --battle {Log.Quote(options.Battle)}: {battleProblem}");
     return RaylibHost.ExitCannotStart;
 }
 if (options.ShowHelp)

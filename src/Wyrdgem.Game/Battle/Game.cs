@@ -223,7 +223,7 @@ public sealed partial class Game : Component
             if (string.IsNullOrEmpty(record)) continue;
             if (!IsReadableRecord(record, out var m))
             {
-                LogWarning($"Game: \"{record}\" is not a monster record of the catalogue and stays out of the battle.");
+                LogWarning($"Game: {Log.Quote(record)} is not a monster record of the catalogue and stays out of the battle.");
                 continue;
             }
             m.FillForBattle(_data, isEnemy, offset);

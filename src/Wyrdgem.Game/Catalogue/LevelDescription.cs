@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wyrdgem.Engine;
 using Wyrdgem.Progress;
 
 namespace Wyrdgem.Catalogue;
@@ -36,7 +37,7 @@ public sealed record LevelDescription(
         var loot = sections[0].Split(',');
         if (loot.Length < 4)
         {
-            problem = $"the loot \"{sections[0]}\" needs four whole amounts (crystals, coins, wyrdgems, item)";
+            problem = $"the loot {Log.Quote(sections[0])} needs four whole amounts (crystals, coins, wyrdgems, item)";
             return false;
         }
         var amounts = new int[5];
@@ -44,7 +45,7 @@ public sealed record LevelDescription(
         for (int i = 0; i < Math.Min(loot.Length, 5); i++)
             if (!TryCount(loot[i], out amounts[i]))
             {
-                problem = $"the loot's {names[i]} \"{loot[i]}\" is not a whole number from 0";
+                problem = $"the loot's {names[i]} {Log.Quote(loot[i])} is not a whole number from 0";
                 return false;
             }
 
@@ -52,13 +53,13 @@ public sealed record LevelDescription(
         int enemyKind = (int)Data.EnemyType.Wild;
         if (kind[0].Trim().Length > 0 && (!TryCount(kind[0], out enemyKind) || enemyKind > LastEnemyKind))
         {
-            problem = $"the enemy kind \"{kind[0]}\" is not one of 0 (boss) to {LastEnemyKind} (portal)";
+            problem = $"the enemy kind {Log.Quote(kind[0])} is not one of 0 (boss) to {LastEnemyKind} (portal)";
             return false;
         }
         int? bossId = null;
         if (kind.Length > 2 || (kind.Length == 2 && !TryCount(kind[1], out var id)))
         {
-            problem = $"the boss number in \"{sections[1]}\" is not a whole number from 0";
+            problem = $"the boss number in {Log.Quote(sections[1])} is not a whole number from 0";
             return false;
         }
         else if (kind.Length == 2) bossId = int.Parse(kind[1], NumberStyles.Integer, CultureInfo.InvariantCulture);
@@ -67,7 +68,7 @@ public sealed record LevelDescription(
         foreach (var record in team)
         {
             if (SoulMonsterMap.SoulMonster.TryParse(record, out var m) && m.monster >= 0 && (isMonster?.Invoke(m.monster) ?? true)) continue;
-            problem = $"the enemy team has no monster record of the catalogue at \"{record}\"";
+            problem = $"the enemy team has no monster record of the catalogue at {Log.Quote(record)}";
             return false;
         }
 
@@ -78,7 +79,7 @@ public sealed record LevelDescription(
 
     /// <summary>As <see cref="TryParse"/>; throws <see cref="FormatException"/> with the problem.</summary>
     public static LevelDescription Parse(string text, Func<int, bool>? isMonster = null) =>
-        TryParse(text, isMonster, out var level, out var problem) ? level : throw new FormatException($"\"{text}\": {problem}.");
+        TryParse(text, isMonster, out var level, out var problem) ? level : throw new FormatException($"{Log.Quote(text)}: {problem}.");
 
     static bool TryCount(string s, out int value) =>
         int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= 0;

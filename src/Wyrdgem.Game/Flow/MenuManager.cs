@@ -194,7 +194,7 @@ public sealed class MenuManager : Component
     {
         if (!LevelDescription.TryParse(levelData, data.IsMonster, out var level, out var problem))
         {
-            GameContext.Current.Runtime.Log.Error($"MenuManager: the level \"{levelData}\" cannot start a battle: {problem}.");
+            GameContext.Current.Runtime.Log.Error($"MenuManager: the level {Log.Quote(levelData)} cannot start a battle: {problem}.");
             return false;
         }
         data.SetLootByString(level.Loot);

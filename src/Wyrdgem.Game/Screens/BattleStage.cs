@@ -78,7 +78,7 @@ public sealed class BattleOnStart : Component
         _done = true;
         if (Problem(levelData) is { } problem)
         {
-            LogError($"--battle \"{levelData}\": {problem}");
+            LogError($"--battle {Log.Quote(levelData)}: {problem}");
             return;
         }
         BattleMenus.Current.CloseShutter(() => m.StartLevel(levelData));

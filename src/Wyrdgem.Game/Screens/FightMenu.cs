@@ -42,7 +42,7 @@ public sealed partial class FightMenu : Menu
         var data = Data.instance;
         if (!LevelDescription.TryParse(levelData, data.IsMonster, out var level, out var problem))
         {
-            LogError($"FightMenu: the level \"{levelData}\" cannot start a battle: {problem}.");
+            LogError($"FightMenu: the level {Log.Quote(levelData)} cannot start a battle: {problem}.");
             return;
         }
         data.SetLootByString(level.Loot);

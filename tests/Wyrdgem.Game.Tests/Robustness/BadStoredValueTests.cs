@@ -87,6 +87,9 @@ public sealed class BadStoredValueTests : IDisposable
             Assert.True(Equals(value, host.Runtime.Prefs.GetValue(other)), $"\"{other}\" changed to {Log.Quote(host.Runtime.Prefs.GetValue(other))}");
         }
 
+        // a bad value is named, never copied whole into the log
+        Assert.All(host.Runtime.Log.Memory.Lines, l => Assert.True(l.text.Length < 2000, $"a log line of {l.text.Length} characters"));
+
         menus.StartLevel("10,200,1,0;2;16,12,100,0");
         host.StepUntil(() => Wyrdgem.Battle.Game.instance is { IsAwaitingPlayerChoice: true } or { IsRefused: true }, 3000);
         if (Wyrdgem.Battle.Game.instance!.IsRefused)
