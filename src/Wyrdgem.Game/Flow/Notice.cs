@@ -53,7 +53,7 @@ public sealed class Notice : Component
         notice._title.rectTransform.Anchor(new Vector2(0.5f, 0.3f), new Vector2(960, 260));
         notice._detail = UIFactory.Text(screen, "Detail", "", 34, new Color32(226, 220, 236));
         notice._detail.wordWrap = true;
-        notice._detail.rectTransform.Anchor(new Vector2(0.5f, 0.62f), new Vector2(960, 760));
+        notice._detail.rectTransform.Anchor(new Vector2(0.5f, 0.56f), new Vector2(960, 620));
         notice._errorRoot = screen.gameObject;
         screen.gameObject.SetActive(false);
         return notice;

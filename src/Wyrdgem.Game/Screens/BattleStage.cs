@@ -79,6 +79,7 @@ public sealed class BattleOnStart : Component
         if (Problem(levelData) is { } problem)
         {
             LogError($"--battle {Log.Quote(levelData)}: {problem}");
+            Notice.instance?.Show("notice_battle_refused");
             return;
         }
         BattleMenus.Current.CloseShutter(() => m.StartLevel(levelData));
