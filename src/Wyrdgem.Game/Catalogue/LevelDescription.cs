@@ -9,11 +9,12 @@ namespace Wyrdgem.Catalogue;
 /// The loot is four whole amounts (crystals, coins, wyrdgems, item), then optionally the number of a boss's
 /// pre-battle speech; the kind is one of <see cref="Data.EnemyType"/>, and an empty kind is a wild monster (the kind
 /// that marks nothing on the map or in the collections, so a text that leaves it out can do no harm); the team is
-/// monster records. Every reader (the menu manager's direct road, the pre-battle screen, --battle) takes the same
+/// monster records (none for a passive encounter or a portal, whose "@" part may list several numbers). Every reader (the menu manager's direct road, the pre-battle screen, --battle) takes the same
 /// answer, so no two of them can disagree about a text.
 /// </summary>
 public sealed record LevelDescription(
-    string Text, string Loot, int Crystals, int Coins, int Wyrdgems, int Item, int BossText, int EnemyKind, int? BossId, string[] Team)
+    string Text, string Loot, int Crystals, int Coins, int Wyrdgems, int Item, int BossText, int EnemyKind, int? BossId,
+    int[] KindNumbers, string[] Team)
 {
     /// <summary>The highest enemy kind (<see cref="Data.EnemyType.Portal"/>).</summary>
     public const int LastEnemyKind = (int)Data.EnemyType.Portal;
@@ -56,15 +57,31 @@ public sealed record LevelDescription(
             problem = $"the enemy kind {Log.Quote(kind[0])} is not one of 0 (boss) to {LastEnemyKind} (portal)";
             return false;
         }
+        // a portal's "@" part is its list of numbers; every other kind's is one boss number
+        bool passive = enemyKind is (int)Data.EnemyType.Passive or (int)Data.EnemyType.Portal;
         int? bossId = null;
-        if (kind.Length > 2 || (kind.Length == 2 && !TryCount(kind[1], out var id)))
+        int[] numbers = [];
+        if (kind.Length == 2)
         {
-            problem = $"the boss number in {Log.Quote(sections[1])} is not a whole number from 0";
+            var fields = kind[1].Split(',');
+            numbers = new int[fields.Length];
+            bool ok = (fields.Length == 1 || enemyKind == (int)Data.EnemyType.Portal);
+            for (int i = 0; ok && i < fields.Length; i++) ok = TryCount(fields[i], out numbers[i]);
+            if (!ok)
+            {
+                problem = $"the {(enemyKind == (int)Data.EnemyType.Portal ? "portal numbers" : "boss number")} in {Log.Quote(sections[1])} are not whole numbers from 0";
+                return false;
+            }
+            if (fields.Length == 1) bossId = numbers[0];
+        }
+        else if (kind.Length > 2)
+        {
+            problem = $"the enemy kind {Log.Quote(sections[1])} has more than one \"@\"";
             return false;
         }
-        else if (kind.Length == 2) bossId = int.Parse(kind[1], NumberStyles.Integer, CultureInfo.InvariantCulture);
 
-        var team = sections[2].Split('@');
+        // a passive encounter or a portal fights no one: its team section may be empty
+        var team = passive && sections[2].Length == 0 ? [] : sections[2].Split('@');
         foreach (var record in team)
         {
             if (SoulMonsterMap.SoulMonster.TryParse(record, out var m) && m.monster >= 0 && (isMonster?.Invoke(m.monster) ?? true)) continue;
@@ -73,7 +90,7 @@ public sealed record LevelDescription(
         }
 
         level = new LevelDescription(text!, sections[0], amounts[0], amounts[1], amounts[2], amounts[3], amounts[4],
-            enemyKind, bossId, team);
+            enemyKind, bossId, numbers, team);
         return true;
     }
 

@@ -165,9 +165,9 @@ public class CatalogueFileTests
     public void WildLevelsEndWithTheTable()
     {
         var d = Fixture.Read(WithLevels(wild: 3));
-        Assert.Equal([L(2)], d.GetStandartLevelsById(2));
-        Assert.Empty(d.GetStandartLevelsById(3));
-        Assert.Empty(d.GetStandartLevelsById(-1));
+        Assert.Equal([L(2)], d.GetStandardLevelsById(2));
+        Assert.Empty(d.GetStandardLevelsById(3));
+        Assert.Empty(d.GetStandardLevelsById(-1));
     }
 
     [Fact]

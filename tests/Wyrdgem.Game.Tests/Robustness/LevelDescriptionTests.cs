@@ -25,6 +25,16 @@ public class LevelDescriptionTests
         Assert.Equal(0, level.BossText);
     }
 
+    [Fact]
+    public void A_portal_lists_its_numbers_and_a_portal_or_passive_encounter_fights_no_one()
+    {
+        var portal = LevelDescription.Parse("0,100,21,20,0;4@0,0,1,37,1;", InCatalogue);
+        Assert.Equal([0, 0, 1, 37, 1], portal.KindNumbers);
+        Assert.Null(portal.BossId);
+        Assert.Empty(portal.Team);
+        Assert.Empty(LevelDescription.Parse("0,0,0,0;3;", InCatalogue).Team);
+    }
+
     [Theory]
     [InlineData("garbage", "three sections")]
     [InlineData("0,0,0,0;2;1,3,100,0;extra", "three sections")]
@@ -36,7 +46,9 @@ public class LevelDescriptionTests
     [InlineData("0,0,0,0;2147483647;1,3,100,0", "enemy kind \"2147483647\"")]
     [InlineData("0,0,0,0;-1;1,3,100,0", "enemy kind \"-1\"")]
     [InlineData("0,0,0,0;0@;1,3,100,0", "boss number")]
-    [InlineData("0,0,0,0;0@1@2;1,3,100,0", "boss number")]
+    [InlineData("0,0,0,0;0@1@2;1,3,100,0", "more than one \"@\"")]
+    [InlineData("0,0,0,0;0@1,2;1,3,100,0", "boss number")]
+    [InlineData("0,0,0,0;4@0,x;", "portal numbers")]
     [InlineData("0,0,0,0;2;999,3,100,0,0,0", "no monster record of the catalogue at \"999,3,100,0,0,0\"")]
     [InlineData("0,0,0,0;2;1,3,100,0@bad", "at \"bad\"")]
     [InlineData("0,0,0,0;2;", "at \"\"")]
