@@ -23,12 +23,18 @@ public sealed class GamePlay : IDisposable
     public GamePlay(IKeyValueStore store, int seed)
     {
         _host = new HeadlessHost(seed: seed, prefs: store);
-        foreach (var label in new[] { "Load_BG", "Load_Map", "Load_Avatars", "Load_UI", "Load_Monsters", "skill_" })
-            _host.Runtime.Assets.RegisterProvider(label, (_, _) => Array.Empty<Asset>());
+        WithoutArt(_host.Runtime);
         _context = GameSetup.Boot(_host.Runtime, null, bakeArt: false);
     }
 
     public Runtime Runtime => _host.Runtime;
+
+    /// <summary>Answers the catalogue's asset labels with nothing, as a game without its baked art does.</summary>
+    public static void WithoutArt(Runtime runtime)
+    {
+        foreach (var label in new[] { "Load_BG", "Load_Map", "Load_Avatars", "Load_UI", "Load_Monsters", "skill_" })
+            runtime.Assets.RegisterProvider(label, (_, _) => Array.Empty<Asset>());
+    }
 
     /// <summary>The last whole round the store holds.</summary>
     public static int Round => Logic.LevelUp;

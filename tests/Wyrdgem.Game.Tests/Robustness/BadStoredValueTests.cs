@@ -72,8 +72,7 @@ public sealed class BadStoredValueTests : IDisposable
         Seed(key, BadValues.Single(b => b.name == bad));
         using var host = new HeadlessHost(seed: 5, prefs: SqliteKeyValueStore.Open(StorePath, new Log()));
         host.DayClock.Now = Now;
-        foreach (var label in new[] { "Load_BG", "Load_Map", "Load_Avatars", "Load_UI", "Load_Monsters", "skill_" })
-            host.Runtime.Assets.RegisterProvider(label, (_, _) => Array.Empty<Asset>());
+        Wyrdgem.ProgressTorture.GamePlay.WithoutArt(host.Runtime);
         using var context = GameSetup.Boot(host.Runtime, null, bakeArt: false);
         var menus = MenuManager.instance!;
 

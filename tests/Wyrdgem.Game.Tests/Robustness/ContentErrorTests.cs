@@ -18,6 +18,15 @@ public sealed class ContentErrorTests : IDisposable
     /// <summary>A copy of the game's content whose catalogue points monster 3's first skill past the skill table.</summary>
     string BrokenContent()
     {
+        var target = CopyContent();
+        var catalogue = JsonNode.Parse(File.ReadAllText(Path.Combine(target, "monsters.json")))!;
+        catalogue["Monsters"]![3]!["skill1"] = 999;
+        File.WriteAllText(Path.Combine(target, "monsters.json"), catalogue.ToJsonString());
+        return target;
+    }
+
+    string CopyContent()
+    {
         var source = Path.Combine(DesktopProgram.RepositoryRoot, "content");
         var target = _folder["content"];
         foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
@@ -26,9 +35,6 @@ public sealed class ContentErrorTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(file, to);
         }
-        var catalogue = JsonNode.Parse(File.ReadAllText(Path.Combine(target, "monsters.json")))!;
-        catalogue["Monsters"]![3]!["skill1"] = 999;
-        File.WriteAllText(Path.Combine(target, "monsters.json"), catalogue.ToJsonString());
         return target;
     }
 
@@ -64,5 +70,15 @@ public sealed class ContentErrorTests : IDisposable
         Assert.Contains("\"Monsters\" entry 3", run.Errors);
         Assert.True(File.Exists(shot));
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "wyrdgem-catalogue-error.png"), overwrite: true);
+    }
+
+    [DisplayFact]
+    public void A_damaged_art_recipe_shows_the_error_screen_and_exits_with_a_failure_instead_of_waiting_for_ever()
+    {
+        var content = CopyContent();
+        File.WriteAllText(Path.Combine(content, "art", "monsters.json"), "{\"monsters\": [ {\"broken\": ");
+        var run = DesktopProgram.Run(["--frames", "120", "--data-dir", _folder["data"]], env => env["WYRDGEM_CONTENT"] = content);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("Art failed to load", run.Errors);
     }
 }

@@ -16,8 +16,7 @@ public sealed class UnreadableTeamTests
         prefs.SetInt("ds_play_first_time", 1);
         prefs.SetInt("ds_step", 60);
         var host = new HeadlessHost(seed: 4, prefs: prefs);
-        foreach (var label in new[] { "Load_BG", "Load_Map", "Load_Avatars", "Load_UI", "Load_Monsters", "skill_" })
-            host.Runtime.Assets.RegisterProvider(label, (_, _) => Array.Empty<Asset>());
+        Wyrdgem.ProgressTorture.GamePlay.WithoutArt(host.Runtime);
         var context = GameSetup.Boot(host.Runtime, null, bakeArt: false);
         host.StepUntil(() => MapLogic.instance is { isReady: true }, 3000);
         return (host, context);
