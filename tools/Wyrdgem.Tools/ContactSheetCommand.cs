@@ -140,6 +140,7 @@ public static class ContactSheet
         {
             using var renderer = new SkiaRenderer(EffectWidth, EffectHeight);
             using var runtime = new Runtime(new RuntimeServices { Renderer = renderer });
+            using var context = GameContext.Install(runtime);
             var scene = runtime.Scenes.CreatePersistent("Start", _ => { });
             var system = Wyrdgem.Art.Effects.EffectSystem.For(runtime);
             system.Library = lib;

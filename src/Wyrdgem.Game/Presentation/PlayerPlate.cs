@@ -1,3 +1,4 @@
+using Wyrdgem.Audio;
 using System.Numerics;
 using Wyrdgem.Battle;
 using Wyrdgem.Engine;
@@ -105,7 +106,7 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         if (IsSecondChance(s))
         {
             secondChance.SetActive(true);
-            Skin.Sfx("SecondChance", 0.5f);
+            Skin.Sfx(SoundNames.SecondChance, 0.5f);
         }
         else secondChance.SetActive(false);
         _secondChance = null;

@@ -90,7 +90,7 @@ public sealed partial class GameMenu
             positions[i].view = view;
         }
         m._board = new SkillBoard(positions, m.deck);
-        m.skilPos = positions;
+        m.skillPos = positions;
         foreach (var p in positions) p.SetSkillActive(false);
 
         var row = UIFactory.Rect(go, "BottomButtons");

@@ -6,7 +6,7 @@ namespace Wyrdgem.Engine.Tests.Storage;
 public sealed class DiskFaultTests : TempFolderTest
 {
     [Fact]
-    public void The_log_file_on_a_full_disk_never_throws()
+    public void the_log_file_on_a_full_disk_never_throws()
     {
         var sink = new FileSink(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), "/dev/full");
         Log.AddSink(sink);
@@ -17,7 +17,7 @@ public sealed class DiskFaultTests : TempFolderTest
     }
 
     [Fact]
-    public void A_store_the_disk_refuses_says_so_until_a_flush_succeeds()
+    public void a_store_the_disk_refuses_says_so_until_a_flush_succeeds()
     {
         using var store = SqliteKeyValueStore.Open(StorePath, Log);
         store.SetInt("small", 1);
@@ -32,7 +32,7 @@ public sealed class DiskFaultTests : TempFolderTest
     }
 
     [Fact]
-    public void The_data_folder_lock_lets_one_holder_in_at_a_time()
+    public void the_data_folder_lock_lets_one_holder_in_at_a_time()
     {
         using (var first = DataDirectoryLock.TryAcquire(Folder, out var none))
         {
@@ -45,7 +45,7 @@ public sealed class DiskFaultTests : TempFolderTest
     }
 
     [Fact]
-    public void A_data_folder_that_is_a_file_is_named_as_such()
+    public void a_data_folder_that_is_a_file_is_named_as_such()
     {
         Directory.CreateDirectory(Folder);
         var file = Path.Combine(Folder, "data");

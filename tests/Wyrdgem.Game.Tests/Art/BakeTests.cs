@@ -9,7 +9,7 @@ public sealed class BakeTests(ArtFixture art)
         catalog.Jobs.Where(j => j.Group == "Monsters" || j.Name is "bose_1" or "captain_7" or "skill_12" or "potion_4" or "Desert" or "Map_6" or "shutter_paper" or "ui_button_red" or "fx_slash").ToArray();
 
     [Fact]
-    public void Two_bakes_of_the_same_recipes_give_identical_pixels()
+    public void two_bakes_of_the_same_recipes_give_identical_pixels()
     {
         var catalog = new ArtCatalog(art.ContentRoot);
         var jobs = Sample(catalog);
@@ -19,7 +19,7 @@ public sealed class BakeTests(ArtFixture art)
     }
 
     [Fact]
-    public void A_warm_load_reads_the_cold_bake_back_exactly()
+    public void a_warm_load_reads_the_cold_bake_back_exactly()
     {
         var warm = ArtLibrary.Load(art.ContentRoot, art.CacheDirectory);
         Assert.Equal(0, warm.Baked);
@@ -29,7 +29,7 @@ public sealed class BakeTests(ArtFixture art)
     }
 
     [Fact]
-    public void A_damaged_or_stale_cache_entry_is_baked_again()
+    public void a_damaged_or_stale_cache_entry_is_baked_again()
     {
         var dir = Path.Combine(art.CacheDirectory, "..", Path.GetFileName(art.CacheDirectory) + "-damaged");
         try
@@ -52,7 +52,7 @@ public sealed class BakeTests(ArtFixture art)
     }
 
     [Fact]
-    public void The_cache_key_follows_the_recipe_and_the_size()
+    public void the_cache_key_follows_the_recipe_and_the_size()
     {
         var catalog = new ArtCatalog(art.ContentRoot);
         var job = catalog.Find("w_0_0")!;
@@ -67,7 +67,7 @@ public sealed class BakeTests(ArtFixture art)
     }
 
     [Fact]
-    public void A_background_load_reports_rising_progress_and_finishes()
+    public void a_background_load_reports_rising_progress_and_finishes()
     {
         var load = ArtLibrary.LoadAsync(art.ContentRoot, art.CacheDirectory);
         var seen = new List<float>();
@@ -83,7 +83,7 @@ public sealed class BakeTests(ArtFixture art)
 public sealed class CacheFailureTests(ArtFixture art)
 {
     [Fact]
-    public void An_unwritable_cache_still_gives_the_art_and_says_so_once()
+    public void an_unwritable_cache_still_gives_the_art_and_says_so_once()
     {
         // a file where the cache folder should be: nothing can be stored below it
         var blocker = Path.Combine(Path.GetTempPath(), "wyrdgem-art-blocked-" + Guid.NewGuid().ToString("N"));

@@ -19,7 +19,7 @@ public sealed class MonsterArtTests(ArtFixture art)
     IEnumerable<string> Codes() => AssetLabels.MonsterCodes.Concat(art.Library.Groups.Where(g => g.Key.StartsWith("Load_Monsters[")).SelectMany(g => g.Value));
 
     [Fact]
-    public void Every_monster_sprite_has_exactly_one_design()
+    public void every_monster_sprite_has_exactly_one_design()
     {
         var book = new ArtCatalog(art.ContentRoot).Monsters;
         var codes = book.Forms().Select(f => f.code).ToList();
@@ -28,7 +28,7 @@ public sealed class MonsterArtTests(ArtFixture art)
     }
 
     [Fact]
-    public void Monsters_stand_on_a_clear_background_inside_their_canvas()
+    public void monsters_stand_on_a_clear_background_inside_their_canvas()
     {
         foreach (var code in Codes())
         {
@@ -50,7 +50,7 @@ public sealed class MonsterArtTests(ArtFixture art)
     }
 
     [Fact]
-    public void An_evolved_form_is_bigger_than_its_first_form()
+    public void an_evolved_form_is_bigger_than_its_first_form()
     {
         var codes = Codes().ToHashSet();
         foreach (var evolved in codes.Where(c => c.EndsWith("_1", StringComparison.Ordinal)))

@@ -19,7 +19,7 @@ public sealed class BadStoredValueTests : IDisposable
     readonly string _folder = Path.Combine(Path.GetTempPath(), "wyrdgem-tests", Guid.NewGuid().ToString("N"));
     string StorePath => Path.Combine(_folder, "prefs.db");
 
-    public void Dispose()
+    public void dispose()
     {
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
@@ -67,7 +67,7 @@ public sealed class BadStoredValueTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void One_bad_stored_value_never_stops_the_map_or_a_battle_and_costs_only_itself(string key, string bad)
+    public void one_bad_stored_value_never_stops_the_map_or_a_battle_and_costs_only_itself(string key, string bad)
     {
         Seed(key, BadValues.Single(b => b.name == bad));
         using var host = new HeadlessHost(seed: 5, prefs: SqliteKeyValueStore.Open(StorePath, new Log()));

@@ -13,7 +13,7 @@ public sealed class ContentErrorTests : IDisposable
 {
     readonly TempFolder _folder = new("wyrdgem-content");
 
-    public void Dispose() => _folder.Dispose();
+    public void dispose() => _folder.Dispose();
 
     /// <summary>A copy of the game's content whose catalogue points monster 3's first skill past the skill table.</summary>
     string BrokenContent()
@@ -39,7 +39,7 @@ public sealed class ContentErrorTests : IDisposable
     }
 
     [Fact]
-    public void A_catalogue_that_cannot_be_used_shows_the_spot_and_a_tap_ends_the_game_with_a_failure()
+    public void a_catalogue_that_cannot_be_used_shows_the_spot_and_a_tap_ends_the_game_with_a_failure()
     {
         using var host = new HeadlessHost(seed: 2);
         var runtime = new Runtime(new RuntimeServices { ContentRoot = BrokenContent(), Input = host.Input, Platform = host.Platform });
@@ -61,7 +61,7 @@ public sealed class ContentErrorTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_program_with_a_catalogue_that_cannot_be_used_exits_with_a_failure()
+    public void the_program_with_a_catalogue_that_cannot_be_used_exits_with_a_failure()
     {
         var shot = _folder["error.png"];
         var run = DesktopProgram.Run(["--frames", "20", "--screenshot", shot, "--data-dir", _folder["data"]],
@@ -73,7 +73,7 @@ public sealed class ContentErrorTests : IDisposable
     }
 
     [DisplayFact]
-    public void A_damaged_art_recipe_shows_the_error_screen_and_exits_with_a_failure_instead_of_waiting_for_ever()
+    public void a_damaged_art_recipe_shows_the_error_screen_and_exits_with_a_failure_instead_of_waiting_for_ever()
     {
         var content = CopyContent();
         File.WriteAllText(Path.Combine(content, "art", "monsters.json"), "{\"monsters\": [ {\"broken\": ");

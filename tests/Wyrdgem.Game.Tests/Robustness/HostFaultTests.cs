@@ -13,7 +13,7 @@ namespace Wyrdgem.Game.Tests.Robustness;
 public sealed class HostFaultTests
 {
     [Fact]
-    public void A_display_that_does_not_answer_is_reported_like_no_display_at_all()
+    public void a_display_that_does_not_answer_is_reported_like_no_display_at_all()
     {
         using var folder = new TempFolder("wyrdgem-display");
         var run = DesktopProgram.Run(["--frames", "1", "--data-dir", folder["data"]], env =>
@@ -29,7 +29,7 @@ public sealed class HostFaultTests
     [Theory]
     [InlineData("x;2;20,5,100,0,0,0", "four whole amounts")]
     [InlineData("0,0,0,0;2147483647;20,5,100,0", "enemy kind")]
-    public void A_bad_battle_option_is_one_clear_line_and_exit_2(string level, string said)
+    public void a_bad_battle_option_is_one_clear_line_and_exit_2(string level, string said)
     {
         var run = DesktopProgram.Run(["--battle", level, "--frames", "1"]);
         Assert.Equal(2, run.ExitCode);
@@ -38,7 +38,7 @@ public sealed class HostFaultTests
     }
 
     [DisplayFact]
-    public void A_second_copy_on_the_same_data_folder_says_so_and_stops()
+    public void a_second_copy_on_the_same_data_folder_says_so_and_stops()
     {
         using var folder = new TempFolder("wyrdgem-lock");
         using var held = DataDirectoryLock.TryAcquire(folder["data"], out var error);
@@ -50,7 +50,7 @@ public sealed class HostFaultTests
     }
 
     [DisplayFact]
-    public void A_data_folder_that_is_a_file_is_named_as_such()
+    public void a_data_folder_that_is_a_file_is_named_as_such()
     {
         using var folder = new TempFolder("wyrdgem-file");
         File.WriteAllText(folder["data"], "not a folder");
@@ -60,7 +60,7 @@ public sealed class HostFaultTests
     }
 
     [DisplayFact]
-    public void A_store_path_that_is_a_folder_is_named_as_such()
+    public void a_store_path_that_is_a_folder_is_named_as_such()
     {
         using var folder = new TempFolder("wyrdgem-dirdb");
         Directory.CreateDirectory(Path.Combine(folder["data"], "prefs.db"));
@@ -71,7 +71,7 @@ public sealed class HostFaultTests
     }
 
     [DisplayFact]
-    public void A_full_disk_is_survived_and_the_exit_code_says_nothing_was_saved()
+    public void a_full_disk_is_survived_and_the_exit_code_says_nothing_was_saved()
     {
         using var folder = new TempFolder("wyrdgem-full");
         using var disk = TinyDisk.Mount(folder["disk"], "size=256k");
@@ -88,7 +88,7 @@ public sealed class HostFaultTests
     }
 
     [DisplayFact]
-    public void A_read_only_data_folder_is_named_as_such()
+    public void a_read_only_data_folder_is_named_as_such()
     {
         using var folder = new TempFolder("wyrdgem-ro");
         using var disk = TinyDisk.Mount(folder["disk"], "ro,size=64k");
@@ -125,5 +125,5 @@ sealed class TinyDisk : IDisposable
         catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
-    public void Dispose() => Run("umount", _path);
+    public void dispose() => Run("umount", _path);
 }

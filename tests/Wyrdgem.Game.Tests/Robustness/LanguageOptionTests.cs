@@ -16,7 +16,7 @@ public sealed class LanguageOptionTests
     [InlineData("zh_TW", "DE", LocalisationManager.Language.ZH_TW)]
     [InlineData("en", "FR", LocalisationManager.Language.EN)]
     [InlineData(null, "FR", LocalisationManager.Language.FR)]
-    public void The_command_line_language_wins_for_the_run_and_the_stored_one_stays(string? asked, string? stored, LocalisationManager.Language shown)
+    public void the_command_line_language_wins_for_the_run_and_the_stored_one_stays(string? asked, string? stored, LocalisationManager.Language shown)
     {
         var prefs = new MemoryKeyValueStore();
         if (stored != null) prefs.SetString(LocalisationManager.PrefKey, stored);
@@ -31,7 +31,7 @@ public sealed class LanguageOptionTests
     [InlineData("xx")]
     [InlineData("be")]
     [InlineData("eo")]
-    public void A_language_the_game_does_not_have_is_refused_with_the_list(string code)
+    public void a_language_the_game_does_not_have_is_refused_with_the_list(string code)
     {
         var run = DesktopProgram.Run(["--lang", code, "--frames", "1"]);
         Assert.Equal(2, run.ExitCode);

@@ -8,7 +8,7 @@ public class LevelDescriptionTests
     static bool InCatalogue(int monster) => monster < 83;
 
     [Fact]
-    public void A_full_description_reads_into_its_parts()
+    public void a_full_description_reads_into_its_parts()
     {
         var level = LevelDescription.Parse("10,200,1,3,7;0@4;16,12,100,0@25,14,100,0,0,0", InCatalogue);
         Assert.Equal((10, 200, 1, 3, 7), (level.Crystals, level.Coins, level.Wyrdgems, level.Item, level.BossText));
@@ -17,7 +17,7 @@ public class LevelDescriptionTests
     }
 
     [Fact]
-    public void A_missing_enemy_kind_is_a_wild_monster_and_a_missing_speech_is_the_first()
+    public void a_missing_enemy_kind_is_a_wild_monster_and_a_missing_speech_is_the_first()
     {
         var level = LevelDescription.Parse("0,0,0,0;;16,12,100,0", InCatalogue);
         Assert.Equal((int)Data.EnemyType.Wild, level.EnemyKind);
@@ -26,7 +26,7 @@ public class LevelDescriptionTests
     }
 
     [Fact]
-    public void A_portal_lists_its_numbers_and_a_portal_or_passive_encounter_fights_no_one()
+    public void a_portal_lists_its_numbers_and_a_portal_or_passive_encounter_fights_no_one()
     {
         var portal = LevelDescription.Parse("0,100,21,20,0;4@0,0,1,37,1;", InCatalogue);
         Assert.Equal([0, 0, 1, 37, 1], portal.KindNumbers);
@@ -52,7 +52,7 @@ public class LevelDescriptionTests
     [InlineData("0,0,0,0;2;999,3,100,0,0,0", "no monster record of the catalogue at \"999,3,100,0,0,0\"")]
     [InlineData("0,0,0,0;2;1,3,100,0@bad", "at \"bad\"")]
     [InlineData("0,0,0,0;2;", "at \"\"")]
-    public void A_description_that_cannot_start_a_battle_says_which_part_is_wrong(string text, string said)
+    public void a_description_that_cannot_start_a_battle_says_which_part_is_wrong(string text, string said)
     {
         Assert.False(LevelDescription.TryParse(text, InCatalogue, out _, out var problem));
         Assert.Contains(said, problem);

@@ -10,7 +10,7 @@ public sealed class LocalisationLoadTests : IDisposable
 {
     readonly string _content = Directory.CreateTempSubdirectory("wyrdgem-loc").FullName;
 
-    public void Dispose() => Directory.Delete(_content, recursive: true);
+    public void dispose() => Directory.Delete(_content, recursive: true);
 
     void Write(string name, string json)
     {
@@ -29,7 +29,7 @@ public sealed class LocalisationLoadTests : IDisposable
     }
 
     [Fact]
-    public void A_key_defined_twice_keeps_its_first_text_with_one_error_and_the_rest_of_the_table_stays()
+    public void a_key_defined_twice_keeps_its_first_text_with_one_error_and_the_rest_of_the_table_stays()
     {
         Write("localisation.json", """{"Localisation": {"hello": {"EN": "Hello"}, "twice": {"EN": "first"}, "twice": {"EN": "second"}}}""");
         Write("localisation/a.json", """{"Localisation": {"hello": {"EN": "Hi again"}, "bye": {"EN": "Bye"}}}""");
@@ -49,7 +49,7 @@ public sealed class LocalisationLoadTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_fragments_folder_is_reported_at_load()
+    public void a_missing_fragments_folder_is_reported_at_load()
     {
         Write("localisation.json", """{"Localisation": {"hello": {"EN": "Hello"}}}""");
         var (runtime, context) = Load();

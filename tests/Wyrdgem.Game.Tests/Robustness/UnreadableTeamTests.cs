@@ -26,7 +26,7 @@ public sealed class UnreadableTeamTests
     [InlineData("garbage;;x,y", ";12,5,80,0,0,0;bad;25,4,100,0,0,0", 12, ";bad;25,4,100,0,0,0")]
     [InlineData("", ";bad", 30, ";bad")]
     [InlineData("999,3,100,0,0,0", "", 30, "")]
-    public void A_team_without_a_readable_record_brings_the_decks_first_monster_or_a_starter_forward(
+    public void a_team_without_a_readable_record_brings_the_decks_first_monster_or_a_starter_forward(
         string team, string deck, int fighter, string deckAfter)
     {
         var prefs = new MemoryKeyValueStore();
@@ -44,7 +44,7 @@ public sealed class UnreadableTeamTests
     }
 
     [Fact]
-    public void A_level_that_cannot_be_read_is_refused_with_a_notice_and_the_map_stays()
+    public void a_level_that_cannot_be_read_is_refused_with_a_notice_and_the_map_stays()
     {
         var (host, context) = Boot(new MemoryKeyValueStore());
         using var _h = host;
@@ -61,7 +61,7 @@ public sealed class UnreadableTeamTests
     }
 
     [Fact]
-    public void A_battle_whose_enemy_team_cannot_be_read_is_refused_and_the_map_comes_back()
+    public void a_battle_whose_enemy_team_cannot_be_read_is_refused_and_the_map_comes_back()
     {
         var (host, context) = Boot(new MemoryKeyValueStore());
         using var _h = host;
@@ -78,7 +78,7 @@ public sealed class UnreadableTeamTests
     }
 
     [Fact]
-    public void A_store_that_cannot_save_is_told_to_the_player()
+    public void a_store_that_cannot_save_is_told_to_the_player()
     {
         var (host, context) = Boot(new MemoryKeyValueStore { SaveFailing = true });
         using var _h = host;
