@@ -19,7 +19,7 @@ public sealed class BadStoredValueTests : IDisposable
     readonly string _folder = Path.Combine(Path.GetTempPath(), "wyrdgem-tests", Guid.NewGuid().ToString("N"));
     string StorePath => Path.Combine(_folder, "prefs.db");
 
-    public void dispose()
+    public void Dispose()
     {
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }

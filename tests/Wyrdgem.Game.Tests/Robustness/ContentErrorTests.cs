@@ -13,7 +13,7 @@ public sealed class ContentErrorTests : IDisposable
 {
     readonly TempFolder _folder = new("wyrdgem-content");
 
-    public void dispose() => _folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 
     /// <summary>A copy of the game's content whose catalogue points monster 3's first skill past the skill table.</summary>
     string BrokenContent()

@@ -125,5 +125,5 @@ sealed class TinyDisk : IDisposable
         catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
-    public void dispose() => Run("umount", _path);
+    public void Dispose() => Run("umount", _path);
 }

@@ -10,7 +10,7 @@ public sealed class LocalisationLoadTests : IDisposable
 {
     readonly string _content = Directory.CreateTempSubdirectory("wyrdgem-loc").FullName;
 
-    public void dispose() => Directory.Delete(_content, recursive: true);
+    public void Dispose() => Directory.Delete(_content, recursive: true);
 
     void Write(string name, string json)
     {
