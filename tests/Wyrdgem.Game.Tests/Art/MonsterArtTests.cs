@@ -66,3 +66,31 @@ public sealed class MonsterArtTests(ArtFixture art)
         }
     }
 }
+
+/// <summary>The design files name body plans and features the painter must know; a slip is caught when they are read.</summary>
+public sealed class MonsterBookTests
+{
+    const string Bodies = """{ "Plans": { "hound": { "torso": "chest", "legs": [ { "at": 0.2 } ] } } }""";
+
+    static string Species(string body, string feature) =>
+        $$"""{ "Species": [ { "id": "f_0", "name": "Fennix", "element": "Fire", "body": "{{body}}", "features": [ { "kind": "{{feature}}" } ], "forms": [ { "form": 0 } ] } ] }""";
+
+    [Theory]
+    [InlineData("hound", "tail", null)]
+    [InlineData("hund", "tail", "the body \"hund\"")]
+    [InlineData("hound", "tial", "the feature \"tial\"")]
+    public void a_recipe_resolves_against_the_plans_and_features_or_names_what_is_missing(string body, string feature, string? error)
+    {
+        var book = MonsterBook.Parse(Species(body, feature), Bodies);
+        if (error == null)
+        {
+            var form = Assert.Single(book.Forms());
+            Assert.Equal("chest", form.plan!.torso);
+            Assert.Equal(0.2f, Assert.Single(form.plan.legs).at);
+            return;
+        }
+        var e = Assert.Throws<InvalidDataException>(() => book.Forms().ToList());
+        Assert.Contains(error, e.Message);
+        Assert.Contains("f_0_0", e.Message);
+    }
+}
