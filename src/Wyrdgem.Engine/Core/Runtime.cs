@@ -79,6 +79,12 @@ public sealed class Runtime : IDisposable
     public AudioMixer Mixer { get; }
     public AssetService Assets { get; }
 
+    /// <summary>Exit codes a host ends with: 0 done, 1 failed while running, 2 could not start, 3 progress not saved.</summary>
+    public const int ExitOk = 0, ExitFailed = 1, ExitCannotStart = 2, ExitNotSaved = 3;
+
+    /// <summary>The code the host ends the process with when the game itself has nothing worse to report.</summary>
+    public int ExitCode;
+
     /// <summary>Background colour of the frame.</summary>
     public Color32 ClearColor = new(12, 10, 24);
 
