@@ -34,6 +34,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     RectI? _clip;
     string? _screenshotRequest;
     bool _warnedMissingTexture;
+    bool _shownOnce;
+    readonly FrameStats? _frameStats;
 
     public RaylibRenderer(Log log)
     {
@@ -46,6 +48,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_hasBurn) _thresholdLocation = RL.GetShaderLocation(_burn, "_Threshold");
         Width = RL.GetRenderWidth();
         Height = RL.GetRenderHeight();
+        _frameStats = FrameStats.FromEnvironment(log);
     }
 
     public int Width { get; private set; }
@@ -211,6 +214,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _inFrame = false;
         RL.EndDrawing();
+        if (!_shownOnce)
+        {
+            _shownOnce = true;
+            _log.Info("First frame shown.");
+        }
+        _frameStats?.FrameShown();
     }
 
     void ResetState()

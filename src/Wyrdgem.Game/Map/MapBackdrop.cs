@@ -13,7 +13,7 @@ public sealed class MapBackdrop : Component, IRenderPass
     public int world;
     readonly Vertex2D[] _quad = new Vertex2D[6];
     Sprite? _map;
-    bool _looked;
+    bool _looked, _shown;
 
     /// <summary>Above the start-up scene's title card, below battle fields and interface.</summary>
     public int RenderOrder => 200;
@@ -32,6 +32,11 @@ public sealed class MapBackdrop : Component, IRenderPass
         }
         var map = _map;
         if (map == null || renderer.Width <= 0 || renderer.Height <= 0) return;
+        if (!_shown)
+        {
+            _shown = true;
+            Runtime.Log.Info($"Map {world} shown; {MemoryReport.Describe()}");
+        }
         float w = renderer.Width, h = renderer.Height;
         var uv = map.CoverUV(w / h);
         var c = Color32.White;
