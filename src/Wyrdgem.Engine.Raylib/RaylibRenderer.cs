@@ -8,6 +8,8 @@ namespace Wyrdgem.Engine.Raylib;
 /// <summary>
 /// Draws the engine's triangles through rlgl's batch. Consecutive draws of one state share a batch; a change of blend,
 /// effect or effect parameter flushes it. Needs the window's GL context, so it is made after the window opens.
+/// Anti-aliasing draws into a multisampled render target that is resolved into the window at the end of each frame,
+/// so it can change while the game runs; the window itself is never multisampled.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -37,9 +39,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     bool _shownOnce;
     readonly FrameStats? _frameStats;
 
-    public RaylibRenderer(Log log)
+    AntiAliasing _antiAliasing;
+    uint _msaaFramebuffer, _msaaColour;
+    int _msaaWidth, _msaaHeight, _msaaSamples;
+    bool _msaaFailed;
+
+    public RaylibRenderer(Log log, AntiAliasing antiAliasing = AntiAliasing.Auto)
     {
         _log = log;
+        RendererName = RaylibGl.GetString(RaylibGl.Renderer);
+        _antiAliasing = AntiAliasingChoice.Resolve(antiAliasing, RendererName);
+        log.Info($"GL renderer: {(RendererName.Length > 0 ? RendererName : "unknown")}; anti-aliasing {AntiAliasingChoice.Describe(_antiAliasing)}"
+            + (antiAliasing == AntiAliasing.Auto ? (AntiAliasingChoice.IsSoftware(RendererName) ? " (a software rasteriser)" : "") : " (asked for)"));
         byte* white = stackalloc byte[] { 255, 255, 255, 255 };
         _white = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
         _textures[0] = new GpuTexture(_white, 1, 1);
@@ -54,6 +65,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int Width { get; private set; }
     public int Height { get; private set; }
     public int LiveTextures => _textures.Count - 1;
+
+    /// <summary>The GL renderer string (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
+    public string RendererName { get; }
+
+    /// <summary>Samples per pixel from the next frame on; <see cref="AntiAliasing.Auto"/> chooses by the renderer.</summary>
+    public AntiAliasing AntiAliasing
+    {
+        get => _antiAliasing;
+        set { _antiAliasing = AntiAliasingChoice.Resolve(value, RendererName); _msaaFailed = false; }
+    }
     public bool HasEffect(ShaderEffect e) => e switch { ShaderEffect.Burn => _hasBurn, ShaderEffect.Flat => _hasFlat, _ => true };
 
     /// <summary>Raised at the end of a frame that wrote a requested screenshot: its path, and the error when it failed.</summary>
@@ -111,6 +132,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.BeginDrawing();
         Width = RL.GetRenderWidth();
         Height = RL.GetRenderHeight();
+        BindTarget();
         RL.ClearBackground(new RlColor(clear.R, clear.G, clear.B, clear.A));
         // the engine lays triangles out in either winding
         Rlgl.DisableBackfaceCulling();
@@ -196,6 +218,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         ResetState();
+        ResolveTarget();
         if (_screenshotRequest != null)
         {
             var path = _screenshotRequest;
@@ -220,6 +243,65 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _log.Info("First frame shown.");
         }
         _frameStats?.FrameShown();
+    }
+
+    // ---- anti-aliasing ---------------------------------------------------------------------------------------
+
+    /// <summary>Points drawing at the multisampled target when anti-aliasing is on, (re)making it at the window's size.</summary>
+    void BindTarget()
+    {
+        int samples = (int)_antiAliasing;
+        if (samples <= 1 || _msaaFailed || Width <= 0 || Height <= 0)
+        {
+            if (_msaaFramebuffer != 0) DeleteTarget();
+            return;
+        }
+        if (_msaaFramebuffer == 0 || _msaaWidth != Width || _msaaHeight != Height || _msaaSamples != samples)
+        {
+            DeleteTarget();
+            if (!RaylibGl.Load()) { FailTarget("this GL has no framebuffer objects"); return; }
+            samples = Math.Min(samples, Math.Max(1, RaylibGl.GetInteger(RaylibGl.MaxSamples)));
+            _msaaFramebuffer = RaylibGl.GenFramebuffer();
+            _msaaColour = RaylibGl.GenRenderbuffer();
+            RaylibGl.BindRenderbuffer(_msaaColour);
+            RaylibGl.RenderbufferStorageMultisample(samples, RaylibGl.Rgba8, Width, Height);
+            RaylibGl.BindRenderbuffer(0);
+            RaylibGl.BindFramebuffer(RaylibGl.Framebuffer, _msaaFramebuffer);
+            RaylibGl.FramebufferRenderbuffer(RaylibGl.ColorAttachment0, _msaaColour);
+            if (!RaylibGl.FramebufferComplete())
+            {
+                RaylibGl.BindFramebuffer(RaylibGl.Framebuffer, 0);
+                FailTarget($"a {samples}× multisampled {Width}×{Height} target is not supported");
+                return;
+            }
+            _msaaWidth = Width; _msaaHeight = Height; _msaaSamples = (int)_antiAliasing;
+        }
+        RaylibGl.BindFramebuffer(RaylibGl.Framebuffer, _msaaFramebuffer);
+    }
+
+    /// <summary>Resolves the multisampled picture into the window, which is bound again for reading and drawing.</summary>
+    void ResolveTarget()
+    {
+        if (_msaaFramebuffer == 0) return;
+        RaylibGl.BindFramebuffer(RaylibGl.ReadFramebuffer, _msaaFramebuffer);
+        RaylibGl.BindFramebuffer(RaylibGl.DrawFramebuffer, 0);
+        RaylibGl.Blit(_msaaWidth, _msaaHeight);
+        RaylibGl.BindFramebuffer(RaylibGl.Framebuffer, 0);
+    }
+
+    void FailTarget(string why)
+    {
+        DeleteTarget();
+        _msaaFailed = true;
+        _log.Warning($"Anti-aliasing is off: {why}.");
+    }
+
+    void DeleteTarget()
+    {
+        RaylibGl.DeleteFramebuffer(_msaaFramebuffer);
+        RaylibGl.DeleteRenderbuffer(_msaaColour);
+        _msaaFramebuffer = _msaaColour = 0;
+        _msaaWidth = _msaaHeight = _msaaSamples = 0;
     }
 
     void ResetState()
@@ -275,5 +357,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.UnloadTexture(_white);
         if (_hasBurn) RL.UnloadShader(_burn);
         if (_hasFlat) RL.UnloadShader(_flat);
+        DeleteTarget();
     }
 }

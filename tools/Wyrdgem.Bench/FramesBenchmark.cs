@@ -86,9 +86,9 @@ public sealed class FramesBenchmark : IBenchmark
     static (double wall, double cpu, double max, double rss, double managed) Game(string game, string cache, string data,
         string width, string height, string[] extra, string? battle, bool uncapped, double settle)
     {
-        var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache, ["WYRDGEM_FRAME_STATS"] = Every.ToString(CultureInfo.InvariantCulture) };
+        var env = new Dictionary<string, string> { ["WYRDGEM_FRAME_STATS"] = Every.ToString(CultureInfo.InvariantCulture) };
         if (uncapped) env["WYRDGEM_FRAME_CAP"] = "off";
-        var args = new List<string> { "--data-dir", data, "--seed", "1", "--width", width, "--height", height };
+        var args = new List<string> { "--data-dir", DataFolder(data, cache), "--seed", "1", "--width", width, "--height", height };
         args.AddRange(extra);
         if (battle != null) args.AddRange(["--battle", battle]);
         using var run = new WindowRuns.Run(game, args, env);

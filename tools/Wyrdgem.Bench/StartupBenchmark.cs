@@ -79,7 +79,7 @@ public sealed class StartupBenchmark : IBenchmark
     /// <summary>One start on a fresh data folder: first frame, map shown, then memory once the map has settled.</summary>
     static (double first, double map, double rss, double managed, double peak) Measure(string game, string cache, string data, out int exit)
     {
-        using var run = new WindowRuns.Run(game, ["--data-dir", data, "--seed", "1"], new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache });
+        using var run = new WindowRuns.Run(game, ["--data-dir", DataFolder(data, cache), "--seed", "1"]);
         double first = run.WaitFor("First frame shown.").at;
         var map = run.WaitFor(" shown; managed heap");
         Thread.Sleep(1500); // the map's first seconds: the shutter opens, the menus settle

@@ -118,7 +118,7 @@ static partial class WindowRuns
             {
                 foreach (var line in File.ReadLines($"/proc/{Pid}/status"))
                 {
-                    var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    var parts = line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
                     if (parts.Length < 2) continue;
                     if (parts[0] == "VmRSS:") rss = double.Parse(parts[1], CultureInfo.InvariantCulture) / 1024;
                     if (parts[0] == "VmHWM:") peak = double.Parse(parts[1], CultureInfo.InvariantCulture) / 1024;
@@ -181,6 +181,18 @@ static partial class WindowRuns
     }
 
     public static double Median(IReadOnlyList<double> xs) => xs.Count == 0 ? double.NaN : xs.Order().ElementAt(xs.Count / 2);
+
+    /// <summary>
+    /// A fresh data folder (a new player) whose cache folder is <paramref name="cache"/>: with --data-dir the game keeps
+    /// its cache inside the data folder, so a shared cache is linked in.
+    /// </summary>
+    public static string DataFolder(string path, string cache)
+    {
+        Directory.CreateDirectory(path);
+        Directory.CreateDirectory(cache);
+        Directory.CreateSymbolicLink(Path.Combine(path, "cache"), cache);
+        return path;
+    }
 
     public static string TempFolder(string what) =>
         Directory.CreateTempSubdirectory($"wyrdgem-bench-{what}-").FullName;

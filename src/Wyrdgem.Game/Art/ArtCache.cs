@@ -35,6 +35,13 @@ public sealed class ArtCache
         catch (IOException) { return null; }
     }
 
+    /// <summary>Whether the cache holds a job's pixels (a file of the right size), without reading them.</summary>
+    public bool Has(ArtJob job, string key)
+    {
+        try { var info = new FileInfo(PathOf(key)); return info.Exists && info.Length == job.Bytes; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     public void Store(string key, byte[] rgba)
     {
         System.IO.Directory.CreateDirectory(Directory);

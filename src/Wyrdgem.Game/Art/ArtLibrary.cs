@@ -50,13 +50,16 @@ public sealed class ArtLibrary
 
         // warm start: read every cached sprite in parallel; the misses are counted at a fifth of their weight here
         var misses = new ConcurrentBag<int>();
+        var onUse = new bool[jobs.Count]; // in the cache, read when first drawn
         Parallel.For(0, jobs.Count, i =>
         {
-            pixels[i] = cache.TryLoad(jobs[i], keys[i]);
-            if (pixels[i] == null) { misses.Add(i); Step(jobs[i], 0.2f); }
+            if (LoadedOnUse(jobs[i]) && cache.Has(jobs[i], keys[i])) onUse[i] = true;
+            else pixels[i] = cache.TryLoad(jobs[i], keys[i]);
+            if (pixels[i] == null && !onUse[i]) { misses.Add(i); Step(jobs[i], 0.2f); }
             else Step(jobs[i], 1f);
         });
 
+        int storeFailedAll = 0;
         if (!misses.IsEmpty)
         {
             var missed = misses.OrderByDescending(i => jobs[i].Bytes).ToArray();
@@ -68,7 +71,11 @@ public sealed class ArtLibrary
                 pixels[i] = img.Rgba;
                 if (Volatile.Read(ref storeFailed) == 0)
                 {
-                    try { cache.Store(keys[i], img.Rgba); }
+                    try
+                    {
+                        cache.Store(keys[i], img.Rgba);
+                        if (LoadedOnUse(jobs[i])) { pixels[i] = null; onUse[i] = true; }
+                    }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {
                         if (Interlocked.Exchange(ref storeFailed, 1) == 0) log?.Warning($"Art cache: cannot store baked art in {cache.Directory}: {e.Message}");
@@ -76,6 +83,7 @@ public sealed class ArtLibrary
                 }
                 Step(jobs[i], 0.8f);
             });
+            storeFailedAll = storeFailed;
             if (storeFailed == 0)
             {
                 try { cache.WriteIndex(Enumerable.Range(0, jobs.Count).ToDictionary(i => jobs[i].Name, i => keys[i])); }
@@ -84,7 +92,16 @@ public sealed class ArtLibrary
         }
 
         var lib = new ArtLibrary { Baked = misses.Count, Cached = jobs.Count - misses.Count };
-        for (int i = 0; i < jobs.Count; i++) lib.AddSprites(jobs[i], pixels[i]!);
+        // pictures the cache holds come back from it whenever needed again, so they leave memory once on the GPU
+        bool stored = misses.IsEmpty || storeFailedAll == 0;
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            var job = jobs[i];
+            var key = keys[i];
+            // a picture left for first use is in the cache even when other stores failed
+            Func<byte[]>? source = stored || pixels[i] == null ? () => cache.TryLoad(job, key) ?? ArtBaker.Bake(job).Rgba : null;
+            lib.AddSprites(job, pixels[i], source);
+        }
         foreach (var s in catalog.Skills) lib._effects["skill_" + s.n] = EffectDefinition.FromSkill(s);
         lib.Groups = catalog.Groups;
         foreach (var e in EffectDefinition.BattleEffects()) lib._effects[e.name] = e;
@@ -96,10 +113,16 @@ public sealed class ArtLibrary
     /// <summary>Starts loading on worker threads; poll <see cref="ArtLoad.Fraction"/> for a progress bar.</summary>
     public static ArtLoad LoadAsync(string contentRoot, string cacheDirectory, Log? log = null) => new(contentRoot, cacheDirectory, log);
 
-    void AddSprites(ArtJob job, byte[] rgba)
+    /// <summary>
+    /// Pictures read from the cache when first drawn instead of at load: the world maps, of which one is shown at a
+    /// time (the others are baked and cached, and read when the player travels there).
+    /// </summary>
+    static bool LoadedOnUse(ArtJob job) => job.Group == "Maps";
+
+    void AddSprites(ArtJob job, byte[]? rgba, Func<byte[]>? source)
     {
-        var texture = new Texture(job.Name, job.Width, job.Height, rgba);
-        PixelBytes += rgba.Length;
+        var texture = source != null ? new Texture(job.Name, job.Width, job.Height, rgba, source) : new Texture(job.Name, job.Width, job.Height, rgba!);
+        PixelBytes += rgba?.Length ?? 0;
         _sprites[job.Name] = new Sprite(job.Name, texture, pivot: job.Pivot, border: job.Border);
         foreach (var (name, r) in job.Slices)
             _sprites[name] = new Sprite(name, texture, new RectF(r.Left, r.Top, r.Width, r.Height));
