@@ -48,18 +48,15 @@ public sealed class ArtLibrary
             progress?.Report(Math.Min(1f, (float)now / total));
         }
 
-        // warm start: read every cached sprite in parallel; the misses are counted at a fifth of their weight here
         var misses = new ConcurrentBag<int>();
-        var onUse = new bool[jobs.Count]; // in the cache, read when first drawn
+        // warm start: every picture the cache holds is read when first drawn, not now (see AddSprites); the misses
+        // are counted at a fifth of their weight here
         Parallel.For(0, jobs.Count, i =>
         {
-            if (LoadedOnUse(jobs[i]) && cache.Has(jobs[i], keys[i])) onUse[i] = true;
-            else pixels[i] = cache.TryLoad(jobs[i], keys[i]);
-            if (pixels[i] == null && !onUse[i]) { misses.Add(i); Step(jobs[i], 0.2f); }
+            if (!cache.Has(jobs[i], keys[i])) { misses.Add(i); Step(jobs[i], 0.2f); }
             else Step(jobs[i], 1f);
         });
 
-        int storeFailedAll = 0;
         if (!misses.IsEmpty)
         {
             var missed = misses.OrderByDescending(i => jobs[i].Bytes).ToArray();
@@ -68,22 +65,18 @@ public sealed class ArtLibrary
             Parallel.ForEach(Partitioner.Create(missed, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
             {
                 var img = ArtBaker.Bake(jobs[i]);
-                pixels[i] = img.Rgba;
+                bool stored = false;
                 if (Volatile.Read(ref storeFailed) == 0)
                 {
-                    try
-                    {
-                        cache.Store(keys[i], img.Rgba);
-                        if (LoadedOnUse(jobs[i])) { pixels[i] = null; onUse[i] = true; }
-                    }
+                    try { cache.Store(keys[i], img.Rgba); stored = true; }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {
                         if (Interlocked.Exchange(ref storeFailed, 1) == 0) log?.Warning($"Art cache: cannot store baked art in {cache.Directory}: {e.Message}");
                     }
                 }
+                if (!stored) pixels[i] = img.Rgba; // else read back from the cache when first drawn
                 Step(jobs[i], 0.8f);
             });
-            storeFailedAll = storeFailed;
             if (storeFailed == 0)
             {
                 try { cache.WriteIndex(Enumerable.Range(0, jobs.Count).ToDictionary(i => jobs[i].Name, i => keys[i])); }
@@ -92,14 +85,13 @@ public sealed class ArtLibrary
         }
 
         var lib = new ArtLibrary { Baked = misses.Count, Cached = jobs.Count - misses.Count };
-        // pictures the cache holds come back from it whenever needed again, so they leave memory once on the GPU
-        bool stored = misses.IsEmpty || storeFailedAll == 0;
+        // pictures the cache holds are read from it when first drawn and leave memory once on the GPU; only those it
+        // could not store stay in memory
         for (int i = 0; i < jobs.Count; i++)
         {
             var job = jobs[i];
             var key = keys[i];
-            // a picture left for first use is in the cache even when other stores failed
-            Func<byte[]>? source = stored || pixels[i] == null ? () => cache.TryLoad(job, key) ?? ArtBaker.Bake(job).Rgba : null;
+            Func<byte[]>? source = pixels[i] == null ? () => cache.TryLoad(job, key) ?? ArtBaker.Bake(job).Rgba : null;
             lib.AddSprites(job, pixels[i], source);
         }
         foreach (var s in catalog.Skills) lib._effects["skill_" + s.n] = EffectDefinition.FromSkill(s);
@@ -112,12 +104,6 @@ public sealed class ArtLibrary
 
     /// <summary>Starts loading on worker threads; poll <see cref="ArtLoad.Fraction"/> for a progress bar.</summary>
     public static ArtLoad LoadAsync(string contentRoot, string cacheDirectory, Log? log = null) => new(contentRoot, cacheDirectory, log);
-
-    /// <summary>
-    /// Pictures read from the cache when first drawn instead of at load: the world maps, of which one is shown at a
-    /// time (the others are baked and cached, and read when the player travels there).
-    /// </summary>
-    static bool LoadedOnUse(ArtJob job) => job.Group == "Maps";
 
     void AddSprites(ArtJob job, byte[]? rgba, Func<byte[]>? source)
     {
