@@ -13,7 +13,7 @@ sealed class FrameStats
 {
     readonly Log _log;
     readonly int _every;
-    readonly double[] _wall, _cpu;
+    readonly double[] _wall, _cpu, _draws;
     long _lastWall;
     double _lastCpu = double.NaN;
     int _count;
@@ -24,6 +24,7 @@ sealed class FrameStats
         _every = every;
         _wall = new double[every];
         _cpu = new double[every];
+        _draws = new double[every];
     }
 
     /// <summary>Null unless WYRDGEM_FRAME_STATS names a frame count (5 or more); WYRDGEM_FRAME_CAP=off lifts the frame cap.</summary>
@@ -36,7 +37,7 @@ sealed class FrameStats
     }
 
     /// <summary>Called once a frame has been handed to the window.</summary>
-    public void FrameShown()
+    public void FrameShown(int drawCalls)
     {
         long now = Stopwatch.GetTimestamp();
         double cpu = ProcessCpuSeconds();
@@ -44,10 +45,11 @@ sealed class FrameStats
         {
             _wall[_count] = Stopwatch.GetElapsedTime(_lastWall, now).TotalMilliseconds;
             _cpu[_count] = (cpu - _lastCpu) * 1000;
+            _draws[_count] = drawCalls;
             if (++_count == _every)
             {
                 _log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"Frame times over {_every} frames: wall {Describe(_wall)} ms, CPU {Describe(_cpu)} ms; {MemoryReport.Describe()}"));
+                    $"Frame times over {_every} frames: wall {Describe(_wall)} ms, CPU {Describe(_cpu)} ms, draw calls {Describe(_draws, "0")}; {MemoryReport.Describe()}"));
                 _count = 0;
             }
         }
@@ -55,11 +57,12 @@ sealed class FrameStats
         _lastCpu = cpu;
     }
 
-    static string Describe(double[] values)
+    static string Describe(double[] values, string format = "0.00")
     {
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);
-        return string.Create(CultureInfo.InvariantCulture, $"median {sorted[sorted.Length / 2]:0.00} min {sorted[0]:0.00} max {sorted[^1]:0.00}");
+        string F(double v) => v.ToString(format, CultureInfo.InvariantCulture);
+        return $"median {F(sorted[sorted.Length / 2])} min {F(sorted[0])} max {F(sorted[^1])}";
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -14,7 +14,8 @@ static unsafe class RaylibGl
     public const int ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, FramebufferCompleteStatus = 0x8CD5;
     public const int Rgba8 = 0x8058, DepthComponent24 = 0x81A6, ColorBufferBit = 0x4000, Nearest = 0x2600, MaxSamples = 0x8D57;
 
-    static bool s_loaded, s_ok;
+    static bool s_ok;
+    static nint s_lib;
     static delegate* unmanaged<int, byte*> s_getString;
     static delegate* unmanaged<int, int*, void> s_getIntegerv;
     static delegate* unmanaged<int, uint*, void> s_genFramebuffers, s_genRenderbuffers, s_deleteFramebuffers, s_deleteRenderbuffers;
@@ -24,13 +25,15 @@ static unsafe class RaylibGl
     static delegate* unmanaged<int, int> s_checkFramebufferStatus;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> s_blitFramebuffer;
 
-    /// <summary>Whether every entry point was found (false on a GL without framebuffer objects).</summary>
+    /// <summary>
+    /// Reads the entry points of the current window's context (a new window loads them anew); whether every one was
+    /// found (false on a GL without framebuffer objects).
+    /// </summary>
     public static bool Load()
     {
-        if (s_loaded) return s_ok;
-        s_loaded = true;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out var lib))
-            return false;
+        if (s_lib == 0 && !NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out s_lib))
+            return s_ok = false;
+        var lib = s_lib;
         nint Get(string name) =>
             NativeLibrary.TryGetExport(lib, "glad_" + name, out var slot) && slot != 0 ? *(nint*)slot : 0;
         s_getString = (delegate* unmanaged<int, byte*>)Get("glGetString");
@@ -54,7 +57,6 @@ static unsafe class RaylibGl
 
     public static string GetString(int name)
     {
-        Load();
         if (s_getString == null) return "";
         var p = s_getString(name);
         return p == null ? "" : Marshal.PtrToStringUTF8((nint)p) ?? "";

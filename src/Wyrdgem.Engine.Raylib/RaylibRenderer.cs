@@ -37,16 +37,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     string? _screenshotRequest;
     bool _warnedMissingTexture;
     bool _shownOnce;
+    // runs of triangles that share one GL draw: a new one starts with another texture or after a flush
+    uint _runTexture = uint.MaxValue;
+    int _runs;
     readonly FrameStats? _frameStats;
 
     AntiAliasing _antiAliasing;
     uint _msaaFramebuffer, _msaaColour;
     int _msaaWidth, _msaaHeight, _msaaSamples;
     bool _msaaFailed;
+    readonly bool _glReady;
 
     public RaylibRenderer(Log log, AntiAliasing antiAliasing = AntiAliasing.Auto)
     {
         _log = log;
+        _glReady = RaylibGl.Load();
         RendererName = RaylibGl.GetString(RaylibGl.Renderer);
         _antiAliasing = AntiAliasingChoice.Resolve(antiAliasing, RendererName);
         log.Info($"GL renderer: {(RendererName.Length > 0 ? RendererName : "unknown")}; anti-aliasing {AntiAliasingChoice.Describe(_antiAliasing)}"
@@ -65,6 +70,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int Width { get; private set; }
     public int Height { get; private set; }
     public int LiveTextures => _textures.Count - 1;
+
+    /// <summary>
+    /// Draw calls so far this frame (of the last frame once it ended): one per run of triangles with one texture and
+    /// one state. Sprites of one atlas drawn one after another share one.
+    /// </summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>The GL renderer string (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
     public string RendererName { get; }
@@ -114,14 +125,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > t.Width || y + height > t.Height)
             throw new ArgumentOutOfRangeException(nameof(width), $"Region {x},{y} {width}×{height} lies outside the {t.Width}×{t.Height} texture.");
         if (rgba.Length < width * height * 4) throw new ArgumentException($"{rgba.Length} bytes cannot fill a {width}×{height} region.", nameof(rgba));
-        if (_inFrame) Rlgl.DrawRenderBatchActive(); // triangles already queued must see the old pixels
+        if (_inFrame) { Rlgl.DrawRenderBatchActive(); Flushed(); } // triangles already queued must see the old pixels
         fixed (byte* p = rgba) Rlgl.UpdateTexture(t.Gl, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, p);
     }
 
     public void DeleteTexture(TextureId id)
     {
         if (id.Value == 0 || !_textures.Remove(id.Value, out var t)) return;
-        if (_inFrame) Rlgl.DrawRenderBatchActive(); // queued triangles may still sample it
+        if (_inFrame) { Rlgl.DrawRenderBatchActive(); Flushed(); } // queued triangles may still sample it
         Rlgl.UnloadTexture(t.Gl);
     }
 
@@ -138,7 +149,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         _inFrame = true;
         ResetState();
+        _runs = 0;
+        _runTexture = uint.MaxValue;
     }
+
+    void Flushed() => _runTexture = uint.MaxValue;
 
     public void DrawTriangles(in DrawState state, ReadOnlySpan<Vertex2D> vertices)
     {
@@ -151,6 +166,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             texture = _textures[0];
         }
         Apply(state);
+        if (texture.Gl != _runTexture) { _runs++; _runTexture = texture.Gl; }
         for (int start = 0; start < count; start += ChunkVertices)
         {
             int n = Math.Min(ChunkVertices, count - start);
@@ -179,6 +195,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             Rlgl.SetBlendMode(blend); // flushes the batch
             _blend = blend;
+            Flushed();
         }
         var effect = HasEffect(s.Effect) ? s.Effect : ShaderEffect.None;
         if (effect != _effect)
@@ -188,12 +205,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (effect == ShaderEffect.None) Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
             else Rlgl.SetShader(shader.Id, shader.Locs);
             _effect = effect;
+            Flushed();
         }
         if (effect == ShaderEffect.Burn && s.Param0 != _threshold)
         {
             Rlgl.DrawRenderBatchActive(); // the queued triangles keep the threshold they were drawn with
             RL.SetShaderValue(_burn, _thresholdLocation, s.Param0, ShaderUniformDataType.Float);
             _threshold = s.Param0;
+            Flushed();
         }
     }
 
@@ -201,6 +220,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (clip == _clip) return;
         Rlgl.DrawRenderBatchActive();
+        Flushed();
         _clip = clip;
         if (clip is not { } c)
         {
@@ -217,6 +237,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         Rlgl.DrawRenderBatchActive();
+        DrawCalls = _runs;
         ResetState();
         ResolveTarget();
         if (_screenshotRequest != null)
@@ -242,7 +263,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _shownOnce = true;
             _log.Info("First frame shown.");
         }
-        _frameStats?.FrameShown();
+        _frameStats?.FrameShown(DrawCalls);
     }
 
     // ---- anti-aliasing ---------------------------------------------------------------------------------------
@@ -259,7 +280,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_msaaFramebuffer == 0 || _msaaWidth != Width || _msaaHeight != Height || _msaaSamples != samples)
         {
             DeleteTarget();
-            if (!RaylibGl.Load()) { FailTarget("this GL has no framebuffer objects"); return; }
+            if (!_glReady) { FailTarget("this GL has no framebuffer objects"); return; }
             samples = Math.Min(samples, Math.Max(1, RaylibGl.GetInteger(RaylibGl.MaxSamples)));
             _msaaFramebuffer = RaylibGl.GenFramebuffer();
             _msaaColour = RaylibGl.GenRenderbuffer();

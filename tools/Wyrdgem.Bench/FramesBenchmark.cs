@@ -52,6 +52,8 @@ public sealed class FramesBenchmark : IBenchmark
             Row("map, cap off: CPU", map.Cpu, rc);
             Row("battle, cap off: wall", battle.Wall, rw, "goal ≤ 2×");
             Row("battle, cap off: CPU", battle.Cpu, rc);
+            Row("map: draw calls a frame", map.Draws, double.NaN, "", "0");
+            Row("battle: draw calls a frame", battle.Draws, double.NaN, "", "0");
             Row("map, cap on: wall", capped.Wall, double.NaN, "60 fps is 16.67");
             Row("map, cap on: slowest frame", capped.Max, double.NaN);
             Console.WriteLine("  memory, MiB");
@@ -75,15 +77,15 @@ public sealed class FramesBenchmark : IBenchmark
 
     sealed class Sample
     {
-        public readonly List<double> Wall = new(), Cpu = new(), Max = new(), Rss = new(), Managed = new();
+        public readonly List<double> Wall = new(), Cpu = new(), Max = new(), Rss = new(), Managed = new(), Draws = new();
 
-        public void Add((double wall, double cpu, double max, double rss, double managed) m)
+        public void Add((double wall, double cpu, double max, double rss, double managed, double draws) m)
         {
-            Wall.Add(m.wall); Cpu.Add(m.cpu); Max.Add(m.max); Rss.Add(m.rss); Managed.Add(m.managed);
+            Wall.Add(m.wall); Cpu.Add(m.cpu); Max.Add(m.max); Rss.Add(m.rss); Managed.Add(m.managed); Draws.Add(m.draws);
         }
     }
 
-    static (double wall, double cpu, double max, double rss, double managed) Game(string game, string cache, string data,
+    static (double wall, double cpu, double max, double rss, double managed, double draws) Game(string game, string cache, string data,
         string width, string height, string[] extra, string? battle, bool uncapped, double settle)
     {
         var env = new Dictionary<string, string> { ["WYRDGEM_FRAME_STATS"] = Every.ToString(CultureInfo.InvariantCulture) };
@@ -94,7 +96,7 @@ public sealed class FramesBenchmark : IBenchmark
         using var run = new WindowRuns.Run(game, args, env);
         double shown = run.WaitFor(" shown; managed heap").at;
         // frame reports that began after the scene settled
-        var walls = new List<double>(); var cpus = new List<double>(); var maxes = new List<double>();
+        var walls = new List<double>(); var cpus = new List<double>(); var maxes = new List<double>(); var draws = new List<double>();
         string last = "";
         for (int skip = 0; walls.Count < Reports; skip++)
         {
@@ -103,10 +105,12 @@ public sealed class FramesBenchmark : IBenchmark
             var (w, c) = FrameMedians(line.text);
             walls.Add(w); cpus.Add(c);
             maxes.Add(double.Parse(System.Text.RegularExpressions.Regex.Match(line.text, @"wall median \S+ min \S+ max (\S+)").Groups[1].Value, CultureInfo.InvariantCulture));
+            var drawn = System.Text.RegularExpressions.Regex.Match(line.text, @"draw calls median (\d+)");
+            draws.Add(drawn.Success ? double.Parse(drawn.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN);
             last = line.text;
         }
         var (rss, _) = run.Memory();
         run.Stop();
-        return (Median(walls), Median(cpus), maxes.Max(), rss, Managed(last));
+        return (Median(walls), Median(cpus), maxes.Max(), rss, Managed(last), Median(draws));
     }
 }
