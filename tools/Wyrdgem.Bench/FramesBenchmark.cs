@@ -14,7 +14,7 @@ public sealed class FramesBenchmark : IBenchmark
     public string Name => "frames";
     public string Help => "frames [--runs N] [--width W --height H] [--game PATH] [--antialias MODE]: frame times on the map and in a battle vs a one-quad window (needs a display)";
 
-    const string Battle = "0,10,0,0;2;3,4,1";
+    const string Battle = "10,200,1,0;0@4;16,12,100,0@25,14,100,0";
     const int Every = 60, Reports = 3;
 
     public int Run(string[] args)
