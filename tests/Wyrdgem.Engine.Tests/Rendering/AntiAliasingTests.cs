@@ -14,7 +14,7 @@ public class AntiAliasingTests
     [InlineData(AntiAliasing.Auto, "", AntiAliasing.X4)]
     [InlineData(AntiAliasing.X4, "llvmpipe (LLVM 15.0.6, 256 bits)", AntiAliasing.X4)]
     [InlineData(AntiAliasing.Off, "Mesa Intel(R) UHD Graphics 620 (KBL GT2)", AntiAliasing.Off)]
-    public void Auto_is_off_on_a_software_rasteriser_and_4x_on_a_gpu_and_a_choice_is_kept(AntiAliasing asked, string renderer, AntiAliasing want) =>
+    public void auto_is_off_on_a_software_rasteriser_and_4x_on_a_gpu_and_a_choice_is_kept(AntiAliasing asked, string renderer, AntiAliasing want) =>
         Assert.Equal(want, AntiAliasingChoice.Resolve(asked, renderer));
 
     [Theory]
@@ -23,7 +23,7 @@ public class AntiAliasingTests
     [InlineData("4×", AntiAliasing.X4)]
     [InlineData("4", AntiAliasing.X4)]
     [InlineData("AUTO", AntiAliasing.Auto)]
-    public void The_option_reads_each_mode(string text, AntiAliasing want)
+    public void the_option_reads_each_mode(string text, AntiAliasing want)
     {
         Assert.True(AntiAliasingChoice.TryParse(text, out var got));
         Assert.Equal(want, got);
@@ -33,7 +33,7 @@ public class AntiAliasingTests
     [InlineData("8x")]
     [InlineData("3")]
     [InlineData("")]
-    public void Other_values_are_refused(string text)
+    public void other_values_are_refused(string text)
     {
         Assert.False(AntiAliasingChoice.TryParse(text, out _));
         Assert.False(HostOptions.TryParse(["--antialias", text], out _, out var error));

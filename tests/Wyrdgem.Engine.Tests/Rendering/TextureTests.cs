@@ -5,7 +5,7 @@ namespace Wyrdgem.Engine.Tests.Rendering;
 public class TextureTests
 {
     [Fact]
-    public void A_texture_with_a_source_fetches_its_pixels_when_needed_and_drops_them_once_uploaded()
+    public void a_texture_with_a_source_fetches_its_pixels_when_needed_and_drops_them_once_uploaded()
     {
         int fetched = 0;
         byte[] Source() { fetched++; return [1, 2, 3, 4, 5, 6, 7, 8]; }
@@ -26,7 +26,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void A_texture_without_a_source_keeps_its_pixels_and_a_wrong_source_is_refused()
+    public void a_texture_without_a_source_keeps_its_pixels_and_a_wrong_source_is_refused()
     {
         var kept = new Texture("k", 1, 1, [9, 9, 9, 9]);
         kept.GetId(new NullRenderer());

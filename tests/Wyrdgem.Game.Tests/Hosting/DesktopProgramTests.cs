@@ -7,7 +7,7 @@ public class DesktopProgramTests
 {
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void A_screenshot_run_draws_the_game_into_a_window_sized_picture()
+    public void a_screenshot_run_draws_the_game_into_a_window_sized_picture()
     {
         using var folder = new TempFolder("wyrdgem-shot-");
         var png = folder["title.png"];
@@ -34,7 +34,7 @@ public class DesktopProgramTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    public void a_screenshot_that_cannot_be_written_fails_the_run()
     {
         using var folder = new TempFolder("wyrdgem-shot-");
         var blocker = folder["not-a-folder"];
@@ -46,7 +46,7 @@ public class DesktopProgramTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void An_art_load_that_runs_out_of_memory_ends_the_program_with_a_failure_and_says_why()
+    public void an_art_load_that_runs_out_of_memory_ends_the_program_with_a_failure_and_says_why()
     {
         using var folder = new TempFolder("wyrdgem-oom-");
         // a 64 MiB managed heap cannot hold the bake's pictures: a real allocation failure, not a simulated one
@@ -57,7 +57,7 @@ public class DesktopProgramTests
     }
 
     [Fact]
-    public void Without_a_display_the_program_says_so_and_exits_with_2()
+    public void without_a_display_the_program_says_so_and_exits_with_2()
     {
         var run = DesktopProgram.Run(["--frames", "1"], env => { env.Remove("DISPLAY"); env.Remove("WAYLAND_DISPLAY"); });
         Assert.Equal(2, run.ExitCode);
@@ -68,7 +68,7 @@ public class DesktopProgramTests
     [Theory]
     [InlineData("--frames|zero", "--frames wants a positive whole number")]
     [InlineData("--volume|11", "unknown option \"--volume\"")]
-    public void Bad_options_print_the_usage_and_exit_with_2(string joined, string message)
+    public void bad_options_print_the_usage_and_exit_with_2(string joined, string message)
     {
         var run = DesktopProgram.Run(joined.Split('|'));
         Assert.Equal(2, run.ExitCode);
@@ -77,7 +77,7 @@ public class DesktopProgramTests
     }
 
     [Fact]
-    public void Help_lists_every_option()
+    public void help_lists_every_option()
     {
         var run = DesktopProgram.Run(["--help"]);
         Assert.Equal(0, run.ExitCode);

@@ -63,7 +63,7 @@ public class RaylibRendererTests
     [Trait("Category", "Screenshot")]
     [InlineData(AntiAliasing.Off)]
     [InlineData(AntiAliasing.X4)]
-    public void Effects_blending_clipping_textures_and_big_batches_land_on_the_right_pixels(AntiAliasing antiAliasing)
+    public void effects_blending_clipping_textures_and_big_batches_land_on_the_right_pixels(AntiAliasing antiAliasing)
     {
         using var folder = new TempFolder("wyrdgem-card-");
         var png = folder["card.png"];
@@ -125,7 +125,7 @@ public class RaylibRendererTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void Consecutive_sprites_of_one_texture_share_a_draw_call()
+    public void consecutive_sprites_of_one_texture_share_a_draw_call()
     {
         using var folder = new TempFolder("wyrdgem-runs-");
         var log = new Log();
