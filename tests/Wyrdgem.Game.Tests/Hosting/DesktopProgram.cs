@@ -12,7 +12,7 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
-/// <summary>A table of cases that needs a display, skipped the same way as <see cref="DisplayFactAttribute"/>.</summary>
+/// <summary>A theory that needs a display (see <see cref="DisplayFactAttribute"/>).</summary>
 public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     public DisplayTheoryAttribute()

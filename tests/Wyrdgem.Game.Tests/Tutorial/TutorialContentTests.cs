@@ -33,14 +33,11 @@ public sealed class TutorialContentTests
         Assert.NotEmpty(battles);
         foreach (var b in battles)
         {
-            var level = LevelDescription.Parse(b.argument);
-            Assert.True(level.SectionCount == 3, b.argument);
-            Assert.NotNull(level.EnemyKind);
+            Assert.True(LevelDescription.TryParse(b.argument, m => m >= 0 && m < monsters, out var level, out var problem), b.argument + ": " + problem);
+            Assert.NotEmpty(level.Team);
             Assert.All(level.Team, record =>
             {
                 var f = record.Split(',');
-                Assert.Equal(6, f.Length);
-                Assert.InRange(int.Parse(f[0]), 0, monsters - 1);
                 Assert.InRange(int.Parse(f[1]), 0, 49);
                 Assert.InRange(int.Parse(f[2]), 1, 100);
             });
