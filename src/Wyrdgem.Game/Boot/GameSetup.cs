@@ -7,6 +7,7 @@ using Wyrdgem.Engine;
 using Wyrdgem.Catalogue;
 using Wyrdgem.Map;
 using Wyrdgem.Screens;
+using Wyrdgem.Screens.Hub;
 using Wyrdgem.Services.Localisation;
 using Wyrdgem.Services.Sound;
 
@@ -75,6 +76,7 @@ public static class GameSetup
         menus.quitMenu = quit;
         menus.hooks.Click = SoundManager.Click;
         BattleStage.PlaceMenus(menus, canvas.gameObject);
+        HubStage.PlaceMenus(menus, canvas.gameObject);
         if (GameContext.Current.Get<HostOptions>()?.Battle is { } battle)
             scene.Create("BattleOnStart").AddComponent<BattleOnStart>().levelData = battle;
         var bar = ui.AddComponent<ArtLoadingBar>();

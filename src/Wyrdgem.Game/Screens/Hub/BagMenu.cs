@@ -1,0 +1,139 @@
+using Wyrdgem.Battle;
+using Wyrdgem.Engine;
+using Wyrdgem.Flow;
+using Wyrdgem.Presentation;
+using Wyrdgem.Progress;
+
+namespace Wyrdgem.Screens.Hub;
+
+/// <summary>
+/// The bag: what the player owns, the wyrdgems first. From the main menu it only shows; in battle the selected item
+/// is used (one item per battle) or a wyrdgem thrown at a wild monster.
+/// </summary>
+public sealed class BagMenu : Menu
+{
+    /// <summary>The main menu's view-only bag.</summary>
+    public const int ViewOnly = 1;
+    /// <summary>Slots above this hold quest items, which are never used from the bag.</summary>
+    public const int LastUsableSlot = 20;
+
+    public ItemBag[] items = [];
+    public Text description = null!;
+    public Image icon = null!;
+    public GameObject bottomField = null!;
+    public GameObject buttonUse = null!;
+    public GameObject emptyText = null!;
+    public int selectedId;
+    public bool active;
+
+    public override void Show(int settings, string data)
+    {
+        active = settings != ViewOnly;
+        buttonUse.SetActive(active);
+        base.Show(settings, data);
+        gameObject.SetAsLastSibling();
+        Fill();
+    }
+
+    /// <summary>The slots in order: the wyrdgem when there is one, then every owned item by number, then empty cells.</summary>
+    public static List<int> OwnedSlots(int itemCount)
+    {
+        var slots = new List<int>();
+        if (Logic.Wyrdgems > 0) slots.Add(1);
+        for (int item = 1; item < itemCount; item++)
+            if (Logic.ItemGetCount(item) > 0) slots.Add(item + 1);
+        return slots;
+    }
+
+    public void Fill()
+    {
+        int count = GameContext.TryGet<Catalogue.Data>()?.items.Count ?? 0;
+        var slots = OwnedSlots(count);
+        for (int i = 0; i < items.Length; i++) items[i].SetItem(i < slots.Count ? slots[i] : 0);
+        emptyText.SetActive(slots.Count == 0);
+        ClearSelected();
+    }
+
+    public override void ManualUpdate()
+    {
+        if (onScene) Fill();
+    }
+
+    public void DeselectAll()
+    {
+        foreach (var c in items) { c.selected = false; c.selector.SetActive(false); }
+    }
+
+    public void ClearSelected() => SetSelected(0);
+
+    public void SetSelected(int slot)
+    {
+        selectedId = slot;
+        if (slot == 0)
+        {
+            icon.sprite = null;
+            bottomField.SetActive(false);
+            return;
+        }
+        icon.sprite = Items.Icon(slot - 1);
+        description.text = Items.Description(slot - 1);
+        bottomField.SetActive(true);
+        buttonUse.SetActive(active && slot <= LastUsableSlot);
+    }
+
+    public void BT_Close()
+    {
+        Skin.Click();
+        Hide();
+    }
+
+    /// <summary>Uses the selected slot in battle: a wyrdgem is thrown at a wild monster, an item plays its skill.</summary>
+    public void BT_Use()
+    {
+        Skin.Click();
+        if (selectedId <= 0) return;
+        var game = Game.instance;
+        if (selectedId == 1)
+        {
+            // against a boss or captain the battle explains why not and keeps the gem
+            if (game?.TryThrowWyrdgem() == Game.ThrowResult.Thrown && BattleMenus.Current.hudMenu is { onScene: true } hud) hud.ManualUpdate();
+        }
+        else game?.UseItem(selectedId - 1);
+        Hide();
+    }
+
+    public static BagMenu Build(GameObject canvas)
+    {
+        var (go, m) = HubLayout.Root<BagMenu>(canvas, "BagMenu");
+        HubLayout.DimmerCloses(go, m.BT_Close);
+        var (panel, title) = Skin.Popup(go, Skin.L("hub_bag"), 1000, 1420, 40);
+        title.gameObject.AddComponent<LocalisedLabel>().key = "hub_bag";
+        var p = panel.gameObject;
+        const int cols = 5, rows = 4;
+        const float size = 160, gap = 22;
+        float left = (1000 - cols * size - (cols - 1) * gap) / 2;
+        m.items = new ItemBag[cols * rows];
+        for (int i = 0; i < m.items.Length; i++)
+        {
+            ItemBag? cell = null;
+            var (b, img, t, sel) = Items.Cell(p, "Cell" + i, left + i % cols * (size + gap), 150 + i / cols * (size + gap), size, () => cell!.BT_Select());
+            cell = b.gameObject.AddComponent<ItemBag>();
+            cell.button = b; cell.icon = img; cell.count = t; cell.selector = sel; cell.bag = m;
+            m.items[i] = cell;
+        }
+        m.emptyText = Skin.Key(p, "Empty", "hub_bag_empty", 40, 80, 560, 840, 120, Skin.Ink, outline: 0).gameObject;
+        var field = Skin.Image(p, "Detail", "ui_panel_light", 50, 900, 900, 440, fallback: new Color32(236, 222, 196));
+        m.bottomField = field.gameObject;
+        m.icon = Skin.Image(field.gameObject, "Icon", null, 30, 30, 200, 200, Color32.White);
+        m.icon.preserveAspect = true;
+        m.description = HubLayout.Body(field.gameObject, "Description", 36, 260, 24, 610, 250);
+        m.buttonUse = Skin.Button(field.gameObject, "Use", "ui_button_green", "hub_use", m.BT_Use, 280, 290, 340, 120, Key.U).gameObject;
+        Skin.CloseButton(p, m.BT_Close);
+        var focus = go.AddComponent<KeyFocus>();
+        focus.back = m.BT_Close;
+        // in battle the in-battle menu owns Escape and closes the bag itself
+        focus.backAllowed = static () => BattleMenus.Current.gameMenu is not { onScene: true };
+        go.SetActive(false);
+        return m;
+    }
+}
