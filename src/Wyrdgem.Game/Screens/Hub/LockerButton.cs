@@ -68,7 +68,7 @@ public sealed class LockerButton : Component
         var l = holder.gameObject.AddComponent<LockerButton>();
         var img = Skin.Image(holder.gameObject, "Lock", "ui_lock", Color32.White, fallback: new Color32(60, 50, 80, 230));
         var r = button.rectTransform.rect;
-        float s = Math.Min(r.Width, r.Height) * 0.6f;
+        float s = Math.Min(r.Width, r.Height) * 0.42f;
         img.rectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(Math.Max(s, 48), Math.Max(s, 48)), Vector2.Zero, new Vector2(0.5f, 0.5f));
         img.preserveAspect = true;
         img.raycastTarget = true;

@@ -42,6 +42,7 @@ public sealed partial class MainMenu
         m.teamIcon.rectTransform.Stretch(22, 18, 22, 26);
         m.teamIcon.preserveAspect = true;
         m.teamIcon.gameObject.SetSiblingIndex(1);
+        m.teamIcon.gameObject.SetActive(false);
 
         m.notes = new GameObject[6];
         m.notes[NoteUpgrade] = Note(m.buttons[0].gameObject);

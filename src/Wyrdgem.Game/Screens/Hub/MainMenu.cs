@@ -78,6 +78,7 @@ public sealed partial class MainMenu : Menu, IButtonsActive
         var team = Logic.PlayerTeam;
         if (team.Length > 0 && SoulMonsterMap.SoulMonster.TryParse(team[0], out var first) && first.monster >= 0 && first.monster < d.monsters.Count)
             teamIcon.sprite = d.GetIconByMonsterAndLevel(first.monster, first.level) ?? Skin.Get(d.monsters[first.monster].iconsId.FirstOrDefault() ?? "");
+        teamIcon.gameObject.SetActive(teamIcon.sprite != null);
         buttonSpeedUp.SetActive(d.timeScale <= 1f);
     }
 
@@ -133,7 +134,9 @@ public sealed partial class MainMenu : Menu, IButtonsActive
     {
         if (GameContext.TryGet<Data>() is not { } d) return;
         int world = Logic.CurrentWorld;
-        bool all = d.stageCollection.All(m => Logic.GetCollectionMonsterOnStage(m, world))
+        // a world without a journal has nothing to collect
+        bool all = d.stageCollection.Length + d.stageBossesCollection.Length > 0
+                   && d.stageCollection.All(m => Logic.GetCollectionMonsterOnStage(m, world))
                    && d.stageBossesCollection.All(b => Logic.GetCollectionBossesOnStage(b, world))
                    && !Logic.GetJournalCoinsOnStage(world);
         SetNote(NoteJournal, all);

@@ -17,6 +17,7 @@ public sealed class MonsterSelectMenu : Menu
     public override void Show(int settings, string data)
     {
         base.Show(settings, data);
+        gameObject.SetAsLastSibling();
         foreach (var c in cards) c.Refresh();
         HubServices.Current.TutorialCheck();
     }

@@ -16,6 +16,7 @@ public sealed class SelectAvatarMenu : Menu
     public override void Show(int settings, string data)
     {
         base.Show(settings, data);
+        gameObject.SetAsLastSibling();
         BattleMenus.Current.playMusic?.Invoke("main");
         if (GameContext.TryGet<Data>() is { } d)
             for (int i = 0; i < portraits.Length && i < d.players.Length; i++)

@@ -158,8 +158,8 @@ public sealed partial class SettingsMenu : Menu
         if (prefs is IKeepsCopy keeper) keeper.KeepCopy();
         prefs.DeleteAll();
         prefs.Flush();
+        // the map stays loaded: the restart keeps the one it finds
         var m = MenuManager.instance;
-        m?.UnLoadMap();
         GameContext.TryGet<Data>()?.Init();
         SoundManager.instance?.UnMuteMusic();
         SoundManager.instance?.UnMuteSFX();
@@ -285,11 +285,6 @@ public sealed partial class SettingsMenu : Menu
     }
 }
 
-/// <summary>A store that can keep one copy of itself aside before it is erased (a mistaken reset can be undone by hand).</summary>
-public interface IKeepsCopy
-{
-    void KeepCopy();
-}
 
 /// <summary>Keeps the music and effects volumes of the settings on the mixer, under the mute switches.</summary>
 public sealed class VolumeKeeper : Component
