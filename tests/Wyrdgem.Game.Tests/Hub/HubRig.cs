@@ -1,0 +1,80 @@
+using Wyrdgem.Boot;
+using Wyrdgem.Engine;
+using Wyrdgem.Flow;
+using Wyrdgem.Presentation;
+using Wyrdgem.Progress;
+using Wyrdgem.Screens.Hub;
+using Wyrdgem.Services.Localisation;
+
+namespace Wyrdgem.Game.Tests.Hub;
+
+/// <summary>
+/// The whole start-up scene on the headless host (no art), with the hub's menus in the menu manager, driven by
+/// scripted taps and keys at 60 frames a second. Analytics events are recorded.
+/// </summary>
+sealed class HubRig : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly GameContext Context;
+    public readonly MemoryKeyValueStore Prefs = new();
+    public readonly List<(string name, string args)> Events = new();
+
+    /// <summary>Boots a game; <paramref name="returning"/> skips the first run (an avatar and a team already chosen).</summary>
+    public HubRig(bool returning = true, int step = 30)
+    {
+        Host = new HeadlessHost(seed: 5, prefs: Prefs);
+        Context = GameSetup.Boot(Host.Runtime, new HostOptions(), bakeArt: false);
+        HubServices.Current.sendEvent = (n, a) => Events.Add((n, a));
+        if (returning)
+        {
+            Prefs.SetInt("ds_play_first_time", 1);
+            Prefs.SetInt("ds_step", step);
+        }
+        Step(5);
+        Logic.Step = step;
+        LocalisationManager.SetLanguage("EN");
+        Until(() => !returning || Main.onScene);
+    }
+
+    public MenuManager Menus => MenuManager.instance!;
+    public MainMenu Main => (MainMenu)Menus.mainMenu!;
+    public HUDMenu Hud => (HUDMenu)Menus.hudMenu!;
+    public BagMenu Bag => (BagMenu)Menus.bagMenu!;
+    public ShopMenu Shop => (ShopMenu)Menus.shopMenu!;
+    public SettingsMenu Settings => (SettingsMenu)Menus.settingsMenu!;
+    public InformMenu Inform => (InformMenu)Menus.informMenu!;
+    public RateMenu Rate => (RateMenu)Menus.rateMenu!;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Until(Func<bool> condition, int maxFrames = 1200)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) Step();
+        Assert.True(condition(), "condition not met in time");
+    }
+
+    /// <summary>A tap at the middle of an element, then three frames for it to land.</summary>
+    public void Tap(Component c)
+    {
+        Assert.True(c.gameObject.activeInHierarchy, $"{c.gameObject.name} is not on screen");
+        Host.Input.Tap(Layouts.ScreenCentre(c));
+        Step(3);
+    }
+
+    public void Tap(GameObject go) => Tap(go.GetComponent<Button>()!);
+
+    public void Press(Key k)
+    {
+        Host.Input.Press(k);
+        Step(2);
+    }
+
+    public T Find<T>(Component root, string path) where T : class =>
+        root.gameObject.Find(path)?.GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} at {path}");
+
+    public void Dispose()
+    {
+        Context.Dispose();
+        Host.Dispose();
+    }
+}
