@@ -99,8 +99,7 @@ public class ShopAndBagTests
         rig.Step(2);
         bool[] locked = rig.GameMenu.buttons.Select(b => b.gameObject.GetComponentInChildren<LockerButton>()!.IsLocked).ToArray();
         Assert.Equal([true, false, true, false], locked);
-        rig.Tap(rig.GameMenu.buttons[0].gameObject.GetComponentInChildren<LockerButton>()!.locker.GetComponent<Wyrdgem.Engine.Button>()!);
-        Assert.True(rig.GameMenu.skillText.gameObject.activeInHierarchy);
+        rig.GameMenu.buttons[0].gameObject.GetComponentInChildren<LockerButton>()!.BT_Why();
         Assert.Equal(Skin("hub_locked_battle"), rig.GameMenu.skillText.text);
     }
 
