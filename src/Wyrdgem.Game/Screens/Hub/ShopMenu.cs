@@ -231,7 +231,7 @@ public sealed class ShopMenu : Menu
             _ = ad;
             m.ads_buttons[i] = b;
             m.ads_multiply_timers[i] = Skin.Label(page, "Timer" + i, "", 40, 720, y + 40, 260, 70, Skin.Ink, outline: 0);
-            var mult = Skin.Label(page, "Times" + i, "×" + (2 << i), 44, 40, y + 40, 130, 70, Skin.Ink, outline: 0);
+            var mult = Skin.Label(page, "Times" + i, "×" + (i < 3 ? 2 << i : 8), 44, 40, y + 40, 130, 70, Skin.Ink, outline: 0);
             _ = mult;
             if (i < 3)
             {
