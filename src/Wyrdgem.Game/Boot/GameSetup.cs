@@ -77,6 +77,7 @@ public static class GameSetup
         menus.hooks.Click = SoundManager.Click;
         BattleStage.PlaceMenus(menus, canvas.gameObject);
         HubStage.PlaceMenus(menus, canvas.gameObject);
+        ServicesSetup.Install(scene, menus);
         if (GameContext.Current.Get<HostOptions>()?.Battle is { } battle)
             scene.Create("BattleOnStart").AddComponent<BattleOnStart>().levelData = battle;
         var bar = ui.AddComponent<ArtLoadingBar>();
