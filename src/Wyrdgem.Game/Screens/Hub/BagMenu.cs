@@ -31,7 +31,6 @@ public sealed class BagMenu : Menu
         active = settings != ViewOnly;
         buttonUse.SetActive(active);
         base.Show(settings, data);
-        gameObject.SetAsLastSibling();
         Fill();
     }
 

@@ -10,7 +10,6 @@ public sealed class GoldShopMenu : Menu
     public override void Show(int settings, string data)
     {
         base.Show(settings, data);
-        gameObject.SetAsLastSibling();
     }
 
     public void BT_Close()

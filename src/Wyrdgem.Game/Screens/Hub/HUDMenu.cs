@@ -14,7 +14,6 @@ public sealed class HUDMenu : Menu
     public override void Show(int settings, string data)
     {
         base.Show(settings, data);
-        gameObject.SetAsLastSibling();
         ManualUpdate();
     }
 

@@ -20,9 +20,13 @@ public static class HubStage
         manager.informMenu = InformMenu.Build(canvas);
         manager.hudMenu = HUDMenu.Build(canvas);
         manager.gameObject.AddComponent<VolumeKeeper>();
-        // the hub's screens open over whatever the canvas drew before them
-        foreach (var m in new Menu?[] { manager.mainMenu, manager.selectAvatarMenu, manager.monsterSelectMenu })
+        // drawing order, bottom to top: the map's menu and the first-run screens under the battle's screens, the
+        // pop-ups over both, the currency bar over the pop-ups (the shops show it), the quit prompt over everything
+        foreach (var m in new Menu?[] { manager.monsterSelectMenu, manager.selectAvatarMenu, manager.mainMenu })
             m?.gameObject.SetAsFirstSibling();
+        manager.hudMenu.gameObject.SetAsLastSibling();
+        Presentation.GUI_Reward.instance?.gameObject.SetAsLastSibling();
+        manager.quitMenu?.gameObject.SetAsLastSibling();
         if (manager.gameMenu is GameMenu game) LockBattleButtons(game);
     }
 

@@ -20,7 +20,6 @@ public sealed class InformMenu : Menu
     {
         if (data.Length > 0) text.text = data;
         base.Show(settings, data);
-        gameObject.SetAsLastSibling();
     }
 
     public void BT_Close()

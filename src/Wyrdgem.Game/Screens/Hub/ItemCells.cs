@@ -16,6 +16,15 @@ static class Items
         return it.icon ?? d.GetItemByName(it.iconId, d.skillSprites) ?? Skin.Get(it.iconId);
     }
 
+    /// <summary>A monster's picture at a level: the catalogue's once its assets are in, before that the art library's.</summary>
+    public static Sprite? MonsterIcon(Data d, int monster, int level)
+    {
+        if (monster < 0 || monster >= d.monsters.Count) return null;
+        var m = d.monsters[monster];
+        if (d.allAssetsLoaded && d.GetIconByMonsterAndLevel(monster, level) is { } s) return s;
+        return m.iconsId.Count > 0 ? Skin.Get(m.iconsId[Math.Min(m.FormAtLevel(level), m.iconsId.Count - 1)]) : null;
+    }
+
     /// <summary>"&lt;b&gt;name&lt;/b&gt;\ndescription", both localised.</summary>
     public static string Description(int item)
     {

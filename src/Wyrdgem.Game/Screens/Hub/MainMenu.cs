@@ -77,7 +77,7 @@ public sealed partial class MainMenu : Menu, IButtonsActive
         stageScale.SetText(Skin.L("hub_stage") + " " + (int)MathF.Round(p * 100) + "%");
         var team = Logic.PlayerTeam;
         if (team.Length > 0 && SoulMonsterMap.SoulMonster.TryParse(team[0], out var first) && first.monster >= 0 && first.monster < d.monsters.Count)
-            teamIcon.sprite = d.GetIconByMonsterAndLevel(first.monster, first.level) ?? Skin.Get(d.monsters[first.monster].iconsId.FirstOrDefault() ?? "");
+            teamIcon.sprite = Items.MonsterIcon(d, first.monster, first.level);
         teamIcon.gameObject.SetActive(teamIcon.sprite != null);
         buttonSpeedUp.SetActive(d.timeScale <= 1f);
     }

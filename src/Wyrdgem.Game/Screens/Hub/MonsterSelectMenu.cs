@@ -17,9 +17,15 @@ public sealed class MonsterSelectMenu : Menu
     public override void Show(int settings, string data)
     {
         base.Show(settings, data);
-        gameObject.SetAsLastSibling();
+        MenuManager.instance?.hudMenu?.Hide();
         foreach (var c in cards) c.Refresh();
         HubServices.Current.TutorialCheck();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        if (MenuManager.instance is { mainMenu.onScene: true } m) m.hudMenu?.Show(0, "");
     }
 
     public static MonsterSelectMenu Build(GameObject canvas)
@@ -53,7 +59,7 @@ public sealed class StartMonster : Component
     {
         if (GameContext.TryGet<Data>() is not { } d || monsterId >= d.monsters.Count) return;
         monsterName.text = d.GetMonsterNameByNumber(monsterId, 0);
-        icon.sprite = d.GetIconByMonsterAndLevel(monsterId, 0) ?? Skin.Get(d.monsters[monsterId].iconsId.FirstOrDefault() ?? "");
+        icon.sprite = Items.MonsterIcon(d, monsterId, 0);
         var el = d.monsters[monsterId].element;
         if ((int)el < d.elements.Length)
         {

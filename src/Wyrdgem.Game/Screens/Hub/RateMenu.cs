@@ -23,7 +23,6 @@ public sealed class RateMenu : Menu
     public override void Show(int settings, string data)
     {
         base.Show(settings, data);
-        gameObject.SetAsLastSibling();
     }
 
     public void BT_Ok()

@@ -16,7 +16,8 @@ public sealed class SelectAvatarMenu : Menu
     public override void Show(int settings, string data)
     {
         base.Show(settings, data);
-        gameObject.SetAsLastSibling();
+        // the first run has its own full screen; the currency bar comes back with the map
+        MenuManager.instance?.hudMenu?.Hide();
         BattleMenus.Current.playMusic?.Invoke("main");
         if (GameContext.TryGet<Data>() is { } d)
             for (int i = 0; i < portraits.Length && i < d.players.Length; i++)

@@ -58,7 +58,6 @@ public sealed partial class SettingsMenu : Menu
     public override void Show(int settings, string data)
     {
         base.Show(settings, data);
-        gameObject.SetAsLastSibling();
         links.SetActive(true);
         login.SetActive(true);
         confirmReset.SetActive(false);
