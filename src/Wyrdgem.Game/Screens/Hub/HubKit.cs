@@ -3,14 +3,17 @@ using System.Numerics;
 using Wyrdgem.Engine;
 using Wyrdgem.Flow;
 using Wyrdgem.Presentation;
+using Wyrdgem.Services.Ads;
+using Wyrdgem.Services.Analytics;
+using Wyrdgem.Services.Events;
+using Wyrdgem.Services.Social;
+using Wyrdgem.Services.Tuning;
 
 namespace Wyrdgem.Screens.Hub;
 
 /// <summary>
-/// What the hub screens ask of the services (adverts, the play journal, the event bus, the profile platform). The
-/// start-up scene fills these in once the services are present; until then each falls back to a sound local default:
-/// a rewarded advert grants its reward at once, events and journal lines go to the log, the profile name is the
-/// localised "player" word.
+/// What the hub screens ask of the services (adverts, the play journal, the event bus, the profile platform, the
+/// tuning values). Each goes to the service in the start-up scene; a test or another host can set its own here.
 /// </summary>
 public sealed class HubServices
 {
@@ -22,8 +25,6 @@ public sealed class HubServices
     public Action? showAdsDiagnostics;
     /// <summary>An analytics event (name, parameter text).</summary>
     public Action<string, string>? sendEvent;
-    /// <summary>An event of the bus by name ("Purchase", "UseBooster").</summary>
-    public Action<string>? notify;
     /// <summary>The profile platform: the player's name, sign-in, the achievements view, cloud load and save, resetting awards.</summary>
     public Func<string>? playerName;
     public Action? login, showAwards, loadGame, saveGame, resetAwards;
@@ -31,31 +32,48 @@ public sealed class HubServices
     public Action? toggleFullscreen;
     /// <summary>Asks the tutorial to check its step conditions again.</summary>
     public Action? tutorialCheck;
-    /// <summary>A tuning value of the remote configuration by key, or null for the fallback.</summary>
+    /// <summary>A tuning value by key, or null for the fallback.</summary>
     public Func<string, double?>? remote;
 
-    /// <summary>The tuning value <paramref name="key"/>, or <paramref name="fallback"/> without one.</summary>
-    public double Tuning(string key, double fallback) => remote?.Invoke(key) ?? fallback;
-
-    /// <summary>A rewarded advert; without an advert service the reward is granted at once.</summary>
     public void ShowRewarded(string reward, string placement)
     {
         if (showRewarded != null) showRewarded(reward, placement);
-        else HubRewards.Grant(reward);
+        else if (AdsManager.instance is { } ads) ads.ShowRewardedVideo(reward, placement);
+        else GameContext.Current.Runtime.Log.Warning($"Hub: no advert service for \"{reward}\".");
     }
 
     public void SendEvent(string name, string parameters)
     {
         if (sendEvent != null) sendEvent(name, parameters);
-        else GameContext.Current.Runtime.Log.Info($"Analytics: {name} {parameters}");
+        else AnalyticsManager.instance?.SendEvent(name, parameters);
     }
 
-    public void Notify(string name) => notify?.Invoke(name);
+    public void Notify(EventManager.Entity kind) => EventManager.Instance?.Notify(kind, null);
+
+    public string PlayerName() => playerName?.Invoke() ?? SocialManager.instance?.GetPlayerName() ?? Skin.L("hub_player");
+    public void Login() { if (login != null) login(); else SocialManager.instance?.Login(); }
+    public void ShowAwards() { if (showAwards != null) showAwards(); else SocialManager.instance?.ShowAchievements(); }
+    public void LoadGame() { if (loadGame != null) loadGame(); else SocialManager.instance?.LoadGame(); }
+    public void SaveGame() { if (saveGame != null) saveGame(); else SocialManager.instance?.SaveGame(); }
+    public void ResetAwards() { if (resetAwards != null) resetAwards(); else SocialManager.instance?.ResetAchievements(); }
 
     public void TutorialCheck()
     {
         if (tutorialCheck != null) tutorialCheck();
         else MenuManager.instance?.hooks.TutorialCheck?.Invoke();
+    }
+
+    /// <summary>The tuning value <paramref name="key"/>, or <paramref name="fallback"/> without one.</summary>
+    public double Tuning(string key, double fallback)
+    {
+        if (remote?.Invoke(key) is { } v) return v;
+        if (RemoteConfig.instance is not { } c) return fallback;
+        return key switch
+        {
+            "rate_me_after_battle" => c.rate_me_after_battle,
+            "rate_me_delay_timer_minutes" => c.rate_me_delay_timer_minutes,
+            _ => fallback,
+        };
     }
 }
 

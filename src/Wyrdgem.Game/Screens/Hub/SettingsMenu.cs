@@ -77,7 +77,7 @@ public sealed partial class SettingsMenu : Menu
 
     protected override void Update()
     {
-        string name = HubServices.Current.playerName?.Invoke() ?? Skin.L("hub_player");
+        string name = HubServices.Current.PlayerName();
         loginText.text = Skin.L("welcome") + " " + name + "!";
         loginText.isRightToLeft = LocalisationManager.IsRTL();
     }
@@ -96,7 +96,7 @@ public sealed partial class SettingsMenu : Menu
         Hide();
     }
 
-    public void BT_Login() => HubServices.Current.login?.Invoke();
+    public void BT_Login() => HubServices.Current.Login();
 
     public void BT_Privacy() => OpenPage(HubLinks.Load(Runtime).privacy, "hub_privacy_text");
     public void BT_Terms() => OpenPage(HubLinks.Load(Runtime).terms, "hub_terms_text");
@@ -151,7 +151,7 @@ public sealed partial class SettingsMenu : Menu
     /// <summary>Keeps a copy of the store, erases every preference, and starts the game over as for a new player.</summary>
     public void ResetNow()
     {
-        HubServices.Current.resetAwards?.Invoke();
+        HubServices.Current.ResetAwards();
         var prefs = Runtime.Prefs;
         prefs.Flush();
         if (prefs is IKeepsCopy keeper) keeper.KeepCopy();
@@ -208,8 +208,14 @@ public sealed partial class SettingsMenu : Menu
     public void BT_TestAds()
     {
         Skin.Click();
-        if (HubServices.Current.showAdsDiagnostics is { } show) show();
-        else (MenuManager.instance?.informMenu as InformMenu)?.ShowText(Skin.L("hub_ads_none"));
+        if (HubServices.Current.showAdsDiagnostics is { } show) { show(); return; }
+        var ads = Services.Ads.AdsManager.instance;
+        string text = ads == null
+            ? Skin.L("hub_ads_none")
+            : LocalisationManager.ChangeInsideText(Skin.L("hub_ads_state"), ads.adsPlatform?.GetType().Name ?? "-",
+                ads.adsPlatform?.IsRewardedAdReady() == true ? "+" : "-",
+                ads.currentInterstitialViews.ToString(CultureInfo.InvariantCulture), ads.rewardedAds.Count.ToString(CultureInfo.InvariantCulture));
+        (MenuManager.instance?.informMenu as InformMenu)?.ShowText(text);
     }
 
     public void BT_SkipTutorial()
@@ -226,7 +232,7 @@ public sealed partial class SettingsMenu : Menu
     public void BT_Load()
     {
         Runtime.Log.Info("LOAD");
-        HubServices.Current.loadGame?.Invoke();
+        HubServices.Current.LoadGame();
         var m = MenuManager.instance;
         if (m?.shutter is { } s) s.Show(m.Reload);
         else m?.Reload();
@@ -235,7 +241,7 @@ public sealed partial class SettingsMenu : Menu
     public void BT_Save()
     {
         Runtime.Log.Info("SAVE");
-        HubServices.Current.saveGame?.Invoke();
+        HubServices.Current.SaveGame();
     }
 
     /// <summary>One world's unlock: its items, team level and boss positions.</summary>

@@ -33,6 +33,8 @@ public sealed class ShopMenu : Menu
 
     public override void Show(int settings, string data)
     {
+        // the ladder's advert reward counts the offer up on this screen
+        if (Services.Ads.AdsFeedback.instance is { } feedback) feedback.targets.ShopCountAnimationCoins = CountAnimationCoins;
         goldShop.SetActive(true);
         goldAds.SetActive(false);
         SelectPlate(Math.Clamp(settings, 0, Math.Max(0, plates.Length - 1)));
@@ -316,7 +318,7 @@ public sealed class ShopItemsMenu : Component
         else Logic.ItemAdd(selectedId, 1);
         hud?.ManualUpdate();
         HubServices.Current.SendEvent("buy_items", "item=" + selectedId + ";");
-        HubServices.Current.Notify("Purchase");
+        HubServices.Current.Notify(Services.Events.EventManager.Entity.Purchase);
         RefreshPrice();
     }
 
@@ -462,7 +464,7 @@ public sealed class ButtonShop : Component
         BattleMenus.Current.hudMenu?.ManualUpdate();
         MenuManager.instance?.ManualUpdate();
         HubServices.Current.SendEvent("buy_crystals", "count=" + crystals + ";type=coins;");
-        HubServices.Current.Notify("Purchase");
+        HubServices.Current.Notify(Services.Events.EventManager.Entity.Purchase);
     }
 
     public static ButtonShop Build(GameObject page, int pack, float x, float y)
