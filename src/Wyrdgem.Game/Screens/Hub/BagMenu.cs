@@ -10,7 +10,7 @@ namespace Wyrdgem.Screens.Hub;
 /// The bag: what the player owns, the wyrdgems first. From the main menu it only shows; in battle the selected item
 /// is used (one item per battle) or a wyrdgem thrown at a wild monster.
 /// </summary>
-public sealed class BagMenu : Menu
+public sealed class BagMenu : Menu, IItemPage
 {
     /// <summary>The main menu's view-only bag.</summary>
     public const int ViewOnly = 1;
@@ -108,25 +108,13 @@ public sealed class BagMenu : Menu
         var (panel, title) = Skin.Popup(go, Skin.L("hub_bag"), 1000, 1420, 40);
         title.gameObject.AddComponent<LocalisedLabel>().key = "hub_bag";
         var p = panel.gameObject;
-        const int cols = 5, rows = 4;
-        const float size = 160, gap = 22;
-        float left = (1000 - cols * size - (cols - 1) * gap) / 2;
-        m.items = new ItemBag[cols * rows];
-        for (int i = 0; i < m.items.Length; i++)
-        {
-            ItemBag? cell = null;
-            var (b, img, t, sel) = Items.Cell(p, "Cell" + i, left + i % cols * (size + gap), 150 + i / cols * (size + gap), size, () => cell!.BT_Select());
-            cell = b.gameObject.AddComponent<ItemBag>();
-            cell.button = b; cell.icon = img; cell.count = t; cell.selector = sel; cell.bag = m;
-            m.items[i] = cell;
-        }
+        m.items = Items.Grid<ItemBag>(p, m, 20, cols: 5, size: 160, gap: 22, top: 150, rowGap: 22);
         m.emptyText = Skin.Key(p, "Empty", "hub_bag_empty", 40, 80, 560, 840, 120, Skin.Ink, outline: 0).gameObject;
-        var field = Skin.Image(p, "Detail", "ui_panel_light", 50, 900, 900, 440, fallback: new Color32(236, 222, 196));
-        m.bottomField = field.gameObject;
-        m.icon = Skin.Image(field.gameObject, "Icon", null, 30, 30, 200, 200, Color32.White);
-        m.icon.preserveAspect = true;
-        m.description = HubLayout.Body(field.gameObject, "Description", 36, 260, 24, 610, 250);
-        m.buttonUse = Skin.Button(field.gameObject, "Use", "ui_button_green", "hub_use", m.BT_Use, 280, 290, 340, 120, Key.U).gameObject;
+        var (field, icon, description) = Items.Detail(p, 50, 900, 900, 440, 200);
+        m.bottomField = field;
+        m.icon = icon;
+        m.description = description;
+        m.buttonUse = Skin.Button(field, "Use", "ui_button_green", "hub_use", m.BT_Use, 280, 290, 340, 120, Key.U).gameObject;
         Skin.CloseButton(p, m.BT_Close);
         var focus = go.AddComponent<KeyFocus>();
         focus.back = m.BT_Close;

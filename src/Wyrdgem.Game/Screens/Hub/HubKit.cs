@@ -255,5 +255,14 @@ static class HubLayout
         return t;
     }
 
-    public static Vector2 V(float x, float y) => new(x, y);
+    /// <summary>The first run's full-screen backdrop with a ribbon title and a hint under it.</summary>
+    public static void FirstRunBackdrop(GameObject go, string titleKey, string hintKey)
+    {
+        var bg = Skin.Image(go, "Backdrop", "ui_panel_dark", fallback: Skin.Night);
+        bg.rectTransform.Stretch();
+        bg.raycastTarget = true;
+        var ribbon = Skin.Image(go, "Ribbon", "ui_ribbon", 140, 120, 800, 150, fallback: Skin.LossRed);
+        Skin.Key(ribbon.gameObject, "Title", titleKey, 56, 90, 14, 620, 90);
+        Skin.Key(go, "Hint", hintKey, 40, 90, 300, 900, 110, Skin.Cream);
+    }
 }

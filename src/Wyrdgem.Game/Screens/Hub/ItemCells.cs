@@ -49,18 +49,71 @@ static class Items
         sel.gameObject.SetActive(false);
         return (b, icon, t, sel.gameObject);
     }
+
+    /// <summary>A grid of <paramref name="count"/> cells of one kind, wired to their page.</summary>
+    public static T[] Grid<T>(GameObject parent, IItemPage page, int count, int cols, float size, float gap, float top, float rowGap)
+        where T : ItemCell, new()
+    {
+        float left = (1000 - cols * size - (cols - 1) * gap) / 2;
+        var cells = new T[count];
+        for (int k = 0; k < count; k++)
+        {
+            T? cell = null;
+            var (b, img, t, sel) = Cell(parent, "Cell" + k, left + k % cols * (size + gap), top + k / cols * (size + rowGap), size, () => cell!.BT_Select());
+            cell = b.gameObject.AddComponent<T>();
+            cell.button = b; cell.icon = img; cell.text = t; cell.selector = sel; cell.page = page;
+            cells[k] = cell;
+        }
+        return cells;
+    }
+
+    /// <summary>The detail area under a grid: a light panel with the selected item's picture and description.</summary>
+    public static (GameObject field, Image icon, Text description) Detail(GameObject parent, float x, float y, float w, float h, float iconSize)
+    {
+        var field = Skin.Image(parent, "Detail", "ui_panel_light", x, y, w, h, fallback: new Color32(236, 222, 196));
+        var icon = Skin.Image(field.gameObject, "Icon", null, 30, 30, iconSize, iconSize, Color32.White);
+        icon.preserveAspect = true;
+        var description = HubLayout.Body(field.gameObject, "Description", 36, iconSize + 60, 24, w - iconSize - 90, iconSize + 60);
+        return (field.gameObject, icon, description);
+    }
 }
 
-/// <summary>One cell of the bag: a slot number (item + 1; 1 the wyrdgem, 0 empty) and how many are owned.</summary>
-public sealed class ItemBag : Component
+/// <summary>A page of item cells: the bag or an items page of the shop.</summary>
+public interface IItemPage
+{
+    void DeselectAll();
+    void ClearSelected();
+    void SetSelected(int id);
+}
+
+/// <summary>One selectable item cell; tapping selects it on its page, tapping it again clears the selection.</summary>
+public abstract class ItemCell : Component
 {
     public int id;
-    public Text count = null!;
     public GameObject selector = null!;
     public bool selected;
     public Image icon = null!;
     public Button button = null!;
-    public BagMenu bag = null!;
+    public IItemPage page = null!;
+    /// <summary>The line under the icon (a count in the bag, a price in the shop).</summary>
+    public Text text = null!;
+
+    public void BT_Select()
+    {
+        Skin.Click();
+        bool was = selected;
+        page.DeselectAll();
+        if (was) { page.ClearSelected(); return; }
+        selected = true;
+        selector.SetActive(true);
+        page.SetSelected(id);
+    }
+}
+
+/// <summary>One cell of the bag: a slot number (item + 1; 1 the wyrdgem, 0 empty) and how many are owned.</summary>
+public sealed class ItemBag : ItemCell
+{
+    public Text count => text;
 
     public void SetItem(int slot)
     {
@@ -75,16 +128,5 @@ public sealed class ItemBag : Component
         icon.sprite = Items.Icon(slot - 1);
         int n = slot == 1 ? Logic.Wyrdgems : Logic.ItemGetCount(slot - 1);
         count.text = "×" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    public void BT_Select()
-    {
-        Skin.Click();
-        bool was = selected;
-        bag.DeselectAll();
-        if (was) { bag.ClearSelected(); return; }
-        selected = true;
-        selector.SetActive(true);
-        bag.SetSelected(id);
     }
 }

@@ -31,12 +31,7 @@ public sealed class MonsterSelectMenu : Menu
     public static MonsterSelectMenu Build(GameObject canvas)
     {
         var (go, m) = HubLayout.Root<MonsterSelectMenu>(canvas, "MonsterSelectMenu");
-        var bg = Skin.Image(go, "Backdrop", "ui_panel_dark", fallback: Skin.Night);
-        bg.rectTransform.Stretch();
-        bg.raycastTarget = true;
-        var ribbon = Skin.Image(go, "Ribbon", "ui_ribbon", 140, 120, 800, 150, fallback: Skin.LossRed);
-        Skin.Key(ribbon.gameObject, "Title", "hub_starter_title", 56, 90, 14, 620, 90);
-        Skin.Key(go, "Hint", "hub_starter_hint", 40, 90, 300, 900, 110, Skin.Cream);
+        HubLayout.FirstRunBackdrop(go, "hub_starter_title", "hub_starter_hint");
         m.cards = new StartMonster[Starters.Length];
         for (int i = 0; i < Starters.Length; i++)
             m.cards[i] = StartMonster.Build(go, Starters[i], 140, 450 + i * 440, Key.Digit1 + i);

@@ -45,12 +45,7 @@ public sealed class SelectAvatarMenu : Menu
     public static SelectAvatarMenu Build(GameObject canvas)
     {
         var (go, m) = HubLayout.Root<SelectAvatarMenu>(canvas, "SelectAvatarMenu");
-        var bg = Skin.Image(go, "Backdrop", "ui_panel_dark", fallback: Skin.Night);
-        bg.rectTransform.Stretch();
-        bg.raycastTarget = true;
-        var ribbon = Skin.Image(go, "Ribbon", "ui_ribbon", 140, 120, 800, 150, fallback: Skin.LossRed);
-        Skin.Key(ribbon.gameObject, "Title", "hub_avatar_title", 56, 90, 14, 620, 90);
-        Skin.Key(go, "Hint", "hub_avatar_hint", 40, 90, 300, 900, 110, Skin.Cream);
+        HubLayout.FirstRunBackdrop(go, "hub_avatar_title", "hub_avatar_hint");
         string[] names = ["hub_avatar_man", "hub_avatar_orc", "hub_avatar_cat"];
         string[] sprites = ["avatar_man", "avatar_orc", "avatar_cat"];
         Color32[] tints = [new(74, 144, 217), new(96, 170, 80), new(214, 140, 60)];

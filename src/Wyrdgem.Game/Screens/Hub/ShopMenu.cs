@@ -246,7 +246,7 @@ public sealed class ShopMenu : Menu
 }
 
 /// <summary>A page of items for coins: cells from item <see cref="startFrom"/> on, a description and the buy button.</summary>
-public sealed class ShopItemsMenu : Component
+public sealed class ShopItemsMenu : Component, IItemPage
 {
     public int startFrom;
     public ItemShop[] items = [];
@@ -326,27 +326,15 @@ public sealed class ShopItemsMenu : Component
     {
         var s = page.AddComponent<ShopItemsMenu>();
         s.startFrom = startFrom;
-        const int cols = 5;
-        const float size = 170, gap = 20;
-        float left = (1000 - cols * size - (cols - 1) * gap) / 2;
         var grid = UIFactory.Rect(page, "Cells");
         grid.Stretch();
-        s.items = new ItemShop[count];
-        for (int k = 0; k < count; k++)
-        {
-            ItemShop? cell = null;
-            var (b, img, t, sel) = Items.Cell(grid.gameObject, "Cell" + k, left + k % cols * (size + gap), 20 + k / cols * (size + gap + 30), size, () => cell!.BT_Select());
-            cell = b.gameObject.AddComponent<ItemShop>();
-            cell.button = b; cell.icon = img; cell.price = t; cell.selector = sel; cell.page = s;
-            s.items[k] = cell;
-        }
+        s.items = Items.Grid<ItemShop>(grid.gameObject, s, count, cols: 5, size: 170, gap: 20, top: 20, rowGap: 50);
         s.textItemToPurchase = Skin.Key(page, "Prompt", "hub_pick_item", 40, 60, 560, 880, 120, Skin.Ink, outline: 0).gameObject;
-        var field = Skin.Image(page, "Detail", "ui_panel_light", 30, 500, 940, 560, fallback: new Color32(236, 222, 196));
-        s.bottomField = field.gameObject;
-        s.icon = Skin.Image(field.gameObject, "Icon", null, 30, 30, 220, 220, Color32.White);
-        s.icon.preserveAspect = true;
-        s.description = HubLayout.Body(field.gameObject, "Description", 36, 280, 24, 630, 300);
-        s.buttonUse = Skin.Button(field.gameObject, "Buy", "ui_button_green", "hub_buy", s.BT_Use, 300, 360, 340, 150, Key.B);
+        var (field, icon, description) = Items.Detail(page, 30, 500, 940, 560, 220);
+        s.bottomField = field;
+        s.icon = icon;
+        s.description = description;
+        s.buttonUse = Skin.Button(field, "Buy", "ui_button_green", "hub_buy", s.BT_Use, 300, 360, 340, 150, Key.B);
         if (s.buttonUse.gameObject.Find("Label")?.GetComponent<Text>() is { } bl) bl.rectTransform.Stretch(24, 6, 24, 64);
         s.price = Skin.Label(s.buttonUse.gameObject, "Price", "", 38, 20, 80, 300, 56);
         return s;
@@ -354,15 +342,9 @@ public sealed class ShopItemsMenu : Component
 }
 
 /// <summary>One item for sale: its icon and price; tapping selects it on its page (tapping again deselects).</summary>
-public sealed class ItemShop : Component
+public sealed class ItemShop : ItemCell
 {
-    public int id;
-    public Text price = null!;
-    public GameObject selector = null!;
-    public bool selected;
-    public Image icon = null!;
-    public Button button = null!;
-    public ShopItemsMenu page = null!;
+    public Text price => text;
 
     public void SetItem(int item)
     {
@@ -376,17 +358,6 @@ public sealed class ItemShop : Component
         icon.sprite = Items.Icon(item);
         price.text = Money.Coin + d!.items[item].price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         button.interactable = true;
-    }
-
-    public void BT_Select()
-    {
-        Skin.Click();
-        bool was = selected;
-        page.DeselectAll();
-        if (was) { page.ClearSelected(); return; }
-        selected = true;
-        selector.SetActive(true);
-        page.SetSelected(id);
     }
 }
 
