@@ -97,11 +97,15 @@ public class ShopAndBagTests
         Logic.Step = 12; // the bag (0) and the speed (2) are still closed, the switch (1) is open
         rig.Start(StageRig.Wild("5,3,100,0,0,0"), "5,10,100,0,0,0");
         rig.Step(2);
-        bool[] locked = rig.GameMenu.buttons.Select(b => b.gameObject.GetComponentInChildren<LockerButton>()!.IsLocked).ToArray();
+        bool[] locked = rig.GameMenu.buttons.Select(b => LockOf(b).IsLocked).ToArray();
         Assert.Equal([true, false, true, false], locked);
-        rig.GameMenu.buttons[0].gameObject.GetComponentInChildren<LockerButton>()!.BT_Why();
+        rig.Tap(LockOf(rig.GameMenu.buttons[0]).locker.GetComponent<Wyrdgem.Engine.Button>()!);
+        Assert.True(rig.GameMenu.skillText.gameObject.activeInHierarchy);
         Assert.Equal(Skin("hub_locked_battle"), rig.GameMenu.skillText.text);
     }
+
+    static LockerButton LockOf(Wyrdgem.Engine.Button b) =>
+        b.gameObject.parent!.Find(b.gameObject.name + "Locker")!.GetComponent<LockerButton>()!;
 
     static string Skin(string key) => Wyrdgem.Presentation.Skin.L(key);
 

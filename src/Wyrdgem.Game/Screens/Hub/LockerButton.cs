@@ -19,12 +19,14 @@ public sealed class LockerButton : Component
     /// <summary>Where the reason is said; the information panel unless a screen has a pop-up text of its own.</summary>
     public Action<string>? say;
 
+    /// <summary>The button it locks: its parent's, or the one beside it (see <see cref="Add"/>).</summary>
+    public Button? button;
     Button? _button;
     Image? _image;
 
     protected override void Awake()
     {
-        _button = gameObject.parent?.GetComponent<Button>();
+        _button = button ?? gameObject.parent?.GetComponent<Button>();
         _image = locker.GetComponent<Image>();
     }
 
@@ -60,12 +62,31 @@ public sealed class LockerButton : Component
         else (MenuManager.instance?.informMenu as InformMenu)?.ShowText(text);
     }
 
-    /// <summary>Puts a lock over <paramref name="button"/>: a padlock that takes the taps the closed button would miss.</summary>
+    /// <summary>
+    /// Puts a lock over <paramref name="button"/>: a padlock that takes the taps the closed button would miss. A lock
+    /// that follows click reception lies beside the button, on the same rect: a button that receives no clicks hides
+    /// everything on it from the pointer.
+    /// </summary>
     public static LockerButton Add(Button button, bool isInteract, string reasonKey = "hub_locked")
     {
-        var holder = UIFactory.Rect(button.gameObject, "LockerButton");
-        holder.Stretch();
+        RectTransform holder;
+        if (isInteract || button.gameObject.parent is not { } parent)
+        {
+            holder = UIFactory.Rect(button.gameObject, "LockerButton");
+            holder.Stretch();
+        }
+        else
+        {
+            holder = UIFactory.Rect(parent, button.gameObject.name + "Locker");
+            var from = button.rectTransform;
+            holder.anchorMin = from.anchorMin;
+            holder.anchorMax = from.anchorMax;
+            holder.pivot = from.pivot;
+            holder.sizeDelta = from.sizeDelta;
+            holder.anchoredPosition = from.anchoredPosition;
+        }
         var l = holder.gameObject.AddComponent<LockerButton>();
+        l.button = button;
         var img = Skin.Image(holder.gameObject, "Lock", "ui_lock", Color32.White, fallback: new Color32(60, 50, 80, 230));
         var r = button.rectTransform.rect;
         float s = Math.Min(r.Width, r.Height) * 0.42f;
