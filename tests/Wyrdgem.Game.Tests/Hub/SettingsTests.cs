@@ -89,6 +89,21 @@ public class SettingsTests
         Assert.False(rig.Rate.onScene);
     }
 
+    [Theory]
+    [InlineData(0, 0, 1080, 1920, true, true, 0f, 0f, 1f, 1f)]
+    [InlineData(0, 96, 1080, 1728, true, true, 0f, 0.05f, 1f, 0.95f)]
+    [InlineData(60, 96, 960, 1728, false, true, 0.2f, 0.05f, 0.7f, 0.95f)]
+    public void The_safe_area_becomes_the_panel_anchors_on_the_axes_asked_for(float x, float y, float w, float h, bool horizontal, bool vertical,
+        float minX, float minY, float maxX, float maxY)
+    {
+        var (min, max) = SafeAreaAdjuster.Anchors(new RectF(x, y, w, h), new System.Numerics.Vector2(1080, 1920),
+            new System.Numerics.Vector2(0.2f, 0.1f), new System.Numerics.Vector2(0.7f, 0.9f), horizontal, vertical);
+        Assert.Equal(minX, min.X, 3);
+        Assert.Equal(minY, min.Y, 3);
+        Assert.Equal(maxX, max.X, 3);
+        Assert.Equal(maxY, max.Y, 3);
+    }
+
     [Fact]
     public void After_a_won_battle_the_rate_prompt_waits_for_enough_battles_and_its_timer()
     {

@@ -20,6 +20,8 @@ public static class HubStage
         manager.informMenu = InformMenu.Build(canvas);
         manager.hudMenu = HUDMenu.Build(canvas);
         manager.gameObject.AddComponent<VolumeKeeper>();
+        // the map's buttons keep clear of notches and bars (on a desktop the window is all safe)
+        manager.mainMenu.gameObject.AddComponent<SafeAreaAdjuster>();
         // drawing order, bottom to top: the map's menu and the first-run screens under the battle's screens, the
         // pop-ups over both, the currency bar over the pop-ups (the shops show it), the quit prompt over everything
         foreach (var m in new Menu?[] { manager.monsterSelectMenu, manager.selectAvatarMenu, manager.mainMenu })
