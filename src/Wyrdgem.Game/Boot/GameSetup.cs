@@ -10,6 +10,7 @@ using Wyrdgem.Screens;
 using Wyrdgem.Screens.Hub;
 using Wyrdgem.Services.Localisation;
 using Wyrdgem.Services.Sound;
+using Wyrdgem.Services.Device;
 
 namespace Wyrdgem.Boot;
 
@@ -74,6 +75,8 @@ public static class GameSetup
         var quit = QuitMenu.Build(canvas.gameObject);
         quit.click = SoundManager.Click;
         menus.quitMenu = quit;
+        menus.questMenu = QuestMenuLayout.Build(canvas.gameObject);
+        scene.Create("Device").AddComponent<DeviceDetector>();
         menus.hooks.Click = SoundManager.Click;
         BattleStage.PlaceMenus(menus, canvas.gameObject);
         HubStage.PlaceMenus(menus, canvas.gameObject);
@@ -86,13 +89,7 @@ public static class GameSetup
         bar.data = data;
     }
 
-    static void BuildMapScene(Scene scene, int world)
-    {
-        var root = scene.Create("Map " + world);
-        root.AddComponent<Core>();
-        root.AddComponent<MapLogic>().world = world;
-        root.AddComponent<MapBackdrop>().world = world;
-    }
+    static void BuildMapScene(Scene scene, int world) => MapScene.Build(scene, world).gameObject.AddComponent<Core>();
 
     static void BuildLevelScene(Scene scene) => BattleField.Build(scene, BattleMenus.Current);
 }
