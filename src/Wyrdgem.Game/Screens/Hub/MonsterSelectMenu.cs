@@ -76,8 +76,13 @@ public sealed class StartMonster : Component
         if (m?.hudMenu is { onScene: true } hud) hud.ManualUpdate();
         Logic.PlayerTeam = [SoulMonsterMap.StarterRecord(monsterId)];
         if (Types.TryGetValue(monsterId, out var t)) HubServices.Current.SendEvent("select_monster", t);
-        Logic.SetPlayerPosition(1, Logic.CurrentWorld);
-        MapLogic.instance?.updateMap?.Invoke();
+        // the avatar goes to node 1 of this world
+        if (PlayerNavigation.instance is { } avatar)
+        {
+            avatar.SavePlayerPosition(1);
+            avatar.UpdatePlayerPosition();
+        }
+        else Logic.SetPlayerPosition(1, Logic.CurrentWorld);
         HealthManager.instance?.LoadData();
         m?.monsterSelectMenu?.Hide();
         HubServices.Current.TutorialCheck();
