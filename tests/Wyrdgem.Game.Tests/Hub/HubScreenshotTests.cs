@@ -25,6 +25,13 @@ public class HubScreenshotTests
         p.SetString(Logic.PlayerTeamKey, "5,8,72.5,0,0,0;14,6,100,0,0,0");
     }
 
+    /// <summary>Switches the language as the settings' picker does: every text on screen follows.</summary>
+    static void Lang(string lang)
+    {
+        LocalisationManager.SetLanguage(lang);
+        LocalisationManager.instance?.ManualUpdateTexts();
+    }
+
     static void Check(string png)
     {
         var (w, h, rgba) = ScreenshotImage.LoadPng(png);
@@ -41,26 +48,26 @@ public class HubScreenshotTests
 
     static void Shots(string lang)
     {
-        Check(GameScreenshots.Take("hub-avatar-" + lang, _ => LocalisationManager.SetLanguage(lang)));
+        Check(GameScreenshots.Take("hub-avatar-" + lang, _ => Lang(lang)));
         Check(GameScreenshots.Take("hub-starter-" + lang, _ =>
         {
-            LocalisationManager.SetLanguage(lang);
+            Lang(lang);
             MenuManager.instance!.selectAvatarMenu!.Hide();
             MenuManager.instance.monsterSelectMenu!.Show(0, "");
         }));
-        Check(GameScreenshots.Take("hub-main-" + lang, _ => LocalisationManager.SetLanguage(lang), seed: Returning));
+        Check(GameScreenshots.Take("hub-main-" + lang, _ => Lang(lang), seed: Returning));
         for (int tab = 0; tab < 4; tab++)
         {
             int t = tab;
             Check(GameScreenshots.Take("hub-shop" + t + "-" + lang, _ =>
             {
-                LocalisationManager.SetLanguage(lang);
+                Lang(lang);
                 MenuManager.instance!.shopMenu!.Show(t, "");
             }, seed: Returning));
         }
         Check(GameScreenshots.Take("hub-settings-" + lang, _ =>
         {
-            LocalisationManager.SetLanguage(lang);
+            Lang(lang);
             var s = (SettingsMenu)MenuManager.instance!.settingsMenu!;
             s.Show(0, "");
             for (int i = 0; i < 4; i++) s.BT_Logo();
@@ -68,7 +75,7 @@ public class HubScreenshotTests
         }, seed: Returning));
         Check(GameScreenshots.Take("hub-bag-battle-" + lang, _ =>
         {
-            LocalisationManager.SetLanguage(lang);
+            Lang(lang);
             MenuManager.instance!.StartLevel("10,20,0,0;2;20,5,100,0,0,0");
             MenuManager.instance.gameObject.AddComponent<OpenBagWhenReady>();
         }, settleFrames: 200, seed: Returning));

@@ -51,15 +51,15 @@ public sealed partial class MainMenu
         m.notes[NoteJournal] = Note(m.buttons[3].gameObject);
 
         // the right column: settings, achievements, the whole collection
-        var settings = Skin.IconButton(go, "Settings", "ui_button_round_grey", "ui_check", "hub_settings", m.BT_Settings, 940, 170, 110, Key.O);
-        var awards = Skin.IconButton(go, "Awards", "ui_button_round_yellow", "ui_star_full", "hub_awards", m.BT_Awards, 940, 330, 110);
+        var settings = Skin.IconButton(go, "Settings", "ui_button_round_grey", "ui_check", "hub_settings", m.BT_Settings, 915, 170, 110, Key.O);
+        var awards = Skin.IconButton(go, "Awards", "ui_button_round_yellow", "ui_star_full", "hub_awards", m.BT_Awards, 915, 330, 110);
         m.buttonAwards = awards.gameObject;
-        Skin.IconButton(go, "AllCollection", "ui_button_round_blue", "icon_star", "hub_all", m.BT_AllCollection, 940, 490, 110);
+        Skin.IconButton(go, "AllCollection", "ui_button_round_blue", "icon_star", "hub_all", m.BT_AllCollection, 915, 490, 110);
         _ = settings;
 
         // the advert offers: the coins ladder and the free coins, both in the shop
         var ads = UIFactory.Rect(go, "AdsMenu");
-        ads.Place(930, 700, 130, 330);
+        ads.Place(905, 700, 130, 330);
         m.adsMenu = ads.gameObject;
         var ladder = Skin.IconButton(ads.gameObject, "Ladder", "ui_button_round_green", "icon_advert", "hub_ladder", m.BT_AdsOffer, 10, 0, 110);
         m.notes[NoteMultiply] = Note(ladder.gameObject);

@@ -28,7 +28,7 @@ public sealed partial class SettingsMenu
     {
         var (go, m) = HubLayout.Root<SettingsMenu>(canvas, "SettingsMenu");
         Skin.Dimmer(go);
-        var (panel, title) = Skin.Popup(go, Skin.L("hub_settings"), 1000, 1720, 40);
+        var (panel, title) = Skin.Popup(go, Skin.L("hub_settings"), 1000, 1680, 100); // its ribbon clear of the currency bar
         title.gameObject.AddComponent<LocalisedLabel>().key = "hub_settings";
         var p = panel.gameObject;
 
@@ -116,7 +116,7 @@ public sealed partial class SettingsMenu
         {
             var b = UIFactory.Button(g, name, null, text, a, 26f);
             if (b.targetGraphic is Image img) Skin.Dress(img, "ui_button_grey", null, new Color32(110, 110, 130));
-            b.rectTransform.Place(col * 184, 46 + row * 88, 176, 80);
+            b.rectTransform.Place(col * 184, 44 + row * 84, 176, 78);
             m.debugButtons.Add(b.gameObject);
             return b.gameObject.Find("Label")!.GetComponent<Text>()!;
         }
