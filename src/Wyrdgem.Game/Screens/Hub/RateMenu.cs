@@ -28,7 +28,9 @@ public sealed class RateMenu : Menu
     public void BT_Ok()
     {
         Skin.Click();
-        Runtime.Platform.OpenUrl(HubLinks.Load(Runtime).rate);
+        string page = HubLinks.Load(Runtime).rate;
+        if (page.Length > 0) Runtime.Platform.OpenUrl(page);
+        else Runtime.Log.Info("Rate: no project page in content/links.json.");
         goToRateIt = true;
     }
 
