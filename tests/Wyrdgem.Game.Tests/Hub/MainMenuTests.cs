@@ -121,7 +121,8 @@ public class MainMenuTests
     {
         using var rig = new HubRig(returning: false);
         var avatar = (SelectAvatarMenu)rig.Menus.selectAvatarMenu!;
-        rig.Until(() => avatar.onScene);
+        rig.Until(() => avatar.onScene && rig.Main.onScene);
+        Assert.False(rig.Hud.onScene); // the first run has the whole screen
         Logic.Coins = 50;
         rig.Tap(avatar.gameObject.Find("Hero1")!);
         Assert.Equal(1, Logic.Player);
@@ -137,6 +138,7 @@ public class MainMenuTests
         Assert.Contains(("select_monster", "type:fire;"), rig.Events);
         Assert.Single(HealthManager.instance!.team);
         Assert.False(starter.onScene);
+        Assert.True(rig.Hud.onScene);
     }
 
     [Fact]

@@ -13,6 +13,8 @@ public sealed class HUDMenu : Menu
 
     public override void Show(int settings, string data)
     {
+        // the first run's screens are the whole screen: the bar comes with the map after them
+        if (MenuManager.instance is { } m && (m.selectAvatarMenu is { onScene: true } || m.monsterSelectMenu is { onScene: true })) return;
         base.Show(settings, data);
         ManualUpdate();
     }
