@@ -10,7 +10,7 @@ namespace Wyrdgem.Game.Tests.Hub;
 
 /// <summary>
 /// The whole start-up scene on the headless host (no art), with the hub's menus in the menu manager, driven by
-/// scripted taps and keys at 60 frames a second. Analytics events are recorded.
+/// scripted taps and keys at 60 frames a second; tests step its host. Analytics events are recorded.
 /// </summary>
 sealed class HubRig : IDisposable
 {
@@ -30,10 +30,10 @@ sealed class HubRig : IDisposable
             Prefs.SetInt("ds_play_first_time", 1);
             Prefs.SetInt("ds_step", step);
         }
-        Step(5);
+        Host.Step(5);
         Logic.Step = step;
         LocalisationManager.SetLanguage("EN");
-        Until(() => !returning || Main.onScene);
+        Host.StepUntil(() => !returning || Main.onScene, 1200);
     }
 
     public MenuManager Menus => MenuManager.instance!;
@@ -45,20 +45,12 @@ sealed class HubRig : IDisposable
     public InformMenu Inform => (InformMenu)Menus.informMenu!;
     public RateMenu Rate => (RateMenu)Menus.rateMenu!;
 
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public void Until(Func<bool> condition, int maxFrames = 1200)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++) Step();
-        Assert.True(condition(), "condition not met in time");
-    }
-
     /// <summary>A tap at the middle of an element, then three frames for it to land.</summary>
     public void Tap(Component c)
     {
         Assert.True(c.gameObject.activeInHierarchy, $"{c.gameObject.name} is not on screen");
         Host.Input.Tap(Layouts.ScreenCentre(c));
-        Step(3);
+        Host.Step(3);
     }
 
     public void Tap(GameObject go) => Tap(go.GetComponent<Button>()!);
@@ -66,11 +58,8 @@ sealed class HubRig : IDisposable
     public void Press(Key k)
     {
         Host.Input.Press(k);
-        Step(2);
+        Host.Step(2);
     }
-
-    public T Find<T>(Component root, string path) where T : class =>
-        root.gameObject.Find(path)?.GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} at {path}");
 
     public void Dispose()
     {

@@ -41,7 +41,7 @@ public class HubScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void The_hub_screens_in_english_russian_and_thai()
+    public void the_hub_screens_in_english_russian_and_thai()
     {
         foreach (var lang in new[] { "EN", "RU", "TH" }) Shots(lang);
     }

@@ -13,11 +13,11 @@ public class MainMenuTests
     [InlineData(14, true, true, false)]
     [InlineData(25, true, true, false)]
     [InlineData(26, true, true, true)]
-    public void The_bottom_buttons_open_with_the_tutorial_steps_and_closed_ones_wear_a_lock(int step, bool team, bool bag, bool shopAndJournal)
+    public void the_bottom_buttons_open_with_the_tutorial_steps_and_closed_ones_wear_a_lock(int step, bool team, bool bag, bool shopAndJournal)
     {
         using var rig = new HubRig(step: step);
         rig.Main.Show(0, "");
-        rig.Step(2);
+        rig.Host.Step(2);
         bool[] want = [team, bag, shopAndJournal, shopAndJournal];
         for (int i = 0; i < 4; i++)
         {
@@ -27,7 +27,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void A_closed_button_says_why_when_tapped_and_an_open_one_opens_its_screen()
+    public void a_closed_button_says_why_when_tapped_and_an_open_one_opens_its_screen()
     {
         using var rig = new HubRig(step: 9);
         rig.Tap(rig.Main.buttons[1].gameObject.GetComponentInChildren<LockerButton>()!.locker);
@@ -39,18 +39,18 @@ public class MainMenuTests
 
         Logic.Step = 26;
         rig.Main.ApplyStepGating();
-        rig.Step();
+        rig.Host.Step();
         rig.Tap(rig.Main.buttons[2]);
         Assert.True(rig.Shop.onScene);
         Assert.True(rig.Shop.plates[ShopMenu.PotionsTab].activeSelf);
     }
 
     [Fact]
-    public void While_the_avatar_walks_no_bottom_button_takes_a_tap_and_none_looks_locked()
+    public void while_the_avatar_walks_no_bottom_button_takes_a_tap_and_none_looks_locked()
     {
         using var rig = new HubRig(step: 30);
         rig.Main.SetButtonsActive(false);
-        rig.Step(2);
+        rig.Host.Step(2);
         rig.Tap(rig.Main.buttons[1]);
         Assert.False(rig.Bag.onScene);
         Assert.All(rig.Main.buttons, b => Assert.False(b.gameObject.GetComponentInChildren<LockerButton>()!.IsLocked));
@@ -63,7 +63,7 @@ public class MainMenuTests
     [Theory]
     [InlineData(12, false)]
     [InlineData(13, true)]
-    public void Advert_markers_follow_their_timers_only_after_twelve_battles(int battles, bool shown)
+    public void advert_markers_follow_their_timers_only_after_twelve_battles(int battles, bool shown)
     {
         using var rig = new HubRig();
         Logic.Battles = battles;
@@ -75,7 +75,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_upgrade_marker_shows_for_a_team_record_whose_experience_fills_its_level()
+    public void the_upgrade_marker_shows_for_a_team_record_whose_experience_fills_its_level()
     {
         using var rig = new HubRig();
         int need = Wyrdgem.Catalogue.Data.instance.GetXPForLevel(3);
@@ -93,7 +93,7 @@ public class MainMenuTests
     [Theory]
     [InlineData(100f, false)]
     [InlineData(99.9f, true)]
-    public void The_heal_button_shows_only_while_someone_is_hurt(float health, bool shown)
+    public void the_heal_button_shows_only_while_someone_is_hurt(float health, bool shown)
     {
         using var rig = new HubRig();
         Logic.PlayerTeam = ["5,3," + health.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",0,0,0", "14,2,100,0,0,0"];
@@ -104,7 +104,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_currency_bar_groups_thousands_and_writes_zero_as_zero()
+    public void the_currency_bar_groups_thousands_and_writes_zero_as_zero()
     {
         using var rig = new HubRig();
         Logic.Coins = 1234567;
@@ -117,11 +117,11 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void A_new_player_picks_an_avatar_then_a_starter_and_stands_on_node_one_with_one_monster()
+    public void a_new_player_picks_an_avatar_then_a_starter_and_stands_on_node_one_with_one_monster()
     {
         using var rig = new HubRig(returning: false);
         var avatar = (SelectAvatarMenu)rig.Menus.selectAvatarMenu!;
-        rig.Until(() => avatar.onScene && rig.Main.onScene);
+        rig.Host.StepUntil(() => avatar.onScene && rig.Main.onScene);
         Assert.False(rig.Hud.onScene); // the first run has the whole screen
         Logic.Coins = 50;
         rig.Tap(avatar.gameObject.Find("Hero1")!);
@@ -142,7 +142,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void An_avatar_outside_the_three_is_stored_without_an_event()
+    public void an_avatar_outside_the_three_is_stored_without_an_event()
     {
         using var rig = new HubRig(returning: false);
         ((SelectAvatarMenu)rig.Menus.selectAvatarMenu!).BT_Hero(3);
@@ -151,7 +151,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Arrows_move_a_visible_focus_ring_and_enter_presses_the_focused_button()
+    public void arrows_move_a_visible_focus_ring_and_enter_presses_the_focused_button()
     {
         using var rig = new HubRig();
         rig.Press(Key.Tab);

@@ -11,11 +11,11 @@ public class SettingsTests
     [InlineData(4, true)]
     [InlineData(5, false)]
     [InlineData(3, false)]
-    public void Four_logo_taps_then_close_open_the_debug_panel_any_other_count_closes(int taps, bool panel)
+    public void four_logo_taps_then_close_open_the_debug_panel_any_other_count_closes(int taps, bool panel)
     {
         using var rig = new HubRig();
         rig.Settings.Show(0, "");
-        rig.Step();
+        rig.Host.Step();
         var logo = rig.Settings.gameObject.Find("Logo")!.GetComponent<Button>()!;
         for (int i = 0; i < taps; i++) rig.Tap(logo);
         rig.Tap(rig.Settings.gameObject.Find("Close")!.GetComponent<Button>()!);
@@ -24,14 +24,14 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Skipping_the_tutorial_leaves_step_thirty_the_first_patterns_three_bosses_and_a_team_of_three()
+    public void skipping_the_tutorial_leaves_step_thirty_the_first_patterns_three_bosses_and_a_team_of_three()
     {
         using var rig = new HubRig(step: 3);
         rig.Settings.BT_SkipTutorial();
         Assert.Equal(30, Logic.Step);
         Assert.All(Enumerable.Range(0, 5), s => Assert.True(Logic.GetLevelPatternActive(s, 0)));
         Assert.False(Logic.GetLevelPatternActive(5, 0));
-        Assert.Equal([3, 5, 6], Enumerable.Range(0, 30).Where(b => Logic.GetBossActiveByPosistion(b, 0)));
+        Assert.Equal([3, 5, 6], Enumerable.Range(0, 30).Where(b => Logic.GetBossActiveByPosition(b, 0)));
         Assert.Equal(["25,1,100,0,0,0", "16,2,100,0,0,0", "6,1,100,0,0,0"], Logic.PlayerTeam);
     }
 
@@ -39,20 +39,20 @@ public class SettingsTests
     [InlineData(2, 11, 50, 71, new[] { 24, 25 })]
     [InlineData(7, 49, 174, 191, new int[0])]
     [InlineData(12, 4, 0, 30, new int[0])]
-    public void Unlocking_a_world_opens_its_bosses_but_the_story_gates_and_levels_its_team(int world, int level, int from, int to, int[] items)
+    public void unlocking_a_world_opens_its_bosses_but_the_story_gates_and_levels_its_team(int world, int level, int from, int to, int[] items)
     {
         using var rig = new HubRig(step: 3);
         rig.Settings.BT_UnlockWorld(world);
         Assert.Equal(30, Logic.Step);
         Assert.True(Logic.GetLevelPatternActive(14, world));
-        var open = Enumerable.Range(0, 200).Where(b => Logic.GetBossActiveByPosistion(b, world)).ToList();
+        var open = Enumerable.Range(0, 200).Where(b => Logic.GetBossActiveByPosition(b, world)).ToList();
         Assert.Equal(Enumerable.Range(from, to - from + 1).Where(b => !SettingsMenu.KeptClosed.Contains(b)), open);
         Assert.All(items, i => Assert.Equal(1, Logic.ItemGetCount(i)));
         Assert.All(Logic.PlayerTeam, r => Assert.Equal(level.ToString(), r.Split(',')[1]));
     }
 
     [Fact]
-    public void Resetting_asks_first_then_keeps_one_copy_and_starts_a_new_player()
+    public void resetting_asks_first_then_keeps_one_copy_and_starts_a_new_player()
     {
         using var rig = new HubRig();
         Logic.Coins = 777;
@@ -65,7 +65,7 @@ public class SettingsTests
 
         rig.Tap(rig.Settings.gameObject.Find("Reset")!.GetComponent<Button>()!);
         rig.Tap(rig.Settings.confirmReset.Find("Yes")!.GetComponent<Button>()!);
-        rig.Until(() => rig.Menus.selectAvatarMenu!.onScene);
+        rig.Host.StepUntil(() => rig.Menus.selectAvatarMenu!.onScene);
         Assert.Equal(777, rig.Prefs.Copy!["ds_coins"]);
         Assert.Equal(0, Logic.Coins);
         Assert.True(Logic.PlayFirstTime);
@@ -75,7 +75,7 @@ public class SettingsTests
     [Theory]
     [InlineData(63, true)]
     [InlineData(3, false)]
-    public void A_player_away_on_the_rate_page_for_more_than_five_seconds_has_rated(int seconds, bool rated)
+    public void a_player_away_on_the_rate_page_for_more_than_five_seconds_has_rated(int seconds, bool rated)
     {
         using var rig = new HubRig();
         rig.Rate.Show(0, "");
@@ -93,7 +93,7 @@ public class SettingsTests
     [InlineData(0, 0, 1080, 1920, true, true, 0f, 0f, 1f, 1f)]
     [InlineData(0, 96, 1080, 1728, true, true, 0f, 0.05f, 1f, 0.95f)]
     [InlineData(60, 96, 960, 1728, false, true, 0.2f, 0.05f, 0.7f, 0.95f)]
-    public void The_safe_area_becomes_the_panel_anchors_on_the_axes_asked_for(float x, float y, float w, float h, bool horizontal, bool vertical,
+    public void the_safe_area_becomes_the_panel_anchors_on_the_axes_asked_for(float x, float y, float w, float h, bool horizontal, bool vertical,
         float minX, float minY, float maxX, float maxY)
     {
         var (min, max) = SafeAreaAdjuster.Anchors(new RectF(x, y, w, h), new System.Numerics.Vector2(1080, 1920),
@@ -105,7 +105,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void After_a_won_battle_the_rate_prompt_waits_for_enough_battles_and_its_timer()
+    public void after_a_won_battle_the_rate_prompt_waits_for_enough_battles_and_its_timer()
     {
         using var rig = new HubRig();
         var d = Wyrdgem.Catalogue.Data.instance;

@@ -10,7 +10,7 @@ namespace Wyrdgem.Game.Tests.Hub;
 public class ShopAndBagTests
 {
     [Fact]
-    public void The_bag_lists_the_gems_first_then_owned_items_by_number_then_empty_cells()
+    public void the_bag_lists_the_gems_first_then_owned_items_by_number_then_empty_cells()
     {
         using var rig = new HubRig();
         Logic.Wyrdgems = 0;
@@ -53,7 +53,7 @@ public class ShopAndBagTests
     }
 
     [Fact]
-    public void In_battle_one_item_is_used_a_second_is_refused_and_a_wyrdgem_can_still_be_thrown()
+    public void in_battle_one_item_is_used_a_second_is_refused_and_a_wyrdgem_can_still_be_thrown()
     {
         var (rig, bag) = Battle(StageRig.Wild("5,3,100,0,0,0"));
         using var _ = rig;
@@ -64,7 +64,7 @@ public class ShopAndBagTests
         Assert.Equal(1, rig.Game.countItemsUsed);
         Assert.False(bag.onScene);
 
-        rig.Until(() => rig.Game.IsAwaitingPlayerChoice);
+        rig.Host.StepUntil(() => rig.Game.IsAwaitingPlayerChoice);
         Use(rig, bag, 2);
         Assert.Equal(1, Logic.ItemGetCount(1));
         Assert.True(rig.Menus.wyrdgemMenu!.onScene);
@@ -77,7 +77,7 @@ public class ShopAndBagTests
     }
 
     [Fact]
-    public void A_wyrdgem_used_against_a_boss_is_not_spent_and_the_reason_is_shown()
+    public void a_wyrdgem_used_against_a_boss_is_not_spent_and_the_reason_is_shown()
     {
         var (rig, bag) = Battle(StageRig.Boss("5,3,100,0,0,0"));
         using var _ = rig;
@@ -89,14 +89,14 @@ public class ShopAndBagTests
     }
 
     [Fact]
-    public void Battle_buttons_closed_by_the_tutorial_wear_a_lock_that_says_why()
+    public void battle_buttons_closed_by_the_tutorial_wear_a_lock_that_says_why()
     {
         var rig = new StageRig();
         using var _ = rig;
         HubStage.LockBattleButtons(rig.GameMenu);
         Logic.Step = 12; // the bag (0) and the speed (2) are still closed, the switch (1) is open
         rig.Start(StageRig.Wild("5,3,100,0,0,0"), "5,10,100,0,0,0");
-        rig.Step(2);
+        rig.Host.Step(2);
         bool[] locked = rig.GameMenu.buttons.Select(b => LockOf(b).IsLocked).ToArray();
         Assert.Equal([true, false, true, false], locked);
         rig.Tap(LockOf(rig.GameMenu.buttons[0]).locker.GetComponent<Wyrdgem.Engine.Button>()!);
@@ -110,7 +110,7 @@ public class ShopAndBagTests
     static string Skin(string key) => Wyrdgem.Presentation.Skin.L(key);
 
     [Fact]
-    public void Buying_the_wyrdgem_adds_a_gem_and_an_unaffordable_item_opens_the_coins_panel()
+    public void buying_the_wyrdgem_adds_a_gem_and_an_unaffordable_item_opens_the_coins_panel()
     {
         using var rig = new HubRig();
         Logic.Coins = 100;
@@ -133,7 +133,7 @@ public class ShopAndBagTests
     }
 
     [Fact]
-    public void Tabs_and_arrows_show_one_page_at_a_time()
+    public void tabs_and_arrows_show_one_page_at_a_time()
     {
         using var rig = new HubRig();
         rig.Shop.Show(0, "");
@@ -148,16 +148,16 @@ public class ShopAndBagTests
     }
 
     [Fact]
-    public void A_crystal_pack_costs_its_coins_and_the_free_packs_wait_for_their_cooldown()
+    public void a_crystal_pack_costs_its_coins_and_the_free_packs_wait_for_their_cooldown()
     {
         using var rig = new HubRig();
         var d = Wyrdgem.Catalogue.Data.instance;
         rig.Shop.Show(ShopMenu.CrystalsTab, "");
-        rig.Step();
+        rig.Host.Step();
         var packs = rig.Shop.plates[2].children.Select(c => c.GetComponent<ButtonShop>()).Where(b => b != null).ToList();
         var pack1 = packs.First(p => p!.id == 1)!;
         Logic.Coins = d.coinsMap[1].price;
-        rig.Step();
+        rig.Host.Step();
         Assert.Contains("<color=white>", pack1.priceText.text);
         rig.Tap(pack1.gameObject.GetComponent<Wyrdgem.Engine.Button>()!);
         Assert.Equal((0, d.coinsMap[1].count), (Logic.Coins, Logic.Crystals));
@@ -166,7 +166,7 @@ public class ShopAndBagTests
         var free = packs.First(p => p!.id == 0)!;
         rig.Tap(free.gameObject.GetComponent<Wyrdgem.Engine.Button>()!);
         Assert.Equal(d.coinsMap[0].count, Logic.Coins);
-        rig.Step();
+        rig.Host.Step();
         Assert.True(free.timerText.gameObject.activeSelf);
         Assert.Matches(@"^00:(09|10):\d\d$", free.timerText.text);
         rig.Tap(free.gameObject.GetComponent<Wyrdgem.Engine.Button>()!);
@@ -174,34 +174,34 @@ public class ShopAndBagTests
     }
 
     [Fact]
-    public void The_coins_ladder_doubles_three_times_then_pays_eight_times_and_starts_over()
+    public void the_coins_ladder_doubles_three_times_then_pays_eight_times_and_starts_over()
     {
         using var rig = new HubRig();
         Wyrdgem.Catalogue.Data.instance.coinsMap[0].count = 1000;
-        Logic.AdsMuliply = 2;
+        Logic.AdsMultiply = 2;
         rig.Shop.Show(ShopMenu.CoinsTab, "");
         Assert.Equal("<sprite=0>4,000", rig.Shop.finishPrice.text);
         Assert.Equal([4000, 4800, 5600, 6400, 7200, 8000, 8000], ShopMenu.CountSteps(4000, 8000));
         Assert.Equal([1000], ShopMenu.CountSteps(1000, 1000));
 
         // level 2: rungs 0 and 1 are spent, rung 2 is the next
-        rig.Step();
+        rig.Host.Step();
         Assert.Equal([false, false, true, true], rig.Shop.ads_buttons.Select(b => b.gameObject.activeSelf));
         Assert.Equal([false, false, true, false], rig.Shop.ads_buttons.Select(b => b.interactable));
         rig.Tap(rig.Shop.ads_buttons[2]);
-        Assert.Equal(3, Logic.AdsMuliply);
+        Assert.Equal(3, Logic.AdsMultiply);
         rig.Host.Runtime.Time.timeScale = 1;
-        rig.Step(30);
+        rig.Host.Step(30);
         Assert.Equal("<sprite=0>8,000", rig.Shop.finishPrice.text);
         // the rung waits for its timer
         Assert.False(rig.Shop.ads_buttons[3].interactable);
         Assert.True(rig.Shop.ads_multiply_timers[3].gameObject.activeSelf);
 
         rig.Host.DayClock.Advance(TimeSpan.FromMinutes(4));
-        rig.Step();
+        rig.Host.Step();
         int coins = Logic.Coins;
         rig.Tap(rig.Shop.ads_buttons[3]);
         Assert.Equal(coins + 8000, Logic.Coins);
-        Assert.Equal(0, Logic.AdsMuliply);
+        Assert.Equal(0, Logic.AdsMultiply);
     }
 }

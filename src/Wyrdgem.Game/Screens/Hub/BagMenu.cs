@@ -2,6 +2,7 @@ using Wyrdgem.Battle;
 using Wyrdgem.Engine;
 using Wyrdgem.Flow;
 using Wyrdgem.Presentation;
+using Wyrdgem.Services.Localisation;
 using Wyrdgem.Progress;
 
 namespace Wyrdgem.Screens.Hub;
@@ -106,7 +107,7 @@ public sealed class BagMenu : Menu, IItemPage
         var (go, m) = HubLayout.Root<BagMenu>(canvas, "BagMenu");
         HubLayout.DimmerCloses(go, m.BT_Close);
         var (panel, title) = Skin.Popup(go, Skin.L("hub_bag"), 1000, 1420, 40);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "hub_bag";
+        LocalisedText.On(title, "hub_bag");
         var p = panel.gameObject;
         m.items = Items.Grid<ItemBag>(p, m, 20, cols: 5, size: 160, gap: 22, top: 150, rowGap: 22);
         m.emptyText = Skin.Key(p, "Empty", "hub_bag_empty", 40, 80, 560, 840, 120, Skin.Ink, outline: 0).gameObject;

@@ -1,6 +1,7 @@
 using Wyrdgem.Engine;
 using Wyrdgem.Flow;
 using Wyrdgem.Presentation;
+using Wyrdgem.Services.Localisation;
 
 namespace Wyrdgem.Screens.Hub;
 
@@ -31,9 +32,9 @@ public sealed class GoldShopMenu : Menu
         var (go, m) = HubLayout.Root<GoldShopMenu>(canvas, "GoldShopMenu");
         HubLayout.DimmerCloses(go, m.BT_Close);
         var (panel, title) = Skin.Popup(go, Skin.L("hub_gold_title"), 900, 1000, 0);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "hub_gold_title";
+        LocalisedText.On(title, "hub_gold_title");
         var p = panel.gameObject;
-        HubLayout.Body(p, "Text", 40, 60, 140, 780, 140).gameObject.AddComponent<LocalisedLabel>().key = "hub_gold_text";
+        LocalisedText.On(HubLayout.Body(p, "Text", 40, 60, 140, 780, 140), "hub_gold_text");
         ButtonShop.Build(p, 0, 225, 300);
         Skin.Button(p, "Ladder", "ui_button_yellow", "hub_tab_coins", m.BT_Ladder, 225, 730, 450, 140, Key.L);
         Skin.CloseButton(p, m.BT_Close);

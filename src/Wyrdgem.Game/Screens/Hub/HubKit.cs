@@ -255,6 +255,23 @@ static class HubLayout
         return t;
     }
 
+    /// <summary>A skin button without a caption (arrows, − and +), optionally with a picture on it.</summary>
+    public static Button Plain(GameObject parent, string name, string sprite, string? icon, Action onClick, float x, float y, float w, float h,
+        Key key = Key.None)
+    {
+        var b = UIFactory.Button(parent, name, null, null, onClick);
+        if (b.targetGraphic is Image img) Skin.Dress(img, sprite, null, new Color32(90, 110, 180));
+        b.rectTransform.Place(x, y, w, h);
+        b.shortcut = key;
+        if (icon != null)
+        {
+            var pic = Skin.Image(b.gameObject, "Icon", icon);
+            pic.rectTransform.Stretch(w * 0.2f, h * 0.18f, w * 0.2f, h * 0.22f);
+            pic.preserveAspect = true;
+        }
+        return b;
+    }
+
     /// <summary>The first run's full-screen backdrop with a ribbon title and a hint under it.</summary>
     public static void FirstRunBackdrop(GameObject go, string titleKey, string hintKey)
     {

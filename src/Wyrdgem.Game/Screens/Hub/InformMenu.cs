@@ -1,6 +1,7 @@
 using Wyrdgem.Engine;
 using Wyrdgem.Flow;
 using Wyrdgem.Presentation;
+using Wyrdgem.Services.Localisation;
 
 namespace Wyrdgem.Screens.Hub;
 
@@ -34,7 +35,7 @@ public sealed class InformMenu : Menu
         var (go, m) = HubLayout.Root<InformMenu>(canvas, "InformMenu");
         HubLayout.DimmerCloses(go, m.BT_Close);
         var (panel, title) = Skin.Popup(go, Skin.L("hub_inform"), 860, 620, -40);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "hub_inform";
+        LocalisedText.On(title, "hub_inform");
         m.text = HubLayout.Body(panel.gameObject, "Text", 44, 60, 150, 740, 260);
         var ok = Skin.Button(panel.gameObject, "Ok", "ui_button_green", "hub_ok", m.BT_Close, 250, 430, 360, 130);
         Skin.CloseButton(panel.gameObject, m.BT_Close);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Wyrdgem.Engine;
 using Wyrdgem.Flow;
 using Wyrdgem.Presentation;
+using Wyrdgem.Services.Localisation;
 using Wyrdgem.Progress;
 
 namespace Wyrdgem.Screens.Hub;
@@ -74,10 +75,10 @@ public sealed class RateMenu : Menu
         var (go, m) = HubLayout.Root<RateMenu>(canvas, "RateMenu");
         Skin.Dimmer(go);
         var (panel, title) = Skin.Popup(go, Skin.L("hub_rate_title"), 880, 760, 0);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "hub_rate_title";
+        LocalisedText.On(title, "hub_rate_title");
         var p = panel.gameObject;
         for (int i = 0; i < 5; i++) Skin.Image(p, "Star" + i, "ui_star_full", 150 + i * 120, 140, 100, 100, fallback: Skin.Gold).preserveAspect = true;
-        HubLayout.Body(p, "Text", 40, 60, 270, 760, 200).gameObject.AddComponent<LocalisedLabel>().key = "hub_rate_text";
+        LocalisedText.On(HubLayout.Body(p, "Text", 40, 60, 270, 760, 200), "hub_rate_text");
         var rate = Skin.Button(p, "Rate", "ui_button_green", "hub_rate_ok", m.BT_Ok, 470, 540, 340, 140);
         Skin.Button(p, "Later", "ui_button_grey", "hub_rate_later", m.BT_Later, 70, 540, 340, 140);
         var focus = go.AddComponent<KeyFocus>();

@@ -12,10 +12,10 @@ public sealed partial class SettingsMenu
     static void VolumeRow(SettingsMenu m, GameObject p, string key, string pref, float y)
     {
         Skin.Key(p, "Caption", key, 36, 60, y, 300, 90, Skin.Ink, outline: 0, align: HorizontalAlignment.Left);
-        Skin.Button(p, "Less", "ui_button_round_blue", "", () => m.BT_Volume(pref, -0.1f), 370, y, 90, 90);
+        HubLayout.Plain(p, "Less", "ui_button_round_blue", null, () => m.BT_Volume(pref, -0.1f), 370, y, 90, 90);
         var bar = SmartScale.Build(p, "Bar", 480, y + 25, 320, 40, Skin.Gold);
         bar.gameObject.AddComponent<VolumeBar>().pref = pref;
-        Skin.Button(p, "More", "ui_button_round_blue", "", () => m.BT_Volume(pref, 0.1f), 820, y, 90, 90);
+        HubLayout.Plain(p, "More", "ui_button_round_blue", null, () => m.BT_Volume(pref, 0.1f), 820, y, 90, 90);
         Skin.Label(p.Find("Less")!, "Sign", "−", 50).rectTransform.Stretch(0, 0, 0, 8);
         Skin.Label(p.Find("More")!, "Sign", "+", 50).rectTransform.Stretch(0, 0, 0, 8);
         p.Find("Less")!.name = "Less" + pref;
@@ -29,7 +29,7 @@ public sealed partial class SettingsMenu
         var (go, m) = HubLayout.Root<SettingsMenu>(canvas, "SettingsMenu");
         Skin.Dimmer(go);
         var (panel, title) = Skin.Popup(go, Skin.L("hub_settings"), 1000, 1680, 100); // its ribbon clear of the currency bar
-        title.gameObject.AddComponent<LocalisedLabel>().key = "hub_settings";
+        LocalisedText.On(title, "hub_settings");
         var p = panel.gameObject;
 
         // the logo: four taps, then close, open the debug panel
@@ -40,11 +40,11 @@ public sealed partial class SettingsMenu
         Skin.Key(logo.gameObject, "Name", "hub_game_name", 52, 10, 6, 380, 80, Skin.Gold);
 
         // sound: the three-state switch, then the two volumes
-        var soundButton = Skin.Button(p, "Sound", "ui_button_blue", "", () => { }, 60, 250, 880, 100, Key.M, 36f);
+        var soundButton = HubLayout.Plain(p, "Sound", "ui_button_blue", null, () => { }, 60, 250, 880, 100, Key.M);
         var sb = soundButton.gameObject.AddComponent<SoundButton>();
         soundButton.onClick.AddPersistentListener(sb.BT_Click);
-        var soundLabel = soundButton.gameObject.Find("Label")!.GetComponent<Text>()!;
-        Destroy(soundButton.gameObject.Find("Label")!.GetComponent<LocalisedLabel>());
+        var soundLabel = Skin.Label(soundButton.gameObject, "Label", "", 36);
+        soundLabel.rectTransform.Stretch(24, 10, 24, 18);
         sb.StateShown += state => soundLabel.text = Skin.L(state switch
         {
             SoundButton.StateMute => "hub_sound_off",
@@ -59,8 +59,8 @@ public sealed partial class SettingsMenu
         lang.Place(60, 580, 880, 100);
         var picker = lang.gameObject.AddComponent<LocalisationButton>();
         picker.click = Skin.Click;
-        Skin.IconButton(lang.gameObject, "Prev", "ui_button_round_blue", "ui_arrow_left", "", picker.BT_PrewLang, 0, 0, 100);
-        Skin.IconButton(lang.gameObject, "Next", "ui_button_round_blue", "ui_arrow_right", "", picker.BT_NextLang, 780, 0, 100);
+        HubLayout.Plain(lang.gameObject, "Prev", "ui_button_round_blue", "ui_arrow_left", picker.BT_PrevLang, 0, 0, 100, 100);
+        HubLayout.Plain(lang.gameObject, "Next", "ui_button_round_blue", "ui_arrow_right", picker.BT_NextLang, 780, 0, 100, 100);
         var langPlate = Skin.Image(lang.gameObject, "Plate", "ui_plate", 120, 5, 640, 90, fallback: Skin.Night);
         picker.textField = Skin.Label(langPlate.gameObject, "Text", "", 40, Skin.Cream);
         picker.textField.rectTransform.Stretch(12, 4, 12, 10);
@@ -82,7 +82,7 @@ public sealed partial class SettingsMenu
 
         // the controls
         var keys = HubLayout.Body(p, "Controls", 30, 60, 940, 880, 150);
-        keys.gameObject.AddComponent<LocalisedLabel>().key = "hub_controls";
+        LocalisedText.On(keys, "hub_controls");
 
         Skin.Button(p, "Reset", "ui_button_red", "hub_reset", m.BT_ResetProgress, 260, 1110, 480, 110, Key.None, 36f);
         var version = Skin.Label(p, "Version", "", 28, 60, 1230, 880, 50, Skin.Ink, outline: 0);
@@ -144,8 +144,8 @@ public sealed partial class SettingsMenu
         root.Stretch();
         Skin.Dimmer(root.gameObject);
         var (panel, title) = Skin.Popup(root.gameObject, Skin.L("hub_reset"), 860, 640, 0);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "hub_reset";
-        HubLayout.Body(panel.gameObject, "Text", 40, 60, 150, 740, 230).gameObject.AddComponent<LocalisedLabel>().key = "hub_reset_ask";
+        LocalisedText.On(title, "hub_reset");
+        LocalisedText.On(HubLayout.Body(panel.gameObject, "Text", 40, 60, 150, 740, 230), "hub_reset_ask");
         Skin.Button(panel.gameObject, "No", "ui_button_green", "hub_reset_no", m.BT_ResetNo, 70, 430, 340, 130, Key.N);
         Skin.Button(panel.gameObject, "Yes", "ui_button_red", "hub_reset_yes", m.BT_ResetYes, 450, 430, 340, 130, Key.Y);
         root.gameObject.AddComponent<KeyFocus>().back = m.BT_ResetNo;

@@ -223,7 +223,7 @@ public sealed partial class SettingsMenu : Menu
         Skin.Click();
         Logic.Step = Steps.TutorialDone;
         for (int s = 0; s <= 4; s++) Logic.SetLevelPatternActive(true, s, 0);
-        foreach (int b in new[] { 3, 5, 6 }) Logic.SetBossActiveByPosistion(b, 0);
+        foreach (int b in new[] { 3, 5, 6 }) Logic.SetBossActiveByPosition(b, 0);
         ReloadMap();
         Logic.PlayerTeam = [Record(25, 1), Record(16, 2), Record(6, 1)];
         HealthManager.instance?.Init();
@@ -273,7 +273,7 @@ public sealed partial class SettingsMenu : Menu
         foreach (int item in u.items) Logic.ItemAdd(item, 1);
         if (level == 1) Runtime.Log.Info(Logic.GetCloudSaveProvider().GetDATA());
         for (int b = u.bossFrom; b <= u.bossTo; b++)
-            if (!KeptClosed.Contains(b)) Logic.SetBossActiveByPosistion(b, level);
+            if (!KeptClosed.Contains(b)) Logic.SetBossActiveByPosition(b, level);
         ReloadMap();
         Logic.PlayerTeam = [Record(25, u.teamLevel), Record(16, u.teamLevel), Record(6, u.teamLevel)];
         HealthManager.instance?.Init();

@@ -3,6 +3,7 @@ using Wyrdgem.Battle;
 using Wyrdgem.Engine;
 using Wyrdgem.Flow;
 using Wyrdgem.Presentation;
+using Wyrdgem.Services.Localisation;
 using Wyrdgem.Progress;
 
 namespace Wyrdgem.Screens.Hub;
@@ -41,7 +42,7 @@ public sealed class ShopMenu : Menu
         base.Show(settings, data);
         BattleMenus.Current.hudMenu?.Show(0, "");
         startPrice.text = Money.Coin + Money.Amount(BaseCoins);
-        int level = Logic.AdsMuliply;
+        int level = Logic.AdsMultiply;
         if (level >= 0 && level < Multipliers.Length) finishPrice.text = Money.Coin + Money.Amount(BaseCoins * Multipliers[level]);
         UpdateLadder();
     }
@@ -91,7 +92,7 @@ public sealed class ShopMenu : Menu
     {
         _ = multiply; // the ladder level is read now, whatever the advert passed
         StopSequence(_count);
-        if (gameObject.activeInHierarchy) _count = StartSequence(C_Count(Logic.AdsMuliply), "CountAnimationCoins");
+        if (gameObject.activeInHierarchy) _count = StartSequence(C_Count(Logic.AdsMultiply), "CountAnimationCoins");
     }
 
     /// <summary>The start and end of the count for a ladder level: c→2c, 2c→4c, 4c→8c, else c→c.</summary>
@@ -126,7 +127,7 @@ public sealed class ShopMenu : Menu
             finishPrice.text = Money.Coin + Money.Amount(steps[k]);
             if (last) yield break;
             Skin.Sfx(Audio.SoundNames.CountCoins, 1f);
-            BattleServices.Current.haptics.Selection();
+            BattleServices.Haptics.Selection();
             finishPriceAni.SetTrigger("ping");
         }
     }
@@ -136,7 +137,7 @@ public sealed class ShopMenu : Menu
     /// <summary>The ladder's marks, rungs and countdowns for the stored level and the "ads_multiply" timer.</summary>
     public void UpdateLadder()
     {
-        int level = Math.Clamp(Logic.AdsMuliply, 0, 3);
+        int level = Math.Clamp(Logic.AdsMultiply, 0, 3);
         var left = Logic.GetTimer(HubRewards.MultiplyTimer);
         bool running = left > TimeSpan.Zero;
         for (int i = 0; i < ads_multiply.Length; i++) ads_multiply[i].SetActive(i < level);
@@ -160,7 +161,7 @@ public sealed class ShopMenu : Menu
         var (go, m) = HubLayout.Root<ShopMenu>(canvas, "ShopMenu");
         HubLayout.DimmerCloses(go, m.BT_Close);
         var (panel, title) = Skin.Popup(go, Skin.L("hub_shop"), 1040, 1640, 60);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "hub_shop";
+        LocalisedText.On(title, "hub_shop");
         var p = panel.gameObject;
         string[] tabs = ["hub_tab_potions", "hub_tab_scrolls", "hub_tab_crystals", "hub_tab_coins"];
         m.buttonsPlate = new Button[tabs.Length];
@@ -180,8 +181,8 @@ public sealed class ShopMenu : Menu
         BuildCrystals(m, m.plates[CrystalsTab]);
         BuildLadder(m, m.plates[CoinsTab]);
 
-        m.arrowLeft = Skin.IconButton(go, "Left", "ui_button_round_blue", "ui_arrow_left", "", m.BT_Left, 6, 900, 90, Key.PageUp).gameObject;
-        m.arrowRight = Skin.IconButton(go, "Right", "ui_button_round_blue", "ui_arrow_right", "", m.BT_Right, 984, 900, 90, Key.PageDown).gameObject;
+        m.arrowLeft = HubLayout.Plain(go, "Left", "ui_button_round_blue", "ui_arrow_left", m.BT_Left, 6, 900, 90, 90, Key.PageUp).gameObject;
+        m.arrowRight = HubLayout.Plain(go, "Right", "ui_button_round_blue", "ui_arrow_right", m.BT_Right, 984, 900, 90, 90, Key.PageDown).gameObject;
         Skin.CloseButton(p, m.BT_Close);
         go.AddComponent<KeyFocus>().back = m.BT_Close;
         go.SetActive(false);
