@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Wyrdgem.Engine;
@@ -47,6 +48,19 @@ public sealed partial class Log
     /// <summary>Removes rich-text tags ("&lt;color=yellow&gt;", "&lt;/color&gt;", ...) for plain-text output.</summary>
     public static string StripTags(string s) => s.IndexOf('<') < 0 ? s : TagPattern().Replace(s, "");
 
+    /// <summary>A stored value for a log line: quoted and cut to 200 characters, so a huge record never floods the log.</summary>
+    public static string Quote(object? value)
+    {
+        var text = value switch
+        {
+            null or DBNull => "NULL",
+            byte[] b => $"{b.Length.ToString(CultureInfo.InvariantCulture)} bytes",
+            IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+            _ => value.ToString() ?? "",
+        };
+        return text.Length <= 200 ? $"\"{text}\"" : $"\"{text[..200]}…\" ({text.Length.ToString(CultureInfo.InvariantCulture)} characters)";
+    }
+
     public static string Prefix(LogLevel l) => l switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
 }
 
@@ -88,7 +102,33 @@ public sealed class FileSink : ILogSink, IDisposable
         _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
+    /// <summary>A sink over a stream the caller opened (a test's /dev/full).</summary>
+    internal FileSink(Stream stream, string path)
+    {
+        Path = path;
+        _writer = new StreamWriter(stream) { AutoFlush = true };
+    }
+
     public string Path { get; }
-    public void Write(LogLevel level, string message) => _writer.WriteLine($"{Log.Prefix(level)} {Log.StripTags(message)}");
-    public void Dispose() => _writer.Dispose();
+
+    /// <summary>True once the disk refused a line: the sink then stays quiet rather than failing on every line.</summary>
+    public bool Failed { get; private set; }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (Failed) return;
+        try { _writer.WriteLine($"{Log.Prefix(level)} {Log.StripTags(message)}"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException) { Failed = true; }
+    }
+
+    /// <summary>Closes the file; a disk that refuses the last bytes (full) is not worth stopping the game for.</summary>
+    public void Dispose()
+    {
+        try { _writer.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Failed = true;
+            try { _writer.BaseStream.Dispose(); } catch (IOException) { /* the file handle goes with the process */ }
+        }
+    }
 }

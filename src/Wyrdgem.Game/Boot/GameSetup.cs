@@ -22,7 +22,7 @@ public static class GameSetup
 {
     /// <summary>The persistent scene that holds the game's long-lived objects.</summary>
     public const string StartSceneName = "Start";
-    public const int WorldCount = 8;
+    public const int WorldCount = Logic.WorldCount;
 
     /// <summary>
     /// Sets the game up on <paramref name="runtime"/>. The options the host was started with are kept in the context
@@ -83,6 +83,7 @@ public static class GameSetup
         ServicesSetup.Install(scene, menus);
         if (GameContext.Current.Get<HostOptions>()?.Battle is { } battle)
             scene.Create("BattleOnStart").AddComponent<BattleOnStart>().levelData = battle;
+        Notice.Build(scene);
         var bar = ui.AddComponent<ArtLoadingBar>();
         bar.load = art;
         bar.shutter = shutter;
