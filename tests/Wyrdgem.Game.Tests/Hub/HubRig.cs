@@ -25,6 +25,8 @@ sealed class HubRig : IDisposable
         Host = new HeadlessHost(seed: 5, prefs: Prefs);
         Context = GameSetup.Boot(Host.Runtime, new HostOptions(), bakeArt: false);
         HubServices.Current.sendEvent = (n, a) => Events.Add((n, a));
+        // adverts complete at once: the break cards need the art, which these games do not load
+        if (Wyrdgem.Services.Ads.AdsManager.instance is { } ads) ads.adsPlatform = new Wyrdgem.Services.Ads.ImmediateAdsPlatform();
         if (returning)
         {
             Prefs.SetInt("ds_play_first_time", 1);

@@ -146,7 +146,7 @@ public class MainMenuTests
     {
         using var rig = new HubRig(returning: false);
         ((SelectAvatarMenu)rig.Menus.selectAvatarMenu!).BT_Hero(3);
-        Assert.Equal(3, Logic.Player);
+        Assert.Equal(3, rig.Prefs.GetInt("ds_player_avatar")); // stored as chosen (the reader takes only the three it knows)
         Assert.DoesNotContain(rig.Events, e => e.name == "Avatar");
     }
 

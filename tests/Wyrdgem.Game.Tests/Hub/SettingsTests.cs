@@ -125,3 +125,31 @@ public class SettingsTests
         Assert.False(rig.Rate.onScene);
     }
 }
+
+/// <summary>The copy a reset keeps of the real store file.</summary>
+public class KeptCopyTests
+{
+    [Fact]
+    public void the_kept_copy_is_a_store_of_its_own_holding_what_was_there_before_the_erase()
+    {
+        using var folder = new Wyrdgem.Game.Tests.Hosting.TempFolder("wyrdgem-copy-");
+        var path = Path.Combine(folder.Path, "prefs.db");
+        var log = new Log();
+        using (var store = SqliteKeyValueStore.Open(path, log))
+        {
+            store.SetInt("ds_coins", 777);
+            store.SetString("ds_player_team", "5,3,100,0,0,0");
+            Assert.True(store.KeepCopy());
+            store.SetInt("ds_coins", 1);
+            Assert.True(store.KeepCopy()); // one generation: the second copy replaces the first
+            store.DeleteAll();
+            store.Flush();
+            Assert.False(store.HasKey("ds_coins"));
+            Assert.Equal(path + ".previous", store.CopyPath);
+        }
+        using var copy = SqliteKeyValueStore.Open(path + ".previous", log);
+        Assert.Equal(1, copy.GetInt("ds_coins"));
+        Assert.Equal("5,3,100,0,0,0", copy.GetString("ds_player_team"));
+        Assert.DoesNotContain(log.Memory.Lines, l => l.level == LogLevel.Error);
+    }
+}

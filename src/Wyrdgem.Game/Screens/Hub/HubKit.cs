@@ -42,6 +42,9 @@ public sealed class HubServices
         else GameContext.Current.Runtime.Log.Warning($"Hub: no advert service for \"{reward}\".");
     }
 
+    /// <summary>Whether a rewarded advert can be shown now (its buttons are greyed otherwise).</summary>
+    public bool RewardedReady => showRewarded != null || (AdsManager.instance?.IsRewardedReady ?? false);
+
     public void SendEvent(string name, string parameters)
     {
         if (sendEvent != null) sendEvent(name, parameters);

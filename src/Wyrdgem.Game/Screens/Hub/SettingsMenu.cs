@@ -209,12 +209,15 @@ public sealed partial class SettingsMenu : Menu
     {
         Skin.Click();
         if (HubServices.Current.showAdsDiagnostics is { } show) { show(); return; }
+        // the advert service's own state: its platform, whether a rewarded advert is loaded, the interstitial pacing
         var ads = Services.Ads.AdsManager.instance;
-        string text = ads == null
+        var d = ads?.Diagnostics();
+        string text = ads == null || d == null
             ? Skin.L("hub_ads_none")
             : LocalisationManager.ChangeInsideText(Skin.L("hub_ads_state"), ads.adsPlatform?.GetType().Name ?? "-",
-                ads.adsPlatform?.IsRewardedAdReady() == true ? "+" : "-",
-                ads.currentInterstitialViews.ToString(CultureInfo.InvariantCulture), ads.rewardedAds.Count.ToString(CultureInfo.InvariantCulture));
+                d.Value.rewardedReady || d.Value.isDebug ? "+" : "-",
+                d.Value.requests.ToString(CultureInfo.InvariantCulture) + "/" + d.Value.requestsNeeded.ToString(CultureInfo.InvariantCulture),
+                ads.rewardedAds.Count.ToString(CultureInfo.InvariantCulture));
         (MenuManager.instance?.informMenu as InformMenu)?.ShowText(text);
     }
 

@@ -146,7 +146,7 @@ public sealed class ShopMenu : Menu
             // rungs below the level are spent; the one at the level is the next, the ones above wait
             bool visible = i == 3 || i >= level;
             ads_buttons[i].gameObject.SetActive(visible);
-            ads_buttons[i].interactable = i == level && !running;
+            ads_buttons[i].interactable = i == level && !running && HubServices.Current.RewardedReady;
         }
         for (int i = 0; i < ads_multiply_timers.Length; i++)
         {
@@ -412,6 +412,8 @@ public sealed class ButtonShop : Component
             timerText.gameObject.SetActive(false);
             priceText.text = Money.Advert + " " + Skin.L("unlockAds1");
         }
+        // an advert that is not loaded yet cannot be watched
+        if (gameObject.GetComponent<Button>() is { } b) b.interactable = left > TimeSpan.Zero || HubServices.Current.RewardedReady;
     }
 
     public void BT_Shop()
