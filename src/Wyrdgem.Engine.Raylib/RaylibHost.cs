@@ -154,7 +154,7 @@ public static class RaylibHost
         string dataDirectory = paths.DataDirectory;
         RaylibLog.Install(log);
         RaylibFiles.Install();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint); // multisampling is the renderer's (a setting)
         RL.InitWindow(options.Width, options.Height, Title);
         if (!RL.IsWindowReady())
         {
@@ -180,7 +180,7 @@ public static class RaylibHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; signalled = true; });
         try
         {
-            renderer = new RaylibRenderer(log);
+            renderer = new RaylibRenderer(log, options.AntiAliasing);
             audio = new RaylibAudioDevice(log);
             var platform = new RaylibPlatform(log, options.Language);
             platform.Refresh();

@@ -82,7 +82,7 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData(1, 0, 1)]
     [InlineData(6, 30, 6)]
     [InlineData(7, 30, 70)]
-    [InlineData(8, 30, 0)]
+    [InlineData(8, 30, 7)] // a stored world outside 0–7 reads as world 0
     public void the_level_offset_follows_the_world_and_waits_for_step_27_in_world_0(int world, int step, int expected)
     {
         Start(c =>
