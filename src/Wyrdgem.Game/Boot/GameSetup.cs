@@ -75,6 +75,7 @@ public static class GameSetup
         menus.quitMenu = quit;
         menus.hooks.Click = SoundManager.Click;
         BattleStage.PlaceMenus(menus, canvas.gameObject);
+        Screens.Progression.ProgressionStage.PlaceMenus(menus, canvas.gameObject);
         if (GameContext.Current.Get<HostOptions>()?.Battle is { } battle)
             scene.Create("BattleOnStart").AddComponent<BattleOnStart>().levelData = battle;
         var bar = ui.AddComponent<ArtLoadingBar>();

@@ -1,0 +1,35 @@
+using Wyrdgem.Engine;
+using Wyrdgem.Flow;
+
+namespace Wyrdgem.Screens.Progression;
+
+/// <summary>Builds the progression screens under the start-up canvas and places them in the menu manager.</summary>
+public static class ProgressionStage
+{
+    /// <summary>The screens a battle ends with (victory, defeat, retreat, new skills), recorded for the battle.</summary>
+    public static void BuildBattleMenus(BattleMenus menus, GameObject canvas)
+    {
+        var s = ProgressionServices.Current;
+        menus.retreatMenu = s.menus["retreatMenu"] = RetreatMenu.Build(canvas);
+        menus.winMenu = s.menus["winMenu"] = WinMenu.Build(canvas);
+        menus.loseMenu = s.menus["loseMenu"] = LoseMenu.Build(canvas);
+        s.menus["newSkillMenu"] = NewSkillsMenu.Build(canvas);
+    }
+
+    public static void PlaceBattleMenus(MenuManager manager, BattleMenus menus)
+    {
+        var s = ProgressionServices.Current;
+        manager.retreatMenu = menus.retreatMenu;
+        manager.winMenu = menus.winMenu;
+        manager.loseMenu = menus.loseMenu;
+        manager.newSkillMenu = s.menus["newSkillMenu"];
+        menus.retreatMenu = menus.winMenu = menus.loseMenu = null;
+        s.menus.Clear();
+    }
+
+    /// <summary>The screens of the map: reward, details, team, release, journal.</summary>
+    public static void PlaceMenus(MenuManager manager, GameObject canvas)
+    {
+        manager.rewardMenu = RewardMenu.Build(canvas);
+    }
+}
