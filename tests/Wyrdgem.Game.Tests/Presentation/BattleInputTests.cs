@@ -166,8 +166,12 @@ public class BattleInputTests
             rig.Until(() => game.IsOver, 3);
             Assert.True(rig.Data.isCatched);
             Assert.Contains("winMenu", rig.Menus.requested);
-            Assert.Equal(2, Logic.PlayerTeam.Length); // the caught monster joined the team, which was stored
+            var win = (Wyrdgem.Screens.Progression.WinMenu)rig.Menus.winMenu!;
+            rig.Until(() => win.LootShown, 10);
+            rig.Seconds(0.6);
+            rig.Tap(win.buttonClose);
             rig.Until(() => rig.exits == 1, 5);
+            Assert.Equal(2, Logic.PlayerTeam.Length); // the caught monster joined the team, which was stored
         }
         else
         {

@@ -105,10 +105,7 @@ public sealed class RetreatMenu : Menu
         menus.CloseShutter(() => menus.exitToMap?.Invoke());
     }
 
-    protected override void Update()
-    {
-        if (Runtime.Input.BackPressed && !_leaving) BT_Close();
-    }
+    // Escape reaches this screen through the battle menu, which routes the battle's keys
 
     public static RetreatMenu Build(GameObject canvas)
     {
