@@ -168,15 +168,8 @@ public sealed class RewardMenu : Menu
         Hide();
         var d = Data.instance;
         int world = Logic.CurrentWorld;
-        Logic.WriteTogether(() =>
-        {
-            Logic.Crystals += d.crystals;
-            Logic.Coins += d.coins;
-            Logic.Wyrdgems += d.wyrdgems;
-            Logic.SetLevelPatternActive(true, d.unlockLevel, world);
-            Logic.SetBossActiveByPosistion(d.bossLevelPos, world);
-            if (d.item != 0) Logic.ItemAdd(d.item, 1);
-        });
+        // a reward marks its level as a battle would, but collects no boss
+        WinMenu.PayOut(WinMenu.Winnings.Of(d) with { Boss = false }, world, null);
         var s = ProgressionServices.Current;
         s.RefreshHud();
         s.TutorialCheck();

@@ -311,16 +311,8 @@ public sealed partial class WinMenu : Menu
         buttonsEvolve.SetActive(false);
         ProgressionServices.Haptics.Success();
         var d = D;
-        // the price and what it bought reach the disk together: the team is stored with the new level at once
-        Logic.WriteTogether(() =>
-        {
-            charge();
-            m.xp -= d.GetXPForLevel(m.level);
-            m.level += 1;
-            m.hpSaved = 100;
-            if (evolve) Logic.SetCollectionMonsterAll(m.monster, 1);
-            Game.instance?.StoreTeam(true);
-        });
+        var game = Game.instance;
+        Purchases.Raise(m, d.GetXPForLevel(m.level), charge, evolve, () => game?.StoreTeam(true));
         Skin.Sfx("LevelUp");
         S.Notify("LevelUp", m.level);
         if (evolve) S.Notify("Evolve", m.monster);
@@ -456,23 +448,8 @@ public sealed partial class WinMenu : Menu
         Skin.Click();
         var d = D;
         int world = Logic.CurrentWorld;
-        // one commit: the loot, the flags that say the level was beaten, and the team that won it
-        Logic.WriteTogether(() =>
-        {
-            Logic.Crystals += d.crystals;
-            Logic.Coins += d.coins;
-            Logic.Wyrdgems += d.wyrdgems;
-            Logic.SetLevelPatternActive(true, d.unlockLevel, world);
-            Logic.SetBossActiveByPosistion(d.bossLevelPos, world);
-            if (d.currentEnemy == (int)Data.EnemyType.Boss) Logic.SetCollectionBossesOnStage(d.currentBossId, world);
-            if (d.item != 0) Logic.ItemAdd(d.item, 1);
-            if (IsLastBoss(world, d.currentBossId))
-            {
-                Logic.Step = Steps.LastBossBeaten;
-                Logic.BeatLastBoss = true;
-            }
-            Game.instance?.StoreTeam(true);
-        });
+        var game = Game.instance;
+        PayOut(Winnings.Of(d), world, game != null ? () => game.StoreTeam(true) : null);
         S.RefreshHud();
         if (d.currentEnemy == (int)Data.EnemyType.Boss && ProgressionStage(world, d.currentBossId) is { } stage)
             S.TrackProgression("World_" + world.ToString(CultureInfo.InvariantCulture), stage.ToString(CultureInfo.InvariantCulture), "complete");
@@ -482,6 +459,35 @@ public sealed partial class WinMenu : Menu
     }
 
     static bool IsLastBoss(int world, int boss) => world == 7 && boss == 19;
+
+    /// <summary>What a won battle (or a reward) pays and marks, taken from the battle context.</summary>
+    public readonly record struct Winnings(int Crystals, int Coins, int Wyrdgems, int Item, int UnlockLevel, int BossLevelPos, bool Boss, int BossId)
+    {
+        public static Winnings Of(Data d) =>
+            new(d.crystals, d.coins, d.wyrdgems, d.item, d.unlockLevel, d.bossLevelPos, d.currentEnemy == (int)Data.EnemyType.Boss, d.currentBossId);
+    }
+
+    /// <summary>
+    /// Pays the winnings out in one commit with the flags that say the level was beaten (and the boss collected,
+    /// and the story ended after the last boss) and, through <paramref name="storeTeam"/>, the team that won: a
+    /// crash leaves all of it or none of it, so the level can neither be lost after paying nor paid twice.
+    /// </summary>
+    public static void PayOut(Winnings w, int world, Action? storeTeam) => Logic.WriteTogether(() =>
+    {
+        Logic.Crystals += w.Crystals;
+        Logic.Coins += w.Coins;
+        Logic.Wyrdgems += w.Wyrdgems;
+        Logic.SetLevelPatternActive(true, w.UnlockLevel, world);
+        Logic.SetBossActiveByPosistion(w.BossLevelPos, world);
+        if (w.Boss) Logic.SetCollectionBossesOnStage(w.BossId, world);
+        if (w.Item != 0) Logic.ItemAdd(w.Item, 1);
+        if (w.Boss && IsLastBoss(world, w.BossId))
+        {
+            Logic.Step = Steps.LastBossBeaten;
+            Logic.BeatLastBoss = true;
+        }
+        storeTeam?.Invoke();
+    });
 
     /// <summary>Stores the team, closes the cover towards the map and raises the battle's events.</summary>
     public void Finish()
