@@ -27,9 +27,24 @@ public static class ProgressionStage
         s.menus.Clear();
     }
 
-    /// <summary>The screens of the map: reward, details, team, release, journal.</summary>
+    /// <summary>
+    /// The screens of the map (reward, details, team, release, skills, journal), recorded by their menu manager
+    /// field names, in drawing order: later ones open over earlier ones.
+    /// </summary>
+    public static void BuildMapMenus(GameObject canvas)
+    {
+        var s = ProgressionServices.Current.menus;
+        s["rewardMenu"] = RewardMenu.Build(canvas);
+        s["detailedMenu"] = DetailedMenu.Build(canvas);
+    }
+
     public static void PlaceMenus(MenuManager manager, GameObject canvas)
     {
-        manager.rewardMenu = RewardMenu.Build(canvas);
+        var s = ProgressionServices.Current.menus;
+        BuildMapMenus(canvas);
+        foreach (var (name, menu) in s) typeof(MenuManager).GetField(name)!.SetValue(manager, menu);
+        s.Clear();
+        // dealt over any screen that levels a monster up
+        manager.newSkillMenu?.gameObject.SetAsLastSibling();
     }
 }
