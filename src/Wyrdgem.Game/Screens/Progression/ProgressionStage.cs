@@ -34,8 +34,11 @@ public static class ProgressionStage
     public static void BuildMapMenus(GameObject canvas)
     {
         var s = ProgressionServices.Current.menus;
+        s["teamMenu"] = TeamMenu.Build(canvas);
         s["rewardMenu"] = RewardMenu.Build(canvas);
         s["detailedMenu"] = DetailedMenu.Build(canvas);
+        s["releaseMenu"] = ReleaseMonsterMenu.Build(canvas);
+        s["releaseSoulMenu"] = ReleaseMonster.Build(canvas);
     }
 
     public static void PlaceMenus(MenuManager manager, GameObject canvas)
