@@ -39,6 +39,7 @@ public static class ProgressionStage
         s["detailedMenu"] = DetailedMenu.Build(canvas);
         s["releaseMenu"] = ReleaseMonsterMenu.Build(canvas);
         s["releaseSoulMenu"] = ReleaseMonster.Build(canvas);
+        s["skillMenu"] = SkillMenu.Build(canvas);
     }
 
     public static void PlaceMenus(MenuManager manager, GameObject canvas)
