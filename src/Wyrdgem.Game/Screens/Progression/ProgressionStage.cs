@@ -34,6 +34,8 @@ public static class ProgressionStage
     public static void BuildMapMenus(GameObject canvas)
     {
         var s = ProgressionServices.Current.menus;
+        s["collectionStageMenu"] = CollectionMenu.Build(canvas);
+        s["collectionAllMenu"] = CollectionWholeMenu.Build(canvas);
         s["teamMenu"] = TeamMenu.Build(canvas);
         s["rewardMenu"] = RewardMenu.Build(canvas);
         s["detailedMenu"] = DetailedMenu.Build(canvas);
