@@ -26,10 +26,11 @@ public class BattleScreenshotTests
     const string Hero = "12,5,100,0,0,0", Friend = "27,7,100,0,0,0", Third = "40,6,100,0,0,0";
 
     /// <summary>Plays a scripted scene of the whole game in a 540×960 window and returns the picture taken.</summary>
-    static SKBitmap Shoot(string name, Func<IEnumerator<Wait>> script)
+    internal static SKBitmap Shoot(string name, Func<IEnumerator<Wait>> script, string language = "EN", string? folder = null)
     {
-        Directory.CreateDirectory(Folder);
-        var png = Path.Combine(Folder, name + ".png");
+        folder ??= Folder;
+        Directory.CreateDirectory(folder);
+        var png = Path.Combine(folder, name + ".png");
         File.Delete(png);
         using var data = new TempFolder("wyrdgem-shot-");
         var log = new Log();
@@ -43,6 +44,7 @@ public class BattleScreenshotTests
             GameSetup.Boot(runtime, options);
             var director = runtime.Scenes.persistentScene!.Create("Director").AddComponent<Director>();
             director.script = script;
+            director.language = language;
             director.take = () => ((RaylibRenderer)runtime.Renderer).RequestScreenshot(png);
         });
         Assert.True(exit == 0, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
@@ -57,6 +59,7 @@ public class BattleScreenshotTests
     {
         public Action? take;
         public Func<IEnumerator<Wait>> script = null!;
+        public string language = "EN";
 
         protected override void Start() => StartSequence(C_Run(), "Director");
 
@@ -66,7 +69,7 @@ public class BattleScreenshotTests
                 && Runtime.Scenes.IsLoaded(MenuManager.MapScene(m.loadedMap)) && m.shutter is { onScene: false });
             Logic.Step = 30;
             Logic.Player = 1;
-            Wyrdgem.Services.Localisation.LocalisationManager.SetLanguage("EN");
+            Wyrdgem.Services.Localisation.LocalisationManager.SetLanguage(language);
             yield return Wait.ForSeconds(0.6);
             var inner = script();
             while (inner.MoveNext()) yield return inner.Current;
@@ -77,7 +80,7 @@ public class BattleScreenshotTests
         }
     }
 
-    static IEnumerator<Wait> StartBattle(string level, params string[] team)
+    internal static IEnumerator<Wait> StartBattle(string level, params string[] team)
     {
         Logic.PlayerTeam = team;
         BattleStage.StartLevel(level);

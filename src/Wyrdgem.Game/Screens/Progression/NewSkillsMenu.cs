@@ -47,6 +47,10 @@ public sealed class NewSkillsMenu : Menu
                 int skill = now[now.Count - 1 - j];
                 dealt.Add(skill);
                 cards[j].SetShown(true);
+                // the dealt cards share the middle of the screen
+                int n = Math.Min(skillsCount, cards.Length);
+                float x = 540 - (n * SkillCardView.Width + (n - 1) * 30) / 2 + j * (SkillCardView.Width + 30) + SkillCardView.Width / 2;
+                cards[j].gameObject.GetRectTransform().anchoredPosition = new Vector2(x, 700 + SkillCardView.Height / 2);
                 cards[j].SetFace(SkillPos.FaceOf(skill, d.skills[skill]));
                 cards[j].ani.Play("hidden");
                 ProgressionServices.Haptics.Light();

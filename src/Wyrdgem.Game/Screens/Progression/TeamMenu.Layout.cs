@@ -54,7 +54,9 @@ public sealed partial class TeamMenu
     static Button ArrowButton(GameObject parent, string name, string glyph, Action onClick, float x, Key key)
     {
         var b = Skin.Button(parent, name, "ui_button_yellow", "", onClick, x, 1390, 120, 120, key);
-        Skin.Label(b.gameObject, "Glyph", glyph, 80).rectTransform.Stretch(6, 0, 6, 14);
+        var t = Skin.Label(b.gameObject, "Glyph", glyph, 80);
+        t.rectTransform.Stretch(6, 0, 6, 14);
+        t.isRightToLeft = false; // an arrow points where it points, whatever the language
         return b;
     }
 
@@ -92,7 +94,7 @@ public sealed partial class TeamMenu
         s.FX_Heal = fx.gameObject;
         s.FX_Heal.SetActive(false);
 
-        s.monsterPlate = PlayerPlate.Build(f, "Plate", 230, 12);
+        s.monsterPlate = PlayerPlate.Build(f, "Plate", 230, 4);
         s.monsterPlate.inBattle = static () => false;
         s.noteHeal = Note(f, "NoteHeal", "note_heal", Skin.LossRed);
         s.noteUpgrade = Note(f, "NoteUpgrade", "note_upgrade", Skin.HealthGreen);
@@ -109,7 +111,7 @@ public sealed partial class TeamMenu
 
     static GameObject Note(GameObject parent, string name, string key, Color32 color)
     {
-        var t = Skin.Key(parent, name, key, 30, 250, 196, 540, 40, color, outline: 0, align: HorizontalAlignment.Left);
+        var t = Skin.Key(parent, name, key, 30, 320, 186, 470, 40, color, outline: 0, align: HorizontalAlignment.Left);
         return t.gameObject;
     }
 
