@@ -9,6 +9,7 @@ using Wyrdgem.Map;
 using Wyrdgem.Screens;
 using Wyrdgem.Services.Localisation;
 using Wyrdgem.Services.Sound;
+using Wyrdgem.Services.Device;
 
 namespace Wyrdgem.Boot;
 
@@ -73,9 +74,12 @@ public static class GameSetup
         var quit = QuitMenu.Build(canvas.gameObject);
         quit.click = SoundManager.Click;
         menus.quitMenu = quit;
+        menus.questMenu = QuestMenuLayout.Build(canvas.gameObject);
+        scene.Create("Device").AddComponent<DeviceDetector>();
         menus.hooks.Click = SoundManager.Click;
         BattleStage.PlaceMenus(menus, canvas.gameObject);
         Screens.Progression.ProgressionStage.PlaceMenus(menus, canvas.gameObject);
+        ServicesSetup.Install(scene, menus);
         if (GameContext.Current.Get<HostOptions>()?.Battle is { } battle)
             scene.Create("BattleOnStart").AddComponent<BattleOnStart>().levelData = battle;
         var bar = ui.AddComponent<ArtLoadingBar>();
@@ -84,13 +88,7 @@ public static class GameSetup
         bar.data = data;
     }
 
-    static void BuildMapScene(Scene scene, int world)
-    {
-        var root = scene.Create("Map " + world);
-        root.AddComponent<Core>();
-        root.AddComponent<MapLogic>().world = world;
-        root.AddComponent<MapBackdrop>().world = world;
-    }
+    static void BuildMapScene(Scene scene, int world) => MapScene.Build(scene, world).gameObject.AddComponent<Core>();
 
     static void BuildLevelScene(Scene scene) => BattleField.Build(scene, BattleMenus.Current);
 }

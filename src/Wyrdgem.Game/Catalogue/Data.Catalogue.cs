@@ -264,7 +264,7 @@ public sealed partial class Data
         int.Parse(TextAt(entry, key), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The wild level description of a node: one entry, or none when the number is past the table.</summary>
-    public string[] GetStandartLevelsById(int id)
+    public string[] GetStandardLevelsById(int id)
     {
         var wild = LevelArray(itemData, WildKey);
         return id >= 0 && id < wild.Count ? [TextAt(wild[id], "level1")] : [];

@@ -14,7 +14,7 @@ namespace Wyrdgem.Screens;
 /// "auto" on, the battle is decided at once by team power instead. A wild node skips the screen.
 /// Keys: Enter fights, Escape closes.
 /// </summary>
-public sealed partial class FightMenu : Menu
+public sealed partial class FightMenu : Menu, Wyrdgem.Map.IUnlockLevel
 {
     /// <summary>The device preference that decides battles at once (a debug switch of the settings).</summary>
     public const string AutoPreference = "auto";
@@ -33,6 +33,8 @@ public sealed partial class FightMenu : Menu
     /// <summary>Set by the level node before showing: the level pattern a win unlocks.</summary>
     public int unlockLevel;
     public int bossLevelPos;
+
+    public void SetUnlockLevel(int level) => unlockLevel = level;
 
     public static bool AutoResolveOn(Runtime runtime) => runtime.Prefs.GetInt(AutoPreference, 0) == 1;
 

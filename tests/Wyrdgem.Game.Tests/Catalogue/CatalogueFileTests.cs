@@ -155,9 +155,9 @@ public class CatalogueFileTests
     public void WildLevelsEndWithTheTable()
     {
         var d = Fixture.Read(WithLevels(wild: 3));
-        Assert.Equal(["wild 2"], d.GetStandartLevelsById(2));
-        Assert.Empty(d.GetStandartLevelsById(3));
-        Assert.Empty(d.GetStandartLevelsById(-1));
+        Assert.Equal(["wild 2"], d.GetStandardLevelsById(2));
+        Assert.Empty(d.GetStandardLevelsById(3));
+        Assert.Empty(d.GetStandardLevelsById(-1));
     }
 
     [Fact]

@@ -1,33 +1,49 @@
 using Wyrdgem.Battle;
 using Wyrdgem.Flow;
 using Wyrdgem.Engine;
+using Wyrdgem.Services.Ads;
+using Wyrdgem.Services.Analytics;
+using Wyrdgem.Services.Events;
+using Wyrdgem.Services.Social;
+using Wyrdgem.Services.Tuning;
 
 namespace Wyrdgem.Screens.Progression;
 
 /// <summary>
 /// What the progression screens reach outside themselves: adverts, the event bus, analytics, the cloud save, the
-/// tutorial check and the menus other engineers build (the shops, the information screen). Each default is what the
-/// game does without that service: an interstitial ends at once, a rewarded advert grants at once, events and
-/// analytics are only recorded. Every request is kept in <see cref="requested"/>, in order, so the road is seen.
+/// tutorial check and the menus other engineers build (the shops, the information screen). Each default goes to the
+/// game's service when it is in the scene and otherwise does what the game does without it: an interstitial ends at
+/// once, a rewarded advert grants at once, events and analytics are only recorded. Tests replace them. Every request is kept in <see cref="requested"/>, in order, so the road is seen.
 /// </summary>
 public sealed class ProgressionServices
 {
     public static ProgressionServices Current => GameContext.Current.GetOrCreate<ProgressionServices>();
 
-    /// <summary>Shows an interstitial (advert name, placement) and calls back when it is over.</summary>
-    public Action<string, string, Action> showInterstitial = static (_, _, done) => done();
+    /// <summary>Shows an interstitial (advert name, placement) and calls back when it is over (at once without adverts).</summary>
+    public Action<string, string, Action> showInterstitial = static (name, placement, done) =>
+    {
+        if (AdsManager.instance is { } ads) ads.ShowInterstitial(name, placement, done);
+        else done();
+    };
     /// <summary>Shows a rewarded advert (advert name, placement) and calls back with the reward once it was watched.</summary>
-    public Action<string, string, Action> showRewardedVideo = static (_, _, reward) => reward();
+    public Action<string, string, Action> showRewardedVideo = static (name, placement, reward) =>
+    {
+        if (AdsManager.instance is { } ads) ads.ShowRewardedVideo(name, placement, reward, null);
+        else reward();
+    };
     /// <summary>Whether an advert was wanted before the win screen (the remote "adsBeforeWinMenu").</summary>
-    public Func<bool> adsBeforeWinMenu = static () => false;
+    public Func<bool> adsBeforeWinMenu = static () => RemoteConfig.instance?.adsBeforeWinMenu ?? false;
     /// <summary>The event bus's notify, by event name, with its data.</summary>
-    public Action<string, object?>? notify;
+    public Action<string, object?>? notify = static (kind, data) =>
+    {
+        if (EventManager.Instance is { } bus && Enum.TryParse<EventManager.Entity>(kind, out var e)) bus.Notify(e, data);
+    };
     /// <summary>Analytics' progression event (world, stage, status).</summary>
-    public Action<string, string, string>? trackProgressionEvent;
+    public Action<string, string, string>? trackProgressionEvent = static (w, s, status) => AnalyticsManager.instance?.TrackProgressionEvent(w, s, status);
     /// <summary>The cloud save.</summary>
-    public Action? saveGame;
+    public Action? saveGame = static () => SocialManager.instance?.SaveGame();
     /// <summary>The tutorial re-checks its conditions.</summary>
-    public Action? tutorialCheck;
+    public Action? tutorialCheck = static () => MenuManager.instance?.hooks.TutorialCheck?.Invoke();
     /// <summary>Plays a music track, or stops it with null.</summary>
     public Action<string?> music = static name =>
     {

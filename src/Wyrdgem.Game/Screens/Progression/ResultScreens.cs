@@ -13,10 +13,11 @@ namespace Wyrdgem.Screens.Progression;
 public sealed class LoseMenu : Menu
 {
     public Animator ani = null!;
-    bool _leaving;
+    bool _leaving, _left;
 
     public override void Show(int settings, string data)
     {
+        _left = false;
         var s = ProgressionServices.Current;
         s.Notify("Lose");
         Skin.Sfx("Lose");
@@ -38,6 +39,8 @@ public sealed class LoseMenu : Menu
     /// <summary>The advert is over: back to the map behind the cover.</summary>
     public void Exit()
     {
+        if (_left) return;
+        _left = true;
         var menus = BattleMenus.Current;
         menus.CloseShutter(() => menus.exitToMap?.Invoke());
     }
@@ -72,11 +75,11 @@ public sealed class LoseMenu : Menu
 public sealed class RetreatMenu : Menu
 {
     public Animator ani = null!;
-    bool _leaving;
+    bool _leaving, _left;
 
     public override void Show(int settings, string data)
     {
-        _leaving = false;
+        _leaving = _left = false;
         base.Show(settings, data);
         ani.Play("show");
     }
@@ -100,6 +103,8 @@ public sealed class RetreatMenu : Menu
     /// <summary>The advert is over: the team is stored as it stands and the map comes back.</summary>
     public void Exit()
     {
+        if (_left) return;
+        _left = true;
         Game.instance?.Retreat();
         var menus = BattleMenus.Current;
         menus.CloseShutter(() => menus.exitToMap?.Invoke());

@@ -36,7 +36,7 @@ public sealed partial class WinMenu : Menu
     public bool pressedFinish;
     /// <summary>Finish ran: the team is stored and the cover closes (guards a second advert callback).</summary>
     public bool finished;
-    bool _lootShown, _doubledCoins, _doubledCrystals, _adverts;
+    bool _lootShown, _doubledCoins, _doubledCrystals, _adverts, _started;
     Sequence? _sequence, _countUp;
 
     static Data D => Data.instance;
@@ -54,7 +54,7 @@ public sealed partial class WinMenu : Menu
         base.Show(settings, data);
         pressedFinish = finished = false;
         count = 0;
-        _lootShown = _doubledCoins = _doubledCrystals = false;
+        _lootShown = _doubledCoins = _doubledCrystals = _started = false;
         StopAll();
         _adverts = Logic.Step > Steps.WinExtrasFrom - 1;
         S.music(null);
@@ -144,7 +144,9 @@ public sealed partial class WinMenu : Menu
 
     public void Win()
     {
-        if (!onScene) return;
+        // once per showing, however many advert follow-ups arrive
+        if (!onScene || _started) return;
+        _started = true;
         if (Logic.Step < Steps.LootFrom)
         {
             if (S.adsBeforeWinMenu()) Finish();

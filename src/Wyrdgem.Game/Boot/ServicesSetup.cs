@@ -1,0 +1,61 @@
+using Wyrdgem.Battle;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
+using Wyrdgem.Engine;
+using Wyrdgem.Presentation;
+using Wyrdgem.Services.Ads;
+using Wyrdgem.Services.Analytics;
+using Wyrdgem.Services.Events;
+using Wyrdgem.Services.Notifications;
+using Wyrdgem.Services.Social;
+using Wyrdgem.Services.Tuning;
+
+namespace Wyrdgem.Boot;
+
+/// <summary>
+/// The services' part of the start-up scene: the play journal and the tuning values, the adverts with their name
+/// tables, the event bus and awards, the profile platform and the reminders, wired to the screens they reach.
+/// </summary>
+public static class ServicesSetup
+{
+    /// <summary>Creates the service singletons in the order their creation steps rely on (journal before tuning,
+    /// adverts before tuning, the bus before the awards).</summary>
+    public static void Install(Scene scene, MenuManager menus)
+    {
+        scene.Create("Analytics").AddComponent<AnalyticsManager>();
+        var adsObject = scene.Create("Ads");
+        var ads = adsObject.AddComponent<AdsManager>();
+        var feedback = adsObject.AddComponent<AdsFeedback>();
+        feedback.Bind(ads);
+        WireAdTargets(feedback.targets, menus);
+        scene.Create("RemoteConfig").AddComponent<RemoteConfig>();
+
+        scene.Create("EventManager").AddComponent<EventManager>();
+        scene.Create("Awards").AddComponent<AwardsManager>();
+        scene.Create("Social").AddComponent<SocialManager>();
+        var reminders = scene.Create("Notifications").AddComponent<LocalNotificationManager>();
+        reminders.isBattleMenuOnScreen = () => MenuManager.instance?.gameMenu is { onScene: true };
+        Reminders.Configure(reminders);
+
+        var battle = BattleServices.Current;
+        battle.events = new BusEvents();
+        GameContext.Current.Set<INotificationHook>(new PauseReminders());
+        battle.levelCoef = static () => RemoteConfig.instance?.GetLevelCoef() ?? 0;
+    }
+
+    static void WireAdTargets(AdsTargets t, MenuManager menus)
+    {
+        t.HudManualUpdate = () => { if (menus.hudMenu is { onScene: true } hud) hud.ManualUpdate(); };
+        t.ShowReward = static (sprite, text) => GUI_Reward.instance?.Show(sprite, text);
+    }
+
+    sealed class BusEvents : IBattleEvents
+    {
+        public void Notify(BattleEvent kind, object? data) => EventManager.Instance?.Notify((EventManager.Entity)(int)kind, data);
+    }
+
+    sealed class PauseReminders : INotificationHook
+    {
+        public void OnApplicationPause(bool paused) => LocalNotificationManager.instance?.ManualOnPause(paused);
+    }
+}
