@@ -215,14 +215,7 @@ public sealed class CollectionMenu : Menu
 
     public static CollectionMenu Build(GameObject canvas)
     {
-        var root = UIFactory.Rect(canvas, "CollectionMenu");
-        root.Stretch();
-        var go = root.gameObject;
-        Skin.Dimmer(go);
-        var m = go.AddComponent<CollectionMenu>();
-        var (panel, title) = Skin.Popup(go, Skin.L("journal_title"), 980, 1640, 0);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "journal_title";
-        var p = panel.gameObject;
+        var (m, go, p, _) = Dialogs.Build<CollectionMenu>(canvas, "CollectionMenu", "journal_title", 980, 1640, 0);
         m.monsters = Skin.Label(p, "Monsters", "", 44, 40, 140, 900, 60, Skin.Ink, outline: 0);
         m._monsterGrid = Grid(p, "MonsterGrid", 40, 210, 900, 720, 130, 6);
         m.bosses = Skin.Label(p, "Bosses", "", 44, 40, 950, 900, 60, Skin.Ink, outline: 0);
@@ -325,14 +318,7 @@ public sealed class CollectionWholeMenu : Menu
 
     public static CollectionWholeMenu Build(GameObject canvas)
     {
-        var root = UIFactory.Rect(canvas, "CollectionWholeMenu");
-        root.Stretch();
-        var go = root.gameObject;
-        Skin.Dimmer(go);
-        var m = go.AddComponent<CollectionWholeMenu>();
-        var (panel, title) = Skin.Popup(go, Skin.L("collection_title"), 980, 1700, 0);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "collection_title";
-        var p = panel.gameObject;
+        var (m, go, p, _) = Dialogs.Build<CollectionWholeMenu>(canvas, "CollectionWholeMenu", "collection_title", 980, 1700, 0);
         m.headluneCount1 = Skin.Label(p, "Count1", "", 38, 40, 140, 440, 60, Skin.Ink, outline: 0);
         m.headluneCount2 = Skin.Label(p, "Count2", "", 38, 500, 140, 440, 60, Skin.Ink, outline: 0);
         m.headluneCount3 = Skin.Label(p, "Count3", "", 38, 40, 210, 440, 60, Skin.Ink, outline: 0);

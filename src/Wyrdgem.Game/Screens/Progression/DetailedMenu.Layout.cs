@@ -13,14 +13,7 @@ public sealed partial class DetailedMenu
     /// <summary>Builds the details screen under a canvas (hidden until shown).</summary>
     public static DetailedMenu Build(GameObject canvas)
     {
-        var root = UIFactory.Rect(canvas, "DetailedMenu");
-        root.Stretch();
-        var go = root.gameObject;
-        Skin.Dimmer(go);
-        var m = go.AddComponent<DetailedMenu>();
-        var (panel, title) = Skin.Popup(go, Skin.L("details_title"), PanelW, PanelH, 0);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "details_title";
-        var p = panel.gameObject;
+        var (m, go, p, _) = Dialogs.Build<DetailedMenu>(canvas, "DetailedMenu", "details_title", PanelW, PanelH, 0);
 
         m.sheet = MonsterSheet.Build(p, 40, 140);
         m.monsterPlate = m.sheet.plate;

@@ -55,23 +55,14 @@ public sealed class ReleaseMonsterMenu : Menu
 
     public static ReleaseMonsterMenu Build(GameObject canvas)
     {
-        var root = UIFactory.Rect(canvas, "ReleaseMonsterMenu");
-        root.Stretch();
-        var go = root.gameObject;
-        Skin.Dimmer(go);
-        var m = go.AddComponent<ReleaseMonsterMenu>();
-        var (panel, title) = Skin.Popup(go, Skin.L("release_title"), 900, 900, -40);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "release_title";
-        var p = panel.gameObject;
+        var (m, go, p, _) = Dialogs.Build<ReleaseMonsterMenu>(canvas, "ReleaseMonsterMenu", "release_title", 900, 900, -40);
         m.icon = Skin.Image(p, "Icon", null, 330, 120, 240, 240);
         m.icon.preserveAspect = true;
         m.monsterName = Skin.Label(p, "Name", "", 44, 70, 370, 760, 60, Skin.Ink, outline: 0);
         var text = Skin.Key(p, "Text", "release_text", 38, 70, 440, 760, 180, Skin.Ink, outline: 0);
         text.wordWrap = true;
-        Skin.Button(p, "Yes", "ui_button_red", "release_yes", m.BT_Yes, 60, 660, 370, 150, Key.Y);
-        Skin.Button(p, "No", "ui_button_green", "release_no", m.BT_Close, 470, 660, 370, 150, Key.N);
-        m.ani = Anims.ShowHide(go, "Panel");
-        go.SetActive(false);
+        Dialogs.YesNo(p, "release_yes", m.BT_Yes, "release_no", m.BT_Close, 660);
+        m.ani = Dialogs.Finish(go);
         return m;
     }
 }

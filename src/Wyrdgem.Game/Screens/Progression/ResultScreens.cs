@@ -52,21 +52,13 @@ public sealed class LoseMenu : Menu
 
     public static LoseMenu Build(GameObject canvas)
     {
-        var root = UIFactory.Rect(canvas, "LoseMenu");
-        root.Stretch();
-        var go = root.gameObject;
-        Skin.Dimmer(go);
-        var m = go.AddComponent<LoseMenu>();
-        var (panel, title) = Skin.Popup(go, Skin.L("lose_title"), 900, 820, -40);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "lose_title";
-        var p = panel.gameObject;
+        var (m, go, p, _) = Dialogs.Build<LoseMenu>(canvas, "LoseMenu", "lose_title", 900, 820, -40);
         var skull = Skin.Image(p, "Icon", "fx_skull", 330, 120, 240, 240, new Color32(200, 190, 220), fallback: new Color32(120, 110, 140));
         skull.preserveAspect = true;
         var text = Skin.Key(p, "Text", "lose_text", 44, 70, 390, 760, 180, Skin.Ink, outline: 0);
         text.wordWrap = true;
         Skin.Button(p, "Close", "ui_button_green", "lose_ok", m.BT_Close, 245, 610, 410, 150, Key.Enter);
-        m.ani = Anims.ShowHide(go, "Panel");
-        go.SetActive(false);
+        m.ani = Dialogs.Finish(go);
         return m;
     }
 }
@@ -114,20 +106,11 @@ public sealed class RetreatMenu : Menu
 
     public static RetreatMenu Build(GameObject canvas)
     {
-        var root = UIFactory.Rect(canvas, "RetreatMenu");
-        root.Stretch();
-        var go = root.gameObject;
-        Skin.Dimmer(go);
-        var m = go.AddComponent<RetreatMenu>();
-        var (panel, title) = Skin.Popup(go, Skin.L("retreat_title"), 900, 700, -40);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "retreat_title";
-        var p = panel.gameObject;
+        var (m, go, p, _) = Dialogs.Build<RetreatMenu>(canvas, "RetreatMenu", "retreat_title", 900, 700, -40);
         var text = Skin.Key(p, "Text", "retreat_text", 44, 70, 150, 760, 240, Skin.Ink, outline: 0);
         text.wordWrap = true;
-        Skin.Button(p, "Yes", "ui_button_red", "retreat_yes", m.BT_Yes, 60, 460, 370, 150, Key.Y);
-        Skin.Button(p, "No", "ui_button_green", "retreat_no", m.BT_Close, 470, 460, 370, 150, Key.N);
-        m.ani = Anims.ShowHide(go, "Panel");
-        go.SetActive(false);
+        Dialogs.YesNo(p, "retreat_yes", m.BT_Yes, "retreat_no", m.BT_Close, 460);
+        m.ani = Dialogs.Finish(go);
         return m;
     }
 }
@@ -213,19 +196,11 @@ public sealed class RewardMenu : Menu
 
     public static RewardMenu Build(GameObject canvas)
     {
-        var root = UIFactory.Rect(canvas, "RewardMenu");
-        root.Stretch();
-        var go = root.gameObject;
-        Skin.Dimmer(go);
-        var m = go.AddComponent<RewardMenu>();
-        var (panel, title) = Skin.Popup(go, Skin.L("reward_title"), 900, 720, -40);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "reward_title";
-        var p = panel.gameObject;
+        var (m, go, p, _) = Dialogs.Build<RewardMenu>(canvas, "RewardMenu", "reward_title", 900, 720, -40);
         BuildLoot(p, 40, 140, 820, m.loot, m.lootImage, m.lootText);
         Skin.Key(p, "Text", "reward_text", 40, 70, 380, 760, 80, Skin.Ink, outline: 0);
         Skin.Button(p, "Ok", "ui_button_green", "reward_ok", m.BT_Ok, 245, 500, 410, 150, Key.Enter);
-        m.ani = Anims.ShowHide(go, "Panel");
-        go.SetActive(false);
+        m.ani = Dialogs.Finish(go);
         return m;
     }
 }

@@ -9,14 +9,8 @@ public sealed partial class SkillMenu
     /// <summary>Builds the skill screen under a canvas (hidden until shown).</summary>
     public static SkillMenu Build(GameObject canvas)
     {
-        var root = UIFactory.Rect(canvas, "SkillMenu");
-        root.Stretch();
-        var go = root.gameObject;
-        Skin.Dimmer(go);
-        var m = go.AddComponent<SkillMenu>();
-        var (panel, title) = Skin.Popup(go, "", 940, 1420, 0);
+        var (m, go, p, title) = Dialogs.Build<SkillMenu>(canvas, "SkillMenu", "", 940, 1420);
         m.headline = title;
-        var p = panel.gameObject;
 
         var card = Skin.Image(p, "Card", "ui_card", 60, 140, 300, 300, fallback: Skin.Cream);
         var window = Skin.Image(card.gameObject, "Window", "ui_panel_dark", fallback: Skin.Night);

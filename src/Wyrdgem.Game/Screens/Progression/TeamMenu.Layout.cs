@@ -11,14 +11,7 @@ public sealed partial class TeamMenu
     /// <summary>Builds the team screen under a canvas (hidden until shown).</summary>
     public static TeamMenu Build(GameObject canvas)
     {
-        var root = UIFactory.Rect(canvas, "TeamMenu");
-        root.Stretch();
-        var go = root.gameObject;
-        Skin.Dimmer(go);
-        var m = go.AddComponent<TeamMenu>();
-        var (panel, title) = Skin.Popup(go, Skin.L("team_title"), PanelW, PanelH, 0);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "team_title";
-        var p = panel.gameObject;
+        var (m, go, p, _) = Dialogs.Build<TeamMenu>(canvas, "TeamMenu", "team_title", PanelW, PanelH, 0);
 
         var circle = Skin.Image(p, "Power", "ui_plate", 250, 130, 500, 70, fallback: Skin.Night);
         m.powerCircle = circle.gameObject;

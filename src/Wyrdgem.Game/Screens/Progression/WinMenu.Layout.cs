@@ -11,14 +11,7 @@ public sealed partial class WinMenu
     /// <summary>Builds the victory screen under a canvas (hidden until shown).</summary>
     public static WinMenu Build(GameObject canvas)
     {
-        var root = UIFactory.Rect(canvas, "WinMenu");
-        root.Stretch();
-        var go = root.gameObject;
-        Skin.Dimmer(go);
-        var m = go.AddComponent<WinMenu>();
-        var (panel, title) = Skin.Popup(go, Skin.L("win_title"), PanelW, PanelH, 0);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "win_title";
-        var p = panel.gameObject;
+        var (m, go, p, _) = Dialogs.Build<WinMenu>(canvas, "WinMenu", "win_title", PanelW, PanelH, 0);
 
         // the member being shown
         // centred pivots: the bodies slide and rise about a rest position of (0, 0)
@@ -33,19 +26,8 @@ public sealed partial class WinMenu
         m.sheet.scaleHP.gameObject.SetActive(false);
         member.Find("Sheet/HPLabel")?.SetActive(false);
 
-        var upgrade = UIFactory.Rect(member, "ButtonsUpgrade");
-        upgrade.Place(40, 840, 900, 200);
-        m.buttonsUpgrade = upgrade.gameObject;
-        m.buttonLevelUp = Skin.Button(m.buttonsUpgrade, "LevelUp", "ui_button_green", "win_level_up", m.BT_LevelUp, 0, 20, 520, 170, Key.Enter);
-        m.upgradePrice = PriceOn(m.buttonLevelUp);
-        Skin.Button(m.buttonsUpgrade, "Later", "ui_button_blue", "win_later", m.BT_Later, 560, 20, 340, 170, Key.L);
-
-        var evolve = UIFactory.Rect(member, "ButtonsEvolve");
-        evolve.Place(40, 840, 900, 200);
-        m.buttonsEvolve = evolve.gameObject;
-        m.buttonEvolve = Skin.Button(m.buttonsEvolve, "Evolve", "ui_button_yellow", "win_evolve", m.BT_Evolve, 0, 20, 520, 170, Key.Enter);
-        m.evolvePrice = PriceOn(m.buttonEvolve);
-        Skin.Button(m.buttonsEvolve, "Later", "ui_button_blue", "win_later", m.BT_Later, 560, 20, 340, 170, Key.L);
+        (m.buttonsUpgrade, m.buttonLevelUp, m.upgradePrice) = Offer(member, "ButtonsUpgrade", "LevelUp", "ui_button_green", "win_level_up", m.BT_LevelUp, m.BT_Later);
+        (m.buttonsEvolve, m.buttonEvolve, m.evolvePrice) = Offer(member, "ButtonsEvolve", "Evolve", "ui_button_yellow", "win_evolve", m.BT_Evolve, m.BT_Later);
 
         var scales = UIFactory.Rect(member, "ScalesUpgrade");
         scales.Place(40, 860, 900, 120);
@@ -68,6 +50,16 @@ public sealed partial class WinMenu
         m.ani = BuildAnimator(go, m);
         go.SetActive(false);
         return m;
+    }
+
+    /// <summary>A purchase offer: the buying button with its price (Enter) and "later" (L).</summary>
+    static (GameObject group, Button buy, Text price) Offer(GameObject parent, string name, string buttonName, string sprite, string key, Action buy, Action later)
+    {
+        var rt = UIFactory.Rect(parent, name);
+        rt.Place(40, 840, 900, 200);
+        var b = Skin.Button(rt.gameObject, buttonName, sprite, key, buy, 0, 20, 520, 170, Key.Enter);
+        Skin.Button(rt.gameObject, "Later", "ui_button_blue", "win_later", later, 560, 20, 340, 170, Key.L);
+        return (rt.gameObject, b, PriceOn(b));
     }
 
     static Text PriceOn(Button b)

@@ -79,15 +79,7 @@ public sealed partial class WinMenu : Menu
     void ShowLoot()
     {
         var d = D;
-        loot[0].SetActive(d.crystals > 0);
-        loot[1].SetActive(d.coins > 0);
-        loot[2].SetActive(d.wyrdgems > 0);
-        loot[3].SetActive(d.item > 0);
-        if (d.item > 0 && d.item < d.items.Count) lootImage[3].sprite = d.items[d.item].GetIcon();
-        lootText[0].text = "<sprite=1>" + MonsterSheet.Amount(d.crystals, true);
-        lootText[1].text = "<sprite=0>" + MonsterSheet.Amount(d.coins, true);
-        lootText[2].text = d.wyrdgems.ToString(CultureInfo.InvariantCulture);
-        lootText[3].text = "1";
+        RewardMenu.Fill(d, loot, lootImage, lootText, grouped: true);
         buttonAdsCoins.gameObject.SetActive(_adverts && !_doubledCoins && d.coins > 0);
         buttonAdsCrystals.gameObject.SetActive(_adverts && !_doubledCrystals && d.crystals > 0);
     }
