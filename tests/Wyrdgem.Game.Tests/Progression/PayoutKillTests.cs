@@ -79,11 +79,11 @@ public sealed class PayoutKillTests : IDisposable
         if (p > 0)
         {
             Assert.True(Logic.GetLevelPatternActive(p, 3));
-            Assert.True(Logic.GetBossActiveByPosistion(p, 3));
+            Assert.True(Logic.GetBossActiveByPosition(p, 3));
             Assert.True(Logic.GetCollectionBossesOnStage(p % 40, 3));
         }
         Assert.False(Logic.GetLevelPatternActive(p + 1, 3));
-        Assert.False(Logic.GetBossActiveByPosistion(p + 1, 3));
+        Assert.False(Logic.GetBossActiveByPosition(p + 1, 3));
         // a kill inside the fresh set-up may leave the team not yet written
         if (k > 0 || Logic.PlayerTeam is not [""]) Assert.Equal([PayoutPlay.TeamRecord(u, p)], Logic.PlayerTeam);
         return k;

@@ -56,7 +56,7 @@ public class ResultScreensTests
         rig.Data.SetRewardByString("0,1500,2,0,3");
         rig.Data.unlockLevel = 6;
         menu.Show(0, "");
-        rig.Stage.Step(30);
+        rig.Step(30);
         Assert.Equal([false, true, true, false], menu.loot.Select(l => l.activeSelf));
         Assert.Equal("<sprite=0>1500", menu.lootText[1].text); // a reward's amounts are plain numbers
         rig.Stage.Press(Key.Enter);

@@ -38,8 +38,8 @@ public class WinMenuTests
 
         // level 7 teaches a fourth skill: one card, the last of the new list, until the player closes it
         var skills = (NewSkillsMenu)rig.Services.Find("newSkillMenu")!;
-        rig.Stage.Until(() => skills.onScene, 5);
-        rig.Stage.Seconds(1);
+        rig.Until(() => skills.onScene, 5);
+        rig.Seconds(1);
         Assert.Equal([rig.Data.monsters[12].skills[3]], skills.dealt);
         Assert.Equal([true, false, false], skills.cards.Select(c => c.gameObject.activeSelf));
         Assert.False(rig.Win.LootShown);
@@ -50,12 +50,12 @@ public class WinMenuTests
         int crystals = Logic.Crystals, coins = Logic.Coins;
         rig.Tap(rig.Win.buttonClose);
         rig.Stage.Press(Key.Escape);
-        rig.Stage.Step(5);
+        rig.Step(5);
 
         Assert.Equal(crystals + 10, Logic.Crystals);
         Assert.Equal(coins + 20, Logic.Coins);
         Assert.True(Logic.GetLevelPatternActive(4, Logic.CurrentWorld));
-        Assert.True(Logic.GetBossActiveByPosistion(9, Logic.CurrentWorld));
+        Assert.True(Logic.GetBossActiveByPosition(9, Logic.CurrentWorld));
         Assert.Equal(1, rig.Stage.exits);
         Assert.Equal(6, rig.Stored(0).level);
         Assert.Equal(5f, rig.Stored(1).hpSaved);
@@ -81,7 +81,7 @@ public class WinMenuTests
     {
         using var rig = new WinRig();
         rig.WinWith([WinRig.Record(12, 49, 100, 30)], [500]);
-        rig.Stage.Until(() => rig.Win.sheet.noteMax.activeSelf, 5);
+        rig.Until(() => rig.Win.sheet.noteMax.activeSelf, 5);
         Assert.Equal(1f, rig.Win.scaleXP.scaleOriginal.fillAmount);
         rig.UntilLoot();
         Assert.Equal(30f, rig.Game.teamToSave[0].xp);
@@ -114,7 +114,7 @@ public class WinMenuTests
         Assert.True(Logic.GetCollectionMonsterAll(14, 1));
         Assert.Equal(10, rig.Stored(0).level);
         Assert.Contains("event:Evolve", rig.Services.requested);
-        rig.Stage.Until(() => rig.Win.sheet.evolved.activeSelf, 3);
+        rig.Until(() => rig.Win.sheet.evolved.activeSelf, 3);
     }
 
     [Theory]
@@ -145,7 +145,7 @@ public class WinMenuTests
         Logic.Crystals = 0;
         rig.WinWith([WinRig.Record(12, 5, 100, 0)], [50]);
         Assert.All(rig.Win.adsButttons, b => Assert.False(b.activeSelf));
-        rig.Stage.Until(() => rig.Stage.exits == 1, 3);
+        rig.Until(() => rig.Stage.exits == 1, 3);
         Assert.Equal(0, Logic.Crystals);
         Assert.Equal(0f, rig.Stored(0).xp);
 
@@ -168,7 +168,7 @@ public class WinMenuTests
         rig.UntilLoot();
         var seen = new List<string>();
         rig.Tap(rig.Win.buttonAdsCoins);
-        for (int i = 0; i < 30; i++) { seen.Add(rig.Win.lootText[1].text); rig.Stage.Step(); }
+        for (int i = 0; i < 30; i++) { seen.Add(rig.Win.lootText[1].text); rig.Step(); }
         Assert.False(rig.Win.buttonAdsCoins.gameObject.activeSelf);
         Assert.Equal(["<sprite=0>7", "<sprite=0>12", "<sprite=0>17", "<sprite=0>22", "<sprite=0>27", "<sprite=0>35"], seen.Distinct());
         rig.Win.DoubleCoins(); // a second reward call changes nothing

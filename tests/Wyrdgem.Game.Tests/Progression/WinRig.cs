@@ -36,14 +36,14 @@ sealed class WinRig : IDisposable
     /// <summary>Runs until the screen offers a purchase or shows the loot.</summary>
     public void UntilOfferOrLoot()
     {
-        Stage.Until(() => Win.Waiting || Win.LootShown, 15);
-        Stage.Seconds(0.5); // the sheet has slid into place
+        Until(() => Win.Waiting || Win.LootShown, 15);
+        Seconds(0.5); // the sheet has slid into place
     }
 
     public void UntilLoot()
     {
-        Stage.Until(() => Win.LootShown, 20);
-        Stage.Seconds(0.6); // the loot has risen into place
+        Until(() => Win.LootShown, 20);
+        Seconds(0.6); // the loot has risen into place
     }
 
     public SoulMonster Stored(int i) => SoulMonster.TryParse(Logic.PlayerTeam[i], out var m) ? m : throw new InvalidOperationException(Logic.PlayerTeam[i]);
@@ -51,6 +51,11 @@ sealed class WinRig : IDisposable
     public static string Record(int monster, int level, float hp, float xp) => new SoulMonster { monster = monster, level = level, hpSaved = hp, xp = xp }.ToRecord();
 
     public void Tap(Component c) => Stage.Tap(c);
+
+    public void Step(int frames = 1) => Stage.Host.Step(frames);
+    public void Seconds(double s) => Stage.Host.StepSeconds(s);
+    /// <summary>Runs until the condition holds, failing after <paramref name="maxSeconds"/> of game time.</summary>
+    public void Until(Func<bool> condition, double maxSeconds = 20) => Stage.Host.StepUntil(condition, (int)(maxSeconds * 60));
 
     public void Dispose() => Stage.Dispose();
 }

@@ -82,13 +82,12 @@ public sealed class BattleFuzzer : IDisposable
     {
         _random.Reseed(seed);
         var pick = new SeededRandom(seed ^ 0x3C6EF372);
-        var services = BattleServices.Current;
-        services.cosmetic = new SeededRandom(seed);
+        BattleServices.Cosmetic = new SeededRandom(seed);
         Logic.Init(new PrefsSaveProvider(new MemoryKeyValueStore(), _runtime.Log));
         _errors.errors.Clear();
         var problems = new List<string>();
 
-        string level = SetUpProgress(pick, services);
+        string level = SetUpProgress(pick);
         MenuManager.ApplyLevelDescription(_data, level);
         var teamBefore = Logic.PlayerTeam;
 
@@ -128,7 +127,7 @@ public sealed class BattleFuzzer : IDisposable
     };
 
     /// <summary>A fresh player: tutorial step, world, gems, bag, team; returns the encounter's level description.</summary>
-    string SetUpProgress(SeededRandom pick, BattleServices services)
+    string SetUpProgress(SeededRandom pick)
     {
         int[] steps = [0, 3, 4, 8, 15, 16, 27, 28, 30, 30, 30, 30];
         Logic.Step = steps[pick.Range(0, steps.Length)];
@@ -137,7 +136,7 @@ public sealed class BattleFuzzer : IDisposable
         for (int i = 1; i < _data.items.Count; i++)
             if (pick.Value < 0.15f) Logic.ItemAdd(i, pick.Range(1, 3));
         int coef = pick.Range(0, 4);
-        services.levelCoef = () => coef;
+        BattleServices.LevelCoef = () => coef;
 
         int players = pick.Range(1, 4);
         var team = new string[players];

@@ -1,6 +1,7 @@
 using Wyrdgem.Engine;
 using Wyrdgem.Flow;
 using Wyrdgem.Presentation;
+using Wyrdgem.Services.Localisation;
 
 namespace Wyrdgem.Screens.Progression;
 
@@ -20,7 +21,7 @@ static class Dialogs
         Skin.Dimmer(go);
         var m = go.AddComponent<T>();
         var (panel, title) = Skin.Popup(go, titleKey.Length > 0 ? Skin.L(titleKey) : "", w, h, y);
-        if (titleKey.Length > 0) title.gameObject.AddComponent<LocalisedLabel>().key = titleKey;
+        if (titleKey.Length > 0) LocalisedText.On(title, titleKey);
         return (m, go, panel.gameObject, title);
     }
 

@@ -128,5 +128,5 @@ public sealed class ProgressionServices
         if (Find("hudMenu") is { onScene: true } hud) hud.ManualUpdate();
     }
 
-    public static IHaptics Haptics => BattleServices.Current.haptics;
+    public static IHaptics Haptics => BattleServices.Haptics;
 }

@@ -472,7 +472,7 @@ public sealed partial class WinMenu : Menu
         Logic.Coins += w.Coins;
         Logic.Wyrdgems += w.Wyrdgems;
         Logic.SetLevelPatternActive(true, w.UnlockLevel, world);
-        Logic.SetBossActiveByPosistion(w.BossLevelPos, world);
+        Logic.SetBossActiveByPosition(w.BossLevelPos, world);
         if (w.Boss) Logic.SetCollectionBossesOnStage(w.BossId, world);
         if (w.Item != 0) Logic.ItemAdd(w.Item, 1);
         if (w.Boss && IsLastBoss(world, w.BossId))
@@ -509,7 +509,7 @@ public sealed partial class WinMenu : Menu
         switch ((Data.EnemyType)d.currentEnemy)
         {
             case Data.EnemyType.Wild:
-                S.Notify(d.isCatched ? "Catch" : "DefeatCreature");
+                S.Notify(d.isCaught ? "Catch" : "DefeatCreature");
                 break;
             case Data.EnemyType.Boss:
                 if (d.currentBossType == Data.BossType.Captain) S.Notify("DefeatCaptain");
