@@ -11,11 +11,11 @@ public class CollectionTests
     [InlineData(3725, "01:02:05")]
     [InlineData(360000, "100:00:00")]
     [InlineData(0, "00:00:00")]
-    public void Times_are_hours_minutes_and_seconds_of_two_digits_at_least(long seconds, string shown) =>
+    public void times_are_hours_minutes_and_seconds_of_two_digits_at_least(long seconds, string shown) =>
         Assert.Equal(shown, CollectionWholeMenu.ConvertSecondsToTime(seconds));
 
     [Fact]
-    public void The_journal_reward_waits_for_the_last_boss_and_is_paid_once()
+    public void the_journal_reward_waits_for_the_last_boss_and_is_paid_once()
     {
         using var rig = new MapRig([MapRig.Record(12, 5, 100, 0)]);
         Logic.CurrentWorld = 2;
@@ -32,7 +32,7 @@ public class CollectionTests
         Assert.Contains("<sprite=0>" + reward, menu.rewardText.text);
         Assert.EndsWith(": 3/3", menu.monsters.text);
         Assert.EndsWith(": 1/2", menu.bosses.text);
-        Assert.Equal([true, true, true], menu.monstersCollections.Take(3).Select(t => t.colleted.gameObject.activeSelf));
+        Assert.Equal([true, true, true], menu.monstersCollections.Take(3).Select(t => t.collected.gameObject.activeSelf));
         Assert.All(menu.monstersCollections.Skip(3), t => Assert.False(t.gameObject.activeSelf));
 
         Logic.SetCollectionBossesOnStage(4, 2);
@@ -57,7 +57,7 @@ public class CollectionTests
     }
 
     [Fact]
-    public void The_whole_collection_fills_one_tile_per_form_and_counts_the_totals()
+    public void the_whole_collection_fills_one_tile_per_form_and_counts_the_totals()
     {
         using var rig = new MapRig([MapRig.Record(12, 5, 100, 0)]);
         int forms = rig.Data.monsters.Sum(m => m.iconsId.Count);
@@ -71,12 +71,12 @@ public class CollectionTests
         rig.Step();
         Assert.True(menu.monstersCollections.Length >= forms);
         Assert.Equal(forms, menu.monstersCollections.Count(t => t.gameObject.activeSelf));
-        Assert.Equal(2, menu.monstersCollections.Count(t => t.gameObject.activeSelf && t.colleted.gameObject.activeSelf));
-        Assert.EndsWith(": 2/" + forms, menu.headluneCount1.text);
-        Assert.EndsWith(": 01:02:05", menu.headluneCount2.text);
-        Assert.EndsWith(": 12", menu.headluneCount3.text);
-        Assert.EndsWith(": 3", menu.headluneCount4.text);
+        Assert.Equal(2, menu.monstersCollections.Count(t => t.gameObject.activeSelf && t.collected.gameObject.activeSelf));
+        Assert.EndsWith(": 2/" + forms, menu.headlineCount1.text);
+        Assert.EndsWith(": 01:02:05", menu.headlineCount2.text);
+        Assert.EndsWith(": 12", menu.headlineCount3.text);
+        Assert.EndsWith(": 3", menu.headlineCount4.text);
         // the species' forms in catalogue order: the first tile is form 0 of species 0, collected
-        Assert.True(menu.monstersCollections[0].colleted.gameObject.activeSelf);
+        Assert.True(menu.monstersCollections[0].collected.gameObject.activeSelf);
     }
 }

@@ -8,7 +8,7 @@ namespace Wyrdgem.Game.Tests.Progression;
 public class DetailedMenuTests
 {
     [Fact]
-    public void A_deck_monster_keeps_its_health_until_healed_and_the_heal_is_stored_in_its_record()
+    public void a_deck_monster_keeps_its_health_until_healed_and_the_heal_is_stored_in_its_record()
     {
         using var rig = new MapRig([MapRig.Record(12, 5, 100, 0)], [MapRig.Record(13, 3, 40, 0), MapRig.Record(14, 6, 30, 12)]);
         Logic.Crystals = 1000;
@@ -36,7 +36,7 @@ public class DetailedMenuTests
     }
 
     [Fact]
-    public void The_level_up_is_stored_before_its_sequence_which_locks_the_close_button()
+    public void the_level_up_is_stored_before_its_sequence_which_locks_the_close_button()
     {
         using var rig = new MapRig([MapRig.Record(12, 5, 60, 0)]);
         Logic.Crystals = 1000;
@@ -71,7 +71,7 @@ public class DetailedMenuTests
     [InlineData(9, 1e6f, false, false, true)]     // evolves at 10: the level before sells the evolution
     [InlineData(10, 1e6f, false, true, false)]
     [InlineData(8, 0f, false, false, false)]
-    public void The_offer_follows_the_level_and_the_bar(int level, float xp, bool max, bool upgrade, bool evolve)
+    public void the_offer_follows_the_level_and_the_bar(int level, float xp, bool max, bool upgrade, bool evolve)
     {
         using var rig = new MapRig([MapRig.Record(14, level, 100, xp)]);
         var d = rig.Details;
@@ -83,7 +83,7 @@ public class DetailedMenuTests
     }
 
     [Fact]
-    public void Short_of_crystals_or_coins_opens_the_shop_page_and_charges_nothing()
+    public void short_of_crystals_or_coins_opens_the_shop_page_and_charges_nothing()
     {
         using var rig = new MapRig([MapRig.Record(14, 9, 40, 1e6f), MapRig.Record(12, 5, 100, 1e6f)]);
         Logic.Crystals = 0;
@@ -100,7 +100,7 @@ public class DetailedMenuTests
     }
 
     [Fact]
-    public void A_skill_that_occurs_twice_fills_one_button_with_count_2_and_the_rest_are_inactive()
+    public void a_skill_that_occurs_twice_fills_one_button_with_count_2_and_the_rest_are_inactive()
     {
         Assert.Equal([(5, 2), (3, 1), (9, 1)], DetailedMenu.SkillCounts([5, 3, 5, 9]));
 

@@ -22,7 +22,7 @@ public sealed class PayoutKillTests : IDisposable
     }
 
     [Fact]
-    public void Every_commit_holds_whole_pay_outs_and_purchases_though_each_writes_new_keys()
+    public void every_commit_holds_whole_pay_outs_and_purchases_though_each_writes_new_keys()
     {
         var disk = new CommitRecorder();
         var log = new Log();
@@ -47,7 +47,7 @@ public sealed class PayoutKillTests : IDisposable
     }
 
     [Fact]
-    public void A_player_killed_during_pay_outs_and_purchases_never_keeps_half_of_one_or_gets_one_twice()
+    public void a_player_killed_during_pay_outs_and_purchases_never_keeps_half_of_one_or_gets_one_twice()
     {
         var child = Path.Combine(AppContext.BaseDirectory, "Wyrdgem.PayoutTorture.dll");
         Assert.True(File.Exists(child), $"the torture child is missing: {child}");

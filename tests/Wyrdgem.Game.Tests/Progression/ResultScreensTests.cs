@@ -8,7 +8,7 @@ namespace Wyrdgem.Game.Tests.Progression;
 public class ResultScreensTests
 {
     [Fact]
-    public void A_defeat_stores_the_fallen_team_and_leaves_once_however_often_it_is_closed()
+    public void a_defeat_stores_the_fallen_team_and_leaves_once_however_often_it_is_closed()
     {
         using var rig = new WinRig();
         rig.Stage.Start("10,20,0,0;2;20,5,100,0,0,0", WinRig.Record(12, 5, 100, 7));
@@ -27,7 +27,7 @@ public class ResultScreensTests
     }
 
     [Fact]
-    public void The_retreat_screen_stays_on_no_and_on_yes_stores_the_team_as_it_stands_and_leaves()
+    public void the_retreat_screen_stays_on_no_and_on_yes_stores_the_team_as_it_stands_and_leaves()
     {
         using var rig = new WinRig();
         var game = rig.Stage.Start("10,20,0,0;2;20,5,100,0,0,0", WinRig.Record(12, 5, 100, 7));
@@ -47,7 +47,7 @@ public class ResultScreensTests
     }
 
     [Fact]
-    public void A_reward_shows_what_it_holds_and_pays_once_with_its_level_flags()
+    public void a_reward_shows_what_it_holds_and_pays_once_with_its_level_flags()
     {
         using var rig = new WinRig();
         var canvas = rig.Stage.Menus.canvas!.gameObject;

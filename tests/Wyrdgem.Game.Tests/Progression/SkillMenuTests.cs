@@ -20,7 +20,7 @@ public class SkillMenuTests
     static bool[] Lines(SkillMenu m) => [.. m.help.Select(h => h.activeSelf)];
 
     [Fact]
-    public void A_poison_skill_shows_its_chart_its_mark_and_the_weakening_line_but_no_buff_line()
+    public void a_poison_skill_shows_its_chart_its_mark_and_the_weakening_line_but_no_buff_line()
     {
         using var rig = new MapRig([MapRig.Record(12, 5, 100, 0)]);
         var s = rig.Data.skills[41];
@@ -45,7 +45,7 @@ public class SkillMenuTests
     [InlineData(Kind.Heal, 1f, Extra.No, "<sprite=6>", "skill_d", "", "healing_d")]
     [InlineData(Kind.Heal, 1f, Extra.ATK_Plus, "<sprite=6>", "skill_d", "", "atk_plus_d")]   // the stat effect, not the healing line
     [InlineData(Kind.Nothing, 1f, Extra.DEF_Minus, "<sprite=6>", "skill_d", "def_minus_d", "")]
-    public void The_action_symbol_and_lines_follow_the_kind_and_the_side_effect(Kind kind, float power, Extra extra, string symbol, string line0, string line2, string line3)
+    public void the_action_symbol_and_lines_follow_the_kind_and_the_side_effect(Kind kind, float power, Extra extra, string symbol, string line0, string line2, string line3)
     {
         using var rig = new MapRig([MapRig.Record(12, 5, 100, 0)]);
         var s = rig.Data.skills[0];
@@ -63,7 +63,7 @@ public class SkillMenuTests
     }
 
     [Fact]
-    public void During_the_first_tutorial_steps_a_level_up_deals_no_new_skill()
+    public void during_the_first_tutorial_steps_a_level_up_deals_no_new_skill()
     {
         using var rig = new MapRig([MapRig.Record(12, 5, 100, 1e6f)], step: 2);
         Logic.Crystals = 10000;
@@ -77,7 +77,7 @@ public class SkillMenuTests
     }
 
     [Fact]
-    public void Three_new_skills_deal_three_cards_last_learned_first_and_closing_sends_them_back()
+    public void three_new_skills_deal_three_cards_last_learned_first_and_closing_sends_them_back()
     {
         using var rig = new MapRig([MapRig.Record(12, 5, 100, 0)]);
         var news = rig.Menu<NewSkillsMenu>("newSkillMenu");

@@ -20,7 +20,7 @@ public class TeamMenuTests
     }
 
     [Fact]
-    public void A_team_of_one_shows_two_empty_places_and_a_deck_of_six_turns_one_page()
+    public void a_team_of_one_shows_two_empty_places_and_a_deck_of_six_turns_one_page()
     {
         using var rig = new MapRig([MapRig.Record(12, 5, 100, 0)], Deck(6));
         var t = Open(rig);
@@ -37,7 +37,7 @@ public class TeamMenuTests
     }
 
     [Fact]
-    public void A_drag_onto_a_slot_swaps_the_two_stored_records_and_keeps_the_health_regained_meanwhile()
+    public void a_drag_onto_a_slot_swaps_the_two_stored_records_and_keeps_the_health_regained_meanwhile()
     {
         using var rig = new MapRig([MapRig.Record(12, 5, 50, 7), MapRig.Record(13, 5, 100, 0)], Deck(2));
         var t = Open(rig);
@@ -61,7 +61,7 @@ public class TeamMenuTests
     }
 
     [Fact]
-    public void A_drop_on_an_empty_place_or_beside_the_slots_changes_nothing()
+    public void a_drop_on_an_empty_place_or_beside_the_slots_changes_nothing()
     {
         using var rig = new MapRig([MapRig.Record(12, 5, 100, 0)], Deck(2));
         var t = Open(rig);
@@ -76,7 +76,7 @@ public class TeamMenuTests
     }
 
     [Fact]
-    public void The_keyboard_picks_a_card_and_puts_it_in_a_slot_and_opens_details_of_what_it_points_at()
+    public void the_keyboard_picks_a_card_and_puts_it_in_a_slot_and_opens_details_of_what_it_points_at()
     {
         using var rig = new MapRig([MapRig.Record(12, 5, 100, 0), MapRig.Record(13, 5, 100, 0)], Deck(3));
         var t = Open(rig);
@@ -102,7 +102,7 @@ public class TeamMenuTests
     }
 
     [Fact]
-    public void A_tapped_card_opens_its_details_and_a_release_from_a_later_page_moves_the_page_back()
+    public void a_tapped_card_opens_its_details_and_a_release_from_a_later_page_moves_the_page_back()
     {
         using var rig = new MapRig([MapRig.Record(12, 5, 100, 0)], Deck(6));
         var t = Open(rig);
@@ -126,7 +126,7 @@ public class TeamMenuTests
     }
 
     [Fact]
-    public void A_slot_heal_costs_its_price_and_is_stored_with_the_team()
+    public void a_slot_heal_costs_its_price_and_is_stored_with_the_team()
     {
         using var rig = new MapRig([MapRig.Record(12, 5, 30, 0)]);
         Logic.Crystals = 500;

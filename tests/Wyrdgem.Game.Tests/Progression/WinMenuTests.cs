@@ -10,7 +10,7 @@ public class WinMenuTests
     static int XpFor(WinRig rig, int level) => rig.Data.GetXPForLevel(level);
 
     [Fact]
-    public void A_full_bar_sells_the_level_up_which_is_stored_at_once_and_closing_twice_pays_the_loot_once()
+    public void a_full_bar_sells_the_level_up_which_is_stored_at_once_and_closing_twice_pays_the_loot_once()
     {
         using var rig = new WinRig();
         Logic.Crystals = 5000;
@@ -63,7 +63,7 @@ public class WinMenuTests
     }
 
     [Fact]
-    public void A_battle_without_loot_pays_between_15_and_100_crystals()
+    public void a_battle_without_loot_pays_between_15_and_100_crystals()
     {
         using var rig = new WinRig();
         Logic.Crystals = 0;
@@ -77,7 +77,7 @@ public class WinMenuTests
     }
 
     [Fact]
-    public void At_the_top_level_nothing_is_credited_and_the_top_level_note_shows_a_full_bar()
+    public void at_the_top_level_nothing_is_credited_and_the_top_level_note_shows_a_full_bar()
     {
         using var rig = new WinRig();
         rig.WinWith([WinRig.Record(12, 49, 100, 30)], [500]);
@@ -92,7 +92,7 @@ public class WinMenuTests
     [InlineData(9, true)]   // evolves at 10: the level before sells the evolution
     [InlineData(8, false)]
     [InlineData(10, false)]
-    public void A_full_bar_offers_the_evolution_only_at_the_level_before_it(int level, bool evolution)
+    public void a_full_bar_offers_the_evolution_only_at_the_level_before_it(int level, bool evolution)
     {
         using var rig = new WinRig();
         Assert.Equal(10, rig.Data.GetLevelEvolve(14));
@@ -103,7 +103,7 @@ public class WinMenuTests
     }
 
     [Fact]
-    public void An_evolution_for_coins_marks_the_second_form_collected()
+    public void an_evolution_for_coins_marks_the_second_form_collected()
     {
         using var rig = new WinRig();
         Logic.Coins = 100000;
@@ -120,7 +120,7 @@ public class WinMenuTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Short_of_money_opens_the_shop_page_and_charges_nothing(bool evolve)
+    public void short_of_money_opens_the_shop_page_and_charges_nothing(bool evolve)
     {
         using var rig = new WinRig();
         Logic.Crystals = 0;
@@ -138,13 +138,13 @@ public class WinMenuTests
     }
 
     [Fact]
-    public void Before_step_5_the_screen_finishes_at_once_without_loot_and_before_step_28_hides_the_adverts()
+    public void before_step_5_the_screen_finishes_at_once_without_loot_and_before_step_28_hides_the_adverts()
     {
         using var rig = new WinRig();
         Logic.Step = 4;
         Logic.Crystals = 0;
         rig.WinWith([WinRig.Record(12, 5, 100, 0)], [50]);
-        Assert.All(rig.Win.adsButttons, b => Assert.False(b.activeSelf));
+        Assert.All(rig.Win.adsButtons, b => Assert.False(b.activeSelf));
         rig.Until(() => rig.Stage.exits == 1, 3);
         Assert.Equal(0, Logic.Crystals);
         Assert.Equal(0f, rig.Stored(0).xp);
@@ -153,11 +153,11 @@ public class WinMenuTests
         Logic.Step = 27;
         later.WinWith([WinRig.Record(12, 5, 100, 0)], [0]);
         later.UntilLoot();
-        Assert.All(later.Win.adsButttons, b => Assert.False(b.activeSelf));
+        Assert.All(later.Win.adsButtons, b => Assert.False(b.activeSelf));
     }
 
     [Fact]
-    public void The_coin_advert_counts_up_to_five_times_the_coins_which_are_paid_once()
+    public void the_coin_advert_counts_up_to_five_times_the_coins_which_are_paid_once()
     {
         Assert.Equal([12, 17, 22, 27, 35], WinMenu.CountUpSteps(7, 35, 5));
         Assert.Equal([22, 24, 26, 28, 30, 32, 34, 36, 38, 41], WinMenu.CountUpSteps(20, 41, 10));
@@ -181,7 +181,7 @@ public class WinMenuTests
     [InlineData(0, 20, false, 1)]
     [InlineData(6, 38, false, 9)]
     [InlineData(0, 99, false, null)]
-    public void Beating_a_boss_sends_its_stage_and_the_last_boss_ends_the_story(int world, int boss, bool last, int? stage)
+    public void beating_a_boss_sends_its_stage_and_the_last_boss_ends_the_story(int world, int boss, bool last, int? stage)
     {
         using var rig = new WinRig();
         Logic.CurrentWorld = world;

@@ -23,15 +23,15 @@ public class ProgressionScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void Every_progression_screen_draws_in_English() => ShootAll("EN");
+    public void every_progression_screen_draws_in_english() => ShootAll("EN");
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void Every_progression_screen_draws_in_Arabic() => ShootAll("AR");
+    public void every_progression_screen_draws_in_arabic() => ShootAll("AR");
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void Every_progression_screen_draws_in_Japanese() => ShootAll("JA");
+    public void every_progression_screen_draws_in_japanese() => ShootAll("JA");
 
     static void ShootAll(string language)
     {

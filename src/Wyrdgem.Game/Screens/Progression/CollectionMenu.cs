@@ -13,14 +13,14 @@ namespace Wyrdgem.Screens.Progression;
 public sealed class MonsterCollection : Component
 {
     public int id;
-    public Image colleted = null!, not_colleted = null!;
+    public Image collected = null!, not_collected = null!;
 
     protected override void OnEnable() => Look(false);
 
-    void Look(bool collected)
+    void Look(bool got)
     {
-        colleted.gameObject.SetActive(collected);
-        not_colleted.gameObject.SetActive(!collected);
+        collected.gameObject.SetActive(got);
+        not_collected.gameObject.SetActive(!got);
     }
 
     /// <summary>Form 0 of species <paramref name="monsterId"/>, marked when caught in the current world.</summary>
@@ -30,16 +30,16 @@ public sealed class MonsterCollection : Component
         var d = Data.instance;
         bool valid = monsterId >= 0 && monsterId < d.monsters.Count;
         var sprite = valid ? d.GetIconByMonsterAndLevel(monsterId, 0) : null;
-        colleted.sprite = not_colleted.sprite = sprite;
+        collected.sprite = not_collected.sprite = sprite;
         bool got = valid && Logic.GetCollectionMonsterOnStage(monsterId, Logic.CurrentWorld);
         Look(got);
         return got;
     }
 
-    public void SetMonsterByIcon(Sprite? monsterIcon, bool collected)
+    public void SetMonsterByIcon(Sprite? monsterIcon, bool got)
     {
-        colleted.sprite = not_colleted.sprite = monsterIcon;
-        Look(collected);
+        collected.sprite = not_collected.sprite = monsterIcon;
+        Look(got);
     }
 
     public static MonsterCollection Build(GameObject parent, string name, float size)
@@ -50,13 +50,13 @@ public sealed class MonsterCollection : Component
         var t = go.AddComponent<MonsterCollection>();
         var back = Skin.Image(go, "Back", "ui_slot", fallback: new Color32(60, 48, 90, 200));
         back.rectTransform.Stretch();
-        t.colleted = Skin.Image(go, "Collected", null, Color32.White);
-        t.colleted.rectTransform.Stretch(size * 0.1f, size * 0.1f, size * 0.1f, size * 0.1f);
-        t.colleted.preserveAspect = true;
-        t.not_colleted = Skin.Image(go, "NotCollected", null, new Color32(20, 14, 34, 235));
-        t.not_colleted.rectTransform.Stretch(size * 0.1f, size * 0.1f, size * 0.1f, size * 0.1f);
-        t.not_colleted.preserveAspect = true;
-        var q = Skin.Label(t.not_colleted.gameObject, "Unknown", "?", size * 0.4f, new Color32(200, 190, 230));
+        t.collected = Skin.Image(go, "Collected", null, Color32.White);
+        t.collected.rectTransform.Stretch(size * 0.1f, size * 0.1f, size * 0.1f, size * 0.1f);
+        t.collected.preserveAspect = true;
+        t.not_collected = Skin.Image(go, "NotCollected", null, new Color32(20, 14, 34, 235));
+        t.not_collected.rectTransform.Stretch(size * 0.1f, size * 0.1f, size * 0.1f, size * 0.1f);
+        t.not_collected.preserveAspect = true;
+        var q = Skin.Label(t.not_collected.gameObject, "Unknown", "?", size * 0.4f, new Color32(200, 190, 230));
         q.rectTransform.Stretch();
         return t;
     }
@@ -255,7 +255,7 @@ public sealed class CollectionMenu : Menu
 public sealed class CollectionWholeMenu : Menu
 {
     public MonsterCollection[] monstersCollections = [];
-    public Text headluneCount1 = null!, headluneCount2 = null!, headluneCount3 = null!, headluneCount4 = null!;
+    public Text headlineCount1 = null!, headlineCount2 = null!, headlineCount3 = null!, headlineCount4 = null!;
     public ScrollView scroll = null!;
     GameObject _grid = null!;
     const float Cell = 130, Gap = 14;
@@ -286,10 +286,10 @@ public sealed class CollectionWholeMenu : Menu
         for (int i = tile; i < monstersCollections.Length; i++) monstersCollections[i].gameObject.SetActive(false);
         int rows = (forms + 5) / 6;
         if (scroll.content != null) scroll.content.sizeDelta = new Vector2(0, rows * (Cell + Gap) + Gap);
-        headluneCount1.text = Skin.L("souls") + ": " + collected.ToString(CultureInfo.InvariantCulture) + "/" + forms.ToString(CultureInfo.InvariantCulture);
-        headluneCount2.text = Skin.L("timeOfPlay") + ": " + ConvertSecondsToTime(Logic.Seconds);
-        headluneCount3.text = Skin.L("wins") + ": " + Logic.WinBattles.ToString(CultureInfo.InvariantCulture);
-        headluneCount4.text = Skin.L("loses") + ": " + Logic.LoseBattles.ToString(CultureInfo.InvariantCulture);
+        headlineCount1.text = Skin.L("souls") + ": " + collected.ToString(CultureInfo.InvariantCulture) + "/" + forms.ToString(CultureInfo.InvariantCulture);
+        headlineCount2.text = Skin.L("timeOfPlay") + ": " + ConvertSecondsToTime(Logic.Seconds);
+        headlineCount3.text = Skin.L("wins") + ": " + Logic.WinBattles.ToString(CultureInfo.InvariantCulture);
+        headlineCount4.text = Skin.L("loses") + ": " + Logic.LoseBattles.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Hours, minutes and seconds, each at least two digits (hours may take more).</summary>
@@ -319,10 +319,10 @@ public sealed class CollectionWholeMenu : Menu
     public static CollectionWholeMenu Build(GameObject canvas)
     {
         var (m, go, p, _) = Dialogs.Build<CollectionWholeMenu>(canvas, "CollectionWholeMenu", "collection_title", 980, 1700, 0);
-        m.headluneCount1 = Skin.Label(p, "Count1", "", 38, 40, 140, 440, 60, Skin.Ink, outline: 0);
-        m.headluneCount2 = Skin.Label(p, "Count2", "", 38, 500, 140, 440, 60, Skin.Ink, outline: 0);
-        m.headluneCount3 = Skin.Label(p, "Count3", "", 38, 40, 210, 440, 60, Skin.Ink, outline: 0);
-        m.headluneCount4 = Skin.Label(p, "Count4", "", 38, 500, 210, 440, 60, Skin.Ink, outline: 0);
+        m.headlineCount1 = Skin.Label(p, "Count1", "", 38, 40, 140, 440, 60, Skin.Ink, outline: 0);
+        m.headlineCount2 = Skin.Label(p, "Count2", "", 38, 500, 140, 440, 60, Skin.Ink, outline: 0);
+        m.headlineCount3 = Skin.Label(p, "Count3", "", 38, 40, 210, 440, 60, Skin.Ink, outline: 0);
+        m.headlineCount4 = Skin.Label(p, "Count4", "", 38, 500, 210, 440, 60, Skin.Ink, outline: 0);
         m.scroll = UIFactory.ScrollView(p, "Scroll");
         m.scroll.rectTransform.Place(40, 290, 900, 1370);
         m._grid = m.scroll.content!.gameObject;

@@ -18,7 +18,7 @@ public sealed partial class DetailedMenu
         m.sheet = MonsterSheet.Build(p, 40, 140);
         m.monsterPlate = m.sheet.plate;
         m.FX_Upgrade = m.sheet.FX_LevelUp;
-        var heal = Skin.Image(m.sheet.icon.gameObject, "FX_Heal", "fx_heal", new Color32(140, 255, 160, 230));
+        var heal = Skin.Image(m.sheet.icon.gameObject, "FX_Heal", "fx_heart", new Color32(140, 255, 160, 230));
         heal.rectTransform.Stretch(-20, -20, -20, -20);
         heal.preserveAspect = true;
         m.FX_Heal = heal.gameObject;

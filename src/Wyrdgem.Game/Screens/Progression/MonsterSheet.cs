@@ -97,7 +97,7 @@ public sealed class MonsterSheet
         s.icon.rectTransform.Stretch(30, 30, 30, 30);
         s.icon.preserveAspect = true;
         var fxRt = Layouts.Centered(frame.gameObject, "FX_LevelUp", -40, -40, 410, 410);
-        var fx = Skin.Image(fxRt.gameObject, "Burst", "fx_levelup", new Color32(255, 240, 170, 230));
+        var fx = Skin.Image(fxRt.gameObject, "Burst", "fx_star", new Color32(255, 240, 170, 230));
         fx.rectTransform.Stretch();
         fx.preserveAspect = true;
         var fxAni = Anims.Pulse(fxRt.gameObject, 0.5f, 0.18f);

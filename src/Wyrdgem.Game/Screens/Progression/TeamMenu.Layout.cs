@@ -27,12 +27,15 @@ public sealed partial class TeamMenu
         deck.Place(30, 1070, 940, 300);
         for (int i = 0; i < 5; i++) m.deckSlots[i] = BuildDeckSlot(deck.gameObject, m, i);
 
-        m.buttonLeft = ArrowButton(p, "Left", "‹", m.BT_Left, 250, Key.PageUp);
-        m.buttonRight = ArrowButton(p, "Right", "›", m.BT_Right, 630, Key.PageDown);
+        m.buttonLeft = ArrowButton(p, "Left", "ui_arrow_left", m.BT_Left, 250, Key.PageUp);
+        m.buttonRight = ArrowButton(p, "Right", "ui_arrow_right", m.BT_Right, 630, Key.PageDown);
         var hint = Skin.Key(p, "Hint", "team_hint", 34, 60, 1530, 880, 90, Skin.Ink, outline: 0);
         hint.wordWrap = true;
 
-        var help = Skin.Button(p, "Help", "ui_button_blue", "", m.BT_Help, 20, 20, 100, 100, Key.F1);
+        var help = UIFactory.Button(p, "Help", null, null, m.BT_Help);
+        if (help.targetGraphic is Image helpImg) Skin.Dress(helpImg, "ui_button_blue", null, new Color32(90, 120, 200));
+        help.rectTransform.Place(20, 20, 100, 100);
+        help.shortcut = Key.F1;
         Skin.Label(help.gameObject, "Q", "?", 60).rectTransform.Stretch(8, 4, 8, 12);
         Skin.CloseButton(p, m.BT_Close);
 
@@ -44,12 +47,16 @@ public sealed partial class TeamMenu
         return m;
     }
 
-    static Button ArrowButton(GameObject parent, string name, string glyph, Action onClick, float x, Key key)
+    static Button ArrowButton(GameObject parent, string name, string sprite, Action onClick, float x, Key key)
     {
-        var b = Skin.Button(parent, name, "ui_button_yellow", "", onClick, x, 1390, 120, 120, key);
-        var t = Skin.Label(b.gameObject, "Glyph", glyph, 80);
-        t.rectTransform.Stretch(6, 0, 6, 14);
-        t.isRightToLeft = false; // an arrow points where it points, whatever the language
+        var b = UIFactory.Button(parent, name, null, null, onClick);
+        if (b.targetGraphic is Image img)
+        {
+            Skin.Dress(img, sprite, null, Skin.Gold);
+            img.preserveAspect = true;
+        }
+        b.rectTransform.Place(x, 1390, 120, 120);
+        b.shortcut = key;
         return b;
     }
 
@@ -67,8 +74,8 @@ public sealed partial class TeamMenu
         var empty = UIFactory.Rect(go, "Empty");
         empty.Stretch();
         s.emptySlot = empty.gameObject;
-        var plus = Skin.Image(s.emptySlot, "Plus", "add", 40, 40, 160, 160, fallback: new Color32(200, 186, 160));
-        plus.preserveAspect = true;
+        var plus = Skin.Image(s.emptySlot, "Plus", "ui_slot", 40, 40, 160, 160, fallback: new Color32(200, 186, 160));
+        Skin.Label(plus.gameObject, "Sign", "+", 90, new Color32(140, 120, 100), outline: 0).rectTransform.Stretch(0, 0, 0, 14);
         Skin.Key(s.emptySlot, "Text", "team_empty", 40, 220, 80, 680, 80, new Color32(140, 120, 100), outline: 0);
 
         var filled = UIFactory.Rect(go, "Filled");
@@ -82,7 +89,7 @@ public sealed partial class TeamMenu
         s.buttonOpen = UIFactory.Button(frame.gameObject, "Open", null, null, s.BT_Open);
         s.buttonOpen.rectTransform.Stretch();
         if (s.buttonOpen.targetGraphic is Image hit) hit.color = new Color32(0, 0, 0, 0);
-        var fx = Skin.Image(frame.gameObject, "FX_Heal", "fx_heal", new Color32(140, 255, 160, 230));
+        var fx = Skin.Image(frame.gameObject, "FX_Heal", "fx_heart", new Color32(140, 255, 160, 230));
         fx.rectTransform.Stretch(-20, -20, -20, -20);
         s.FX_Heal = fx.gameObject;
         s.FX_Heal.SetActive(false);

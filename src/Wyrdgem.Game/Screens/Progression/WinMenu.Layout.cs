@@ -42,9 +42,9 @@ public sealed partial class WinMenu
         m.lootGroup = lootGroup;
         Skin.Key(lootBody, "Heading", "win_loot", 44, 40, 0, 900, 60, Skin.Ink, outline: 0);
         RewardMenu.BuildLoot(lootBody, 40, 60, 900, m.loot, m.lootImage, m.lootText);
-        m.buttonAdsCoins = AdButton(lootBody, "AdsCoins", "icon_coin", m.BT_AdsCoins, 40, Key.C, out m.coinsIncraseCoef);
-        m.buttonAdsCrystals = AdButton(lootBody, "AdsCrystals", "icon_crystal", m.BT_AdsCrystals, 270, Key.V, out m.crystalsIncraseCoef);
-        m.adsButttons = [m.buttonAdsCoins.gameObject, m.buttonAdsCrystals.gameObject];
+        m.buttonAdsCoins = AdButton(lootBody, "AdsCoins", "icon_coin", m.BT_AdsCoins, 40, Key.C, out m.coinsIncreaseCoef);
+        m.buttonAdsCrystals = AdButton(lootBody, "AdsCrystals", "icon_crystal", m.BT_AdsCrystals, 270, Key.V, out m.crystalsIncreaseCoef);
+        m.adsButtons = [m.buttonAdsCoins.gameObject, m.buttonAdsCrystals.gameObject];
         m.buttonClose = Skin.Button(lootBody, "Close", "ui_button_green", "win_collect", m.BT_Close, 520, 290, 420, 160, Key.Enter);
 
         m.ani = BuildAnimator(go, m);
@@ -93,7 +93,7 @@ public sealed partial class WinMenu
             .Curve(P, ClipProperty.Scale, new Keyframe(0, 0.6f, Ease.OutBack), new Keyframe(0.45f, 1))
             .Curve(M, ClipProperty.Alpha, new Keyframe(0, 0))
             .Curve(L, ClipProperty.Alpha, new Keyframe(0, 0))
-            .Event(0.5f, nameof(Plate1EndAnimatioon)));
+            .Event(0.5f, nameof(Plate1EndAnimation)));
         // a member's sheet slides in from the right, and out to the left
         ani.AddState("show_upgrade", new AnimationClip("show_upgrade", 0.4f)
             .Curve(P, ClipProperty.Scale, new Keyframe(0, 1))
@@ -104,7 +104,7 @@ public sealed partial class WinMenu
             .Curve(M, ClipProperty.Alpha, new Keyframe(0, 1, Ease.InQuad), new Keyframe(0.35f, 0))
             .Curve(M, ClipProperty.PositionX, new Keyframe(0, 0, Ease.InCubic), new Keyframe(0.35f, -300))
             .Curve(L, ClipProperty.Alpha, new Keyframe(0, 0))
-            .Event(0.35f, nameof(Plate2EndHideAnimatioon)));
+            .Event(0.35f, nameof(Plate2EndHideAnimation)));
         // the loot rises into place and the member area clears
         ani.AddState("show_loot", new AnimationClip("show_loot", 0.5f)
             .Curve(P, ClipProperty.Scale, new Keyframe(0, 1))
@@ -113,8 +113,8 @@ public sealed partial class WinMenu
             .Curve(L, ClipProperty.PositionY, new Keyframe(0, -620))
             .Curve(L, ClipProperty.Scale, new Keyframe(0, 0.7f, Ease.OutBack), new Keyframe(0.5f, 1)));
         ani.SetDefaultState("hidden");
-        ani.On(nameof(Plate1EndAnimatioon), m.Plate1EndAnimatioon);
-        ani.On(nameof(Plate2EndHideAnimatioon), m.Plate2EndHideAnimatioon);
+        ani.On(nameof(Plate1EndAnimation), m.Plate1EndAnimation);
+        ani.On(nameof(Plate2EndHideAnimation), m.Plate2EndHideAnimation);
         return ani;
     }
 }

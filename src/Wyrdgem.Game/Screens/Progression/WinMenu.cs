@@ -21,14 +21,14 @@ public sealed partial class WinMenu : Menu
     public MonsterSheet sheet = null!;
     public SmartScale scaleXP = null!, scaleHP = null!, scaleATK = null!, scaleDEF = null!, scaleAIM = null!;
     public Button buttonAdsCoins = null!, buttonAdsCrystals = null!, buttonClose = null!;
-    public Text coinsIncraseCoef = null!, crystalsIncraseCoef = null!;
+    public Text coinsIncreaseCoef = null!, crystalsIncreaseCoef = null!;
     public GameObject buttonsUpgrade = null!, buttonsEvolve = null!, scalesUpgrade = null!;
     public Button buttonLevelUp = null!, buttonEvolve = null!;
     public Text upgradePrice = null!, evolvePrice = null!, xpGained = null!;
     public GameObject[] loot = new GameObject[4];
     public Image[] lootImage = new Image[4];
     public Text[] lootText = new Text[4];
-    public GameObject[] adsButttons = [];
+    public GameObject[] adsButtons = [];
     public CanvasGroup lootGroup = null!, memberGroup = null!;
 
     public int count, MONSTERS;
@@ -61,8 +61,8 @@ public sealed partial class WinMenu : Menu
         Skin.Sfx("Win");
         S.Show("hudMenu");
 
-        coinsIncraseCoef.text = "x5";
-        crystalsIncraseCoef.text = "x2";
+        coinsIncreaseCoef.text = "x5";
+        crystalsIncreaseCoef.text = "x2";
         MONSTERS = Team.Count;
         var d = D;
         if (d.crystals == 0 && d.coins == 0 && d.wyrdgems == 0 && d.item == 0) d.crystals = Runtime.Random.Range(15, 101);
@@ -101,14 +101,14 @@ public sealed partial class WinMenu : Menu
     // ---- animation events -----------------------------------------------------------------------------------
 
     /// <summary>The screen is in: an optional advert first, then the members.</summary>
-    public void Plate1EndAnimatioon()
+    public void Plate1EndAnimation()
     {
         if (S.adsBeforeWinMenu()) S.Interstitial("start_win_menu", "win_menu", Win);
         else Win();
     }
 
     /// <summary>A member's plate has left: the next one comes.</summary>
-    public void Plate2EndHideAnimatioon()
+    public void Plate2EndHideAnimation()
     {
         count += 1;
         NextMonster();
