@@ -37,7 +37,7 @@ public class ProgressionScreenshotTests
     {
         Directory.CreateDirectory(Folder);
         foreach (var s in Shots) File.Delete(Png(s, language));
-        using var last = BattleScreenshotTests.Shoot($"journal-all-{language}", () => Script(language), language, Folder);
+        using var last = BattleScreenshotTests.Shoot($"journal-all-{language}", () => Script(language), Folder, language);
         foreach (var s in Shots)
         {
             Assert.True(File.Exists(Png(s, language)), $"no picture of {s}");
