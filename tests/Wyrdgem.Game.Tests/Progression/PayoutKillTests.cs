@@ -96,6 +96,7 @@ public sealed class PayoutKillTests : IDisposable
         public readonly List<MemoryKeyValueStore> commits = new();
 
         public bool HasKey(string key) => _live.ContainsKey(key);
+        public object? GetValue(string key) => _live.TryGetValue(key, out var v) ? v : null;
         public int GetInt(string key, int defaultValue = 0) => _live.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
         public float GetFloat(string key, float defaultValue = 0f) => _live.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
         public string GetString(string key, string defaultValue = "") => _live.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
