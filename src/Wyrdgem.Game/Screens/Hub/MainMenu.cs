@@ -82,9 +82,11 @@ public sealed partial class MainMenu : Menu, IButtonsActive
         buttonSpeedUp.SetActive(d.timeScale <= 1f);
     }
 
-    /// <summary>Every half second: the heal button and its bar and timer, the advert markers, the upgrade marker.</summary>
+    /// <summary>Every half second: the step gating, the heal button and its bar and timer, the advert markers, the upgrade marker.</summary>
     public void Tick()
     {
+        // the step moves on while the menu stays up (a lesson ends on the map), so its gating follows
+        ApplyStepGating();
         if (HealthManager.instance is { } h)
         {
             int hurt = 0;
