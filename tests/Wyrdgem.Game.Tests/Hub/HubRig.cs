@@ -27,6 +27,9 @@ sealed class HubRig : IDisposable
         HubServices.Current.sendEvent = (n, a) => Events.Add((n, a));
         // adverts complete at once: the break cards need the art, which these games do not load
         if (Wyrdgem.Services.Ads.AdsManager.instance is { } ads) ads.adsPlatform = new Wyrdgem.Services.Ads.ImmediateAdsPlatform();
+        // the hub's screens on their own: the guide's lessons (tested on their own) would talk over them
+        Wyrdgem.Screens.Tutorial.TutorialManager.instance!.steps.Clear();
+        MenuManager.instance!.hooks.TutorialCheck = null;
         if (returning)
         {
             Prefs.SetInt("ds_play_first_time", 1);

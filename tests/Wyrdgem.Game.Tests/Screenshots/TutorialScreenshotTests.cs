@@ -17,18 +17,31 @@ public class TutorialScreenshotTests
     static TalkMenu Talk => (TalkMenu)MenuManager.instance!.talkMenu!;
 
     /// <summary>Shows the step the stored step names, as the game would at its next condition check.</summary>
+    /// <summary>A returning player on the map with its menus up.</summary>
+    static void OnTheMap()
+    {
+        var m = MenuManager.instance!;
+        Logic.PlayFirstTime = false;
+        m.selectAvatarMenu?.Hide();
+        m.monsterSelectMenu?.Hide();
+        m.mainMenu?.Show(0, "");
+        m.hudMenu?.Show(0, "");
+    }
+
     static IEnumerator<Wait> ShowStep(int step, string language)
     {
         LocalisationManager.SetLanguage(language);
+        OnTheMap();
         Logic.Step = step;
         T.CheckCondition();
         yield return Wait.ForRealSeconds(2.5);
     }
 
-    /// <summary>Reads a step's lines to the end, leaving its arrow on the button it waits for.</summary>
+    /// <summary>Reads the shown step's lines to the end (and no further step's), leaving its arrow on what it waits for.</summary>
     static IEnumerator<Wait> ReadToTheEnd()
     {
-        while (Talk.onScene)
+        int step = Logic.Step;
+        while (Talk.onScene && Logic.Step == step)
         {
             Talk.typewriter?.FinishNow();
             Talk.BT_Next();
@@ -39,6 +52,7 @@ public class TutorialScreenshotTests
 
     static IEnumerator<Wait> Battle(string level, int step, string language)
     {
+        OnTheMap();
         Logic.PlayerTeam = ["25,3,100,0,0,0", "0,2,100,0,0,0"];
         Logic.Step = step;
         LocalisationManager.SetLanguage(language);
@@ -70,7 +84,7 @@ public class TutorialScreenshotTests
 
         IEnumerator<Wait> Script()
         {
-            var battle = Battle(Encounter.Wild(Encounter.Monster(24, 0)).Loot(crystals: 10, coins: 20), 4, language);
+            var battle = Battle(Encounter.Wild(Encounter.Monster(24, 0)).Loot(crystals: 10, coins: 20), 3, language);
             while (battle.MoveNext()) yield return battle.Current;
             var read = ReadToTheEnd();
             while (read.MoveNext()) yield return read.Current;
@@ -93,6 +107,8 @@ public class TutorialScreenshotTests
             Logic.Wyrdgems = 1;
             var battle = Battle("10,15,0,0;2;0,0,25,0,0,0", 11, language);
             while (battle.MoveNext()) yield return battle.Current;
+            var read = ReadToTheEnd();
+            while (read.MoveNext()) yield return read.Current;
         }
     }
 
@@ -110,11 +126,13 @@ public class TutorialScreenshotTests
         {
             LocalisationManager.SetLanguage(language);
             Logic.PlayerTeam = ["25,3,100,0,0,0", "0,2,100,0,0,0", "46,1,100,0,0,0"];
+            OnTheMap();
             Logic.Step = 23;
             T.CheckCondition();
+            // step 23's line, then the camera flies to the portal while step 24's first line is written
             var read = ReadToTheEnd();
             while (read.MoveNext()) yield return read.Current;
-            yield return Wait.ForRealSeconds(0.8);
+            Assert.Equal(24, Logic.Step);
         }
     }
 }

@@ -28,7 +28,18 @@ public sealed class TalkMenu : Menu
     public Text? speaker;
     public PlayTalkSound? voice;
 
+    /// <summary>The dialogue's panel; it sits at the bottom, or at the top when what it talks about is down there.</summary>
+    public RectTransform? box;
+    public bool atTop;
+
     Action? _after;
+
+    /// <summary>Puts the panel at the top of the screen (over the field) or at the bottom (over the map or the cards).</summary>
+    public void PlaceAtTop(bool top)
+    {
+        atTop = top;
+        box?.Anchor(new Vector2(0.5f, top ? 0f : 1f), new Vector2(1020, 430), new Vector2(0, top ? 40 : -40), new Vector2(0.5f, top ? 0f : 1f));
+    }
 
     /// <summary>Hands the box its lines (keys when <paramref name="localised"/>) and what runs after the last one.</summary>
     public void SetTalk(IEnumerable<string> lines, bool localised, Action? after)
@@ -105,8 +116,8 @@ public sealed class TalkMenu : Menu
 
         var (body, group) = Layouts.Body(root.gameObject, "Box");
         group.blocksRaycasts = false;
-        var box = body.GetRectTransform();
-        box.Anchor(new Vector2(0.5f, 1f), new Vector2(1020, 430), new Vector2(0, -40), new Vector2(0.5f, 1f));
+        menu.box = body.GetRectTransform();
+        menu.PlaceAtTop(false);
 
         var panel = Skin.Image(body, "Panel", "ui_popup", fallback: Skin.Cream);
         panel.rectTransform.Stretch(0, 60, 0, 0);

@@ -242,6 +242,8 @@ public sealed class TutorialManager : Component
         var lines = isLocalised ? step.localisedTalks : step.talks;
         if (lines.Count > 0 && talkMenu != null)
         {
+            // the box keeps clear of what the step points at: the cards and buttons sit low, so it goes up for them
+            talkMenu.PlaceAtTop(step.arrow != null && IsLow(targets.Find(step.arrow.target)));
             talkMenu.SetTalk(lines, isLocalised, null);
             talkMenu.Show(0, "");
         }
@@ -260,6 +262,18 @@ public sealed class TutorialManager : Component
     {
         if (_showing && _usable.Count > 0) return;
         OnActiveButtonClick();
+    }
+
+    /// <summary>Whether an object is in the lower half of the screen (an interface element by its rect, a map object by its camera).</summary>
+    bool IsLow(GameObject? target)
+    {
+        if (target == null) return false;
+        float screenHeight = Runtime.Renderer.Height > 0 ? Runtime.Renderer.Height : Runtime.Platform.ScreenSize.Y;
+        float y;
+        if (target.GetComponent<RectTransform>() is { canvas: not null } rt) y = rt.screenRect.Y + rt.screenRect.Height / 2;
+        else if (World2D.Of(Runtime).mainCamera is { } cam) y = cam.WorldToScreen(target.position).Y;
+        else return false;
+        return y > screenHeight * 0.5f;
     }
 
     /// <summary>Completes the shown step: runs its actions, unlocks, moves the stored step on and checks again.</summary>
