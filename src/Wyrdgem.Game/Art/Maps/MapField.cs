@@ -1,0 +1,183 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Wyrdgem.Art.Maps;
+
+/// <summary>One scattered thing on the land or the water: its kind, its foot point and size.</summary>
+public readonly record struct MapProp(string Kind, float X, float Y, float Size, int Seed);
+
+/// <summary>
+/// The fields a world's picture is painted from, on a coarse grid shared by all its tiles: the distance to the
+/// nearest road (land near the roads, the world's edge far from them), a wobble for the coastline, a patch field
+/// for the two-tone ground and the ground colour blended between the nodes' biomes; and the scattered props.
+/// Built once per world and read by every tile, so the tiles meet without seams.
+/// </summary>
+public sealed class MapField
+{
+    public const int Step = 8;
+    public readonly int Gw, Gh;
+    public readonly float[] Shore, Patch, R, G, B;
+    public readonly MapPlan Plan;
+    public readonly MapTheme Theme;
+    public readonly MapProp[] Props;
+
+    // held only as long as the plan (the catalogue's jobs) lives
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MapPlan, Lazy<MapField>> s_cache = new();
+
+    /// <summary>The field of a plan, built on first use; tiles baking in parallel share one build.</summary>
+    public static MapField Of(MapPlan plan) =>
+        s_cache.GetValue(plan, p => new Lazy<MapField>(() => new MapField(p), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    MapField(MapPlan plan)
+    {
+        Plan = plan;
+        Theme = MapTheme.Of(plan.World);
+        Gw = MapPlan.Width / Step + 2;
+        Gh = MapPlan.Height / Step + 2;
+        int n = Gw * Gh;
+        Shore = new float[n]; Patch = new float[n]; R = new float[n]; G = new float[n]; B = new float[n];
+        var noise = new Noise(Theme.Seed);
+        var grounds = plan.Nodes.Select(nd => Theme.GroundOf(nd.Biome).Ground).ToArray();
+        float amp = Theme.Reach * 0.42f;
+        Parallel.For(0, Gh, gy =>
+        {
+            for (int gx = 0; gx < Gw; gx++)
+            {
+                float x = gx * Step, y = gy * Step;
+                int i = gy * Gw + gx;
+                float d = RoadDistance(x, y);
+                float wob = noise.Fractal(x / 260f, y / 260f, 4, 0.55f) - 0.5f;
+                Shore[i] = d + wob * 2 * amp;
+                Patch[i] = noise.Fractal(x / 70f + 31, y / 70f - 17, 3, 0.5f);
+                // ground colour: the nodes' biomes weighted by closeness, so regions fade into each other
+                float wr = 0, wg = 0, wb = 0, wsum = 0;
+                for (int k = 0; k < plan.Nodes.Length; k++)
+                {
+                    float dx = plan.Nodes[k].X - x, dy = plan.Nodes[k].Y - y;
+                    float q = dx * dx + dy * dy + 400;
+                    float w = 1 / (q * q);
+                    var c = grounds[k];
+                    wr += c.Red * w; wg += c.Green * w; wb += c.Blue * w; wsum += w;
+                }
+                if (wsum > 0) { R[i] = wr / wsum; G[i] = wg / wsum; B[i] = wb / wsum; }
+                else { R[i] = 140; G[i] = 200; B[i] = 90; }
+            }
+        });
+        Props = Scatter();
+    }
+
+    /// <summary>Distance in pixels from a point to the nearest road or node.</summary>
+    public float RoadDistance(float x, float y)
+    {
+        float best = float.MaxValue;
+        foreach (var r in Plan.Roads)
+        {
+            float ax = r.A.X, ay = r.A.Y, bx = r.B.X - ax, by = r.B.Y - ay;
+            float len = bx * bx + by * by;
+            float t = len > 0 ? Math.Clamp(((x - ax) * bx + (y - ay) * by) / len, 0, 1) : 0;
+            float dx = x - (ax + bx * t), dy = y - (ay + by * t);
+            best = Math.Min(best, dx * dx + dy * dy);
+        }
+        foreach (var nd in Plan.Nodes)
+        {
+            float dx = x - nd.X, dy = y - nd.Y;
+            best = Math.Min(best, dx * dx + dy * dy);
+        }
+        return MathF.Sqrt(best);
+    }
+
+    public float Sample(float[] f, float x, float y)
+    {
+        float fx = Math.Clamp(x / Step, 0, Gw - 1.001f), fy = Math.Clamp(y / Step, 0, Gh - 1.001f);
+        int x0 = (int)fx, y0 = (int)fy;
+        float tx = fx - x0, ty = fy - y0;
+        int i = y0 * Gw + x0;
+        float a = f[i], b = f[i + 1], c = f[i + Gw], d = f[i + Gw + 1];
+        return a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
+    }
+
+    /// <summary>How far a point lies past the land's edge (negative on land).</summary>
+    public float Beyond(float x, float y) => Sample(Shore, x, y) - Theme.Reach;
+
+    public MapNode Nearest(float x, float y)
+    {
+        MapNode best = Plan.Nodes[0];
+        float bd = float.MaxValue;
+        foreach (var nd in Plan.Nodes)
+        {
+            float d = (nd.X - x) * (nd.X - x) + (nd.Y - y) * (nd.Y - y);
+            if (d < bd) { bd = d; best = nd; }
+        }
+        return best;
+    }
+
+    /// <summary>Props on a jittered grid, kept clear of roads and nodes, sorted back to front.</summary>
+    MapProp[] Scatter()
+    {
+        var d = new Dice("map-props-" + Plan.World + "-" + Plan.Digest);
+        var props = new List<MapProp>();
+        const float cell = 30;
+        var landmarks = Plan.Nodes.Where(nd => nd.Spot != MapSpot.Plain || nd.Id == Plan.Entry).ToArray();
+        for (float cy = 10; cy < MapPlan.Height; cy += cell)
+            for (float cx = 10; cx < MapPlan.Width; cx += cell)
+            {
+                float x = cx + d.Range(-cell * 0.45f, cell * 0.45f), y = cy + d.Range(-cell * 0.45f, cell * 0.45f);
+                float r = d.Next(), size = d.Range(0.8f, 1.25f);
+                int seed = d.Int(0, 1 << 20);
+                float road = RoadDistance(x, y);
+                float beyond = Beyond(x, y);
+                if (road < 52) continue;
+                if (landmarks.Any(l => Vector2.DistanceSquared(new(l.X, l.Y - 60), new(x, y)) < 120 * 120)) continue;
+                var kind = beyond > -6 ? WaterProp(beyond, r) : LandProp(Nearest(x, y).Biome, road, beyond, r);
+                if (kind != null) props.Add(new MapProp(kind, x, y, size, seed));
+            }
+        props.Sort((a, b) => a.Y.CompareTo(b.Y));
+        return [.. props];
+    }
+
+    string? WaterProp(float beyond, float r)
+    {
+        if (beyond < 24) return null;
+        return Theme.Edge switch
+        {
+            MapEdge.Sea or MapEdge.Lake => r < 0.05f ? "wave" : r < 0.058f && beyond > 90 ? "boat" : null,
+            MapEdge.IceSea => r < 0.07f ? "floe" : r < 0.1f ? "wave" : null,
+            MapEdge.Lava => r < 0.05f ? "bubble" : null,
+            MapEdge.Swamp => r < 0.08f ? "lily" : r < 0.12f ? "reeds" : null,
+            MapEdge.Sky => r < 0.045f ? "cloud" : null,
+            _ => null,
+        };
+    }
+
+    string? LandProp(string biome, float road, float beyond, float r)
+    {
+        bool far = road > 130, coast = beyond > -40;
+        string world = Theme.Name;
+        if (world == "Emberfall")
+            return far && r < 0.12f ? "crag" : r < 0.2f ? "rock" : r < 0.32f ? "deadtree" : r < 0.38f ? "vent" : null;
+        if (world == "Gloommire")
+            return r < 0.3f ? "swamptree" : r < 0.4f ? "mushrooms" : r < 0.5f ? "reeds" : far && r < 0.56f ? "crag" : null;
+        if (world == "Skyhold" && biome == "Castle")
+            return r < 0.14f ? "crystal" : r < 0.24f ? "pillar" : r < 0.3f ? "bush" : null;
+        if (world == "Coral Isles" && biome != "Castle")
+            return coast ? (r < 0.3f ? "palm" : null) : r < 0.3f ? "palm" : r < 0.5f ? "jungle" : r < 0.56f ? "flowers" : null;
+        switch (biome)
+        {
+            case "Forest":
+                if (world == "Frostreach") return r < 0.6f ? "snowpine" : null;
+                return far && r < 0.9f ? (r < 0.5f ? "pine" : "tree") : r < 0.55f ? (r < 0.3f ? "pine" : "tree") : r < 0.6f ? "mushrooms" : null;
+            case "Winter":
+                return far && r < 0.22f ? "snowpeak" : r < 0.5f ? "snowpine" : r < 0.56f ? "snowrock" : null;
+            case "Desert":
+                if (coast && r < 0.3f) return "palm";
+                return far && r < 0.1f ? "mesa" : r < 0.12f ? "cactus" : r < 0.24f ? "dune" : r < 0.28f ? "rock" : null;
+            case "Castle":
+                return far && r < 0.12f ? "crag" : r < 0.18f ? "rock" : r < 0.26f ? "deadtree" : r < 0.3f ? "pillar" : null;
+            default:
+                if (coast && r < 0.08f) return "reeds";
+                return far && r < 0.12f ? "hill" : r < 0.3f ? "tree" : r < 0.4f ? "bush" : r < 0.56f ? "flowers" : r < 0.6f ? "rock" : null;
+        }
+    }
+
+    public SKColor GroundAt(float x, float y) => new((byte)Sample(R, x, y), (byte)Sample(G, x, y), (byte)Sample(B, x, y));
+}
