@@ -28,16 +28,17 @@ public static class MapPainter
         return new SKRectI(col * TileWidth, row * TileHeight, (col + 1) * TileWidth, (row + 1) * TileHeight);
     }
 
-    /// <summary>Every map job: an overview and the tiles of each world with a layout file.</summary>
+    /// <summary>Every map job: an overview and the tiles of each world with a layout file, and the node markers.</summary>
     public static IEnumerable<ArtJob> Jobs(string contentRoot)
     {
+        foreach (var marker in MapMarkers.Jobs()) yield return marker;
         var kinds = MapPlan.StoryKinds(contentRoot);
         int worlds = MapPlan.WorldCount(contentRoot);
         for (int w = 0; w < worlds; w++)
         {
             var plan = MapPlan.Load(contentRoot, w, kinds);
             var theme = MapTheme.Of(w);
-            string recipe = $"map2:{theme.Name}:{plan.Digest}";
+            string recipe = $"map3:{theme.Name}:{plan.Digest}";
             yield return new ArtJob(OverviewName(w), "Maps", OverviewWidth, OverviewHeight, recipe + ":overview",
                 c => Paint(c, plan, new SKRect(0, 0, MapPlan.Width, MapPlan.Height), OverviewWidth, OverviewHeight)) { Opaque = true };
             for (int t = 0; t < TileCount; t++)
@@ -81,7 +82,10 @@ public static class MapPainter
         if (!view.Contains(n.X, n.Y)) return;
         switch (n.Spot)
         {
-            case MapSpot.Boss: MapProps.Lair(c, f.Theme.LairOf(n.Biome), n.X, n.Y - 58, f.Theme.GroundOf(n.Biome).Ground); break;
+            case MapSpot.Boss:
+                int index = Array.FindAll(f.Plan.Nodes, m => m.Spot == MapSpot.Boss && m.Id < n.Id).Length;
+                MapProps.Lair(c, f.Theme.LairOf(n.Biome, index), n.X, n.Y - 58, f.Theme.GroundOf(n.Biome).Ground);
+                break;
             case MapSpot.Portal: MapProps.StoneRing(c, n.X, n.Y, n.Quest, f.Theme); break;
             case MapSpot.Captain: MapProps.Camp(c, n.X + 62, n.Y - 30, n.Id); break;
             default: MapProps.Village(c, n.X, n.Y, f.Theme); break;

@@ -37,7 +37,15 @@ public sealed class MapTheme
 
     public MapGround GroundOf(string biome) => Grounds.TryGetValue(biome, out var g) ? g : s_base.TryGetValue(biome, out var b) ? b : s_base["Plato"];
 
-    public string LairOf(string biome) => Lairs.TryGetValue(biome, out var l) ? l : Lair;
+    /// <summary>
+    /// The lair of the <paramref name="index"/>-th boss of the world: the world's own kind of lair and the biome's in
+    /// turn, so a world reads as itself without six copies of one building.
+    /// </summary>
+    public string LairOf(string biome, int index)
+    {
+        var byBiome = Lairs.TryGetValue(biome, out var l) ? l : s_lairs.GetValueOrDefault(biome, Lair);
+        return Lairs.Count == 0 && index % 2 == 0 ? Lair : byBiome;
+    }
 
     static Dictionary<string, MapGround> With(params (string biome, string ground, string path)[] over)
     {
