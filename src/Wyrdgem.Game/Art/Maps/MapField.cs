@@ -3,6 +3,9 @@ using SkiaSharp;
 
 namespace Wyrdgem.Art.Maps;
 
+/// <summary>A building or camp at a node: where it stands (its foot) and the picture area it covers.</summary>
+public readonly record struct MapLandmark(MapNode Node, float X, float Y, SKRect Area);
+
 /// <summary>One scattered thing on the land or the water: its kind, its foot point and size.</summary>
 public readonly record struct MapProp(string Kind, float X, float Y, float Size, int Seed);
 
@@ -20,6 +23,10 @@ public sealed class MapField
     public readonly MapPlan Plan;
     public readonly MapTheme Theme;
     public readonly MapProp[] Props;
+    /// <summary>Lairs and camps, each placed where it covers the fewest roads, back to front.</summary>
+    public readonly MapLandmark[] Landmarks;
+    /// <summary>Points every few pixels along every road, for keeping buildings off them.</summary>
+    readonly SKPoint[] _roadPoints;
 
     // held only as long as the plan (the catalogue's jobs) lives
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MapPlan, Lazy<MapField>> s_cache = new();
@@ -63,7 +70,49 @@ public sealed class MapField
                 else { R[i] = 140; G[i] = 200; B[i] = 90; }
             }
         });
+        _roadPoints = plan.Roads.SelectMany(r =>
+        {
+            float len = MathF.Sqrt((r.B.X - r.A.X) * (r.B.X - r.A.X) + (r.B.Y - r.A.Y) * (r.B.Y - r.A.Y));
+            int steps = Math.Max(1, (int)(len / 8));
+            return Enumerable.Range(0, steps + 1).Select(i => new SKPoint(r.A.X + (r.B.X - r.A.X) * i / steps, r.A.Y + (r.B.Y - r.A.Y) * i / steps));
+        }).ToArray();
+        Landmarks = [.. PlaceLandmarks().OrderBy(l => l.Y)];
         Props = Scatter();
+    }
+
+    /// <summary>How many road points fall inside an area (widened by half a road), leaving out those at the node itself.</summary>
+    public int RoadsUnder(SKRect area, MapNode? own = null)
+    {
+        var wide = SKRect.Inflate(area, 18, 18);
+        int n = 0;
+        foreach (var p in _roadPoints)
+            if (wide.Contains(p) && (own == null || (p.X - own.X) * (p.X - own.X) + (p.Y - own.Y) * (p.Y - own.Y) > 56 * 56)) n++;
+        return n;
+    }
+
+    IEnumerable<MapLandmark> PlaceLandmarks()
+    {
+        foreach (var n in Plan.Nodes)
+        {
+            if (n.Spot == MapSpot.Boss)
+                yield return Best(n, new SKRect(-105, -190, 105, 45), [new(0, -58), new(-150, -20), new(150, -20), new(-130, -110), new(130, -110), new(0, 175)]);
+            else if (n.Spot == MapSpot.Captain)
+                yield return Best(n, new SKRect(-36, -66, 64, 6), [new(62, -30), new(-96, -30), new(62, 56), new(-96, 56), new(-20, -80)]);
+        }
+    }
+
+    /// <summary>Of the candidate spots around a node, the first that covers the fewest roads.</summary>
+    MapLandmark Best(MapNode n, SKRect footprint, SKPoint[] offsets)
+    {
+        MapLandmark best = default;
+        int fewest = int.MaxValue;
+        foreach (var o in offsets)
+        {
+            var area = new SKRect(n.X + o.X + footprint.Left, n.Y + o.Y + footprint.Top, n.X + o.X + footprint.Right, n.Y + o.Y + footprint.Bottom);
+            int under = RoadsUnder(area, n) + Plan.Nodes.Count(m => m != n && area.Contains(m.X, m.Y)) * 100;
+            if (under < fewest) { fewest = under; best = new MapLandmark(n, n.X + o.X, n.Y + o.Y, area); }
+        }
+        return best;
     }
 
     /// <summary>Distance in pixels from a point to the nearest road or node.</summary>
@@ -117,7 +166,7 @@ public sealed class MapField
         var d = new Dice("map-props-" + Plan.World + "-" + Plan.Digest);
         var props = new List<MapProp>();
         const float cell = 30;
-        var landmarks = Plan.Nodes.Where(nd => nd.Spot != MapSpot.Plain || nd.Id == Plan.Entry).ToArray();
+        var portals = Plan.Nodes.Where(nd => nd.Spot == MapSpot.Portal || nd.Id == Plan.Entry).ToArray();
         for (float cy = 10; cy < MapPlan.Height; cy += cell)
             for (float cx = 10; cx < MapPlan.Width; cx += cell)
             {
@@ -127,7 +176,8 @@ public sealed class MapField
                 float road = RoadDistance(x, y);
                 float beyond = Beyond(x, y);
                 if (road < 52) continue;
-                if (landmarks.Any(l => Vector2.DistanceSquared(new(l.X, l.Y - 60), new(x, y)) < 120 * 120)) continue;
+                if (portals.Any(l => Vector2.DistanceSquared(new(l.X, l.Y), new(x, y)) < 130 * 130)) continue;
+                if (Landmarks.Any(l => SKRect.Inflate(l.Area, 20, 10).Contains(x, y))) continue;
                 var kind = beyond > -6 ? WaterProp(beyond, r) : LandProp(Nearest(x, y).Biome, road, beyond, r);
                 if (kind != null) props.Add(new MapProp(kind, x, y, size, seed));
             }

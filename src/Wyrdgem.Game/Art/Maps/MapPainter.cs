@@ -38,7 +38,7 @@ public static class MapPainter
         {
             var plan = MapPlan.Load(contentRoot, w, kinds);
             var theme = MapTheme.Of(w);
-            string recipe = $"map3:{theme.Name}:{plan.Digest}";
+            string recipe = $"map4:{theme.Name}:{plan.Digest}";
             yield return new ArtJob(OverviewName(w), "Maps", OverviewWidth, OverviewHeight, recipe + ":overview",
                 c => Paint(c, plan, new SKRect(0, 0, MapPlan.Width, MapPlan.Height), OverviewWidth, OverviewHeight)) { Opaque = true };
             for (int t = 0; t < TileCount; t++)
@@ -64,32 +64,37 @@ public static class MapPainter
         bool overview = width < area.Width * 0.5f;
         Roads(c, field);
         foreach (var n in plan.Nodes) Clearing(c, field, n);
-        // props and landmarks back to front, so a tree in front of a tower hides its foot
-        var landmarks = plan.Nodes.Where(n => n.Spot != MapSpot.Plain || n.Id == plan.Entry).OrderBy(n => n.Y).ToArray();
+        // props and buildings back to front, so a tree in front of a tower hides its foot
+        var spots = field.Landmarks.Select(l => (y: l.Y, draw: (Action)(() => Landmark(c, field, l, landmarkView))))
+            .Concat(plan.Nodes.Where(n => n.Spot == MapSpot.Portal || n.Id == plan.Entry).Select(n => (y: n.Y, draw: (Action)(() => Site(c, field, n, landmarkView)))))
+            .OrderBy(s => s.y).ToArray();
         int li = 0;
         foreach (var p in field.Props)
         {
-            while (li < landmarks.Length && landmarks[li].Y - 20 < p.Y) Landmark(c, field, landmarks[li++], landmarkView);
+            while (li < spots.Length && spots[li].y - 20 < p.Y) spots[li++].draw();
             if (!view.Contains(p.X, p.Y) || (overview && MapProps.IsSmall(p.Kind))) continue;
             MapProps.Draw(c, p, field.GroundAt(p.X, p.Y));
         }
-        while (li < landmarks.Length) Landmark(c, field, landmarks[li++], landmarkView);
+        while (li < spots.Length) spots[li++].draw();
         c.Restore();
     }
 
-    static void Landmark(SKCanvas c, MapField f, MapNode n, SKRect view)
+    static void Landmark(SKCanvas c, MapField f, MapLandmark l, SKRect view)
+    {
+        var n = l.Node;
+        if (!view.IntersectsWith(l.Area)) return;
+        if (n.Spot == MapSpot.Captain) { MapProps.Camp(c, l.X, l.Y, n.Id); return; }
+        int index = Array.FindAll(f.Plan.Nodes, m => m.Spot == MapSpot.Boss && m.Id < n.Id).Length;
+        MapProps.Lair(c, f.Theme.LairOf(n.Biome, index), l.X, l.Y, f.Theme.GroundOf(n.Biome).Ground);
+    }
+
+    /// <summary>What stands around a portal (its ring of stones) or the starting node (a village), kept off the roads.</summary>
+    static void Site(SKCanvas c, MapField f, MapNode n, SKRect view)
     {
         if (!view.Contains(n.X, n.Y)) return;
-        switch (n.Spot)
-        {
-            case MapSpot.Boss:
-                int index = Array.FindAll(f.Plan.Nodes, m => m.Spot == MapSpot.Boss && m.Id < n.Id).Length;
-                MapProps.Lair(c, f.Theme.LairOf(n.Biome, index), n.X, n.Y - 58, f.Theme.GroundOf(n.Biome).Ground);
-                break;
-            case MapSpot.Portal: MapProps.StoneRing(c, n.X, n.Y, n.Quest, f.Theme); break;
-            case MapSpot.Captain: MapProps.Camp(c, n.X + 62, n.Y - 30, n.Id); break;
-            default: MapProps.Village(c, n.X, n.Y, f.Theme); break;
-        }
+        bool Free(SKRect r) => f.RoadsUnder(r, null) == 0;
+        if (n.Spot == MapSpot.Portal) MapProps.StoneRing(c, n.X, n.Y, n.Quest, f.Theme, Free);
+        else MapProps.Village(c, n.X, n.Y, f.Theme, Free);
     }
 
     // ------------------------------------------------------------------------------------------------ ground

@@ -338,13 +338,22 @@ public static class MapProps
     }
 
     /// <summary>A few houses around the world's starting node.</summary>
-    public static void Village(SKCanvas c, float x, float y, MapTheme t)
+    /// <summary>A few houses around the world's starting node, on the spots <paramref name="free"/> leaves clear of roads.</summary>
+    public static void Village(SKCanvas c, float x, float y, MapTheme t, Func<SKRect, bool> free)
     {
         var roof = t.Edge switch { MapEdge.Lava => Ink.Hex("#5a3a3a"), MapEdge.IceSea => Ink.Hex("#5a7ab0"), MapEdge.Swamp => Ink.Hex("#6a5a3a"), _ => Ink.Hex("#d0503a") };
-        House(c, x - 82, y - 34, 38, roof);
-        House(c, x + 86, y - 40, 34, Ink.Hue(roof, 30));
-        House(c, x - 70, y + 52, 30, Ink.Hue(roof, -20));
+        (float dx, float dy, float s)[] spots = [(-82, -34, 38), (86, -40, 34), (-70, 52, 30), (80, 58, 32), (0, -96, 34), (0, 104, 30)];
+        int built = 0;
+        for (int i = 0; i < spots.Length && built < 3; i++)
+        {
+            var (dx, dy, s) = spots[i];
+            if (!free(HouseArea(x + dx, y + dy, s))) continue;
+            House(c, x + dx, y + dy, s, Ink.Hue(roof, built * 25 - 20));
+            built++;
+        }
     }
+
+    static SKRect HouseArea(float x, float y, float s) => new(x - s * 0.7f, y - s * 1.2f, x + s * 0.7f, y + 2);
 
     /// <summary>A captain's camp: a striped tent with a banner.</summary>
     public static void Camp(SKCanvas c, float x, float y, int id)
@@ -358,9 +367,11 @@ public static class MapProps
     }
 
     /// <summary>A portal's ring of standing stones, glowing; a quest portal gets a keeper's hut beside it.</summary>
-    public static void StoneRing(SKCanvas c, float x, float y, bool quest, MapTheme t)
+    public static void StoneRing(SKCanvas c, float x, float y, bool quest, MapTheme t, Func<SKRect, bool> free)
     {
-        if (quest) House(c, x + 96, y - 18, 36, Ink.Hex("#3a8dde"));
+        if (quest)
+            foreach (var (dx, dy) in new[] { (96f, -18f), (-96f, -18f), (90f, 70f), (-90f, 70f) })
+                if (free(HouseArea(x + dx, y + dy, 36))) { House(c, x + dx, y + dy, 36, Ink.Hex("#3a8dde")); break; }
         Brush.Glow(c, x, y, 110, Ink.Hex("#8ae8ff"), 0.55f);
         var stone = t.Edge == MapEdge.Lava ? Ink.Hex("#5a4a50") : Ink.Hex("#a8a4b8");
         // the back stones first, the front ones over the clearing's rim
@@ -368,6 +379,8 @@ public static class MapProps
         foreach (var a in order)
         {
             float sx = x + MathF.Cos(a) * 68, sy = y + MathF.Sin(a) * 50;
+            // the roads into the portal pass between the stones
+            if (!free(new SKRect(sx - 6, sy - 20, sx + 6, sy))) continue;
             var slab = Brush.RoundRect(sx - 9, sy - 34, 18, 36, 6);
             Solid(c, slab, stone, 2.2f, 0.15f);
             using var rune = Brush.Stroke(Ink.Hex("#7af0ff"), 2.2f);
