@@ -108,6 +108,7 @@ public static class RaylibHost
 
         RaylibRenderer? renderer = null;
         RaylibAudioDevice? audio = null;
+        RaylibInput? input = null;
         Runtime? runtime = null;
         int exit = ExitOk;
         // a terminal's Ctrl+C or a session's SIGTERM closes the window the normal way, so the store is flushed
@@ -120,9 +121,10 @@ public static class RaylibHost
             audio = new RaylibAudioDevice(log);
             var platform = new RaylibPlatform(log, options.Language);
             platform.Refresh();
+            input = new RaylibInput(log);
             runtime = new Runtime(new RuntimeServices
             {
-                Platform = platform, Renderer = renderer, Input = new RaylibInput(), AudioDevice = audio, Log = log,
+                Platform = platform, Renderer = renderer, Input = input, AudioDevice = audio, Log = log,
                 Prefs = prefs, DayClock = given.DayClock ?? new SystemDayClock(), Random = given.Random,
                 ContentRoot = given.ContentRoot, DataDirectory = dataDirectory, CacheDirectory = paths.CacheDirectory,
             });
@@ -142,6 +144,7 @@ public static class RaylibHost
             try { if (runtime != null) runtime.Dispose(); else (prefs as IDisposable)?.Dispose(); }
             catch (Exception ex) { log.Error($"Shutting down failed: {ex}"); exit = ExitFailed; }
             audio?.Dispose();
+            input?.Dispose();
             renderer?.Dispose();
             RL.CloseWindow();
         }

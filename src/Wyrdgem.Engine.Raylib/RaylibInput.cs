@@ -8,8 +8,18 @@ namespace Wyrdgem.Engine.Raylib;
 /// The window's input as the engine sees it: the mouse is the touch (left button held = finger down), keys map onto
 /// <see cref="Key"/>, and a gamepad's buttons land on the same keys so menus work from the sofa.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
+    readonly X11Clicks? _quickClicks;
+
+    /// <param name="log">Told when quick clicks cannot be read.</param>
+    public RaylibInput(Log? log = null, bool readQuickClicks = true)
+    {
+        if (readQuickClicks) _quickClicks = X11Clicks.TryOpen(log);
+    }
+
+    public void Dispose() => _quickClicks?.Dispose();
+
     const int MaxGamepads = 4;
     const float StickThreshold = 0.6f;
 
@@ -64,6 +74,8 @@ public sealed class RaylibInput : IInputSource
         frame.held.Clear();
         frame.pointerPosition = RL.GetMousePosition();
         frame.pointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        // a click whose press and release came in one poll: the button's level never showed it
+        if (_quickClicks != null) frame.pointerPresses += _quickClicks.Take(frame.pointerHeld, RL.IsCursorOnScreen());
         frame.scrollDelta = RL.GetMouseWheelMove();
         frame.focused = RL.IsWindowFocused();
         frame.minimised = RL.IsWindowMinimized();

@@ -8,12 +8,12 @@ namespace Wyrdgem.Bench;
 public sealed class ArtBenchmark : IBenchmark
 {
     public string Name => "art";
-    public string Help => "art [--runs N] [--profile]: cold bake (goal < 4 s), warm cache load (goal < 300 ms), memory after loading; --profile times each sprite on one core";
+    public string Help => "art [--runs N] [--scale S] [--profile]: cold bake (goal < 4 s), warm cache load (goal < 300 ms), memory after loading, at the scale of a 1080×1920 window unless --scale says otherwise; --profile times each sprite on one core";
 
     /// <summary>Bakes every job one at a time and lists the slowest, and the total per group.</summary>
-    static int Profile(string content)
+    static int Profile(string content, float scale)
     {
-        var catalog = new ArtCatalog(content);
+        var catalog = new ArtCatalog(content, scale);
         foreach (var j in catalog.Jobs.Take(5)) ArtBaker.Bake(j); // warm-up
         var times = new List<(ArtJob job, double ms)>();
         foreach (var j in catalog.Jobs)
@@ -36,14 +36,19 @@ public sealed class ArtBenchmark : IBenchmark
     public int Run(string[] args)
     {
         int runs = 3;
-        for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--runs") runs = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+        float scale = ArtCatalog.ScaleFor(1080, 1920);
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--runs") runs = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            if (args[i] == "--scale") scale = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+        }
         var content = ContentLocator.Find();
-        if (args.Contains("--profile")) return Profile(content);
+        if (args.Contains("--profile")) return Profile(content, scale);
         var root = Path.Combine(Path.GetTempPath(), "wyrdgem-bench-art-" + Environment.ProcessId);
         try
         {
             // one untimed pass warms the JIT and the font and shader caches of the process
-            ArtLibrary.Load(content, Path.Combine(root, "jit"));
+            ArtLibrary.Load(content, Path.Combine(root, "jit"), scale: scale);
             var cold = new List<double>();
             var warm = new List<double>();
             ArtLibrary? lib = null;
@@ -51,12 +56,12 @@ public sealed class ArtBenchmark : IBenchmark
             {
                 var dir = Path.Combine(root, "run" + r);
                 var sw = Stopwatch.StartNew();
-                lib = ArtLibrary.Load(content, dir);
+                lib = ArtLibrary.Load(content, dir, scale: scale);
                 cold.Add(sw.Elapsed.TotalMilliseconds);
                 lib = null;
                 GC.Collect();
                 sw.Restart();
-                lib = ArtLibrary.Load(content, dir);
+                lib = ArtLibrary.Load(content, dir, scale: scale);
                 warm.Add(sw.Elapsed.TotalMilliseconds);
                 if (lib.Baked != 0) throw new InvalidOperationException($"warm load baked {lib.Baked} sprites");
                 if (r < runs - 1) { lib = null; GC.Collect(); }
@@ -68,7 +73,7 @@ public sealed class ArtBenchmark : IBenchmark
             var proc = Process.GetCurrentProcess();
             proc.Refresh();
             double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
-            Console.WriteLine($"art: {lib!.Sprites.Count} sprites, {lib.Effects.Count} effects, {Environment.ProcessorCount} cores");
+            Console.WriteLine($"art at scale {scale:0.##}: {lib!.Sprites.Count} sprites, {lib.Effects.Count} effects, {Environment.ProcessorCount} cores");
             Console.WriteLine($"  cold bake  median {Median(cold),8:F0} ms  (runs: {string.Join(", ", cold.Select(x => x.ToString("F0")))}; goal < 4000)");
             Console.WriteLine($"  warm load  median {Median(warm),8:F0} ms  (runs: {string.Join(", ", warm.Select(x => x.ToString("F0")))}; goal < 300)");
             Console.WriteLine($"  pixels held       {lib.PixelBytes / 1048576.0,8:F1} MiB");

@@ -65,7 +65,7 @@ public sealed class BattleViewsBenchmark : IBenchmark
             var game = Game.instance;
             if (game != null && game.IsOver) break;
             if (game is { IsAwaitingPlayerChoice: true })
-                foreach (var p in menus.gameMenu!.skilPos)
+                foreach (var p in menus.gameMenu!.skillPos)
                     if (p.Press()) break;
             if (game is { currentState: Game.State.PlayerSelectMonster } && menus.selectorMenu is { onScene: true } sel)
                 foreach (var c in sel.pos)

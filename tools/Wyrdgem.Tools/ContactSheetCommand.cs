@@ -8,16 +8,19 @@ namespace Wyrdgem.Tools;
 public sealed class ContactSheetCommand : IToolCommand
 {
     public string Name => "contact-sheet";
-    public string Help => "contact-sheet OUT.png [--group NAME] [--cell PX] [--sprite NAME]: every sprite, grouped and labelled (or one at full size)";
+    public string Help => "contact-sheet OUT.png [--group NAME] [--names A,B,...] [--cell PX] [--half] [--sprite NAME]: every sprite, grouped and labelled, with the monsters' silhouettes and lineups (or one sprite at full size); a .jpg name writes JPEG";
 
     public int Run(string[] args)
     {
-        string? output = null, group = null, sprite = null;
+        string? output = null, group = null, sprite = null, names = null;
+        bool half = false;
         int cell = 160;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--group" && i + 1 < args.Length) group = args[++i];
             else if (args[i] == "--sprite" && i + 1 < args.Length) sprite = args[++i];
+            else if (args[i] == "--names" && i + 1 < args.Length) names = args[++i];
+            else if (args[i] == "--half") half = true;
             else if (args[i] == "--cell" && i + 1 < args.Length) cell = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
             else output ??= args[i];
         }
@@ -36,7 +39,9 @@ public sealed class ContactSheetCommand : IToolCommand
             Console.WriteLine($"{output}: {job.Name} {job.Width}×{job.Height}");
             return 0;
         }
-        var jobs = catalog.Jobs.Where(j => group == null || j.Group == group).ToList();
+        var only = names?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet();
+        var jobs = catalog.Jobs.Where(j => (group == null || j.Group == group) && (only == null || only.Contains(j.Name))).ToList();
+        if (only != null) group ??= "";
         var images = ArtBaker.BakeAll(jobs);
         SKImage sheet;
         if (group == "Effects" || group == null)
@@ -46,13 +51,22 @@ public sealed class ContactSheetCommand : IToolCommand
             try
             {
                 var lib = ArtLibrary.Load(content, cache);
-                sheet = ContactSheet.Compose(jobs, images, cell, group == "Effects" ? null : lib, lib);
+                sheet = ContactSheet.Compose(jobs, images, cell, group == "Effects" ? null : lib, lib, catalog.Monsters);
             }
             finally { try { Directory.Delete(cache, true); } catch (IOException) { } }
         }
-        else sheet = ContactSheet.Compose(jobs, images, cell, null, null);
+        else sheet = ContactSheet.Compose(jobs, images, cell, null, null, group == "Monsters" ? catalog.Monsters : null);
+        if (half)
+        {
+            // the committed review copy: half size, so the repository stays small
+            using var small = SKSurface.Create(new SKImageInfo(sheet.Width / 2, sheet.Height / 2));
+            small.Canvas.DrawImage(sheet, new SKRect(0, 0, sheet.Width / 2, sheet.Height / 2), new SKSamplingOptions(SKCubicResampler.Mitchell));
+            sheet.Dispose();
+            sheet = small.Snapshot();
+        }
         using var _ = sheet;
-        using var data = sheet.Encode(SKEncodedImageFormat.Png, 90);
+        bool jpeg = output.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".jpeg", StringComparison.OrdinalIgnoreCase);
+        using var data = sheet.Encode(jpeg ? SKEncodedImageFormat.Jpeg : SKEncodedImageFormat.Png, jpeg ? 82 : 90);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
         using (var f = File.Create(output)) data.SaveTo(f);
         Console.WriteLine($"{output}: {jobs.Count} sprites, {sheet.Width}×{sheet.Height}");
@@ -65,13 +79,26 @@ public static class ContactSheet
 {
     public const int EffectWidth = 240, EffectHeight = 160;
 
-    public static SKImage Compose(IReadOnlyList<ArtJob> jobs, IReadOnlyList<BakedImage> images, int cell, ArtLibrary? unused, ArtLibrary? effects)
+    /// <summary>Size of a silhouette in the review panel: the size a monster is judged at in battle.</summary>
+    public const int SilhouetteSize = 96;
+    const int LineupHeight = 200;
+
+    public static SKImage Compose(IReadOnlyList<ArtJob> jobs, IReadOnlyList<BakedImage> images, int cell, ArtLibrary? unused, ArtLibrary? effects, MonsterBook? monsters = null)
     {
         const int columns = 10, label = 36, header = 40, pad = 8;
         var groups = jobs.Select((j, i) => (j, img: images[i])).GroupBy(x => x.j.Group).ToList();
         int width = columns * (cell + pad) + pad;
         int height = pad;
         foreach (var g in groups) height += header + (int)Math.Ceiling(g.Count() / (double)columns) * (cell + label + pad);
+        // the review panels: every monster as a black shape, then each element's species side by side
+        var forms = monsters?.Forms().Where(r => jobs.Any(j => j.Name == r.code)).ToList() ?? new List<MonsterRecipe>();
+        int silhouetteColumns = Math.Max(1, (width - pad) / (SilhouetteSize + pad));
+        var elements = forms.Select(r => r.element).Distinct().ToList();
+        if (forms.Count > 0)
+        {
+            height += header + (int)Math.Ceiling(forms.Count / (double)silhouetteColumns) * (SilhouetteSize + 18 + pad);
+            height += header + elements.Count * (LineupHeight + label + pad);
+        }
         int effectColumns = Math.Max(1, (width - pad) / (EffectWidth + pad));
         var effectList = effects?.Effects.Values.OrderBy(e => e.name.StartsWith("fx_") ? 1 : 0).ThenBy(e => e.name.Length).ThenBy(e => e.name, StringComparer.Ordinal).ToList();
         if (effectList != null) height += header + (int)Math.Ceiling(effectList.Count / (double)effectColumns) * (EffectHeight + label + pad);
@@ -111,6 +138,12 @@ public static class ContactSheet
             }
             y += (int)Math.Ceiling(g.Count() / (double)columns) * (cell + label + pad);
         }
+        if (forms.Count > 0)
+        {
+            y = Silhouettes(c, forms, y, width, pad, header, titleFont, labelFont, white, grey);
+            var byName = jobs.Select((j, i) => (j, img: images[i])).ToDictionary(x => x.j.Name, x => x.img);
+            y = Lineups(c, forms, elements, byName, y, width, pad, header, label, titleFont, captionFont, white, dim);
+        }
         if (effects != null && effectList != null)
         {
             c.DrawText($"Effects ({effectList.Count}), each at its busiest moment", pad, y + 28, SKTextAlign.Left, titleFont, white);
@@ -127,6 +160,66 @@ public static class ContactSheet
         return surface.Snapshot();
     }
 
+    /// <summary>Every monster as a black shape at battle size on a light card: shapes that read alike stand out here.</summary>
+    static int Silhouettes(SKCanvas c, List<MonsterRecipe> forms, int y, int width, int pad, int header, SKFont title, SKFont label, SKPaint white, SKPaint grey)
+    {
+        c.DrawText($"Silhouettes at {SilhouetteSize} px ({forms.Count}), each cropped and scaled to its square", pad, y + 28, SKTextAlign.Left, title, white);
+        y += header;
+        int columns = Math.Max(1, (width - pad) / (SilhouetteSize + pad));
+        using var card = new SKPaint { Color = new SKColor(236, 232, 244) };
+        using var ink = new SKPaint { Color = new SKColor(16, 14, 24) };
+        for (int i = 0; i < forms.Count; i++)
+        {
+            int cx = pad + (i % columns) * (SilhouetteSize + pad), cy = y + (i / columns) * (SilhouetteSize + 18 + pad);
+            c.DrawRect(cx, cy, SilhouetteSize, SilhouetteSize, card);
+            var shape = Silhouette.Of(forms[i], SilhouetteSize);
+            for (int py = 0; py < SilhouetteSize; py++)
+                for (int px = 0; px < SilhouetteSize; px++)
+                    if (shape.Cells[py * SilhouetteSize + px]) c.DrawRect(cx + px, cy + py, 1, 1, ink);
+            c.DrawText(forms[i].code, cx + SilhouetteSize / 2f, cy + SilhouetteSize + 14, SKTextAlign.Center, label, grey);
+        }
+        return y + (int)Math.Ceiling(forms.Count / (double)columns) * (SilhouetteSize + 18 + pad);
+    }
+
+    /// <summary>
+    /// Each element's species standing side by side on one ground line at their battle sizes (a big form half as tall
+    /// again), first forms before their evolutions.
+    /// </summary>
+    static int Lineups(SKCanvas c, List<MonsterRecipe> forms, List<string> elements, Dictionary<string, BakedImage> images, int y, int width, int pad, int header,
+        int label, SKFont title, SKFont caption, SKPaint white, SKPaint dim)
+    {
+        c.DrawText("Lineups: each element's species side by side at battle size", pad, y + 28, SKTextAlign.Left, title, white);
+        y += header;
+        using var sky = new SKPaint { Color = new SKColor(70, 78, 104) };
+        using var ground = new SKPaint { Color = new SKColor(96, 112, 92) };
+        using var sampling = new SKPaint { IsAntialias = true };
+        foreach (var element in elements)
+        {
+            var row = forms.Where(r => r.element == element).ToList();
+            c.DrawRect(pad, y, width - 2 * pad, LineupHeight, sky);
+            float groundY = y + LineupHeight - 26;
+            c.DrawRect(pad, groundY, width - 2 * pad, y + LineupHeight - groundY, ground);
+            c.DrawText(element, pad + 8, y + 20, SKTextAlign.Left, caption, white);
+            float slot = (width - 2 * pad - 20) / (float)Math.Max(1, row.Count);
+            const float normal = 112;
+            for (int i = 0; i < row.Count; i++)
+            {
+                if (!images.TryGetValue(row[i].code, out var img)) continue;
+                float size = row[i].big ? normal * 1.5f : normal;
+                float cx = pad + 10 + slot * (i + 0.5f);
+                using var bmp = ToBitmap(img);
+                using var image = SKImage.FromBitmap(bmp);
+                // the sprite's feet are at 240/256 of its height
+                float top = groundY + 6 - size * 240f / 256f;
+                c.DrawImage(image, new SKRect(cx - size / 2, top, cx + size / 2, top + size), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), sampling);
+                c.DrawText(row[i].name, cx, y + LineupHeight + 14, SKTextAlign.Center, caption, dim);
+                c.DrawText(row[i].code, cx, y + LineupHeight + 27, SKTextAlign.Center, caption, dim);
+            }
+            y += LineupHeight + label + pad;
+        }
+        return y;
+    }
+
     /// <summary>Plays an effect between two monsters and pictures it at the moment most of its particles are alive.</summary>
     static SKImage EffectFrame(ArtLibrary lib, Wyrdgem.Art.Effects.EffectDefinition def)
     {
@@ -140,6 +233,7 @@ public static class ContactSheet
         {
             using var renderer = new SkiaRenderer(EffectWidth, EffectHeight);
             using var runtime = new Runtime(new RuntimeServices { Renderer = renderer });
+            using var context = GameContext.Install(runtime);
             var scene = runtime.Scenes.CreatePersistent("Start", _ => { });
             var system = Wyrdgem.Art.Effects.EffectSystem.For(runtime);
             system.Library = lib;

@@ -87,6 +87,9 @@ public sealed class HeadlessHost : IDisposable
         return Math.Max(0, frames);
     }
 
+    /// <summary>What the session is doing, for the message of a wait that timed out (a test rig's game state, say).</summary>
+    public Func<string>? Describe { get; set; }
+
     /// <summary>
     /// Steps until <paramref name="condition"/> holds (tested before each frame) and returns the frames it took;
     /// throws <see cref="TimeoutException"/> once <paramref name="maxFrames"/> frames have passed without it.
@@ -98,7 +101,8 @@ public sealed class HeadlessHost : IDisposable
             if (condition()) return i;
             if (i < maxFrames) Step();
         }
-        throw new TimeoutException($"The condition did not hold within {maxFrames} frames ({maxFrames * FrameTime:0.##} s).");
+        var state = Describe?.Invoke();
+        throw new TimeoutException($"The condition did not hold within {maxFrames} frames ({maxFrames * FrameTime:0.##} s)" + (state is { Length: > 0 } ? $": {state}." : "."));
     }
 
     public void Dispose() => Runtime.Dispose();

@@ -20,6 +20,11 @@ public sealed class InputFrame
 {
     public Vector2 pointerPosition;
     public bool pointerHeld;
+    /// <summary>
+    /// Presses of the pointer that began during the frame, whatever its level at the end: a tap shorter than a
+    /// frame (a touchpad's tap-to-click) goes down and up between two polls and shows only here.
+    /// </summary>
+    public int pointerPresses;
     public float scrollDelta;
     /// <summary>Keys held at the end of the frame.</summary>
     public readonly HashSet<Key> held = new();
@@ -32,6 +37,7 @@ public sealed class InputFrame
     public void Reset()
     {
         scrollDelta = 0;
+        pointerPresses = 0;
         pressed.Clear();
         typed.Clear();
     }
@@ -95,8 +101,10 @@ public sealed class InputState
         pointerDelta = _hasPosition ? p - _lastPosition : Vector2.Zero;
         _lastPosition = p; _hasPosition = true;
         pointerPosition = p;
-        pointerDown = _frame.pointerHeld && !_wasHeld;
-        pointerUp = !_frame.pointerHeld && _wasHeld;
+        // a press that came and went within the frame is a whole tap: down and up on this one frame
+        bool tapWithin = !_frame.pointerHeld && !_wasHeld && _frame.pointerPresses > 0;
+        pointerDown = (_frame.pointerHeld && !_wasHeld) || tapWithin;
+        pointerUp = (!_frame.pointerHeld && _wasHeld) || tapWithin;
         pointerHeld = _frame.pointerHeld;
         if (pointerDown) pressPosition = p;
         _wasHeld = _frame.pointerHeld;
@@ -124,6 +132,8 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput PointerMove(Vector2 to) { _steps.Enqueue(f => _position = to); return this; }
     public ScriptedInput PointerUp() { _steps.Enqueue(f => _held = false); return this; }
     public ScriptedInput Tap(Vector2 at) => PointerDown(at).PointerUp();
+    /// <summary>A press and release within one frame, as a touchpad's tap-to-click reaches the game.</summary>
+    public ScriptedInput QuickTap(Vector2 at) { _steps.Enqueue(f => { _position = at; _held = false; f.pointerPresses++; }); return this; }
     public ScriptedInput Idle(int frames = 1) { for (int i = 0; i < frames; i++) _steps.Enqueue(static _ => { }); return this; }
 
     /// <summary>A drag from one point to another over several frames.</summary>

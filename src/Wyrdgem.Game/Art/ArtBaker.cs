@@ -15,7 +15,7 @@ public sealed record BakedImage(string Name, int Width, int Height, byte[] Rgba)
 public static class ArtBaker
 {
     /// <summary>Part of every cache key: a new painter invalidates what older ones baked.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     public static BakedImage Bake(ArtJob job)
     {

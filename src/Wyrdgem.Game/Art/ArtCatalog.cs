@@ -16,13 +16,45 @@ public sealed class ArtCatalog
     public IReadOnlyList<ArtJob> Jobs => _jobs;
     public MonsterBook Monsters { get; }
 
-    public ArtCatalog(string contentRoot)
+    /// <summary>The window's scale over the 540×960 layout the sizes below are measured in (2 for 1080×1920).</summary>
+    public float Scale { get; }
+    /// <summary>Baked sizes: the drawn size at this scale, never below the sizes the art was designed at.</summary>
+    public int MonsterPixels { get; }
+    public int BigMonsterPixels { get; }
+    public int PortraitPixels { get; }
+    public int IconPixels { get; }
+    public int MarkerPixels { get; }
+
+    // drawn sizes at 540×960: a monster stands 192 pixels tall in battle (a big one half as tall again), a boss
+    // portrait fills a 180-pixel ring, a skill icon its card's 112-pixel window, a status marker 40 pixels
+    const float MonsterDrawn = 192, PortraitDrawn = 180, IconDrawn = 112, MarkerDrawn = 40;
+
+    /// <summary>
+    /// The scale of a window: how many times larger than 540×960 it is, rounded up to a quarter so that windows of
+    /// nearly one size share one bake; 1 at the least.
+    /// </summary>
+    public static float ScaleFor(int width, int height)
     {
+        if (width <= 0 || height <= 0) return 1;
+        float s = Math.Min(width / 540f, height / 960f);
+        return Math.Clamp(MathF.Ceiling(s * 4 - 0.01f) / 4, 1, 4);
+    }
+
+    static int Baked(float drawn, float scale, int least) => Math.Max(least, (int)MathF.Ceiling(drawn * scale / 8) * 8);
+
+    public ArtCatalog(string contentRoot, float scale = 1)
+    {
+        Scale = scale;
+        MonsterPixels = Baked(MonsterDrawn, scale, MonsterSize);
+        BigMonsterPixels = Baked(MonsterDrawn * 1.5f, scale, BigMonsterSize);
+        PortraitPixels = Baked(PortraitDrawn, scale, PortraitPainter.Size);
+        IconPixels = Baked(IconDrawn, scale, IconPainter.Size);
+        MarkerPixels = Baked(MarkerDrawn, scale, 64);
         var dir = Path.Combine(contentRoot, "art");
-        Monsters = MonsterBook.Parse(File.ReadAllText(Path.Combine(dir, "monsters.json")));
+        Monsters = MonsterBook.Parse(File.ReadAllText(Path.Combine(dir, "monsters.json")), File.ReadAllText(Path.Combine(dir, "bodies.json")));
         foreach (var r in Monsters.Forms())
         {
-            int px = r.big ? BigMonsterSize : MonsterSize;
+            int px = r.big ? BigMonsterPixels : MonsterPixels;
             var recipe = r;
             _jobs.Add(new ArtJob(r.code, "Monsters", px, px, MonsterBook.Canonical(r), c => MonsterPainter.Paint(c, recipe, px))
             {
@@ -45,8 +77,8 @@ public sealed class ArtCatalog
 
     void AddScenes(string contentRoot)
     {
-        foreach (var b in ScenePainter.Backgrounds)
-            _jobs.Add(new ArtJob(b, "Backgrounds", ScenePainter.BackgroundWidth, ScenePainter.BackgroundHeight, "background", c => ScenePainter.Background(c, b)) { Opaque = true });
+        foreach (var b in BattleBackdrop.Names)
+            _jobs.Add(new ArtJob(b, "Backgrounds", BattleBackdrop.Width, BattleBackdrop.Height, "backdrop", c => BattleBackdrop.Paint(c, b)) { Opaque = true });
         _jobs.AddRange(Maps.MapPainter.Jobs(contentRoot));
         _jobs.Add(new ArtJob("shutter_paper", "Backgrounds", ScenePainter.PaperWidth, ScenePainter.PaperHeight, "paper", ScenePainter.Paper) { Opaque = true });
     }
@@ -61,7 +93,7 @@ public sealed class ArtCatalog
 
     void AddIcons()
     {
-        const int px = IconPainter.Size;
+        int px = IconPixels, marker = MarkerPixels;
         foreach (var s in Skills.Where(s => s.n <= 54))
             Add("skill_" + s.n, "Skill icons", px, px, s.Canonical(), c => IconPainter.Skill(c, s, px));
         for (int n = 1; n <= 10; n++) { int k = n; Add("scroll_" + n, "Items", px, px, "scroll", c => IconPainter.Scroll(c, k, px)); }
@@ -70,8 +102,10 @@ public sealed class ArtCatalog
         // the wyrdgem sold in the shop as item 0
         Add("wyrdgem", "Items", px, px, "text-icon", c => IconPainter.TextIcon(c, "wyrdgem", 0, 0, px));
         foreach (var e in IconPainter.Elements) Add(IconPainter.ElementIcon(e), "Elements and markers", px, px, "element", c => IconPainter.Element(c, e, px));
-        foreach (var m in IconPainter.Markers) Add(m, "Elements and markers", 64, 64, "marker", c => IconPainter.Marker(c, m, 64));
+        foreach (var m in IconPainter.Markers) Add(m, "Elements and markers", marker, marker, "marker", c => IconPainter.Marker(c, m, marker));
         foreach (var t in IconPainter.TextIcons) Add("icon_" + t, "Elements and markers", px, px, "text-icon", c => IconPainter.TextIcon(c, t, 0, 0, px));
+        // the battle's switch button: two monsters trading places
+        Add("icon_switch", "Elements and markers", px, px, "text-icon", c => IconPainter.TextIcon(c, "switch", 0, 0, px));
         // the text renderer's inline icon sheet: one row of 64-pixel cells in <sprite=N> order
         const int cell = 64;
         _jobs.Add(new ArtJob("text_icons", "Elements and markers", cell * IconPainter.TextIcons.Length, cell, "text-icons", c =>
@@ -92,8 +126,11 @@ public sealed class ArtCatalog
         for (int i = 0; i < 3; i++) yield return PortraitPainter.Avatar(i);
     }
 
-    void AddPortrait(PortraitRecipe r) =>
-        _jobs.Add(new ArtJob(r.name, "Portraits", PortraitPainter.Size, PortraitPainter.Size, r.Canonical(), c => PortraitPainter.Paint(c, r, PortraitPainter.Size)));
+    void AddPortrait(PortraitRecipe r)
+    {
+        int px = PortraitPixels;
+        _jobs.Add(new ArtJob(r.name, "Portraits", px, px, r.Canonical(), c => PortraitPainter.Paint(c, r, px)));
+    }
 
     public ArtJob? Find(string name) => _jobs.FirstOrDefault(j => j.Name == name);
 }

@@ -34,9 +34,10 @@ public sealed class ArtLibrary
     public EffectDefinition? Effect(string name) => _effects.TryGetValue(name, out var e) ? e : null;
 
     /// <summary>Loads synchronously (the bake itself runs in parallel). <paramref name="progress"/> goes from 0 to 1.</summary>
-    public static ArtLibrary Load(string contentRoot, string cacheDirectory, IProgress<float>? progress = null, Log? log = null)
+    /// <param name="scale">The window's scale over 540×960 (<see cref="ArtCatalog.ScaleFor"/>): sprites are baked at the size they are drawn.</param>
+    public static ArtLibrary Load(string contentRoot, string cacheDirectory, IProgress<float>? progress = null, Log? log = null, float scale = 1)
     {
-        var catalog = new ArtCatalog(contentRoot);
+        var catalog = new ArtCatalog(contentRoot, scale);
         var cache = new ArtCache(cacheDirectory);
         var jobs = catalog.Jobs;
         var keys = jobs.Select(ArtBaker.Key).ToArray();
@@ -48,13 +49,21 @@ public sealed class ArtLibrary
             progress?.Report(Math.Min(1f, (float)now / total));
         }
 
-        // warm start: read every cached sprite in parallel; the misses are counted at a fifth of their weight here
+        // a bake killed last time leaves temporary files behind: they are never finished, so clear them
+        cache.SweepTemporaryFiles();
+        var index = cache.ReadIndex();
+        var known = index?.Version == ArtBaker.Version ? index.Checksums : null;
+        var sums = new string[jobs.Count];
+
+        // warm start: read every cached sprite in parallel and check it against the index; the misses are counted at
+        // a fifth of their weight here
         var misses = new ConcurrentBag<int>();
         Parallel.For(0, jobs.Count, i =>
         {
-            pixels[i] = cache.TryLoad(jobs[i], keys[i]);
+            string? expected = known != null && known.TryGetValue(keys[i], out var sum) ? sum : null;
+            pixels[i] = cache.TryLoad(jobs[i], keys[i], expected);
             if (pixels[i] == null) { misses.Add(i); Step(jobs[i], 0.2f); }
-            else Step(jobs[i], 1f);
+            else { sums[i] = expected!; Step(jobs[i], 1f); }
         });
 
         if (!misses.IsEmpty)
@@ -66,6 +75,7 @@ public sealed class ArtLibrary
             {
                 var img = ArtBaker.Bake(jobs[i]);
                 pixels[i] = img.Rgba;
+                sums[i] = ArtCache.Checksum(img.Rgba);
                 if (Volatile.Read(ref storeFailed) == 0)
                 {
                     try { cache.Store(keys[i], img.Rgba); }
@@ -78,7 +88,12 @@ public sealed class ArtLibrary
             });
             if (storeFailed == 0)
             {
-                try { cache.WriteIndex(Enumerable.Range(0, jobs.Count).ToDictionary(i => jobs[i].Name, i => keys[i])); }
+                try
+                {
+                    var checksums = new Dictionary<string, string>();
+                    for (int i = 0; i < jobs.Count; i++) checksums[keys[i]] = sums[i];
+                    cache.WriteIndex(Enumerable.Range(0, jobs.Count).ToDictionary(i => jobs[i].Name, i => keys[i]), checksums);
+                }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log?.Warning($"Art cache: could not write the index: {e.Message}"); }
             }
         }
@@ -89,12 +104,12 @@ public sealed class ArtLibrary
         lib.Groups = catalog.Groups;
         foreach (var e in EffectDefinition.BattleEffects()) lib._effects[e.name] = e;
         progress?.Report(1f);
-        log?.Info($"Art: {lib.Cached} sprites from the cache, {lib.Baked} baked, {lib.PixelBytes / (1024 * 1024)} MiB of pixels.");
+        log?.Info($"Art at scale {scale:0.##}: {lib.Cached} sprites from the cache, {lib.Baked} baked, {lib.PixelBytes / (1024 * 1024)} MiB of pixels.");
         return lib;
     }
 
     /// <summary>Starts loading on worker threads; poll <see cref="ArtLoad.Fraction"/> for a progress bar.</summary>
-    public static ArtLoad LoadAsync(string contentRoot, string cacheDirectory, Log? log = null) => new(contentRoot, cacheDirectory, log);
+    public static ArtLoad LoadAsync(string contentRoot, string cacheDirectory, Log? log = null, float scale = 1) => new(contentRoot, cacheDirectory, log, scale);
 
     void AddSprites(ArtJob job, byte[] rgba)
     {
@@ -115,8 +130,8 @@ public sealed class ArtLoad : IProgress<float>
     readonly Task<ArtLibrary> _task;
     float _fraction;
 
-    internal ArtLoad(string contentRoot, string cacheDirectory, Log? log) =>
-        _task = Task.Run(() => ArtLibrary.Load(contentRoot, cacheDirectory, this, log));
+    internal ArtLoad(string contentRoot, string cacheDirectory, Log? log, float scale) =>
+        _task = Task.Run(() => ArtLibrary.Load(contentRoot, cacheDirectory, this, log, scale));
 
     public float Fraction => Volatile.Read(ref _fraction);
     public bool IsDone => _task.IsCompleted;

@@ -13,7 +13,9 @@ public static class ArtSetup
     /// </summary>
     public static ArtLoad Install(Runtime runtime)
     {
-        var load = ArtLibrary.LoadAsync(runtime.ContentRoot, runtime.CacheDirectory, runtime.Log);
+        // bake at the size the window draws at, so nothing on screen is scaled up
+        var scale = ArtCatalog.ScaleFor(runtime.Renderer.Width, runtime.Renderer.Height);
+        var load = ArtLibrary.LoadAsync(runtime.ContentRoot, runtime.CacheDirectory, runtime.Log, scale);
         new ArtAssetProvider(load).Register(runtime.Assets);
         Action? handOver = null;
         handOver = () =>

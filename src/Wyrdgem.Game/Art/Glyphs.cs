@@ -13,6 +13,7 @@ public static class Glyphs
         "wave", "drop", "bubble", "icicle", "whirl", "flame", "fireball", "burst", "ember", "meteor", "leaf", "vine", "thorn", "flower",
         "seed", "moon", "eye", "claw", "skull", "void", "sun", "star", "bolt", "halo", "prism", "fist", "shield", "sword", "heart",
         "wing", "feather", "fang", "target", "cross", "arrows", "spiral", "tooth", "rock", "snow", "wind", "bell", "note",
+        "horns", "paw", "roar", "cloud", "rain", "lance", "swap",
     };
 
     /// <summary>The glyph's outline path in unit space.</summary>
@@ -135,6 +136,67 @@ public static class Glyphs
                 e.QuadTo(0, 0.9f, -0.95f, 0);
                 e.Close();
                 p = e.Op(Brush.Circle(0, 0, 0.3f), SKPathOp.Difference) ?? e;
+                break;
+            }
+            case "horns":
+            {
+                // a charging brow: a round head between two curved horns
+                p = Union(Brush.Circle(0, 0.3f, 0.5f), Brush.Spike(-0.35f, 0.05f, 1.05f, 0.42f, -120, 0.25f));
+                p = Union(p, Brush.Spike(0.35f, 0.05f, 1.05f, 0.42f, -60, -0.25f));
+                break;
+            }
+            case "paw":
+            {
+                p = Brush.Oval(0, 0.38f, 0.5f, 0.42f);
+                foreach (var (x, y) in new[] { (-0.66f, -0.12f), (-0.26f, -0.56f), (0.26f, -0.56f), (0.66f, -0.12f) })
+                    p = Union(p, Brush.Oval(x, y, 0.21f, 0.27f));
+                break;
+            }
+            case "roar":
+            {
+                // an open jaw on the left and the sound it throws out to the right
+                var jaw = new SKPath();
+                jaw.MoveTo(-0.95f, -0.55f); jaw.LineTo(-0.1f, -0.25f); jaw.LineTo(-0.5f, 0); jaw.LineTo(-0.1f, 0.25f); jaw.LineTo(-0.95f, 0.55f); jaw.Close();
+                var arcs = new SKPath();
+                for (int i = 0; i < 3; i++) { float r = 0.35f + i * 0.28f; arcs.AddArc(new SKRect(-0.3f - r, -r, -0.3f + r, r), -40, 80); }
+                using var stroke = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 0.17f, StrokeCap = SKStrokeCap.Round };
+                var a = new SKPath(); stroke.GetFillPath(arcs, a);
+                p = Union(jaw, a);
+                break;
+            }
+            case "cloud":
+                p = Union(Union(Brush.Circle(-0.42f, 0.15f, 0.42f), Brush.Circle(0.1f, -0.2f, 0.55f)), Union(Brush.Circle(0.55f, 0.2f, 0.38f), Brush.RoundRect(-0.85f, 0.1f, 1.75f, 0.48f, 0.24f)));
+                break;
+            case "rain":
+            {
+                p = Union(Union(Brush.Circle(-0.4f, -0.3f, 0.36f), Brush.Circle(0.12f, -0.55f, 0.45f)), Union(Brush.Circle(0.55f, -0.25f, 0.32f), Brush.RoundRect(-0.78f, -0.36f, 1.6f, 0.4f, 0.2f)));
+                foreach (var x in new[] { -0.5f, 0f, 0.5f }) p = Union(p, Brush.Oval(x - 0.08f, 0.55f, 0.11f, 0.26f));
+                break;
+            }
+            case "lance":
+            {
+                // a long spear point first, diagonally up to the right
+                var l = new SKPath();
+                l.MoveTo(0.95f, -0.95f); l.LineTo(0.55f, -0.2f); l.LineTo(0.3f, -0.3f); l.LineTo(0.2f, -0.55f); l.Close();
+                using var stroke = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 0.2f, StrokeCap = SKStrokeCap.Round };
+                var shaft = new SKPath(); shaft.MoveTo(0.4f, -0.4f); shaft.LineTo(-0.85f, 0.85f);
+                var sh = new SKPath(); stroke.GetFillPath(shaft, sh);
+                p = Union(Union(l, sh), Brush.RoundRect(-0.2f, -0.02f, 0.5f, 0.2f, 0.1f));
+                break;
+            }
+            case "swap":
+            {
+                // two figures trading places: round heads on shoulders, curved arrows between them
+                var a = Union(Brush.Circle(-0.5f, -0.42f, 0.24f), Brush.Oval(-0.5f, 0.12f, 0.34f, 0.28f));
+                var b = Union(Brush.Circle(0.5f, -0.02f, 0.24f), Brush.Oval(0.5f, 0.52f, 0.34f, 0.28f));
+                var arrows = new SKPath();
+                arrows.AddArc(new SKRect(-0.55f, -1.0f, 0.55f, -0.1f), 200, 140);
+                arrows.AddArc(new SKRect(-0.55f, 0.35f, 0.55f, 1.15f), 20, 140);
+                using var stroke = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 0.13f, StrokeCap = SKStrokeCap.Round };
+                var ar = new SKPath(); stroke.GetFillPath(arrows, ar);
+                ar = Union(ar, Poly(Pt(0.58f, -0.72f), Pt(0.3f, -0.78f), Pt(0.5f, -0.48f)));
+                ar = Union(ar, Poly(Pt(-0.58f, 0.87f), Pt(-0.3f, 0.93f), Pt(-0.5f, 0.63f)));
+                p = Union(Union(a, b), ar);
                 break;
             }
             case "claw":

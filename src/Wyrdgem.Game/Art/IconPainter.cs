@@ -69,9 +69,9 @@ public static class IconPainter
         var pal = ElementPalette.Of(s.element);
         Badge(c, 6, 6, 116, 116, pal.Main, 26);
         bool power = s.kind == "power";
-        Glyphs.Draw(c, s.glyph, 64, 64, power ? 44 : 38, Ink.Light(pal.Pale, 0.4f), Ink.Dark(pal.Deep, 0.35f));
+        Glyphs.Draw(c, s.glyph, s.kind is "attack" or "power" ? 64 : 56, s.kind is "attack" or "power" ? 64 : 56, power ? 44 : 38, Ink.Light(pal.Pale, 0.4f), Ink.Dark(pal.Deep, 0.35f));
         if (power) Glyphs.Draw(c, "burst", 100, 28, 15, Ink.Hex("#ffe14a"));
-        KindMarker(c, s.kind, 98, 98, 20);
+        KindMarker(c, s.kind, 94, 94, 28);
         c.Restore();
     }
 
@@ -96,7 +96,16 @@ public static class IconPainter
         };
         if (m is not { } mk) return;
         Badge(c, x - r, y - r, r * 2, r * 2, mk.col, r, round: true);
-        Glyphs.Draw(c, mk.glyph, x, y, r * 0.58f, SKColors.White, Ink.Dark(mk.col, 0.5f), shadow: false);
+        bool stat = kind is "atk_up" or "def_up" or "aim_up" or "atk_down" or "def_down" or "aim_down";
+        // a stat change shows which stat and which way: the glyph left of centre, a bold arrow on the right
+        Glyphs.Draw(c, mk.glyph, stat ? x - r * 0.22f : x, y, r * (stat ? 0.5f : 0.62f), SKColors.White, Ink.Dark(mk.col, 0.5f), shadow: false);
+        if (stat)
+        {
+            float ax = x + r * 0.5f, h = r * 0.36f, dir = mk.up ? -1 : 1;
+            var arrow = Brush.Polygon(Brush.Pt(ax, y + dir * h), Brush.Pt(ax + h * 0.8f, y - dir * h * 0.1f), Brush.Pt(ax + h * 0.3f, y - dir * h * 0.1f),
+                Brush.Pt(ax + h * 0.3f, y - dir * h), Brush.Pt(ax - h * 0.3f, y - dir * h), Brush.Pt(ax - h * 0.3f, y - dir * h * 0.1f), Brush.Pt(ax - h * 0.8f, y - dir * h * 0.1f));
+            Brush.Flat(c, arrow, SKColors.White, r * 0.07f, Ink.Dark(mk.col, 0.5f));
+        }
     }
 
     /// <summary>Scroll seals in item order: the element (ribbon colour) and symbol of the skill each scroll plays.</summary>
@@ -443,6 +452,7 @@ public static class IconPainter
                 break;
             }
             case "heart": Glyphs.Draw(c, "heart", 32, 33, 27, Ink.Hex("#f0405a"), shadow: false); break;
+            case "switch": Glyphs.Draw(c, "swap", 32, 32, 29, Ink.Hex("#ffffff"), Ink.Hex("#1f4f9e"), shadow: false); break;
             default: Glyphs.Draw(c, "bolt", 32, 32, 28, Ink.Hex("#ffd23f"), shadow: false); break;
         }
         c.Restore();

@@ -66,6 +66,15 @@ public sealed class MonsterPainter
         PaintAt(canvas, recipe, pixels, k, dx, dy, silhouetteOnly: false);
     }
 
+    /// <summary>
+    /// Paints only the creature's body as the eye reads its outline: no glows, sparkles, bubbles or ground shadow.
+    /// </summary>
+    public static void PaintShape(SKCanvas canvas, MonsterRecipe recipe, int pixels)
+    {
+        var (k, dx, dy) = Fit(recipe);
+        PaintAt(canvas, recipe, pixels, k, dx, dy, silhouetteOnly: true);
+    }
+
     static void PaintAt(SKCanvas canvas, MonsterRecipe recipe, int pixels, float k, float dx, float dy, bool silhouetteOnly)
     {
         canvas.Save();
@@ -147,282 +156,132 @@ public sealed class MonsterPainter
 
     // ------------------------------------------------------------------------------------------------ anatomy
 
+    BodyPlan _plan = new();
+    SKPoint _centre; float _rx, _ry;
+
+    SKPoint Anchor(float[] a) => new(_centre.X + a[0] * _rx + a[2], _centre.Y + a[1] * _ry + a[3]);
+
+    /// <summary>Lays out the anatomy from the recipe's body plan: torso, head and the points features hang from.</summary>
     void Layout()
     {
+        var p = _plan = _r.plan ?? new BodyPlan();
         float w = _r.wide, t = _r.tall, hs = _r.headSize;
-        switch (_r.body)
+        _rx = p.rx * w; _ry = p.ry * t;
+        float cy = p.stand >= 0 ? Ground - p.stand * _r.legs - _ry : p.y - p.rise * (t - 1);
+        _centre = new SKPoint(p.x, cy);
+        _floating = p.floating;
+        _bodyPath = Torso(p.torso, _centre.X, cy, _rx, _ry, p.tilt, p.corner, w, t);
+        _head = Anchor(p.head);
+        _head.Y -= p.headLift * hs + _r.neck * 40 * hs + p.headRise * (t - 1);
+        _headR = p.headFit > 0 ? Math.Min(_rx, _ry) * p.headFit * hs : p.headR * hs;
+        _tail = Anchor(p.tail);
+        _back = Anchor(p.back);
+        _backSpan = p.backSpan[0] * _rx + p.backSpan[1] * _ry + p.backSpan[2];
+        _wingRoot = Anchor(p.wing);
+        _frontRoot = Anchor(p.front);
+        _bodyTop = p.top != null ? Anchor(p.top).Y : cy - _ry;
+        bool merged = p.headShape is "merged" or "none";
+        _headPath = p.headShape switch
         {
-            case "quadruped":
+            "merged" or "none" => null,
+            "snout" => Brush.Union(Brush.Oval(_head.X, _head.Y, _headR, _headR * 0.9f), Brush.RoundRect(_head.X + _headR * 0.4f, _head.Y - _headR * 0.05f, _headR * 1.1f, _headR * 0.5f, _headR * 0.25f)),
+            "long" => Brush.Union(Brush.Oval(_head.X, _head.Y, _headR, _headR * 0.9f), Brush.Oval(_head.X + _headR * 0.72f, _head.Y + _headR * 0.3f, _headR * 0.62f, _headR * 0.42f)),
+            "box" => Brush.RoundRect(_head.X - _headR, _head.Y - _headR * 0.9f, _headR * 2, _headR * 1.8f, _headR * 0.55f),
+            "wide" => Brush.Oval(_head.X, _head.Y, _headR * 1.1f, _headR * 0.88f),
+            _ => Brush.Oval(_head.X, _head.Y, _headR, _headR * 0.94f),
+        };
+        if (p.face != null) _face = Anchor(p.face);
+        else if (p.headShape == "none") _face = new SKPoint(_head.X + _headR * 0.2f, _head.Y - 6);
+        else if (merged) _face = _head;
+        else _face = new SKPoint(_head.X + _headR * 0.3f, _head.Y + _headR * 0.04f);
+        _faceScale = _headR / 45f;
+        float topY = merged ? _bodyTop + 4 : _head.Y - _headR * 0.82f;
+        _earL = new SKPoint(_head.X - _headR * 0.5f, topY + _headR * 0.12f);
+        _earR = new SKPoint(_head.X + _headR * 0.22f, topY);
+    }
+
+    // centre lines of the tube bodies, drawn around (128, 160): a start point, then cubic segments of three points
+    static readonly float[] CoilSpine = { 44, 206, 70, 222, 150, 222, 160, 196, 170, 168, 128, 166, 136, 140, 142, 118, 160, 112, 170, 108 };
+    static readonly float[] SeahorseSpine = { 104, 214, 84, 200, 96, 180, 118, 178, 150, 172, 146, 130, 128, 118, 118, 110, 124, 96, 134, 92 };
+
+    static SKPath Spine(float[] pts, float dx, float dy)
+    {
+        var s = new SKPath();
+        s.MoveTo(pts[0] + dx, pts[1] + dy);
+        for (int i = 2; i + 5 < pts.Length; i += 6)
+            s.CubicTo(pts[i] + dx, pts[i + 1] + dy, pts[i + 2] + dx, pts[i + 3] + dy, pts[i + 4] + dx, pts[i + 5] + dy);
+        return s;
+    }
+
+    /// <summary>The torso primitives body plans are built from, centred on (cx, cy) with radii rx, ry.</summary>
+    static SKPath Torso(string shape, float cx, float cy, float rx, float ry, float tilt, float corner, float w, float t)
+    {
+        SKPath Turn(SKPath path) { if (tilt != 0) path.Transform(SKMatrix.CreateRotationDegrees(tilt, cx, cy)); return path; }
+        switch (shape)
+        {
+            case "pear": return Turn(Pear(cx, cy, rx, ry));
+            case "egg": return Egg(cx, cy, rx, ry, tilt);
+            // a deep chest in front of slim hips: hounds, bulls, lions
+            case "chest": return Turn(Brush.Union(Brush.Oval(cx - rx * 0.38f, cy - ry * 0.05f, rx * 0.62f, ry * 0.82f), Brush.Oval(cx + rx * 0.28f, cy, rx * 0.72f, ry)));
+            case "gumdrop": return Gumdrop(cx, cy, rx, ry);
+            case "ghost": return Ghost(cx, cy, rx, ry);
+            case "fish": return FishBody(cx, cy, rx, ry);
+            case "box": return Brush.RoundRect(cx - rx, cy - ry, rx * 2, ry * 2, corner);
+            case "toad": return Brush.Union(Gumdrop(cx, cy + ry * 0.1f, rx, ry * 0.9f), Brush.Oval(cx + rx * 0.3f, cy - ry * 0.5f, rx * 0.55f, ry * 0.55f));
+            case "slug":
             {
-                float ry = 40 * t, rx = 62 * w;
-                var bc = new SKPoint(116, Ground - 24 * _r.legs - ry);
-                _bodyPath = Brush.Oval(bc.X, bc.Y, rx, ry);
-                _head = new SKPoint(bc.X + rx * 0.95f, bc.Y - ry - 22 * hs - _r.neck * 40 * hs); _headR = 42 * hs;
-                _tail = new SKPoint(bc.X - rx * 0.92f, bc.Y - ry * 0.25f);
-                _back = new SKPoint(bc.X - 5, bc.Y - ry); _backSpan = rx * 1.1f;
-                _wingRoot = new SKPoint(bc.X - 4, bc.Y - ry * 0.7f);
-                _frontRoot = new SKPoint(bc.X + rx * 0.6f, bc.Y);
-                _bodyTop = bc.Y - ry;
-                break;
+                // a long, low foot that thins to a point behind, the front reared up a little
+                var s = new SKPath();
+                s.MoveTo(cx - rx, cy + ry * 0.9f);
+                s.CubicTo(cx - rx * 0.4f, cy - ry * 0.4f, cx + rx * 0.2f, cy - ry * 1.2f, cx + rx * 0.62f, cy - ry * 1.9f);
+                s.CubicTo(cx + rx * 0.95f, cy - ry * 2.3f, cx + rx * 1.1f, cy - ry * 0.4f, cx + rx * 0.9f, cy + ry);
+                s.QuadTo(cx, cy + ry * 1.15f, cx - rx, cy + ry * 0.9f);
+                s.Close();
+                return s;
             }
-            case "biped":
+            case "segments":
             {
-                float rx = 46 * w, ry = 50 * t;
-                var bc = new SKPoint(124, Ground - 10 * _r.legs - ry);
-                _bodyPath = Pear(bc.X, bc.Y, rx, ry);
-                _head = new SKPoint(bc.X + 10, bc.Y - ry - 28 * hs - _r.neck * 40 * hs); _headR = 48 * hs;
-                _tail = new SKPoint(bc.X - rx * 0.85f, bc.Y + ry * 0.45f);
-                _back = new SKPoint(bc.X - rx * 0.5f, bc.Y - ry * 0.6f); _backSpan = ry;
-                _wingRoot = new SKPoint(bc.X - rx * 0.4f, bc.Y - ry * 0.5f);
-                _frontRoot = new SKPoint(bc.X + rx * 0.7f, bc.Y - ry * 0.2f);
-                _bodyTop = bc.Y - ry;
-                break;
-            }
-            case "bird":
-            {
-                var bc = new SKPoint(118, 168 - (t - 1) * 20);
-                float rx = 56 * w, ry = 50 * t;
-                _bodyPath = Egg(bc.X, bc.Y, rx, ry, -18);
-                _head = new SKPoint(bc.X + rx * 0.78f, bc.Y - ry - 8 * hs); _headR = 38 * hs;
-                _tail = new SKPoint(bc.X - rx * 0.9f, bc.Y + ry * 0.1f);
-                _back = new SKPoint(bc.X - 10, bc.Y - ry * 0.85f); _backSpan = rx;
-                _wingRoot = new SKPoint(bc.X - 6, bc.Y - ry * 0.35f);
-                _frontRoot = new SKPoint(bc.X + rx * 0.5f, bc.Y + 4);
-                _bodyTop = bc.Y - ry;
-                break;
-            }
-            case "serpent":
-            {
-                _bodyPath = new SKPath();
-                // the coil's underside rests on the ground line: its centre runs half a body width above it
-                _bodyPath.MoveTo(44, 206);
-                _bodyPath.CubicTo(70, 222, 150, 222, 160, 196);
-                _bodyPath.CubicTo(170, 168, 128, 166, 136, 140);
-                _bodyPath.CubicTo(142, 118, 160, 112, 170, 108);
-                _head = new SKPoint(180, 96 - (t - 1) * 18); _headR = 40 * hs;
-                _tail = new SKPoint(44, 206);
-                _back = new SKPoint(132, 150); _backSpan = 60;
-                _wingRoot = new SKPoint(138, 150);
-                _frontRoot = new SKPoint(160, 190);
-                _bodyTop = 110;
-                break;
-            }
-            case "fish":
-            {
-                _floating = true;
-                var bc = new SKPoint(124, 138);
-                float rx = 74 * w, ry = 50 * t;
-                _bodyPath = FishBody(bc.X, bc.Y, rx, ry);
-                _head = new SKPoint(bc.X + rx * 0.45f, bc.Y - 4); _headR = 48 * hs;
-                _tail = new SKPoint(bc.X - rx * 0.92f, bc.Y);
-                _back = new SKPoint(bc.X - 6, bc.Y - ry); _backSpan = rx * 0.9f;
-                _wingRoot = new SKPoint(bc.X - 10, bc.Y - ry * 0.5f);
-                _frontRoot = new SKPoint(bc.X + 10, bc.Y + ry * 0.45f);
-                _bodyTop = bc.Y - ry;
-                break;
-            }
-            case "insect":
-            {
-                var ac = new SKPoint(84, 170);
-                _bodyPath = Brush.Union(Brush.Oval(ac.X, ac.Y, 48 * w, 36 * t), Brush.Oval(136, 162, 30 * w, 28 * t));
-                _head = new SKPoint(180, 128 - (t - 1) * 16); _headR = 38 * hs;
-                _tail = new SKPoint(ac.X - 46 * w, ac.Y + 4);
-                _back = new SKPoint(120, 138); _backSpan = 50;
-                _wingRoot = new SKPoint(128, 140);
-                _frontRoot = new SKPoint(150, 176);
-                _bodyTop = 134;
-                break;
-            }
-            case "golem":
-            {
-                var bc = new SKPoint(122, 168 - (t - 1) * 24);
-                float bw = 128 * w, bh = 112 * t;
-                _bodyPath = Brush.RoundRect(bc.X - bw / 2, bc.Y - bh / 2, bw, bh, 34);
-                _head = new SKPoint(bc.X + 30, bc.Y - bh / 2 - 14 * hs); _headR = 36 * hs;
-                _tail = new SKPoint(bc.X - bw / 2, bc.Y + 10);
-                _back = new SKPoint(bc.X - 14, bc.Y - bh / 2); _backSpan = bw * 0.8f;
-                _wingRoot = new SKPoint(bc.X - 20, bc.Y - bh * 0.3f);
-                _frontRoot = new SKPoint(bc.X + bw * 0.42f, bc.Y - bh * 0.22f);
-                _bodyTop = bc.Y - bh / 2;
-                break;
-            }
-            case "fairy":
-            {
-                _floating = true;
-                var bc = new SKPoint(124, 178);
-                _bodyPath = Egg(bc.X, bc.Y, 26 * w, 34 * t, 0);
-                _head = new SKPoint(138, 108); _headR = 54 * hs;
-                _tail = new SKPoint(bc.X - 20, bc.Y + 16);
-                _back = new SKPoint(bc.X - 10, bc.Y - 26); _backSpan = 30;
-                _wingRoot = new SKPoint(bc.X - 8, bc.Y - 22);
-                _frontRoot = new SKPoint(bc.X + 20, bc.Y - 6);
-                _bodyTop = bc.Y - 34;
-                break;
-            }
-            case "plant":
-            {
-                var bc = new SKPoint(128, 184 - (t - 1) * 24);
-                float rx = 66 * w, ry = 52 * t;
-                _bodyPath = Gumdrop(bc.X, bc.Y, rx, ry);
-                _head = bc; _headR = Math.Min(rx, ry) * hs;
-                _tail = new SKPoint(bc.X - rx * 0.9f, bc.Y + 10);
-                _back = new SKPoint(bc.X - 10, bc.Y - ry); _backSpan = rx;
-                _wingRoot = new SKPoint(bc.X - rx * 0.6f, bc.Y - ry * 0.4f);
-                _frontRoot = new SKPoint(bc.X + rx * 0.8f, bc.Y + 6);
-                _bodyTop = bc.Y - ry;
-                _face = new SKPoint(bc.X + rx * 0.22f, bc.Y - ry * 0.05f);
-                break;
-            }
-            case "humanoid":
-            {
-                // a standing figure: legs, a slim torso (a dress widens it), arms and a round head
-                float rx = 30 * w, ry = 40 * t;
-                var bc = new SKPoint(126, Ground - 42 * _r.legs - ry);
-                _bodyPath = Pear(bc.X, bc.Y, rx, ry);
-                _head = new SKPoint(bc.X + 6, bc.Y - ry - 30 * hs); _headR = 40 * hs;
-                _tail = new SKPoint(bc.X - rx * 0.8f, bc.Y + ry * 0.6f);
-                _back = new SKPoint(bc.X - rx * 0.4f, bc.Y - ry * 0.7f); _backSpan = ry;
-                _wingRoot = new SKPoint(bc.X - rx * 0.3f, bc.Y - ry * 0.55f);
-                _frontRoot = new SKPoint(bc.X + rx * 0.75f, bc.Y - ry * 0.55f);
-                _bodyTop = bc.Y - ry;
-                break;
-            }
-            case "ray":
-            {
-                _floating = true;
-                var bc = new SKPoint(124, 140);
-                float rx = 92 * w, ry = 46 * t;
-                var p = new SKPath();
-                p.MoveTo(bc.X + rx * 0.55f, bc.Y - ry * 0.2f);
-                p.CubicTo(bc.X + rx * 0.2f, bc.Y - ry * 1.1f, bc.X - rx * 0.2f, bc.Y - ry * 1.2f, bc.X - rx, bc.Y - ry * 0.9f);
-                p.CubicTo(bc.X - rx * 0.55f, bc.Y - ry * 0.2f, bc.X - rx * 0.55f, bc.Y + ry * 0.35f, bc.X - rx * 0.85f, bc.Y + ry * 0.8f);
-                p.CubicTo(bc.X - rx * 0.2f, bc.Y + ry * 0.75f, bc.X + rx * 0.3f, bc.Y + ry * 0.6f, bc.X + rx * 0.55f, bc.Y - ry * 0.2f);
-                p.Close();
-                _bodyPath = p;
-                _head = new SKPoint(bc.X + rx * 0.3f, bc.Y - ry * 0.15f); _headR = 40 * hs;
-                _face = new SKPoint(bc.X + rx * 0.32f, bc.Y - ry * 0.2f);
-                _tail = new SKPoint(bc.X - rx * 0.3f, bc.Y + ry * 0.3f);
-                _back = new SKPoint(bc.X - rx * 0.2f, bc.Y - ry * 0.8f); _backSpan = rx * 0.8f;
-                _wingRoot = new SKPoint(bc.X - rx * 0.2f, bc.Y - ry * 0.4f);
-                _frontRoot = new SKPoint(bc.X + rx * 0.3f, bc.Y + ry * 0.4f);
-                _bodyTop = bc.Y - ry;
-                break;
-            }
-            case "seahorse":
-            {
-                _bodyPath = new SKPath();
-                _bodyPath.MoveTo(104, 214);
-                _bodyPath.CubicTo(84, 200, 96, 180, 118, 178);
-                _bodyPath.CubicTo(150, 172, 146, 130, 128, 118);
-                _bodyPath.CubicTo(118, 110, 124, 96, 134, 92);
-                _head = new SKPoint(146, 80 - (t - 1) * 16); _headR = 34 * hs;
-                _tail = new SKPoint(104, 214);
-                _back = new SKPoint(120, 140); _backSpan = 40;
-                _wingRoot = new SKPoint(118, 140);
-                _frontRoot = new SKPoint(142, 150);
-                _bodyTop = 100;
-                break;
+                // a caterpillar: rings shrinking towards the tail along a gentle hump
+                var s = new SKPath();
+                for (int i = 0; i < 6; i++)
+                {
+                    float f = i / 5f, r = ry * (0.78f + 0.3f * f);
+                    float x = cx - rx + f * rx * 1.8f, y = cy + ry - r - MathF.Sin(f * MathF.PI) * ry * 0.7f;
+                    s = Brush.Union(s, Brush.Circle(x, y, r));
+                }
+                return s;
             }
             case "star":
             {
-                var bc = new SKPoint(128, Ground - 80 * t);
-                _bodyPath = Brush.Star(bc.X, bc.Y, 84 * w, 5, 0.56f, -90);
-                using (var round = new SKPaint { Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 22, StrokeJoin = SKStrokeJoin.Round })
-                {
-                    var fat = new SKPath();
-                    round.GetFillPath(_bodyPath, fat);
-                    _bodyPath = fat;
-                }
-                _head = bc; _headR = 52 * hs;
-                _face = new SKPoint(bc.X + 6, bc.Y + 4);
-                _tail = new SKPoint(bc.X - 70, bc.Y + 10);
-                _back = new SKPoint(bc.X - 20, bc.Y - 70); _backSpan = 60;
-                _wingRoot = new SKPoint(bc.X - 40, bc.Y);
-                _frontRoot = new SKPoint(bc.X + 60, bc.Y + 20);
-                _bodyTop = bc.Y - 90;
-                break;
+                var s = Brush.Star(cx, cy, rx, 5, 0.56f, -90);
+                using var round = new SKPaint { Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 22, StrokeJoin = SKStrokeJoin.Round };
+                var fat = new SKPath();
+                round.GetFillPath(s, fat);
+                return fat;
             }
             case "crystal":
             {
-                var bc = new SKPoint(128, 176);
-                var p = Brush.Crystal(92, 236, 110 * t, 44 * w, -100);
-                p = Brush.Union(p, Brush.Crystal(160, 236, 84 * t, 38 * w, -72));
-                p = Brush.Union(p, Brush.Crystal(126, 238, 150 * t, 62 * w, -88));
-                _bodyPath = p;
-                _head = new SKPoint(132, 170); _headR = 40 * hs;
-                _face = new SKPoint(132, 170);
-                _tail = new SKPoint(80, 210);
-                _back = new SKPoint(120, 110); _backSpan = 60;
-                _wingRoot = new SKPoint(110, 150);
-                _frontRoot = new SKPoint(168, 190);
-                _bodyTop = 90;
-                _ = bc;
-                break;
+                var s = Brush.Crystal(cx - 36, 236, ry, rx, -100);
+                s = Brush.Union(s, Brush.Crystal(cx + 32, 236, ry * 84 / 110f, rx * 38 / 44f, -72));
+                return Brush.Union(s, Brush.Crystal(cx - 2, 238, ry * 150 / 110f, rx * 62 / 44f, -88));
             }
-            case "tree":
+            // the coil's underside rests on the ground line: its centre runs half a body width above it
+            case "coil": return Spine(CoilSpine, cx - 128, cy - 160);
+            case "seahorse": return Spine(SeahorseSpine, cx - 128, cy - 160);
+            case "ray":
             {
-                // the trunk is the body and carries the face; a leafy crown sits on top
-                var bc = new SKPoint(128, 182);
-                float rx = 40 * w, ry = 54 * t;
-                _bodyPath = Brush.RoundRect(bc.X - rx, bc.Y - ry, rx * 2, ry * 2, 20);
-                _head = new SKPoint(bc.X, bc.Y - 4); _headR = 40 * hs;
-                _face = new SKPoint(bc.X + 10, bc.Y - 10);
-                _tail = new SKPoint(bc.X - rx, bc.Y + 20);
-                _back = new SKPoint(bc.X - 10, bc.Y - ry - 40); _backSpan = 80;
-                _wingRoot = new SKPoint(bc.X - rx, bc.Y - 20);
-                _frontRoot = new SKPoint(bc.X + rx, bc.Y - 20);
-                _bodyTop = bc.Y - ry;
-                break;
+                var s = new SKPath();
+                s.MoveTo(cx + rx * 0.55f, cy - ry * 0.2f);
+                s.CubicTo(cx + rx * 0.2f, cy - ry * 1.1f, cx - rx * 0.2f, cy - ry * 1.2f, cx - rx, cy - ry * 0.9f);
+                s.CubicTo(cx - rx * 0.55f, cy - ry * 0.2f, cx - rx * 0.55f, cy + ry * 0.35f, cx - rx * 0.85f, cy + ry * 0.8f);
+                s.CubicTo(cx - rx * 0.2f, cy + ry * 0.75f, cx + rx * 0.3f, cy + ry * 0.6f, cx + rx * 0.55f, cy - ry * 0.2f);
+                s.Close();
+                return s;
             }
-            case "ghost":
-            {
-                _floating = true;
-                var bc = new SKPoint(128, 132 - (t - 1) * 30);
-                float rx = 66 * w, ry = 72 * t;
-                _bodyPath = Ghost(bc.X, bc.Y, rx, ry);
-                _head = new SKPoint(bc.X, bc.Y - ry * 0.25f); _headR = Math.Min(rx, ry) * 0.9f * hs;
-                _tail = new SKPoint(bc.X - rx * 0.8f, bc.Y + ry * 0.7f);
-                _back = new SKPoint(bc.X - rx * 0.3f, bc.Y - ry * 0.9f); _backSpan = rx;
-                _wingRoot = new SKPoint(bc.X - rx * 0.6f, bc.Y - ry * 0.2f);
-                _frontRoot = new SKPoint(bc.X + rx * 0.8f, bc.Y + ry * 0.1f);
-                _bodyTop = bc.Y - ry;
-                _face = new SKPoint(bc.X + rx * 0.2f, bc.Y - ry * 0.22f);
-                break;
-            }
-            default: // blob
-            {
-                var bc = new SKPoint(128, Ground - 70 * t);
-                float rx = 80 * w, ry = 70 * t;
-                _bodyPath = Gumdrop(bc.X, bc.Y, rx, ry);
-                _head = bc; _headR = Math.Min(rx, ry) * hs;
-                _tail = new SKPoint(bc.X - rx * 0.92f, bc.Y + ry * 0.35f);
-                _back = new SKPoint(bc.X - rx * 0.35f, bc.Y - ry * 0.9f); _backSpan = rx;
-                _wingRoot = new SKPoint(bc.X - rx * 0.55f, bc.Y - ry * 0.2f);
-                _frontRoot = new SKPoint(bc.X + rx * 0.85f, bc.Y + ry * 0.25f);
-                _bodyTop = bc.Y - ry;
-                _face = new SKPoint(bc.X + rx * 0.24f, bc.Y - ry * 0.12f);
-                break;
-            }
+            case "insect":
+                return Brush.Union(Brush.Oval(cx - 26, cy + 4, 48 * w, 36 * t), Brush.Oval(cx + 26, cy - 4, 30 * w, 28 * t));
+            default: return Turn(Brush.Oval(cx, cy, rx, ry));
         }
-        bool merged = _r.body is "blob" or "plant" or "ghost" or "ray" or "star" or "crystal" or "tree";
-        if (!merged)
-        {
-            _headPath = _r.body switch
-            {
-                "fish" => null,
-                "seahorse" => Brush.Union(Brush.Oval(_head.X, _head.Y, _headR, _headR * 0.9f), Brush.RoundRect(_head.X + _headR * 0.4f, _head.Y - _headR * 0.05f, _headR * 1.1f, _headR * 0.5f, _headR * 0.25f)),
-                "golem" => Brush.RoundRect(_head.X - _headR, _head.Y - _headR * 0.9f, _headR * 2, _headR * 1.8f, _headR * 0.55f),
-                "serpent" => Brush.Oval(_head.X, _head.Y, _headR * 1.1f, _headR * 0.88f),
-                _ => Brush.Oval(_head.X, _head.Y, _headR, _headR * 0.94f),
-            };
-            _face = new SKPoint(_head.X + _headR * 0.3f, _head.Y + _headR * 0.04f);
-        }
-        if (_r.body == "fish") _face = new SKPoint(_head.X + _headR * 0.2f, _head.Y - 6);
-        _faceScale = _headR / 45f;
-        float topY = merged ? _bodyTop + 4 : _head.Y - _headR * 0.82f;
-        float cx = merged ? _head.X : _head.X;
-        _earL = new SKPoint(cx - _headR * 0.5f, topY + _headR * 0.12f);
-        _earR = new SKPoint(cx + _headR * 0.22f, topY);
     }
 
     static SKPath Pear(float cx, float cy, float rx, float ry)
@@ -492,31 +351,46 @@ public sealed class MonsterPainter
 
     void DrawBody()
     {
-        switch (_r.body)
+        switch (_plan.parts)
         {
-            case "quadruped": Quadruped(); break;
-            case "biped": Biped(); break;
+            case "legs": Legs(); break;
             case "bird": Bird(); break;
             case "serpent": Serpent(); break;
             case "fish": Fish(); break;
             case "insect": Insect(); break;
             case "golem": Golem(); break;
             case "fairy": Fairy(); break;
-            case "plant": Plant(); break;
+            case "roots": Plant(); break;
             case "ghost": GhostBody(); break;
-            case "humanoid": Humanoid(); break;
+            case "person": Humanoid(); break;
             case "ray": BodyPart(_bodyPath); RayTail(); break;
             case "seahorse": Seahorse(); break;
-            case "star": case "crystal": BodyPart(_bodyPath); break;
             case "tree": TreeBody(); break;
-            default: Blob(); break;
+            case "segments": Segments(); break;
+            case "slug": Slug(); break;
+            case "blob": Blob(); break;
+            default: BodyPart(_bodyPath); break;
         }
     }
 
     void BodyPart(SKPath path)
     {
         Brush.Part(_c, path, _main, Line);
+        Surface(path, _main);
         Pattern(path);
+        Edges(path, _main);
+    }
+
+    string Material => _r.material is { Length: > 0 } m ? m : _plan.material;
+
+    void Surface(SKPath path, SKColor fill)
+    {
+        if (!_silhouette) Finish.Texture(_c, path, fill, Material, _r.code);
+    }
+
+    void Edges(SKPath path, SKColor fill)
+    {
+        if (!_silhouette) Finish.Edges(_c, path, fill);
     }
 
     void Pattern(SKPath path)
@@ -568,6 +442,19 @@ public sealed class MonsterPainter
                 for (float y = b.Top + 10; y < b.Bottom; y += 14)
                     for (float x = b.Left + ((int)(y / 14) % 2) * 8; x < b.Right; x += 16)
                         _c.DrawArc(new SKRect(x, y - 7, x + 16, y + 7), 0, 180, false, p);
+                break;
+            }
+            case "ribs":
+            {
+                // a ribcage: dark gaps between curved bones, a spine along the top
+                using var p = Brush.Stroke(Ink.Alpha(Ink.Outline(_main), 0.8f), Math.Max(3, b.Height * 0.1f));
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = b.Left + b.Width * (0.34f + i * 0.12f);
+                    _c.DrawPath(Brush.Curve(Brush.Pt(x, b.Top + b.Height * 0.18f), Brush.Pt(x - b.Width * 0.08f, b.MidY), Brush.Pt(x + 2, b.Bottom - b.Height * 0.18f)), p);
+                }
+                using var spine = Brush.Stroke(Ink.Alpha(Ink.Outline(_main), 0.5f), 2.5f);
+                _c.DrawLine(b.Left + b.Width * 0.2f, b.Top + b.Height * 0.16f, b.Right - b.Width * 0.15f, b.Top + b.Height * 0.12f, spine);
                 break;
             }
             case "cracks":
@@ -624,31 +511,156 @@ public sealed class MonsterPainter
         _c.DrawLine(x + width * 0.38f, bottom - 3, x + width * 0.36f, bottom - width * 0.3f, toe);
     }
 
-    void Quadruped()
+    /// <summary>Legged plans: far legs (and arm) behind, the torso with its neck, then the near legs in front.</summary>
+    void Legs()
     {
         var b = _bodyPath.Bounds;
-        float lw = 24 * _r.wide / MathF.Sqrt(Math.Max(0.3f, _r.legs));
-        Leg(b.Left + b.Width * 0.22f, b.MidY, lw, true);
-        Leg(b.Left + b.Width * 0.78f, b.MidY, lw, true);
-        // neck joins head and body
-        var neck = Brush.Polygon(Brush.Pt(b.Right - b.Width * 0.32f, b.MidY - 6), Brush.Pt(_head.X - _headR * 0.5f, _head.Y),
-            Brush.Pt(_head.X + _headR * 0.3f, _head.Y + _headR * 0.5f), Brush.Pt(b.Right - 2, b.MidY + 8));
-        Brush.Part(_c, Brush.Union(new SKPath(_bodyPath), neck), _main, Line);
-        Pattern(_bodyPath);
-        Belly(_bodyPath, b.MidX + 6, b.Bottom - 4, b.Width * 0.38f, b.Height * 0.32f);
-        Leg(b.Left + b.Width * 0.32f, b.MidY + 6, lw, false);
-        Leg(b.Left + b.Width * 0.88f, b.MidY + 6, lw, false);
+        foreach (var leg in _plan.legs) if (leg.far) LegOf(leg, b);
+        if (_plan.arm) Arm(far: true);
+        var torso = new SKPath(_bodyPath);
+        if (_plan.neck && _headPath != null)
+        {
+            // a tapering neck from the shoulders to the head, merged into the torso so one outline runs round both
+            var baseAt = new SKPoint(b.Left + b.Width * 0.78f, b.Top + b.Height * 0.4f);
+            var neck = Brush.Polygon(Brush.Pt(baseAt.X - _ry * 0.55f, baseAt.Y), Brush.Pt(_head.X - _headR * 0.5f, _head.Y),
+                Brush.Pt(_head.X + _headR * 0.35f, _head.Y + _headR * 0.5f), Brush.Pt(baseAt.X + _ry * 0.5f, baseAt.Y + _ry * 0.5f));
+            torso = Brush.Union(torso, neck);
+        }
+        Brush.Part(_c, torso, _main, Line);
+        Surface(torso, _main);
+        Pattern(torso);
+        if (_plan.belly is { } bl) Belly(_bodyPath, b.Left + b.Width * bl[0], b.Top + b.Height * bl[1], b.Width * bl[2], b.Height * bl[3]);
+        Edges(torso, _main);
+        var near = new SKPath();
+        foreach (var leg in _plan.legs) if (!leg.far) near = Brush.Union(near, LegOf(leg, b));
+        // the torso shades the tops of the legs it rests on
+        if (!_silhouette) Finish.Contact(_c, near, torso, 4, 0.3f);
     }
 
-    void Biped()
+    /// <summary>One leg of the plan, from its hip on the torso to the ground (or a raised foot).</summary>
+    SKPath LegOf(LegPlan leg, SKRect b)
+    {
+        var hip = new SKPoint(b.Left + b.Width * leg.at, b.Top + b.Height * leg.from);
+        float w = leg.width * _r.wide / MathF.Sqrt(Math.Max(0.3f, _r.legs));
+        var foot = new SKPoint(hip.X + leg.reach, Ground - leg.lift);
+        var col = leg.far ? Ink.Shade(_main) : _main;
+        // a tight contact shadow where the foot meets the ground
+        if (!_silhouette && leg.lift <= 0) Brush.GroundShadow(_c, foot.X + w * 0.1f, Ground - 1, w * 0.75f, 3.2f, leg.far ? 0.3f : 0.45f);
+        SKPath path;
+        switch (leg.style)
+        {
+            case "bent":
+            {
+                // a haunch, then a shin angled back to a high hock and a short foot forward
+                float len = foot.Y - hip.Y;
+                var hock = new SKPoint(foot.X - w * 0.55f, foot.Y - len * 0.32f);
+                var knee = new SKPoint(hip.X + w * 0.35f, hip.Y + len * 0.42f);
+                path = Brush.Union(Brush.Oval(hip.X, hip.Y + len * 0.1f, w * 0.72f, Math.Max(w * 0.8f, len * 0.3f)),
+                    Stroked(Brush.Line(hip, knee, hock, foot), w * 0.62f));
+                path = Brush.Union(path, Brush.Oval(foot.X + w * 0.2f, foot.Y - w * 0.26f, w * 0.5f, w * 0.28f));
+                Brush.Part(_c, path, col, Line, 0.1f, false);
+                Edges(path, col);
+                break;
+            }
+            case "splay":
+            {
+                float len = foot.Y - hip.Y;
+                var elbow = new SKPoint(hip.X + leg.reach * 0.9f, hip.Y + len * 0.25f);
+                path = Stroked(Brush.Line(hip, elbow, new SKPoint(foot.X, foot.Y - w * 0.3f)), w * 0.75f);
+                for (int i = -1; i <= 1; i++) path = Brush.Union(path, Brush.Oval(foot.X + i * w * 0.42f, foot.Y - w * 0.2f, w * 0.3f, w * 0.2f));
+                Brush.Part(_c, path, col, Line, 0.1f, false);
+                Edges(path, col);
+                break;
+            }
+            case "haunch":
+            {
+                // a folded hind leg: a big round thigh and a long flat foot on the ground in front of it
+                path = Brush.Union(Brush.Oval(hip.X, hip.Y, w * 0.62f, w * 0.56f), Brush.RoundRect(hip.X - w * 0.2f, Ground - w * 0.26f, w * 0.95f, w * 0.26f, w * 0.13f));
+                Brush.Part(_c, path, col, Line, 0.1f, false);
+                Edges(path, col);
+                break;
+            }
+            case "talon":
+            {
+                float len = foot.Y - hip.Y;
+                var knee = new SKPoint(hip.X + leg.reach * 0.4f + w, hip.Y + len * 0.45f);
+                path = Stroked(Brush.Line(hip, knee, foot), w);
+                for (int i = -1; i <= 1; i++) path = Brush.Union(path, Stroked(Brush.Line(foot, new SKPoint(foot.X + i * w * 0.9f + w * 0.6f, foot.Y - 1)), w * 0.5f));
+                Brush.Part(_c, path, col, Line * 0.8f, 0.1f, false);
+                Edges(path, col);
+                break;
+            }
+            default:
+            {
+                // paw, hoof and stump: a tapered column along the hip-to-foot line and a foot shaped by the style
+                var dir = new SKPoint(foot.X - hip.X, foot.Y - hip.Y);
+                float n = MathF.Max(1, MathF.Sqrt(dir.X * dir.X + dir.Y * dir.Y));
+                var side = new SKPoint(-dir.Y / n, dir.X / n);
+                float wb = leg.style == "stump" ? w * 0.8f : leg.style == "hoof" ? w * 0.7f : w * 0.84f;
+                var end = new SKPoint(foot.X, foot.Y - w * 0.3f);
+                path = Brush.Polygon(
+                    new SKPoint(hip.X - side.X * w / 2, hip.Y - side.Y * w / 2), new SKPoint(hip.X + side.X * w / 2, hip.Y + side.Y * w / 2),
+                    new SKPoint(end.X + side.X * wb / 2, end.Y + side.Y * wb / 2), new SKPoint(end.X - side.X * wb / 2, end.Y - side.Y * wb / 2));
+                if (leg.style == "paw") path = Brush.Union(path, Brush.Oval(foot.X + w * 0.08f, foot.Y - w * 0.3f, w * 0.56f, w * 0.32f));
+                else if (leg.style == "stump")
+                    // a heavy leg swells at the knee and ends in a round, wide foot
+                    path = Brush.Union(Brush.Union(path, Brush.Oval(hip.X + (end.X - hip.X) * 0.45f, hip.Y + (end.Y - hip.Y) * 0.45f, w * 0.56f, w * 0.7f)),
+                        Brush.Oval(foot.X + w * 0.06f, foot.Y - w * 0.26f, w * 0.62f, w * 0.3f));
+                Brush.Part(_c, path, col, Line, 0.1f, false);
+                Edges(path, col);
+                using var toe = Brush.Stroke(Ink.Alpha(Ink.Outline(col), 0.6f), 2);
+                if (leg.style == "hoof")
+                {
+                    var hoof = Brush.Polygon(Brush.Pt(foot.X - wb * 0.55f, foot.Y - w * 0.7f), Brush.Pt(foot.X + wb * 0.55f, foot.Y - w * 0.7f), Brush.Pt(foot.X + wb * 0.7f, foot.Y), Brush.Pt(foot.X - wb * 0.6f, foot.Y));
+                    Brush.Part(_c, hoof, Ink.Dark(_second, 0.45f), Line * 0.8f, 0.1f, false);
+                }
+                else if (leg.style == "stump")
+                    for (int i = -1; i <= 1; i++) _c.DrawCircle(foot.X + i * w * 0.3f, foot.Y - w * 0.14f, w * 0.09f, toe);
+                else
+                {
+                    _c.DrawLine(foot.X + w * 0.12f, foot.Y - 2, foot.X + w * 0.12f, foot.Y - w * 0.3f, toe);
+                    _c.DrawLine(foot.X + w * 0.38f, foot.Y - 3, foot.X + w * 0.36f, foot.Y - w * 0.3f, toe);
+                }
+                break;
+            }
+        }
+        return path;
+    }
+
+    /// <summary>The outline of a stroke of the given width along a centre line, as a fillable path.</summary>
+    static SKPath Stroked(SKPath centre, float width)
+    {
+        using var p = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+        var fill = new SKPath();
+        p.GetFillPath(centre, fill);
+        return fill.Simplify() ?? fill;
+    }
+
+    /// <summary>A caterpillar: its rings, a belly stripe and a row of stubby feet.</summary>
+    void Segments()
     {
         var b = _bodyPath.Bounds;
-        float lw = 22 * _r.wide;
-        Leg(b.Left + b.Width * 0.3f, b.Bottom - 20, lw * 1.1f, true);
-        Arm(far: true);
+        for (int i = 0; i < 6; i++)
+        {
+            float x = b.Left + b.Width * (0.12f + i * 0.14f);
+            Brush.Part(_c, Brush.Oval(x, Ground - 5, 7, 6), Ink.Shade(_main), Line * 0.7f, 0.1f, false);
+        }
         BodyPart(_bodyPath);
-        Belly(_bodyPath, b.MidX + b.Width * 0.18f, b.MidY + b.Height * 0.12f, b.Width * 0.32f, b.Height * 0.34f);
-        Leg(b.Left + b.Width * 0.7f, b.Bottom - 18, lw * 1.1f, false);
+        Belly(_bodyPath, b.MidX, b.Bottom - 4, b.Width * 0.48f, b.Height * 0.2f);
+        using var ring = Brush.Stroke(Ink.Alpha(Ink.Outline(_main), 0.45f), 2.5f);
+        _c.Save(); _c.ClipPath(_bodyPath, antialias: true);
+        for (int i = 1; i < 6; i++) { float x = b.Left + b.Width * i / 6f; _c.DrawLine(x, b.Top, x - 6, b.Bottom, ring); }
+        _c.Restore();
+    }
+
+    /// <summary>A slug: one muscular foot with a paler sole and a rim along the ground.</summary>
+    void Slug()
+    {
+        var b = _bodyPath.Bounds;
+        BodyPart(_bodyPath);
+        _c.Save(); _c.ClipPath(_bodyPath, antialias: true);
+        Brush.Part(_c, Brush.Oval(b.MidX, b.Bottom, b.Width * 0.6f, b.Height * 0.2f), _belly, 0, 0.1f, false);
+        _c.Restore();
     }
 
     SKPoint _hand;
@@ -657,7 +669,7 @@ public sealed class MonsterPainter
     {
         if (_r.Has("arms")) return; // the arms feature draws its own
         var b = _bodyPath.Bounds;
-        bool person = _r.body == "humanoid";
+        bool person = _plan.parts == "person";
         float x = far ? b.Left + 8 : b.Right - 6, y = person ? b.Top + 12 : b.Top + b.Height * 0.38f;
         var path = Brush.Cubic(Brush.Pt(x, y), Brush.Pt(x + (far ? -10 : 18), y + 10), Brush.Pt(x + (far ? -6 : 26), y + 26), Brush.Pt(x + (far ? 0 : 20), y + 36));
         var sleeve = person ? _second : _main;
@@ -936,8 +948,11 @@ public sealed class MonsterPainter
     void DrawHead()
     {
         if (_headPath == null) return;
+        // the head shades the body under its chin
+        if (!_silhouette) Finish.Contact(_c, _bodyPath, _headPath, 6, 0.3f);
         Brush.Part(_c, _headPath, _main, Line);
-        if (_r.body is "serpent" or "quadruped" or "biped" or "golem" or "insect")
+        Surface(_headPath, _main);
+        if (_plan.muzzle)
         {
             // muzzle: a lighter oval on the front of the face
             var m = Brush.Oval(_head.X + _headR * 0.45f, _head.Y + _headR * 0.38f, _headR * 0.5f, _headR * 0.34f);
@@ -945,6 +960,7 @@ public sealed class MonsterPainter
             Brush.Part(_c, m, _belly, 0, 0.12f, false);
             _c.Restore();
         }
+        Edges(_headPath, _main);
     }
 
     // ------------------------------------------------------------------------------------------------ face
@@ -961,6 +977,12 @@ public sealed class MonsterPainter
             case "three":
                 Eye(far, er * 0.8f, 0); Eye(near, er * 0.95f, 0);
                 Eye(new SKPoint((near.X + far.X) / 2, near.Y - er * 1.6f), er * 0.6f, 0);
+                break;
+            case "many":
+                // a spider's cluster: two large eyes and four small ones above and beside them
+                Eye(far, er * 0.72f, 0); Eye(near, er * 0.85f, 0);
+                for (int i = 0; i < 4; i++)
+                    Eye(new SKPoint(far.X - er * 0.4f + i * (near.X - far.X + er * 0.8f) / 3, near.Y - er * (1.5f + (i is 1 or 2 ? 0.45f : 0))), er * 0.38f, 0);
                 break;
             default: Eye(far, er * 0.84f, 0); Eye(near, er, 0); break;
         }
@@ -1126,87 +1148,86 @@ public sealed class MonsterPainter
         {
             if (LayerOf(f) == layer) Feature(f, layer);
             // a fairy's big head sits in front of both wings; everyone else folds the near wing over the body
-            else if (f.kind == "wings" && layer == (_r.body == "fairy" ? Layer.HeadBack : Layer.Front)) Wings(f, near: true);
+            else if (f.kind == "wings" && layer == (_plan.parts == "fairy" ? Layer.HeadBack : Layer.Front)) Wings(f, near: true);
             else if (f.kind == "arms" && layer == Layer.Back) Arms(f, near: false);
         }
     }
 
-    static Layer LayerOf(MonsterFeature f) => f.kind switch
+    /// <summary>
+    /// Every feature kind a recipe may name: the layer it is drawn in and the primitive that draws it. The far arm and
+    /// the near wing are drawn from <see cref="Features"/> in the layers their side needs.
+    /// </summary>
+    static readonly Dictionary<string, (Layer layer, Action<MonsterPainter, MonsterFeature> draw)> s_features = new()
     {
-        "tail" or "wings" or "dorsal" or "spikes" or "crystals" or "flames" or "fins" or "backleaves" or "sail" or "arms" => f.kind == "arms" ? Layer.Front : Layer.Back,
-        "shell" or "armor" or "vines" or "ruins" or "coral" or "bellyshell" or "dress" or "spines" => Layer.Over,
-        "tentacles" or "fishtail" or "cape" => Layer.Back,
-        "hair" or "frills" => Layer.HeadBack,
-        "fringe" or "sac" => Layer.HeadFront,
-        "ears" or "horns" or "antenna" or "mane" or "leaves" or "crest" or "hood" => Layer.HeadBack,
-        "crown" or "halo" or "gem" or "flower" or "whiskers" or "mask" or "tusks" or "helmet" or "hat" or "snout" or "headflame" or "bow" or "mushroom" => Layer.HeadFront,
-        "sparkles" or "orbs" or "bubbles" or "embers" => Layer.Sparkle,
-        _ => Layer.Front,
+        ["tail"] = (Layer.Back, static (p, f) => p.Tail(f)),
+        ["wings"] = (Layer.Back, static (p, f) => p.Wings(f, near: false)),
+        ["dorsal"] = (Layer.Back, static (p, f) => p.Dorsal(f)),
+        ["sail"] = (Layer.Back, static (p, f) => p.Dorsal(new MonsterFeature { kind = "dorsal", style = "sail", size = f.size, color = f.color })),
+        ["spikes"] = (Layer.Back, static (p, f) => p.Spikes(f)),
+        ["crystals"] = (Layer.Back, static (p, f) => p.Crystals(f)),
+        ["flames"] = (Layer.Back, static (p, f) => p.Flames(f)),
+        ["fins"] = (Layer.Back, static (p, f) => p.SideFins(f)),
+        ["backleaves"] = (Layer.Back, static (p, f) => p.BackLeaves(f)),
+        ["arms"] = (Layer.Front, static (p, f) => p.Arms(f, near: true)),
+        ["shell"] = (Layer.Over, static (p, f) => p.Shell(f)),
+        ["armor"] = (Layer.Over, static (p, f) => p.Armor(f)),
+        ["vines"] = (Layer.Over, static (p, f) => p.Vines(f)),
+        ["ears"] = (Layer.HeadBack, static (p, f) => p.Ears(f)),
+        ["horns"] = (Layer.HeadBack, static (p, f) => p.Horns(f)),
+        ["antenna"] = (Layer.HeadBack, static (p, f) => p.Antenna(f)),
+        ["mane"] = (Layer.HeadBack, static (p, f) => p.Mane(f)),
+        ["leaves"] = (Layer.HeadBack, static (p, f) => p.Leaves(f)),
+        ["crest"] = (Layer.HeadBack, static (p, f) => p.Crest(f)),
+        ["hood"] = (Layer.HeadBack, static (p, f) => p.Hood(f)),
+        ["crown"] = (Layer.HeadFront, static (p, f) => p.Crown(f)),
+        ["halo"] = (Layer.HeadFront, static (p, f) => p.Halo(f)),
+        ["gem"] = (Layer.HeadFront, static (p, f) => p.Gem(f)),
+        ["flower"] = (Layer.HeadFront, static (p, f) => p.Flower(f)),
+        ["whiskers"] = (Layer.HeadFront, static (p, f) => p.Whiskers(f)),
+        ["mask"] = (Layer.HeadFront, static (p, f) => p.Mask(f)),
+        ["tusks"] = (Layer.HeadFront, static (p, f) => p.Tusks(f)),
+        ["helmet"] = (Layer.HeadFront, static (p, f) => p.Helmet(f)),
+        ["hat"] = (Layer.HeadFront, static (p, f) => p.Hat(f)),
+        ["snout"] = (Layer.HeadFront, static (p, f) => p.Snout(f)),
+        ["headflame"] = (Layer.HeadFront, static (p, f) => p.HeadFlame(f)),
+        ["bow"] = (Layer.HeadFront, static (p, f) => p.Bow(f)),
+        ["mushroom"] = (Layer.HeadFront, static (p, f) => p.Mushroom(f)),
+        ["sparkles"] = (Layer.Sparkle, static (p, f) => p.Sparkles(f)),
+        ["orbs"] = (Layer.Sparkle, static (p, f) => p.Orbs(f)),
+        ["bubbles"] = (Layer.Sparkle, static (p, f) => p.Bubbles(f)),
+        ["embers"] = (Layer.Sparkle, static (p, f) => p.Embers(f)),
+        ["spiderlegs"] = (Layer.Front, static (_, _) => { }), // drawn with the insect body
+        ["cheeks"] = (Layer.Front, static (_, _) => { }), // drawn with the face
+        ["aura"] = (Layer.Front, static (_, _) => { }), // a glow behind the whole figure, drawn first
+        ["claws"] = (Layer.Front, static (p, f) => p.Claws(f)),
+        ["cape"] = (Layer.Back, static (p, f) => { if (p._plan.parts != "person") p.Cape(f); }), // a person's cape is drawn with the body
+        ["tentacles"] = (Layer.Back, static (p, f) => p.Tentacles(f)),
+        ["fishtail"] = (Layer.Back, static (p, f) => p.FishTail(f)),
+        ["hair"] = (Layer.HeadBack, static (p, f) => p.Hair(f)),
+        ["fringe"] = (Layer.HeadFront, static (p, f) => p.Fringe(f)),
+        ["frills"] = (Layer.HeadBack, static (p, f) => p.Frills(f)),
+        ["dress"] = (Layer.Over, static (p, f) => p.Dress(f)),
+        ["sword"] = (Layer.Front, static (p, f) => p.Sword(f)),
+        ["shield"] = (Layer.Front, static (p, f) => p.Shield(f)),
+        ["staff"] = (Layer.Front, static (p, f) => p.Staff(f)),
+        ["lance"] = (Layer.Front, static (p, f) => p.Lance(f)),
+        ["spines"] = (Layer.Over, static (p, f) => p.Spines(f)),
+        ["ruins"] = (Layer.Over, static (p, f) => p.Ruins(f)),
+        ["coral"] = (Layer.Over, static (p, f) => p.Coral(f)),
+        ["sac"] = (Layer.HeadFront, static (p, f) => p.Sac(f)),
+        ["bellyshell"] = (Layer.Over, static (p, f) => p.BellyShell(f)),
     };
+
+    /// <summary>Feature kinds the painter knows: recipes naming any other are rejected by the content tests.</summary>
+    public static IReadOnlyCollection<string> FeatureKinds => s_features.Keys;
+
+    static Layer LayerOf(MonsterFeature f) => s_features.TryGetValue(f.kind, out var e) ? e.layer : Layer.Front;
 
     SKColor ColorOf(MonsterFeature f, SKColor fallback) => Ink.Hex(f.color, fallback);
 
     void Feature(MonsterFeature f, Layer layer)
     {
-        switch (f.kind)
-        {
-            case "tail": Tail(f); break;
-            case "wings": Wings(f, near: false); break;
-            case "dorsal": Dorsal(f); break;
-            case "sail": Dorsal(new MonsterFeature { kind = "dorsal", style = "sail", size = f.size, color = f.color }); break;
-            case "spikes": Spikes(f); break;
-            case "crystals": Crystals(f); break;
-            case "flames": Flames(f); break;
-            case "fins": SideFins(f); break;
-            case "backleaves": BackLeaves(f); break;
-            case "arms": Arms(f, near: true); break;
-            case "shell": Shell(f); break;
-            case "armor": Armor(f); break;
-            case "vines": Vines(f); break;
-            case "ears": Ears(f); break;
-            case "horns": Horns(f); break;
-            case "antenna": Antenna(f); break;
-            case "mane": Mane(f); break;
-            case "leaves": Leaves(f); break;
-            case "crest": Crest(f); break;
-            case "hood": Hood(f); break;
-            case "crown": Crown(f); break;
-            case "halo": Halo(f); break;
-            case "gem": Gem(f); break;
-            case "flower": Flower(f); break;
-            case "whiskers": Whiskers(f); break;
-            case "mask": Mask(f); break;
-            case "tusks": Tusks(f); break;
-            case "helmet": Helmet(f); break;
-            case "hat": Hat(f); break;
-            case "snout": Snout(f); break;
-            case "headflame": HeadFlame(f); break;
-            case "bow": Bow(f); break;
-            case "mushroom": Mushroom(f); break;
-            case "sparkles": Sparkles(f); break;
-            case "orbs": Orbs(f); break;
-            case "bubbles": Bubbles(f); break;
-            case "spiderlegs": break; // drawn with the insect body
-            case "embers": Embers(f); break;
-            case "claws": Claws(f); break;
-            case "cheeks": break; // drawn with the face
-            case "cape": if (_r.body != "humanoid") Cape(f); break; // a person's cape is drawn with the body
-            case "tentacles": Tentacles(f); break;
-            case "fishtail": FishTail(f); break;
-            case "hair": Hair(f); break;
-            case "fringe": Fringe(f); break;
-            case "frills": Frills(f); break;
-            case "dress": Dress(f); break;
-            case "sword": Sword(f); break;
-            case "shield": Shield(f); break;
-            case "staff": Staff(f); break;
-            case "lance": Lance(f); break;
-            case "spines": Spines(f); break;
-            case "ruins": Ruins(f); break;
-            case "coral": Coral(f); break;
-            case "sac": Sac(f); break;
-            case "bellyshell": BellyShell(f); break;
-        }
+        if (s_features.TryGetValue(f.kind, out var e)) e.draw(this, f);
     }
 
     void Aura()

@@ -40,7 +40,11 @@ public sealed class MonsterRecipe
     public float eyeSize = 1f;
     public string mouth = "smile";
     public string pattern = "";
+    /// <summary>Surface texture overriding the body plan's (a stone gargoyle on a sitter's body).</summary>
+    public string material = "";
     public List<MonsterFeature> features = new();
+    /// <summary>The anatomy of <see cref="body"/> from the body plan table; part of the recipe's text, so a changed plan bakes again.</summary>
+    public BodyPlan? plan;
 
     public bool Has(string kind) => features.Any(f => f.kind == kind);
 }
@@ -50,7 +54,7 @@ public sealed class MonsterForm
 {
     public int form;
     public bool? big;
-    public string? body, main, belly, accent, second, eye, eyes, mouth, pattern;
+    public string? body, main, belly, accent, second, eye, eyes, mouth, pattern, material;
     public float? size, wide, tall, headSize, eyeSize, legs, neck;
     /// <summary>Features added to the base; one of the same kind replaces the base's.</summary>
     public List<MonsterFeature> add = new();
@@ -67,7 +71,7 @@ public sealed class MonsterSpecies
     public string body = "blob";
     public string main = "", belly = "", accent = "", second = "", eye = "";
     public float wide = 1f, tall = 1f, headSize = 1f, eyeSize = 1f, legs = 1f, neck;
-    public string eyes = "round", mouth = "smile", pattern = "";
+    public string eyes = "round", mouth = "smile", pattern = "", material = "";
     public List<MonsterFeature> features = new();
     public List<MonsterForm> forms = new();
 
@@ -79,7 +83,7 @@ public sealed class MonsterSpecies
             code = $"{id}_{f.form}", name = name, element = element, big = f.big ?? false,
             body = f.body ?? body, main = f.main ?? main, belly = f.belly ?? belly, accent = f.accent ?? accent,
             second = f.second ?? second, eye = f.eye ?? eye, eyes = f.eyes ?? eyes, mouth = f.mouth ?? mouth,
-            pattern = f.pattern ?? pattern, size = f.size ?? (f.form == 0 ? 0.8f : 1f), wide = f.wide ?? wide, tall = f.tall ?? tall,
+            pattern = f.pattern ?? pattern, material = f.material ?? material, size = f.size ?? (f.form == 0 ? 0.8f : 1f), wide = f.wide ?? wide, tall = f.tall ?? tall,
             headSize = f.headSize ?? headSize, eyeSize = f.eyeSize ?? eyeSize, legs = f.legs ?? legs, neck = f.neck ?? neck, features = features,
         };
     }
@@ -103,10 +107,28 @@ public sealed class MonsterBook
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
 
-    public static MonsterBook Parse(string json) => JsonSerializer.Deserialize<MonsterBook>(json, s_options) ?? new MonsterBook();
+    /// <summary>The body plans species name.</summary>
+    public IReadOnlyDictionary<string, BodyPlan> Bodies { get; private set; } = new Dictionary<string, BodyPlan>();
+
+    public static MonsterBook Parse(string json, string bodiesJson)
+    {
+        var book = JsonSerializer.Deserialize<MonsterBook>(json, s_options) ?? new MonsterBook();
+        book.Bodies = BodyPlans.Parse(bodiesJson);
+        return book;
+    }
 
     /// <summary>Every form as a resolved recipe, keyed by asset code.</summary>
-    public IEnumerable<MonsterRecipe> Forms() => Species.SelectMany(s => s.forms.Select(s.Resolve));
+    public IEnumerable<MonsterRecipe> Forms() => Species.SelectMany(s => s.forms.Select(f =>
+    {
+        var r = s.Resolve(f);
+        r.plan = Bodies.TryGetValue(r.body, out var plan) ? plan
+            : throw new InvalidDataException($"monsters.json: {r.code} names the body \"{r.body}\", which bodies.json does not define");
+        var kinds = MonsterPainter.FeatureKinds;
+        foreach (var feature in r.features)
+            if (!kinds.Contains(feature.kind))
+                throw new InvalidDataException($"monsters.json: {r.code} names the feature \"{feature.kind}\", which the painter does not draw");
+        return r;
+    }));
 
     /// <summary>Canonical text of a recipe: the cache key of its pixels.</summary>
     public static string Canonical(MonsterRecipe r) => JsonSerializer.Serialize(r, s_options);

@@ -1,126 +1,160 @@
-using static Wyrdgem.Audio.Instruments;
+using System.Reflection;
+using System.Text.Json;
 
 namespace Wyrdgem.Audio;
 
-/// <summary>The game's music, written out: the map theme, the battle theme and the start track.</summary>
+/// <summary>
+/// The game's music, read from its scores in content/audio/songs.json: the map theme, the battle theme and the start
+/// track. A score gives the song's tempo, length and room, its chord chart and tune, the chord voicings its parts
+/// play from, and its tracks, each an instrument with one part (a melody, a pad, an arpeggio, a bass line, stabs on
+/// the chords' roots or a drum grid).
+/// </summary>
 public static class Songs
 {
-    public static IEnumerable<Song> All() => [MainTheme(), BattleTheme(), StartTheme()];
+    public const string FileName = "songs.json";
 
-    /// <summary>The map: D major, an easy walking pace, a tune to hum; the second half climbs and fills out.</summary>
-    public static Song MainTheme()
+    /// <summary>The scores' file under a content folder.</summary>
+    public static string PathIn(string contentRoot) => Path.Combine(contentRoot, "audio", FileName);
+
+    /// <summary>Every song of the scores, in their order; the content folder is found as the runtime finds it when not given.</summary>
+    public static IEnumerable<Song> All(string? contentRoot = null)
     {
-        var song = new Song { Name = SoundNames.MainTheme, Bpm = 96, Bars = 16, ReverbRoom = 0.72f, ReverbDamp = 0.45f, PeakDb = -1.5f };
-        const string chords =
-            "D:4 | A/C#:4 | Bm:4 | G:2 A:2 | D:4 | A/C#:4 | Bm:2 G:2 | Asus4:2 A:2 |" +
-            "G:4 | A:4 | F#m:4 | Bm:4 | G:4 | D/F#:4 | Em7:4 | Asus4:2 A7:2";
-        const string tune =
-            "A4:.5 D5:.5 F#5:1.5 E5:.5 D5:1 | E5:1.5 C#5:.5 A4:2 | B4:.5 D5:.5 F#5:1.5 G5:.5 F#5:1 | G5:1 F#5:.5 E5:.5 E5:2 |" +
-            "A4:.5 D5:.5 F#5:1.5 E5:.5 D5:1 | E5:1 A5:1.5 G5:.5 F#5:.5 E5:.5 | F#5:1.5 D5:.5 B4:1 D5:1 | E5:2 D5:1 C#5:1 |" +
-            "D5:.5 G5:.5 B5:2 A5:.5 G5:.5 | A5:1.5 G5:.5 E5:2 | F#5:.5 A5:.5 C#6:2 B5:.5 A5:.5 | B5:1.5 A5:.5 F#5:2 |" +
-            "G5:1 B5:1 D6:1.5 C#6:.5 | D6:1 A5:1 F#5:1 A5:1 | G5:1.5 F#5:.5 E5:1 G5:1 | E5:1.5 F#5:.5 E5:1 C#5:1";
-        var pad = Arrange.Voice(chords, 62, 40);
-        var arp = Arrange.Voice(chords, 69, 40);
+        var path = PathIn(contentRoot ?? Wyrdgem.Engine.ContentLocator.Find());
+        return Parse(File.ReadAllText(path));
+    }
 
-        song.Add(new Track { Name = "lead", Instrument = Ocarina, Gain = 0.55f, Reverb = 0.25f, EchoBeats = 0.75f, EchoFeedback = 0.3f, EchoMix = 0.14f })
-            .Notes.AddRange(Arrange.Melody(tune));
-        song.Add(new Track { Name = "bell", Instrument = Celesta, Gain = 0.16f, Pan = 0.3f, Reverb = 0.45f })
-            .Notes.AddRange(Arrange.Melody(tune, transpose: 12, fromBeat: 32));
-        song.Add(new Track { Name = "pad", Instrument = WarmPad, Gain = 0.16f, Pan = -0.25f, Reverb = 0.4f })
-            .Notes.AddRange(Arrange.Pad(pad));
-        song.Add(new Track { Name = "harp", Instrument = Harp, Gain = 0.2f, Pan = 0.35f, Reverb = 0.3f })
-            .Notes.AddRange(Arrange.Arpeggio(arp, 0.5f, [0, 1, 2, 3, 2, 1, 2, 4]));
-        song.Add(new Track { Name = "bass", Instrument = SoftBass, Gain = 0.42f, Reverb = 0.05f })
-            .Notes.AddRange(Arrange.Bass(pad, "R:1.5 5:.5 R:1 8:.5 5:.5"));
-        song.Add(new Track { Name = "drums", Instrument = Drums, Gain = 0.34f, Reverb = 0.12f })
-            .Notes.AddRange(Arrange.Drums(song.Bars, bar =>
-            {
-                bool second = bar >= 8;
-                var rows = new List<(int, string)>
-                {
-                    (Kick, "X.......x.....o."),
-                    (Shaker, "x.o.x.o.x.o.x.o."),
-                };
-                if (second) rows.Add((Clap, "....x.......x..."));
-                if (bar == 7) rows.Add((Snare, "............o.xx"));
-                if (bar == 15) rows.Add((Snare, "........o.o.x.xX"));
-                if (bar == 8) rows.Add((Crash, "x..............."));
-                return [.. rows];
-            }));
+    /// <summary>Reads scores; a fault stops the read with a <see cref="FormatException"/> naming the song and the spot.</summary>
+    public static List<Song> Parse(string json)
+    {
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        var songs = new List<Song>();
+        foreach (var s in Property(doc.RootElement, "Songs", "the scores").EnumerateArray()) songs.Add(ReadSong(s));
+        return songs;
+    }
+
+    static Song ReadSong(JsonElement s)
+    {
+        var name = Text(s, "name", "a song");
+        var where = $"song \"{name}\"";
+        var song = new Song
+        {
+            Name = name, Bpm = Number(s, "bpm", where), Bars = Whole(s, "bars", where),
+            ReverbRoom = Number(s, "reverbRoom", where), ReverbDamp = Number(s, "reverbDamp", where), PeakDb = Number(s, "peakDb", where),
+        };
+        if (s.TryGetProperty("reverbWet", out _)) song.ReverbWet = Number(s, "reverbWet", where);
+        string chords = Lines(s, "chords", where), tune = Lines(s, "tune", where);
+        var voices = new Dictionary<string, List<VoicedChord>>(StringComparer.Ordinal);
+        foreach (var v in Property(s, "voices", where).EnumerateObject())
+            voices[v.Name] = Arrange.Voice(chords, Whole(v.Value, "center", where), Whole(v.Value, "bass", where));
+
+        foreach (var t in Property(s, "tracks", where).EnumerateArray())
+        {
+            var trackName = Text(t, "name", where);
+            var at = $"{where}, track \"{trackName}\"";
+            var track = new Track { Name = trackName, Instrument = InstrumentOf(Text(t, "instrument", at), at), Gain = Number(t, "gain", at) };
+            if (t.TryGetProperty("pan", out _)) track.Pan = Number(t, "pan", at);
+            if (t.TryGetProperty("reverb", out _)) track.Reverb = Number(t, "reverb", at);
+            if (t.TryGetProperty("echoBeats", out _)) track.EchoBeats = Number(t, "echoBeats", at);
+            if (t.TryGetProperty("echoFeedback", out _)) track.EchoFeedback = Number(t, "echoFeedback", at);
+            if (t.TryGetProperty("echoMix", out _)) track.EchoMix = Number(t, "echoMix", at);
+            track.Notes.AddRange(Part(t, song, tune, voices, at));
+            song.Add(track);
+        }
         return song;
     }
 
-    /// <summary>The battle: A minor at a run, stabbing chords over a pumping bass, a defiant tune and a full kit.</summary>
-    public static Song BattleTheme()
+    static IEnumerable<Note> Part(JsonElement t, Song song, string tune, Dictionary<string, List<VoicedChord>> voices, string at)
     {
-        var song = new Song { Name = SoundNames.BattleTheme, Bpm = 144, Bars = 16, ReverbRoom = 0.55f, ReverbDamp = 0.5f, PeakDb = -1.2f };
-        const string chords =
-            "Am:4 | Am:4 | F:4 | G:4 | Am:4 | Am:4 | F:4 | E:4 |" +
-            "Dm:4 | Am:4 | F:4 | E:4 | Dm:4 | Am:4 | F:4 | E7:4";
-        const string tune =
-            "A4:.5 A4:.5 C5:.5 A4:.5 E5:1 D5:.5 C5:.5 | B4:.5 C5:.5 B4:.5 A4:.5 E4:2 | A4:.5 A4:.5 C5:.5 A4:.5 F5:1 E5:.5 D5:.5 | D5:1.5 B4:.5 G4:2 |" +
-            "A4:.5 A4:.5 C5:.5 E5:.5 A5:1 G5:.5 E5:.5 | G5:.5 A5:.5 G5:.5 E5:.5 C5:2 | F5:1 E5:.5 D5:.5 C5:1 D5:1 | E5:1.5 B4:.5 G#4:1 B4:1 |" +
-            "D5:.5 F5:.5 A5:1 G5:.5 F5:.5 E5:1 | E5:.5 C5:.5 A4:1 C5:.5 E5:.5 A5:1 | A5:.5 G5:.5 F5:.5 E5:.5 F5:1 A5:1 | G#5:2 B5:1 G#5:1 |" +
-            "F5:.5 E5:.5 D5:.5 E5:.5 F5:1 A5:1 | E5:1 C5:.5 E5:.5 A5:2 | C6:1 B5:.5 A5:.5 F5:1 A5:1 | G#5:1 E5:.5 F5:.5 E5:.5 D5:.5 B4:1";
-        var low = Arrange.Voice(chords, 57, 33);
-        var stab = Arrange.Voice(chords, 52, 45);
+        List<VoicedChord> Voice(JsonElement p)
+        {
+            var v = Text(p, "voice", at);
+            return voices.TryGetValue(v, out var chords) ? chords : throw new FormatException($"{FileName}: {at} plays the voicing \"{v}\", which the song does not have.");
+        }
+        float Opt(JsonElement p, string key, float fallback) => p.TryGetProperty(key, out _) ? Number(p, key, at) : fallback;
 
-        song.Add(new Track { Name = "lead", Instrument = HeroLead, Gain = 0.42f, Reverb = 0.2f, EchoBeats = 0.5f, EchoFeedback = 0.25f, EchoMix = 0.1f })
-            .Notes.AddRange(Arrange.Melody(tune));
-        song.Add(new Track { Name = "strings", Instrument = Strings, Gain = 0.12f, Pan = 0.35f, Reverb = 0.35f })
-            .Notes.AddRange(Arrange.Pad(low));
-        // power chords on the roots, in a 3-3-2 push
-        var stabs = new List<Note>();
-        foreach (var c in stab)
-            for (int bar = 0; bar < c.Length / 4; bar++)
-                foreach (var s in (ReadOnlySpan<int>)[0, 3, 6, 10, 13])
-                    stabs.Add(new Note(c.Beat + bar * 4 + s * 0.25f, 0.5f, c.Bass, s == 0 ? 1f : 0.8f));
-        song.Add(new Track { Name = "stabs", Instrument = PowerStab, Gain = 0.2f, Pan = -0.35f, Reverb = 0.15f }).Notes.AddRange(stabs);
-        song.Add(new Track { Name = "bass", Instrument = PluckBass, Gain = 0.4f, Reverb = 0.03f })
-            .Notes.AddRange(Arrange.Bass(low, "R:.5 R:.5 8:.5 R:.5 R:.5 8:.5 R:.5 5:.5"));
-        song.Add(new Track { Name = "drums", Instrument = Drums, Gain = 0.45f, Reverb = 0.1f })
-            .Notes.AddRange(Arrange.Drums(song.Bars, bar =>
-            {
-                bool fill = bar % 8 == 7;
-                var rows = new List<(int, string)>
-                {
-                    (Kick, fill ? "X.....x.x......." : "X.....x.x.....x."),
-                    (Snare, fill ? "....X.......xoxx" : "....X.......X..."),
-                    (ClosedHat, fill ? "xoxoxoxo........" : "xoxoxoxoxoxoxo.o"),
-                    (OpenHat, fill ? "................" : "..............x."),
-                };
-                if (fill) rows.Add((HighTom, "........x.x....."));
-                if (fill) rows.Add((LowTom, "............x.x."));
-                if (bar % 8 == 0) rows.Add((Crash, "X..............."));
-                return [.. rows];
-            }));
-        return song;
+        if (t.TryGetProperty("melody", out var m))
+            return Arrange.Melody(tune, transpose: m.TryGetProperty("transpose", out _) ? Whole(m, "transpose", at) : 0,
+                velocity: Opt(m, "velocity", 1f), fromBeat: Opt(m, "fromBeat", 0));
+        if (t.TryGetProperty("pad", out var pad)) return Arrange.Pad(Voice(pad), Opt(pad, "velocity", 1f));
+        if (t.TryGetProperty("arpeggio", out var a))
+            return Arrange.Arpeggio(Voice(a), Number(a, "step", at), Wholes(a, "pattern", at), Opt(a, "velocity", 1f), Opt(a, "accent", 0.2f));
+        if (t.TryGetProperty("bass", out var b)) return Arrange.Bass(Voice(b), Text(b, "pattern", at), Opt(b, "velocity", 1f));
+        if (t.TryGetProperty("stabs", out var st))
+            return Stabs(Voice(st), Wholes(st, "steps", at), Number(st, "stepBeats", at), Number(st, "length", at), Number(st, "accent", at), Number(st, "velocity", at), song.BeatsPerBar);
+        if (t.TryGetProperty("drums", out var d))
+        {
+            var rules = new List<(int drum, string row, HashSet<int>? bars)>();
+            foreach (var r in d.EnumerateArray())
+                rules.Add((DrumOf(Text(r, "drum", at), at), Text(r, "row", at), r.TryGetProperty("bars", out _) ? [.. Wholes(r, "bars", at)] : null));
+            // each bar plays the rows that name it (or every bar), in the order written
+            return Arrange.Drums(song.Bars, bar => [.. rules.Where(x => x.bars == null || x.bars.Contains(bar)).Select(x => (x.drum, x.row))]);
+        }
+        throw new FormatException($"{FileName}: {at} has no part (melody, pad, arpeggio, bass, stabs or drums).");
     }
 
-    /// <summary>The start track: F major, slow and a little magical; harp, celesta and a soft pad, no drums.</summary>
-    public static Song StartTheme()
+    /// <summary>Short chords on each chord's root, bar by bar, at the given sixteenth steps; the first step accented.</summary>
+    static List<Note> Stabs(List<VoicedChord> chords, int[] steps, float stepBeats, float length, float accent, float velocity, int beatsPerBar)
     {
-        var song = new Song { Name = SoundNames.StartTheme, Bpm = 80, Bars = 12, ReverbRoom = 0.85f, ReverbDamp = 0.35f, PeakDb = -2f };
-        const string chords = "F:4 | Am/E:4 | Dm:4 | Bb:4 | F/A:4 | Gm7:4 | Csus4:4 | C:4 | Dm:4 | Bb:4 | Gm7:4 | C7:4";
-        const string tune =
-            "C5:1 F5:1 A5:2 | G5:1 E5:1 C5:2 | D5:1 F5:1 A5:1.5 G5:.5 | F5:3 r:1 |" +
-            "C5:1 F5:1 A5:1 C6:1 | Bb5:2 A5:1 G5:1 | F5:2 G5:1 F5:1 | E5:3 r:1 |" +
-            "A5:1 F5:1 D5:1 F5:1 | D6:1.5 C6:.5 Bb5:2 | A5:1 G5:1 F5:1 D5:1 | G5:2 E5:1 D5:1";
-        var pad = Arrange.Voice(chords, 60, 41);
-        var arp = Arrange.Voice(chords, 60, 41);
+        var notes = new List<Note>();
+        foreach (var c in chords)
+            for (int bar = 0; bar < c.Length / beatsPerBar; bar++)
+                foreach (var s in steps)
+                    notes.Add(new Note(c.Beat + bar * beatsPerBar + s * stepBeats, length, c.Bass, s == steps[0] ? accent : velocity));
+        return notes;
+    }
 
-        song.Add(new Track { Name = "celesta", Instrument = Celesta, Gain = 0.42f, Reverb = 0.45f, EchoBeats = 0.75f, EchoFeedback = 0.35f, EchoMix = 0.18f })
-            .Notes.AddRange(Arrange.Melody(tune));
-        song.Add(new Track { Name = "flute", Instrument = Ocarina, Gain = 0.16f, Pan = -0.15f, Reverb = 0.4f })
-            .Notes.AddRange(Arrange.Melody(tune, transpose: -12, velocity: 0.8f, fromBeat: 16));
-        song.Add(new Track { Name = "harp", Instrument = Harp, Gain = 0.28f, Pan = -0.3f, Reverb = 0.35f })
-            .Notes.AddRange(Arrange.Arpeggio(arp, 0.5f, [0, 1, 2, 3, 4, 3, 2, 1]));
-        song.Add(new Track { Name = "pad", Instrument = WarmPad, Gain = 0.14f, Pan = 0.3f, Reverb = 0.5f })
-            .Notes.AddRange(Arrange.Pad(pad, 0.9f));
-        song.Add(new Track { Name = "bass", Instrument = SoftBass, Gain = 0.32f, Reverb = 0.1f })
-            .Notes.AddRange(Arrange.Bass(pad, "R:2 5:2"));
-        song.Add(new Track { Name = "timpani", Instrument = Drums, Gain = 0.25f, Reverb = 0.3f })
-            .Notes.AddRange(Arrange.Drums(song.Bars, bar => bar % 4 == 0 ? [(Timpani, "x...............")] : []));
-        return song;
+    // ---- the instruments and drums scores name ------------------------------------------------------------------
+
+    static readonly Dictionary<string, Instrument> s_instruments = typeof(Instruments).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.FieldType == typeof(Instrument)).ToDictionary(f => f.Name, f => (Instrument)f.GetValue(null)!, StringComparer.Ordinal);
+
+    static readonly Dictionary<string, int> s_drums = typeof(Instruments).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(int)).ToDictionary(f => f.Name, f => (int)f.GetRawConstantValue()!, StringComparer.Ordinal);
+
+    static Instrument InstrumentOf(string name, string at) =>
+        s_instruments.TryGetValue(name, out var i) ? i : throw new FormatException($"{FileName}: {at} names the instrument \"{name}\", which does not exist.");
+
+    static int DrumOf(string name, string at) =>
+        s_drums.TryGetValue(name, out var d) ? d : throw new FormatException($"{FileName}: {at} names the drum \"{name}\", which the kit does not have.");
+
+    // ---- typed reads ------------------------------------------------------------------------------------------
+
+    static JsonElement Property(JsonElement e, string key, string where) =>
+        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var v) ? v : throw new FormatException($"{FileName}: {where} lacks \"{key}\".");
+
+    static string Text(JsonElement e, string key, string where)
+    {
+        var v = Property(e, key, where);
+        return v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new FormatException($"{FileName}: {where}: \"{key}\" must be a text.");
+    }
+
+    /// <summary>A text written as one string or as a list of lines, which are joined as they stand.</summary>
+    static string Lines(JsonElement e, string key, string where)
+    {
+        var v = Property(e, key, where);
+        if (v.ValueKind == JsonValueKind.String) return v.GetString()!;
+        if (v.ValueKind == JsonValueKind.Array && v.EnumerateArray().All(x => x.ValueKind == JsonValueKind.String))
+            return string.Concat(v.EnumerateArray().Select(x => x.GetString()));
+        throw new FormatException($"{FileName}: {where}: \"{key}\" must be a text or a list of lines.");
+    }
+
+    // numbers are read as single precision straight from their text, as the written constants were
+    static float Number(JsonElement e, string key, string where)
+    {
+        var v = Property(e, key, where);
+        return v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : throw new FormatException($"{FileName}: {where}: \"{key}\" must be a number.");
+    }
+
+    static int Whole(JsonElement e, string key, string where)
+    {
+        var v = Property(e, key, where);
+        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw new FormatException($"{FileName}: {where}: \"{key}\" must be a whole number.");
+    }
+
+    static int[] Wholes(JsonElement e, string key, string where)
+    {
+        var v = Property(e, key, where);
+        if (v.ValueKind != JsonValueKind.Array) throw new FormatException($"{FileName}: {where}: \"{key}\" must be a list of whole numbers.");
+        return [.. v.EnumerateArray().Select(x => x.ValueKind == JsonValueKind.Number && x.TryGetInt32(out var i) ? i : throw new FormatException($"{FileName}: {where}: \"{key}\" must be a list of whole numbers."))];
     }
 }

@@ -30,6 +30,10 @@ public sealed class SoundLibrary
 
     public AudioClip? Get(string name) => _byName.GetValueOrDefault(name);
 
+    /// <summary>The name of every clip the recipes make, in library order, without rendering any of them.</summary>
+    public static IEnumerable<string> Names() =>
+        SoundRecipes.Effects().Select(e => e.Name).Concat(Songs.All().Select(s => s.Name));
+
     public bool Contains(string name) => _byName.ContainsKey(name);
 
     /// <summary>The family "prefix_1", "prefix_2", ... in order, up to the first missing number.</summary>

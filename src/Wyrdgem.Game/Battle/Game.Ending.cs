@@ -80,8 +80,8 @@ public sealed partial class Game
         int world = Logic.CurrentWorld;
         Logic.SetCollectionMonsterOnStage(m.monster, world);
         Logic.SetCollectionMonsterAll(m.monster, 0);
-        _data.isCatched = true;
-        cardToColect = "";
+        _data.isCaught = true;
+        cardToCollect = "";
         Logic.AddToDeck(record);
         WriteLog($"catch succeeds: {record}");
     }
@@ -125,7 +125,7 @@ public sealed partial class Game
             SetCountSkillsPlus1(playerTeam);
         }
         countItemsUsed += 1;
-        _services.events.Notify(BattleEvent.UseBooster, null);
+        BattleServices.Events.Notify(BattleEvent.UseBooster, null);
         return ItemResult.Used;
     }
 
@@ -141,7 +141,7 @@ public sealed partial class Game
     public void Win()
     {
         if (IsOver) return;
-        End(_data.isCatched ? Outcome.Caught : Outcome.Won);
+        End(_data.isCaught ? Outcome.Caught : Outcome.Won);
         GameTeamToSave();
         view.screens.ShowWin();
     }

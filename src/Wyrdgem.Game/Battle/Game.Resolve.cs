@@ -1,3 +1,4 @@
+using Wyrdgem.Audio;
 using Wyrdgem.Flow;
 using Wyrdgem.Progress;
 using Wyrdgem.Catalogue;
@@ -64,7 +65,7 @@ public sealed partial class Game
                 if (p.hpCurrent > 0)
                 {
                     Menu.SetPlayerTurn(true);
-                    if (p.poison > 0) SetState(State.PlayerHitedByPoison, 1.5f);
+                    if (p.poison > 0) SetState(State.PlayerHitByPoison, 1.5f);
                     else SetState(State.PlayerSelectSkill, 2.5f);
                     break;
                 }
@@ -92,7 +93,7 @@ public sealed partial class Game
                 if (e.hpCurrent > 0)
                 {
                     if (!potion) Menu.SetPlayerTurn(false);
-                    if (e.poison > 0) SetState(State.EnemyHitedByPoison, 1.5f);
+                    if (e.poison > 0) SetState(State.EnemyHitByPoison, 1.5f);
                     else if (potion) SetState(State.PlayerSelectSkill, 1f);
                     else SetState(State.EnemySelectSkill, 2.5f);
                     break;
@@ -138,7 +139,7 @@ public sealed partial class Game
             || skill.extraSkillType != Extra.No_Miss && _data.WillMiss(me.aim + me.aim_extra);
         if (miss)
         {
-            _services.sound.PlaySfx("Miss");
+            BattleServices.Sound.PlaySfx(SoundNames.Miss);
             Menu.SetPowerAtk("<wiggle a=0.3>" + L("atk_miss") + "</wiggle>");
             WriteLog("  misses");
             return;
@@ -158,7 +159,7 @@ public sealed partial class Game
         {
             (isEnemy ? view.playerFigure : view.enemyFigure).SetTrigger("damage");
             Hit();
-            if (_data.GetHitSound(enemy.monster, _services.cosmetic) is { } clip) _services.sound.PlayClip(clip);
+            if (_data.GetHitSound(enemy.monster, BattleServices.Cosmetic) is { } clip) BattleServices.Sound.PlayClip(clip);
         }
     }
 
@@ -242,7 +243,7 @@ public sealed partial class Game
                 WriteLog($"  buffs {Who(user)}");
                 break;
         }
-        if (kind is >= Extra.AIM_Plus and <= Extra.Add_ALL_Good) _services.sound.PlaySfx("extraSkill");
+        if (kind is >= Extra.AIM_Plus and <= Extra.Add_ALL_Good) BattleServices.Sound.PlaySfx(SoundNames.ExtraSkill);
         UpdateExtraParams();
     }
 
@@ -272,9 +273,9 @@ public sealed partial class Game
     }
 
     /// <summary>Plays the poison sound and restarts the poison effect of one side.</summary>
-    public void ActivatePosion(bool isPlayer)
+    public void ActivatePoison(bool isPlayer)
     {
-        _services.sound.PlaySfx("Poison");
+        BattleServices.Sound.PlaySfx(SoundNames.Poison);
         (isPlayer ? view.playerFigure : view.enemyFigure).RestartPoisonEffect();
     }
 

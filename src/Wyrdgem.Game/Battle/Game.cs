@@ -1,3 +1,4 @@
+using Wyrdgem.Audio;
 using System.Numerics;
 using Wyrdgem.Flow;
 using Wyrdgem.Progress;
@@ -18,7 +19,7 @@ public sealed partial class Game : Component
     public enum State
     {
         PlayerSelectSkill = 0,
-        PlayerHitedByPoison = 1,
+        PlayerHitByPoison = 1,
         PlayerBeforeHit = 2,
         PlayerHit = 3,
         PlayerUsePotion = 4,
@@ -29,7 +30,7 @@ public sealed partial class Game : Component
         EnemyLose = 9,
         EnemySelectMonster = 10,
         EnemySelectSkill = 11,
-        EnemyHitedByPoison = 12,
+        EnemyHitByPoison = 12,
         EnemyBeforeHit = 13,
         EnemyHit = 14,
         PlayerMonsterDamage = 15,
@@ -78,7 +79,7 @@ public sealed partial class Game : Component
     /// <summary>The effect object of the skill being played.</summary>
     public ISkillEffect? instantiatedSkill;
     /// <summary>Cleared when a monster is caught.</summary>
-    public string cardToColect = "";
+    public string cardToCollect = "";
     /// <summary>Board position of the enemy's chosen skill.</summary>
     public int enemySkillPosition;
 
@@ -102,7 +103,6 @@ public sealed partial class Game : Component
     readonly List<string> _unreadStored = new();
     double _startTime;
     Data _data = null!;
-    BattleServices _services = null!;
 
     /// <summary>The player's fighting monster, or null before the teams are built.</summary>
     public SoulMonster? ActivePlayer => playerTeam.Count > 0 ? playerTeam[0] : null;
@@ -134,12 +134,11 @@ public sealed partial class Game : Component
     public void Init()
     {
         _data = Data.instance;
-        _services = BattleServices.Current;
         _startTime = Runtime.Time.time;
         Logic.Battles += 1;
         countItemsUsed = 0;
         isBoss = _data.currentEnemy != (int)Data.EnemyType.Wild;
-        _data.isCatched = false;
+        _data.isCaught = false;
 
         var stored = Logic.PlayerTeam;
         _storedRecordsRead = stored.Length;
@@ -172,20 +171,21 @@ public sealed partial class Game : Component
         IsStarted = true;
     }
 
-    /// <summary>
-    /// Builds a team from monster records, in order: stats from the level curves (enemies get the remote level
-    /// offset, then every level is clamped), a shuffled deck and a dealt board on which one card is playable at once.
-    /// Empty entries are passed over and unreadable ones logged and left out.
-    /// </summary>
+    /// <summary>Whether a stored record reads as a monster of the catalogue.</summary>
     bool IsReadableRecord(string record) => IsReadableRecord(record, out _);
 
     bool IsReadableRecord(string record, out SoulMonster m) =>
         SoulMonster.TryParse(record, out m) && m.monster >= 0 && m.monster < _data.monsters.Count;
 
+    /// <summary>
+    /// Builds a team from monster records, in order: stats from the level curves (enemies get the remote level
+    /// offset, then every level is clamped), a shuffled deck and a dealt board on which one card is playable at once.
+    /// Empty entries are passed over and unreadable ones logged and left out.
+    /// </summary>
     public void FillTeam(IReadOnlyList<string> team, List<SoulMonster> gameTeam, bool isEnemy)
     {
         gameTeam.Clear();
-        int offset = isEnemy ? _services.levelCoef() : 0;
+        int offset = isEnemy ? BattleServices.LevelCoef() : 0;
         foreach (var record in team)
         {
             if (string.IsNullOrEmpty(record)) continue;
@@ -298,11 +298,11 @@ public sealed partial class Game : Component
         switch (currentState)
         {
             case State.PlayerSelectSkill:
-                _services.tutorial.CheckCondition();
+                BattleServices.Tutorial.CheckCondition();
                 Menu.ButtonsOn();
                 _awaitingChoice = true;
                 break;
-            case State.PlayerHitedByPoison:
+            case State.PlayerHitByPoison:
                 PoisonStep(player: true);
                 break;
             case State.PlayerBeforeHit:
@@ -320,9 +320,9 @@ public sealed partial class Game : Component
                 break;
             case State.EnemyMonsterKilled:
             {
-                _services.events.Notify(BattleEvent.KillMonster, null);
+                BattleServices.Events.Notify(BattleEvent.KillMonster, null);
                 enemyTeam[0].isKilled = true;
-                SwapMonsterFithFirst(enemyTeam.Count - 1, enemyTeam, true);
+                SwapMonsterWithFirst(enemyTeam.Count - 1, enemyTeam, true);
                 view.enemyFigure.SetTrigger("hide");
                 Menu.HideEnemyPlate();
                 Menu.SetEnemyLiveMonsters(enemyTeam.Count);
@@ -356,7 +356,7 @@ public sealed partial class Game : Component
                 enemySkillPosition = ChooseEnemySkillPosition(enemyTeam[0]);
                 enemyCurrentSkill = enemyTeam[0].skillsTable[enemySkillPosition];
                 break;
-            case State.EnemyHitedByPoison:
+            case State.EnemyHitByPoison:
                 PoisonStep(player: false);
                 break;
             case State.EnemyBeforeHit:
@@ -387,8 +387,8 @@ public sealed partial class Game : Component
         var figure = player ? view.playerFigure : view.enemyFigure;
         figure.SetTrigger("damage");
         Hit();
-        ActivatePosion(player);
-        _services.sound.PlaySfx("hit");
+        ActivatePoison(player);
+        BattleServices.Sound.PlaySfx(SoundNames.Hit);
         m.hpCurrent -= m.poison;
         float ratio = GetCurrentScale(player);
         Menu.GetPlate(!player).SetNewScale(ratio);
@@ -476,7 +476,7 @@ public sealed partial class Game : Component
         if (pos <= 0 || pos >= playerTeam.Count || playerTeam[pos].isKilled) return false;
         _awaitingChoice = false;
         _switching = true;
-        SwapMonsterFithFirst(pos, playerTeam, false);
+        SwapMonsterWithFirst(pos, playerTeam, false);
         WriteLog($"player sends in {Who(playerTeam[0])}");
         Menu.HidePlayerPlate();
         view.playerFigure.SetTrigger("hide");
@@ -496,7 +496,7 @@ public sealed partial class Game : Component
     }
 
     /// <summary>Exchanges positions 0 and <paramref name="index"/>; with <paramref name="remove"/> the fallen former fighter leaves the list.</summary>
-    public static void SwapMonsterFithFirst(int index, List<SoulMonster> gameTeam, bool remove)
+    public static void SwapMonsterWithFirst(int index, List<SoulMonster> gameTeam, bool remove)
     {
         if (index < 0 || index >= gameTeam.Count) return;
         (gameTeam[0], gameTeam[index]) = (gameTeam[index], gameTeam[0]);
@@ -513,12 +513,12 @@ public sealed partial class Game : Component
     }
 
     /// <summary>
-    /// With <paramref name="enemy"/> true the player's fighter's health ratio; with false the enemy's, which also sets
+    /// The health ratio of the player's fighter (<paramref name="player"/> true) or of the enemy's, which also sets
     /// the heartbeat of the wild enemy badge.
     /// </summary>
-    public float GetCurrentScale(bool enemy)
+    public float GetCurrentScale(bool player)
     {
-        if (enemy) return GetScaleByValues(playerTeam[0].hpCurrent, playerTeam[0].hp);
+        if (player) return GetScaleByValues(playerTeam[0].hpCurrent, playerTeam[0].hp);
         float ratio = GetScaleByValues(enemyTeam[0].hpCurrent, enemyTeam[0].hp);
         if (ratio > 0) Menu.EnemyHeartSpeed(ratio);
         else Menu.EnemyHeartSpeedStop();
@@ -535,7 +535,7 @@ public sealed partial class Game : Component
 
     void HideSide(IMonsterFigure figure)
     {
-        _services.sound.PlaySfx("Death");
+        BattleServices.Sound.PlaySfx(SoundNames.Death);
         figure.RestartDeathEffect();
         figure.ClearPicture();
     }

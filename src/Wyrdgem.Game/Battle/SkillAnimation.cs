@@ -38,7 +38,7 @@ public sealed class SkillAnimation : Component
 
     IEnumerator<Wait> C_Play()
     {
-        var sound = BattleServices.Current.sound;
+        var sound = BattleServices.Sound;
         Play(sound, soundFX); Play(sound, soundFX_1_1);
         fx?.SetActive(true);
         yield return Wait.ForSeconds(time);

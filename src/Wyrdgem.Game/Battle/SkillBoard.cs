@@ -96,28 +96,26 @@ public sealed class Deck
     public void Shuffle()
     {
         view?.SetTrigger("shuffle");
-        BattleServices.Current.sound.PlaySfx(shuffleClip);
+        BattleServices.Sound.PlaySfx(shuffleClip);
     }
 
     /// <summary>A card leaves the deck for the board.</summary>
     public void AddCard()
     {
-        var s = BattleServices.Current;
-        s.haptics.Light();
+        BattleServices.Haptics.Light();
         view?.SetTrigger("add");
-        PlayRandom(s, addCardClips);
+        PlayRandom(addCardClips);
     }
 
     /// <summary>A played card goes back to the deck.</summary>
     public void SetCard()
     {
-        var s = BattleServices.Current;
         view?.SetTrigger("back");
-        PlayRandom(s, addCardClips);
+        PlayRandom(addCardClips);
     }
 
-    internal static void PlayRandom(BattleServices s, string[] clips)
+    internal static void PlayRandom(string[] clips)
     {
-        if (clips.Length > 0) s.sound.PlaySfx(clips[s.cosmetic.Range(0, clips.Length)]);
+        if (clips.Length > 0) BattleServices.Sound.PlaySfx(clips[BattleServices.Cosmetic.Range(0, clips.Length)]);
     }
 }

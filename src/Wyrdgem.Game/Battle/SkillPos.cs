@@ -111,11 +111,11 @@ public sealed class SkillPos : Component
         game.MoveSkills(position, game.ActivePlayer);
         game.SetCountSkillsPlus1(game.playerTeam);
         game.view.menu.SkillsDisable();
-        Invoke(ChangeStaetOfCard, 2, nameof(ChangeStaetOfCard));
+        Invoke(ChangeStateOfCard, 2, nameof(ChangeStateOfCard));
     }
 
     /// <summary>Fires the card's "show" animation (the new card comes in).</summary>
-    public void ChangeStaetOfCard() => view?.SetTrigger("show");
+    public void ChangeStateOfCard() => view?.SetTrigger("show");
 
     public void AddCardToTable() => board?.deck.AddCard();
 
@@ -129,8 +129,7 @@ public sealed class SkillPos : Component
 
     public void PlaySoundRoll()
     {
-        var s = BattleServices.Current;
-        s.haptics.Selection();
-        Deck.PlayRandom(s, cardMoveClips);
+        BattleServices.Haptics.Selection();
+        Deck.PlayRandom(cardMoveClips);
     }
 }

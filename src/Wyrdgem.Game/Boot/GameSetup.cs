@@ -36,7 +36,7 @@ public static class GameSetup
         var context = GameContext.Install(runtime);
         context.Set(options ?? new HostOptions());
         SoundLibrary.instance = s_sounds.Value;
-        BattleServices.Current.sound = new GameSounds();
+        BattleServices.Sound = new GameSounds();
         for (int w = 0; w < WorldCount; w++)
         {
             int world = w;

@@ -37,10 +37,9 @@ public static class ServicesSetup
         reminders.isBattleMenuOnScreen = () => MenuManager.instance?.gameMenu is { onScene: true };
         Reminders.Configure(reminders);
 
-        var battle = BattleServices.Current;
-        battle.events = new BusEvents();
+        BattleServices.Events = new BusEvents();
         GameContext.Current.Set<INotificationHook>(new PauseReminders());
-        battle.levelCoef = static () => RemoteConfig.instance?.GetLevelCoef() ?? 0;
+        BattleServices.LevelCoef = static () => RemoteConfig.instance?.GetLevelCoef() ?? 0;
     }
 
     static void WireAdTargets(AdsTargets t, MenuManager menus)

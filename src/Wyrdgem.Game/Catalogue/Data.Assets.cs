@@ -133,7 +133,7 @@ public sealed partial class Data
         var group = monsters[monster].monsterType switch
         {
             MonsterType.Male => maleHit,
-            MonsterType.Female => famaleHit,
+            MonsterType.Female => femaleHit,
             _ => monsterHit,
         };
         return group.Length == 0 ? null : group[random.Range(0, group.Length)];

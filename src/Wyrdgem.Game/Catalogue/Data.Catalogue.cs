@@ -38,7 +38,7 @@ public sealed partial class Data
         FillMonsters();
         FillSkills();
         FillItems();
-        FillCoinsAndCrystalls();
+        FillCoinsAndCrystals();
         FillEditorTables();
     }
 
@@ -111,7 +111,7 @@ public sealed partial class Data
     }
 
     /// <summary>Every entry takes its row, so row numbers equal file positions even for a type the game does not know.</summary>
-    public void FillCoinsAndCrystalls()
+    public void FillCoinsAndCrystals()
     {
         foreach (var e in Reader.Array(CoinsKey))
         {
@@ -209,7 +209,7 @@ public sealed partial class Data
 
         var playerList = new List<PlayerMap.Player>();
         foreach (var e in Reader.OptionalArray("Players"))
-            playerList.Add(new PlayerMap.Player { bossName = e.Text("bossName"), iconId = e.Text("icon"), descriprion = e.Text("descriprion"), color = ColorOf(e, "color") });
+            playerList.Add(new PlayerMap.Player { bossName = e.Text("bossName"), iconId = e.Text("icon"), description = e.Text("descriprion"), color = ColorOf(e, "color") });
         if (playerList.Count > 0) players = [.. playerList];
 
         foreach (var e in Reader.OptionalArray("HitSounds"))
@@ -218,7 +218,7 @@ public sealed partial class Data
             switch (e.Text("type").ToLowerInvariant())
             {
                 case "male": maleHitNames = clips; break;
-                case "female": famaleHitNames = clips; break;
+                case "female": femaleHitNames = clips; break;
                 case "monster": monsterHitNames = clips; break;
                 case "bigmonster": bigMonsterHitNames = clips; break;
                 default: throw e.Fail("type", "must be male, female, monster or bigmonster");
@@ -243,7 +243,7 @@ public sealed partial class Data
         foreach (var e in elements) e.icon = sprite(e.iconId);
         foreach (var p in players) p.icon = sprite(p.iconId);
         maleHit = Clips(maleHitNames, clip);
-        famaleHit = Clips(famaleHitNames, clip);
+        femaleHit = Clips(femaleHitNames, clip);
         monsterHit = Clips(monsterHitNames, clip);
         bigMonsterHit = Clips(bigMonsterHitNames, clip);
     }

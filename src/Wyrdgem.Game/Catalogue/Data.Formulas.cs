@@ -4,7 +4,7 @@ using Wyrdgem.Engine;
 
 namespace Wyrdgem.Catalogue;
 
-// The balance of the game: eleven per-level curves and the small formulas on them. Every formula is a pure function
+// The balance of the game: eleven per-level curves (content/balance.json) and the small formulas on them. Every formula is a pure function
 // of its arguments and the catalogue; the overloads without the tutorial step, world or random source read those
 // from the progress record and the runtime.
 public sealed partial class Data
@@ -15,85 +15,48 @@ public sealed partial class Data
     /// <summary>Ordinary misses start at this tutorial step; before it, every attack lands.</summary>
     public const int MissesFromStep = Steps.MissesFrom;
 
-    static readonly int[] s_hp =
-    [
-        110, 120, 140, 170, 180, 200, 220, 240, 260, 280, 300, 320, 340, 360, 390, 410, 440, 460, 510, 530,
-        560, 580, 600, 630, 650, 670, 700, 720, 750, 770, 790, 810, 830, 850, 880, 900, 920, 940, 960, 980,
-        1000, 1020, 1040, 1060, 1080, 1100, 1120, 1140, 1250, 1270,
-    ];
-    static readonly int[] s_atk =
-    [
-        35, 40, 45, 50, 70, 80, 90, 100, 110, 120, 130, 140, 150, 160, 170, 180, 190, 200, 220, 230,
-        240, 250, 260, 270, 280, 290, 300, 310, 330, 340, 350, 360, 370, 380, 390, 400, 410, 420, 430, 440,
-        460, 472, 484, 496, 508, 520, 532, 544, 556, 568,
-    ];
-    static readonly float[] s_def =
-    [
-        0.02f, 0.02f, 0.03f, 0.03f, 0.03f, 0.03f, 0.04f, 0.04f, 0.04f, 0.05f, 0.05f, 0.05f, 0.05f, 0.06f, 0.06f, 0.06f, 0.06f, 0.07f, 0.07f, 0.07f,
-        0.08f, 0.08f, 0.08f, 0.08f, 0.09f, 0.09f, 0.09f, 0.1f, 0.1f, 0.1f, 0.1f, 0.11f, 0.11f, 0.11f, 0.12f, 0.12f, 0.12f, 0.12f, 0.13f, 0.13f,
-        0.13f, 0.13f, 0.14f, 0.14f, 0.14f, 0.15f, 0.15f, 0.15f, 0.15f, 0.16f,
-    ];
-    static readonly float[] s_aim =
-    [
-        1f, 1.18f, 1.36f, 1.54f, 1.72f, 1.9f, 2.08f, 2.26f, 2.44f, 2.62f, 2.8f, 2.98f, 3.16f, 3.34f, 3.52f, 3.7f, 3.88f, 4.06f, 4.24f, 4.42f,
-        4.6f, 4.78f, 4.96f, 5.14f, 5.32f, 5.5f, 5.68f, 5.86f, 6.04f, 6.22f, 6.4f, 6.58f, 6.76f, 6.94f, 7.12f, 7.3f, 7.48f, 7.66f, 7.84f, 8.02f,
-        8.2f, 8.38f, 8.56f, 8.74f, 8.92f, 9.1f, 9.28f, 9.46f, 9.64f, 9.82f,
-    ];
-    static readonly float[] s_poison =
-    [
-        2, 3, 6, 8, 9, 10, 12, 14, 16, 18, 20, 22, 25, 28, 32, 36, 41, 46, 52, 58,
-        66, 74, 84, 95, 107, 121, 137, 154, 174, 197, 223, 252, 284, 321, 363, 410, 463, 523, 591, 668,
-        755, 853, 964, 1089, 1230, 1390, 1571, 1775, 2006, 2267,
-    ];
-    static readonly int[] s_skills =
-    [
-        1, 2, 2, 3, 3, 3, 4, 4, 4, 5, 5, 5, 5, 6, 6, 6, 6, 6, 7, 7,
-        7, 7, 7, 8, 8, 9, 9, 9, 9, 9, 9, 10, 10, 10, 10, 10, 10, 10, 11, 11,
-        11, 11, 11, 11, 12, 12, 12, 12, 12, 12,
-    ];
-    static readonly int[] s_xpToNext =
-    [
-        65, 90, 120, 159, 212, 282, 375, 498, 600, 650, 750, 825, 908, 998, 1098, 1208, 1329, 1462, 1608, 1768,
-        1945, 2140, 2354, 2589, 2719, 2855, 2997, 3147, 3305, 3470, 3643, 3825, 4017, 4218, 4428, 4650, 4882, 5126, 5383, 5652,
-        5935, 6231, 6543, 6870, 7213, 7574, 7953, 8350, 8768, 9206,
-    ];
-    static readonly int[] s_xpGranted =
-    [
-        45, 56, 60, 70, 80, 90, 100, 110, 120, 130, 150, 165, 182, 200, 220, 242, 266, 292, 322, 354,
-        389, 428, 471, 518, 544, 571, 599, 629, 661, 694, 729, 765, 803, 844, 886, 930, 976, 1025, 1077, 1130,
-        1153, 1176, 1200, 1224, 1248, 1273, 1298, 1324, 1351, 1378,
-    ];
-    static readonly int[] s_upgradePrice =
-    [
-        70, 80, 120, 180, 240, 320, 410, 530, 700, 800, 950, 1100, 1350, 1700, 2500, 2600, 2750, 3000, 3200, 3500,
-        3800, 4300, 4800, 5500, 6500, 6500, 6500, 6500, 6500, 6500, 6500, 6500, 6500, 6500, 6500, 6500, 6500, 6500, 6500, 6500,
-        6500, 6500, 6500, 6500, 6500, 6500, 6500, 6500, 6500, 6500,
-    ];
-    static readonly int[] s_healPrice =
-    [
-        0, 10, 20, 45, 110, 150, 200, 245, 290, 350, 450, 500, 510, 520, 530, 530, 540, 550, 555, 565,
-        570, 580, 600, 610, 625, 635, 645, 655, 665, 675, 685, 695, 705, 715, 730, 740, 750, 760, 780, 790,
-        800, 810, 840, 850, 860, 870, 920, 930, 940, 1000,
-    ];
-    static readonly float[] s_regenSeconds =
-    [
-        0.5f, 0.6f, 0.9f, 1f, 3f, 4f, 6f, 8f, 10f, 11.35f, 12.7f, 14.05f, 15.55f, 17.05f, 18.55f, 20.05f, 22.55f, 25.05f, 27.55f, 30.05f,
-        32.55f, 35.05f, 37.55f, 40.05f, 42.55f, 45.05f, 47.55f, 50.05f, 52.55f, 50f, 50f, 50f, 50f, 50f, 51f, 52f, 53f, 54f, 55f, 56f,
-        57f, 58f, 59f, 60f, 61f, 62f, 63f, 64f, 65f, 66f,
-    ];
+    /// <summary>The text resource of the balance curves: content/balance.json, one row per level.</summary>
+    public const string BalanceResource = "balance";
+    public const string BalanceFileName = "balance.json";
+    /// <summary>Rows of the balance table: one per level, 0 to <see cref="MaxLevel"/>.</summary>
+    public const int CurveLength = MaxLevel + 1;
 
-    // Each catalogue owns its own copy, built with it.
-    public readonly int[] hpOnLevel = (int[])s_hp.Clone();
-    public readonly int[] atkOnLevel = (int[])s_atk.Clone();
-    public readonly float[] defOnLevel = (float[])s_def.Clone();
-    public readonly float[] aimOnLevel = (float[])s_aim.Clone();
-    public readonly float[] poisonOnLevel = (float[])s_poison.Clone();
-    public readonly int[] skillsOnLevel = (int[])s_skills.Clone();
-    public readonly int[] xpLevels = (int[])s_xpToNext.Clone();
-    public readonly int[] xpOnLevel = (int[])s_xpGranted.Clone();
-    public readonly int[] priceUpgradeOnLevel = (int[])s_upgradePrice.Clone();
-    public readonly int[] priceHealByLevel = (int[])s_healPrice.Clone();
-    public readonly float[] secondsRestoreLifeOnLevel = (float[])s_regenSeconds.Clone();
+    // Each catalogue owns its curves, read from the balance table with it (empty until then).
+    public int[] hpOnLevel = [];
+    public int[] atkOnLevel = [];
+    public float[] defOnLevel = [];
+    public float[] aimOnLevel = [];
+    public float[] poisonOnLevel = [];
+    public int[] skillsOnLevel = [];
+    public int[] xpLevels = [];
+    public int[] xpOnLevel = [];
+    public int[] priceUpgradeOnLevel = [];
+    public int[] priceHealByLevel = [];
+    public float[] secondsRestoreLifeOnLevel = [];
+
+    /// <summary>
+    /// Reads the balance table: "Curves", one entry per level in order with its "level" and the eleven values. A
+    /// missing row, a row out of order or a value that is not a number stops the read, naming the spot.
+    /// </summary>
+    public void ReadBalance(string text)
+    {
+        var rows = CatalogueReader.Parse(BalanceFileName, text).Array("Curves");
+        if (rows.Count != CurveLength)
+            throw new CatalogueException($"{BalanceFileName}: \"Curves\" holds {rows.Count} levels where {CurveLength} (0 to {MaxLevel}) belong.");
+        var hp = new int[CurveLength]; var atk = new int[CurveLength]; var def = new float[CurveLength]; var aim = new float[CurveLength];
+        var poison = new float[CurveLength]; var skillCount = new int[CurveLength]; var xpNext = new int[CurveLength];
+        var xpGranted = new int[CurveLength]; var upgrade = new int[CurveLength]; var heal = new int[CurveLength]; var regen = new float[CurveLength];
+        for (int l = 0; l < CurveLength; l++)
+        {
+            var r = rows[l];
+            if (r.Int("level") != l) throw r.Fail("level", $"is {r.Int("level")} where the row of level {l} belongs");
+            hp[l] = r.Int("hp"); atk[l] = r.Int("atk"); def[l] = r.Float("def"); aim[l] = r.Float("aim"); poison[l] = r.Float("poison");
+            skillCount[l] = r.Int("skills"); xpNext[l] = r.Int("xpToNext"); xpGranted[l] = r.Int("xpGranted");
+            upgrade[l] = r.Int("upgradePrice"); heal[l] = r.Int("healPrice"); regen[l] = r.Float("regenSeconds");
+        }
+        (hpOnLevel, atkOnLevel, defOnLevel, aimOnLevel, poisonOnLevel, skillsOnLevel) = (hp, atk, def, aim, poison, skillCount);
+        (xpLevels, xpOnLevel, priceUpgradeOnLevel, priceHealByLevel, secondsRestoreLifeOnLevel) = (xpNext, xpGranted, upgrade, heal, regen);
+    }
 
     public int maxHP = 1400, maxATK = 600;
     public float maxDEF = 0.18f;
@@ -153,14 +116,14 @@ public sealed partial class Data
     // ---- element advantage, damage, misses -------------------------------------------------------------------
 
     /// <summary>0 neutral, 1 weak, 2 strong; a target listed both ways counts as weak.</summary>
-    public int CompareElements(Element skillElement, Element enemyElememt)
+    public int CompareElements(Element skillElement, Element enemyElement)
     {
         int result = 0;
         foreach (var e in elements)
         {
             if (e.type != skillElement) continue;
-            if (Array.IndexOf(e.impact, enemyElememt) >= 0) result = 2;
-            if (Array.IndexOf(e.influenced, enemyElememt) >= 0) result = 1;
+            if (Array.IndexOf(e.impact, enemyElement) >= 0) result = 2;
+            if (Array.IndexOf(e.influenced, enemyElement) >= 0) result = 1;
         }
         return result;
     }

@@ -44,17 +44,21 @@ public sealed partial class Data : ISoulCatalogue
     public void Init()
     {
         Logic.Init(new PrefsSaveProvider(Runtime.Prefs, Runtime.Log));
-        LoadAdressable();
+        LoadAddressable();
         LoadJSON();
         FillAll();
         if (Logic.PlayFirstTime) Logic.PlayerTeam = [FirstTeamRecord];
     }
 
-    /// <summary>Reads the text resource "monsters" and parses it.</summary>
-    public void LoadJSON() => ReadCatalogue(Runtime.Assets.LoadText(CatalogueResource));
+    /// <summary>Reads the text resources "monsters" and "balance" and parses them.</summary>
+    public void LoadJSON()
+    {
+        ReadCatalogue(Runtime.Assets.LoadText(CatalogueResource));
+        ReadBalance(Runtime.Assets.LoadText(BalanceResource));
+    }
 
     /// <summary>Requests every asset label in order; the game start waits for <see cref="allAssetsLoaded"/>.</summary>
-    public void LoadAdressable()
+    public void LoadAddressable()
     {
         allAssetsLoaded = false;
         totalLoadOperations = 0;

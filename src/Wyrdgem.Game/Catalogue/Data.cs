@@ -31,9 +31,9 @@ public sealed partial class Data : Component
 
     public ElementMap.Element[] elements = [];
     public PlayerMap.Player[] players = [];
-    public AudioClip[] maleHit = [], famaleHit = [], monsterHit = [], bigMonsterHit = [];
+    public AudioClip[] maleHit = [], femaleHit = [], monsterHit = [], bigMonsterHit = [];
     /// <summary>Clip names of the four hit groups, from the catalogue file, for whoever supplies the clips.</summary>
-    public string[] maleHitNames = [], famaleHitNames = [], monsterHitNames = [], bigMonsterHitNames = [];
+    public string[] maleHitNames = [], femaleHitNames = [], monsterHitNames = [], bigMonsterHitNames = [];
     /// <summary>The bosses and monsters the world journal tracks; the map fills them on every refresh.</summary>
     public int[] stageBossesCollection = [], stageCollection = [];
     /// <summary>Not read by the game.</summary>
@@ -66,7 +66,7 @@ public sealed partial class Data : Component
     public int currentBossId;
     public BossType currentBossType;
     /// <summary>The wild enemy was caught; cleared when a battle is set up.</summary>
-    public bool isCatched;
+    public bool isCaught;
     /// <summary>The battle's loot, set from a loot text.</summary>
     public int crystals, coins, wyrdgems, item;
     /// <summary>Level pattern that winning opens.</summary>

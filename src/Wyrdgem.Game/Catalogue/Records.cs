@@ -141,7 +141,7 @@ public static class PlayerMap
         public Sprite? icon;
         /// <summary>Sprite name of <see cref="icon"/>.</summary>
         public string iconId = "";
-        public string descriprion = "";
+        public string description = "";
         public Color32 color = Color32.White;
     }
 }

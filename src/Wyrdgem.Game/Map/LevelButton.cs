@@ -34,7 +34,7 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
     public int id;
     public StoryLevel.Level storyLevel = new();
     public string customLevel = "";
-    public string[]? standartLevels, captainLevels;
+    public string[]? standardLevels, captainLevels;
     public int bossId;
     public int goalPortal, mapPortal, levelExitPortal, levelEnterPortal, unlockedPortal;
     public bool quest;
@@ -67,7 +67,7 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
         storyLevel = data.GetStoryLevelById(id);
         var story = LevelDescription.Parse(storyLevel.customEnemy);
         bool portal = storyLevel.customEnemy.Length > 0 && story.EnemyKind == (int)Data.EnemyType.Portal;
-        if (!portal) standartLevels = data.GetStandardLevelsById(id);
+        if (!portal) standardLevels = data.GetStandardLevelsById(id);
         captainLevels = data.GetCaptainLevelsById(id);
     }
 
@@ -109,7 +109,7 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
 
     public void GetRandomWildMonster()
     {
-        if (standartLevels is { Length: > 0 }) SetCustomLevel(standartLevels[Runtime.Random.Range(0, standartLevels.Length)]);
+        if (standardLevels is { Length: > 0 }) SetCustomLevel(standardLevels[Runtime.Random.Range(0, standardLevels.Length)]);
     }
 
     public void GetRandomCaptainMonster()

@@ -23,7 +23,7 @@ public sealed partial class MapLogic : Component
     /// <summary>One node and the nodes it is joined to (the road list).</summary>
     public sealed class Waypoint
     {
-        public LevelButton waypont = null!;
+        public LevelButton waypoint = null!;
         public List<LevelButton?> neighborLinks = new();
     }
 
@@ -66,12 +66,12 @@ public sealed partial class MapLogic : Component
         connectedWaypoints.Clear();
         foreach (var w in levels)
         {
-            var list = ListOf(w.waypont);
+            var list = ListOf(w.waypoint);
             foreach (var n in w.neighborLinks)
             {
                 if (n == null) continue;
                 list.Add(n);
-                ListOf(n).Add(w.waypont);
+                ListOf(n).Add(w.waypoint);
             }
         }
     }
@@ -113,7 +113,7 @@ public sealed partial class MapLogic : Component
 
     public void OnWaypointClicked(LevelButton node)
     {
-        foreach (var w in levels) w.waypont.ClearWayPoint();
+        foreach (var w in levels) w.waypoint.ClearWayPoint();
         node.SetWayPoint();
         if (playerMovement == null || startWaypoint == null) return;
         var path = AStarPathfinding.FindPath(startWaypoint, node);
@@ -156,7 +156,7 @@ public sealed partial class MapLogic : Component
                 }
                 node.Unlocked();
                 var story = node.storyLevel;
-                bool free = story.customEnemy.Length == 0 || step < story.unlockedOnStep || Logic.GetBossActiveByPosistion(node.id, world);
+                bool free = story.customEnemy.Length == 0 || step < story.unlockedOnStep || Logic.GetBossActiveByPosition(node.id, world);
                 if (free)
                 {
                     if (avatar is not { } a || Vector2.DistanceSquared(a, node.gameObject.position) >= 1e-10f) candidates.Add(node);
@@ -208,7 +208,7 @@ public sealed partial class MapLogic : Component
         var bosses = new List<int>();
         foreach (var node in Nodes)
         {
-            foreach (var wild in node.standartLevels ?? [])
+            foreach (var wild in node.standardLevels ?? [])
             {
                 var team = LevelDescription.Parse(wild).Team;
                 if (team.Length > 0 && int.TryParse(team[0].Split(',')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) && !monsters.Contains(m))

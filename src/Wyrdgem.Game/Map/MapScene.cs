@@ -40,8 +40,8 @@ public static class MapScene
         var entries = new Dictionary<LevelButton, MapLogic.Waypoint>();
         foreach (var n in layout.nodes)
         {
-            var w = new MapLogic.Waypoint { waypont = byId[n.id] };
-            entries[w.waypont] = w;
+            var w = new MapLogic.Waypoint { waypoint = byId[n.id] };
+            entries[w.waypoint] = w;
             logic.levels.Add(w);
         }
         foreach (var r in layout.roads)

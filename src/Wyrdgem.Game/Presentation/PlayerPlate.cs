@@ -1,3 +1,4 @@
+using Wyrdgem.Audio;
 using System.Numerics;
 using Wyrdgem.Battle;
 using Wyrdgem.Engine;
@@ -105,7 +106,7 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         if (IsSecondChance(s))
         {
             secondChance.SetActive(true);
-            Skin.Sfx("SecondChance", 0.5f);
+            Skin.Sfx(SoundNames.SecondChance, 0.5f);
         }
         else secondChance.SetActive(false);
         _secondChance = null;
@@ -155,7 +156,8 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         Color32[] fallback = [Skin.HealthGreen, Skin.LossRed, Skin.HealthGreen, Skin.LossRed, Skin.HealthGreen, Skin.LossRed, new Color32(150, 80, 200)];
         for (int i = 0; i < markers.Length; i++)
         {
-            var m = Skin.Image(body, "Status" + i, markers[i], tx + i * 50, 150, 44, 44, fallback: fallback[i]);
+            // a stat is either raised or lowered, so its two markers share a slot: four slots of 64 fit the plate
+            var m = Skin.Image(body, "Status" + i, markers[i], tx + (i / 2) * 72, 144, 64, 64, fallback: fallback[i]);
             m.preserveAspect = true;
             p.extraIcons[i] = m.gameObject;
             m.gameObject.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wyrdgem.Art;
 using Wyrdgem.Art.Effects;
+using Wyrdgem.Audio;
 using Wyrdgem.Battle;
 using Wyrdgem.Engine;
 using Wyrdgem.Services.Localisation;
@@ -109,7 +110,7 @@ public static class Skin
         float outline = 4f, HorizontalAlignment align = HorizontalAlignment.Center)
     {
         var t = Label(parent, name, L(key), size, x, y, w, h, color, outline, align);
-        t.gameObject.AddComponent<LocalisedLabel>().key = key;
+        LocalisedText.On(t, key);
         return t;
     }
 
@@ -126,7 +127,7 @@ public static class Skin
             t.outlineWidth = 4f;
             t.outlineColor = Ink;
             t.rectTransform.Stretch(24, 10, 24, 18);
-            t.gameObject.AddComponent<LocalisedLabel>().key = label;
+            LocalisedText.On(t, label);
         }
         return b;
     }
@@ -148,7 +149,7 @@ public static class Skin
         if (caption.Length > 0)
         {
             var t = Label(b.gameObject, "Caption", L(caption), 30f);
-            t.gameObject.AddComponent<LocalisedLabel>().key = caption;
+            LocalisedText.On(t, caption);
             t.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(size + 60, 44), new Vector2(0, -2), new Vector2(0.5f, 0.35f));
         }
         return b;
@@ -180,9 +181,14 @@ public static class Skin
     public static string L(string key) => LocalisationManager.GetValue(key);
 
     /// <summary>The battle's sound effects (the sound manager's first channel).</summary>
-    public static void Sfx(string name, float volume = 1f) => BattleServices.Current.sound.PlaySfx(name, volume);
+    public static void Sfx(string name, float volume = 1f) => BattleServices.Sound.PlaySfx(name, volume);
 
-    public static void Click() => Sfx("Click");
+    /// <summary>The button click, "button_1" or "button_2"; which one is a cosmetic choice that leaves the game's
+    /// random source alone, so a seed replays a battle whatever is clicked.</summary>
+    public static void Click()
+    {
+        Sfx(BattleServices.Cosmetic.Range(0, 2) == 0 ? SoundNames.Button1 : SoundNames.Button2);
+    }
 }
 
 /// <summary>Layout helpers of the battle screens.</summary>
@@ -213,21 +219,6 @@ public static class Layouts
     {
         var r = c.gameObject.GetRectTransform().screenRect;
         return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
-}
-
-/// <summary>Keeps a text on the localised value of its key: applied when shown and when the language changes.</summary>
-public sealed class LocalisedLabel : Component, ILocalisedText
-{
-    public string key = "";
-
-    protected override void OnEnable() => ManualUpdate();
-
-    public void ManualUpdate()
-    {
-        if (gameObject.GetComponent<Text>() is not { } t || key.Length == 0) return;
-        t.text = Skin.L(key);
-        t.isRightToLeft = LocalisationManager.IsRTL();
     }
 }
 

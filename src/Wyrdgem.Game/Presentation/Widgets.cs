@@ -82,7 +82,7 @@ public sealed class GUI_Reward : Component
 
     public void Show(Sprite? sprite, string s)
     {
-        BattleServices.Current.haptics.Success();
+        BattleServices.Haptics.Success();
         icon.sprite = sprite;
         plate.SetActive(!string.IsNullOrEmpty(s));
         count.text = s ?? "";

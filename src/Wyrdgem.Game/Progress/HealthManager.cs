@@ -55,7 +55,7 @@ public sealed class HealthManager : Component
     {
         Logic.SetTimer(LifeTimer, 0);
         LoadData();
-        LoadRemainigTime();
+        LoadRemainingTime();
         StartTimer();
     }
 
@@ -116,7 +116,7 @@ public sealed class HealthManager : Component
     }
 
     /// <summary>Stores each slot's remaining seconds and the moment; sets the "Life" countdown to the longest of them.</summary>
-    public void SaveRemainigTime()
+    public void SaveRemainingTime()
     {
         int longest = 0;
         for (int i = 0; i < team.Length; i++)
@@ -132,7 +132,7 @@ public sealed class HealthManager : Component
     /// Adds the health regained while the game was closed: one rate's worth for every whole or started second that
     /// passed of what each slot needed. A slot whose whole need has passed is full; the others need that much less.
     /// </summary>
-    public void LoadRemainigTime()
+    public void LoadRemainingTime()
     {
         for (int i = 0; i < team.Length; i++)
         {
@@ -198,7 +198,7 @@ public sealed class HealthManager : Component
 
     public float GetCurrentHp(int memberIndex) => memberIndex >= 0 && memberIndex < _health.Length ? _health[memberIndex] : 100f;
 
-    public float GetRemaningSeconds(int memberIndex) => memberIndex >= 0 && memberIndex < secondsTotal.Length ? secondsTotal[memberIndex] : 0f;
+    public float GetRemainingSeconds(int memberIndex) => memberIndex >= 0 && memberIndex < secondsTotal.Length ? secondsTotal[memberIndex] : 0f;
 
     /// <summary>Time left to full health as "hh:mm:ss"; empty when the slot is full or needs no time.</summary>
     public string GetTimeToFullHealth(int memberIndex)
@@ -236,7 +236,7 @@ public sealed class HealthManager : Component
     protected override void OnPause()
     {
         SaveData();
-        SaveRemainigTime();
+        SaveRemainingTime();
         GameContext.TryGet<INotificationHook>()?.OnApplicationPause(true);
     }
 
@@ -244,7 +244,7 @@ public sealed class HealthManager : Component
     {
         Logic.SetTimer(LifeTimer, 0);
         LoadData();
-        LoadRemainigTime();
+        LoadRemainingTime();
         StartTimer();
         GameContext.TryGet<INotificationHook>()?.OnApplicationPause(false);
     }
@@ -252,7 +252,7 @@ public sealed class HealthManager : Component
     protected override void OnQuit()
     {
         SaveData();
-        SaveRemainigTime();
+        SaveRemainingTime();
         GameContext.TryGet<INotificationHook>()?.OnApplicationPause(true);
     }
 }

@@ -77,9 +77,9 @@ public static partial class Logic
     static string LevelPatternKey(int s, int world) => prefix + "levelPattern_" + N(world) + "_" + N(s);
 
     // These keys carry no prefix: their form is fixed by saves already on players' devices.
-    public static bool GetBossActiveByPosistion(int pos, int world) => GetFlag(N(pos) + "_" + N(world));
-    public static void SetBossActiveByPosistion(int level, int world) => SetInt(N(level) + "_" + N(world), 1);
-    public static void ClearBossActiveByPosistion(int level, int world) => SetInt(N(level) + "_" + N(world), 0);
+    public static bool GetBossActiveByPosition(int pos, int world) => GetFlag(N(pos) + "_" + N(world));
+    public static void SetBossActiveByPosition(int level, int world) => SetInt(N(level) + "_" + N(world), 1);
+    public static void ClearBossActiveByPosition(int level, int world) => SetInt(N(level) + "_" + N(world), 0);
 
     public static int ItemGetCount(int item) => GetInt(prefix + "item" + N(item));
     public static void ItemAdd(int item, int count) => SetInt(prefix + "item" + N(item), ItemGetCount(item) + count);
@@ -106,7 +106,7 @@ public static partial class Logic
     public static int ShopPurchases { get => GetInt(prefix + "ShopPurchases"); set => SetInt(prefix + "ShopPurchases", value); }
     public static int DefeatBosses { get => GetInt(prefix + "DefeatBosses"); set => SetInt(prefix + "DefeatBosses", value); }
     public static int DefeatCaptain { get => GetInt(prefix + "DefeatCaptain"); set => SetInt(prefix + "DefeatCaptain", value); }
-    public static int DefeatCreacher { get => GetInt(prefix + "DefeatCreacher"); set => SetInt(prefix + "DefeatCreacher", value); }
+    public static int DefeatCreature { get => GetInt(prefix + "DefeatCreacher"); set => SetInt(prefix + "DefeatCreacher", value); }
     public static int Catch { get => GetInt(prefix + "Catch"); set => SetInt(prefix + "Catch", value); }
     public static int Evolve { get => GetInt(prefix + "Evolve"); set => SetInt(prefix + "Evolve", value); }
     public static int LevelUp { get => GetInt(prefix + "LevelUp"); set => SetInt(prefix + "LevelUp", value); }
@@ -116,7 +116,7 @@ public static partial class Logic
     public static int Seconds { get => GetInt(prefix + "seconds"); set => SetInt(prefix + "seconds", value); }
 
     /// <summary>Advert coin multiplications taken this cycle; the key keeps its stored spelling "ads_multilpy".</summary>
-    public static int AdsMuliply { get => GetInt(prefix + "ads_multilpy"); set => SetInt(prefix + "ads_multilpy", value); }
+    public static int AdsMultiply { get => GetInt(prefix + "ads_multilpy"); set => SetInt(prefix + "ads_multilpy", value); }
 
     /// <summary>Interstitial adverts switched off. Unlike the other flags any non-zero value means true.</summary>
     public static bool Ads { get => GetInt("ads") != 0; set => SetInt("ads", value ? 1 : 0); }

@@ -50,7 +50,7 @@ public static class BattleField
 
         var effects = EffectSystem.For(runtime);
         effects.Shake = cameras.ShakeCamera;
-        effects.PlaySound = name => { BattleServices.Current.sound.PlaySfx(name); return true; };
+        effects.PlaySound = name => { BattleServices.Sound.PlaySfx(name); return true; };
         var screens = new MenuBattleScreens(menus);
         var game = BattleScene.Create(scene, new BattleView
         {

@@ -1,3 +1,4 @@
+using Wyrdgem.Audio;
 using System.Globalization;
 using System.Numerics;
 using Wyrdgem.Presentation;
@@ -41,7 +42,7 @@ public sealed class CardSelect : Component
         _ => null,
     };
 
-    public void SetCart(int monster, Data.Element element, int lvl, bool killed)
+    public void SetCard(int monster, Data.Element element, int lvl, bool killed)
     {
         SetElement(element);
         var data = Data.instance;
@@ -88,7 +89,7 @@ public sealed class CardSelect : Component
     /// <summary>Sends in the monster at team position <paramref name="p"/>; the switch screen closes and the cards refresh.</summary>
     public void BT_Select(int p)
     {
-        Skin.Sfx("MagicBook");
+        Skin.Sfx(SoundNames.MagicBook);
         var game = Game.instance;
         if (game == null || !game.ChangePlayer(p)) return;
         BattleMenus.Current.selectorMenu?.Hide();

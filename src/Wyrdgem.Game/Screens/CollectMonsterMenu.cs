@@ -1,3 +1,4 @@
+using Wyrdgem.Audio;
 using System.Numerics;
 using Wyrdgem.Battle;
 using Wyrdgem.Flow;
@@ -21,7 +22,7 @@ public sealed class CollectMonsterMenu : Menu
     public override void Show(int settings, string data)
     {
         base.Show(settings, data);
-        Skin.Sfx("WyrdGem");
+        Skin.Sfx(SoundNames.WyrdGem);
         state = settings != 0;
         resultText.text = "";
         ani.Play("show");
@@ -34,15 +35,15 @@ public sealed class CollectMonsterMenu : Menu
         ani.SetTrigger(state ? "success" : "unsuccess");
     }
 
-    public void FX_SusscessEnd()
+    public void FX_SuccessEnd()
     {
         Game.instance?.CatchMonsterSuccess();
         Hide();
     }
 
-    public void FX_UnSusscessEnd()
+    public void FX_UnsuccessEnd()
     {
-        Skin.Sfx("Miss");
+        Skin.Sfx(SoundNames.Miss);
         Game.instance?.CatchMonsterUnSuccess();
         Hide();
     }
@@ -73,6 +74,8 @@ public sealed class CollectMonsterMenu : Menu
         var burst = Skin.Image(gem, "Burst", "ui_glow", new Color32(255, 240, 180, 255));
         burst.rectTransform.Stretch(-40, -40, -40, -40);
         var banner = Layouts.Centered(go, "Result", 140, 620, 800, 150).gameObject;
+        // the clips fade the ribbon and its text together, which takes a group: without it the empty ribbon shows
+        banner.AddComponent<CanvasGroup>().alpha = 0;
         var ribbon = Skin.Image(banner, "Ribbon", "ui_ribbon", fallback: Skin.LossRed);
         ribbon.rectTransform.Stretch();
         m.resultText = Skin.Label(banner, "Text", "", 58);
@@ -99,7 +102,7 @@ public sealed class CollectMonsterMenu : Menu
             .Curve("Result", ClipProperty.Alpha, new Keyframe(0, 0), new Keyframe(0.9f, 0), new Keyframe(1.1f, 1))
             .Curve("Result", ClipProperty.Scale, new Keyframe(0.9f, 0.6f, Ease.OutBack), new Keyframe(1.2f, 1))
             .Event(0.9f, nameof(ShowResult))
-            .Event(1.6f, nameof(FX_SusscessEnd)));
+            .Event(1.6f, nameof(FX_SuccessEnd)));
         ani.AddState("unsuccess", new AnimationClip("unsuccess", 1.4f)
             .Curve("Throw/Gem", ClipProperty.Rotation, new Keyframe(0, 0), new Keyframe(0.1f, -14), new Keyframe(0.2f, 14), new Keyframe(0.3f, 0), new Keyframe(0.5f, -18), new Keyframe(0.6f, 18), new Keyframe(0.7f, 0))
             .Curve("Throw/Gem", ClipProperty.Scale, new Keyframe(0, 1), new Keyframe(0.75f, 1, Ease.OutQuad), new Keyframe(0.85f, 1.3f, Ease.InQuad), new Keyframe(1.1f, 0.2f))
@@ -108,14 +111,14 @@ public sealed class CollectMonsterMenu : Menu
             .Curve("Result", ClipProperty.Alpha, new Keyframe(0, 0), new Keyframe(0.8f, 0), new Keyframe(1.0f, 1))
             .Curve("Result", ClipProperty.Scale, new Keyframe(0.8f, 0.6f, Ease.OutBack), new Keyframe(1.1f, 1))
             .Event(0.8f, nameof(ShowResult))
-            .Event(1.4f, nameof(FX_UnSusscessEnd)));
+            .Event(1.4f, nameof(FX_UnsuccessEnd)));
         ani.SetDefaultState("idle");
         ani.AddTransition("show", "success").WhenTrigger("success");
         ani.AddTransition("show", "unsuccess").WhenTrigger("unsuccess");
         ani.On(nameof(FX_ShowEnd), m.FX_ShowEnd);
         ani.On(nameof(ShowResult), m.ShowResult);
-        ani.On(nameof(FX_SusscessEnd), m.FX_SusscessEnd);
-        ani.On(nameof(FX_UnSusscessEnd), m.FX_UnSusscessEnd);
+        ani.On(nameof(FX_SuccessEnd), m.FX_SuccessEnd);
+        ani.On(nameof(FX_UnsuccessEnd), m.FX_UnsuccessEnd);
         m.ani = ani;
         go.SetActive(false);
         return m;

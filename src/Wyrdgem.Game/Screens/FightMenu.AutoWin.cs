@@ -27,7 +27,7 @@ public sealed partial class FightMenu
             if (menus.hudMenu is { onScene: true } hud) hud.ManualUpdate();
             int world = Logic.CurrentWorld;
             Logic.SetLevelPatternActive(true, unlockLevel, world);
-            Logic.SetBossActiveByPosistion(data.bossLevelPos, world);
+            Logic.SetBossActiveByPosition(data.bossLevelPos, world);
             Notify("Win");
             if (world == 7 && data.currentBossId == 19)
             {
@@ -38,7 +38,7 @@ public sealed partial class FightMenu
             switch ((Data.EnemyType)data.currentEnemy)
             {
                 case Data.EnemyType.Wild:
-                    Notify(data.isCatched ? "Catch" : "DefeatCreature");
+                    Notify(data.isCaught ? "Catch" : "DefeatCreature");
                     break;
                 // a captain's node is of the kind "Player": its defeat counts as a captain's, as a boss's does
                 case Data.EnemyType.Boss:

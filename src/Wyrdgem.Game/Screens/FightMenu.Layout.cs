@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Wyrdgem.Engine;
+using Wyrdgem.Services.Localisation;
 using Wyrdgem.Presentation;
 
 namespace Wyrdgem.Screens;
@@ -19,7 +20,7 @@ public sealed partial class FightMenu
         var m = go.AddComponent<FightMenu>();
         const float W = 1000, H = 1560;
         var (panel, title) = Skin.Popup(go, Skin.L("fight_title"), W, H, 20);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "fight_title";
+        LocalisedText.On(title, "fight_title");
         var p = panel.gameObject;
 
         var halo = Skin.Image(p, "Halo", "ui_glow", 250, 70, 500, 500, new Color32(255, 200, 120, 150));

@@ -1,3 +1,4 @@
+using Wyrdgem.Audio;
 using System.Globalization;
 using Wyrdgem.Battle;
 using Wyrdgem.Flow;
@@ -40,7 +41,7 @@ public sealed partial class FightMenu : Menu, Wyrdgem.Map.IUnlockLevel
 
     public override void Show(int settings, string levelData)
     {
-        Skin.Sfx("Start");
+        Skin.Sfx(SoundNames.Start);
         var data = Data.instance;
         var level = LevelDescription.Parse(levelData);
         if (level.SectionCount < 3)

@@ -90,7 +90,7 @@ public sealed partial class GameMenu
             positions[i].view = view;
         }
         m._board = new SkillBoard(positions, m.deck);
-        m.skilPos = positions;
+        m.skillPos = positions;
         foreach (var p in positions) p.SetSkillActive(false);
 
         var row = UIFactory.Rect(go, "BottomButtons");
@@ -100,7 +100,7 @@ public sealed partial class GameMenu
         m.buttons =
         [
             Skin.IconButton(m.bottomButtons, "Bag", "ui_button_round_yellow", "potion_1", "battle_bag", m.BT_Bag, 250, 0, size, Key.B),
-            Skin.IconButton(m.bottomButtons, "Switch", "ui_button_round_blue", "icon_star", "battle_switch", m.BT_Select, 450, 0, size, Key.Tab),
+            Skin.IconButton(m.bottomButtons, "Switch", "ui_button_round_blue", "icon_switch", "battle_switch", m.BT_Select, 450, 0, size, Key.Tab),
             Skin.IconButton(m.bottomButtons, "Speed", "ui_button_round_green", null, "battle_speed", m.BT_Speed, 650, 0, size, Key.F),
             Skin.IconButton(m.bottomButtons, "Catch", "ui_button_round_red", "icon_wyrdgem", "battle_catch", m.BT_Catch, 850, 0, size, Key.C),
         ];

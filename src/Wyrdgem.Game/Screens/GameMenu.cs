@@ -2,6 +2,7 @@ using Wyrdgem.Battle;
 using Wyrdgem.Flow;
 using Wyrdgem.Progress;
 using Wyrdgem.Engine;
+using Wyrdgem.Services.Localisation;
 using Wyrdgem.Catalogue;
 using Wyrdgem.Presentation;
 
@@ -22,7 +23,7 @@ public sealed partial class GameMenu : Menu, IBattleMenu
     public Text playerTurnText = null!;
     public Animator playerTurnAni = null!;
     public Animator[] playerWyrdGems = [], enemyWyrdGems = [];
-    public SkillPos[] skilPos = [];
+    public SkillPos[] skillPos = [];
     public GameObject enemyBoss = null!, enemyWild = null!;
     public Animator enemyWildAni = null!;
     public Image enemyBossImage = null!;
@@ -150,7 +151,16 @@ public sealed partial class GameMenu : Menu, IBattleMenu
 
     public void ShowPlayerPlate() => playerPlate.Trigger("show");
     public void HidePlayerPlate() => playerPlate.Trigger("hide");
-    public void ShowEnemyPlate() => enemyPlate.Trigger("show");
+    bool _boss;
+
+    /// <summary>The next enemy comes in: its plate shows, and against wild monsters the heartbeat badge comes back with it.</summary>
+    public void ShowEnemyPlate()
+    {
+        enemyPlate.Trigger("show");
+        if (_boss || enemyWild.activeSelf) return;
+        enemyWild.SetActive(true);
+        EnemyHeartStart();
+    }
 
     public void HideEnemyPlate()
     {
@@ -189,9 +199,13 @@ public sealed partial class GameMenu : Menu, IBattleMenu
 
     public void SetBoss(bool b)
     {
+        _boss = b;
         enemyBoss.SetActive(b);
         enemyWild.SetActive(!b);
-        if (b && GameContext.TryGet<Data>() is { } d) enemyBossImage.sprite = d.GetBossIcon(d.currentBossType, d.currentBossId);
+        if (!b || GameContext.TryGet<Data>() is not { } d) return;
+        enemyBossImage.sprite = d.GetBossIcon(d.currentBossType, d.currentBossId);
+        // a captain (the enemy kind named Player) is not a boss, and its badge says so
+        LocalisedText.On(enemyBossName, d.currentEnemy == (int)Data.EnemyType.Player ? "battle_captain" : "battle_boss");
     }
 
     public void SetPlayerLiveMonsters(int count)

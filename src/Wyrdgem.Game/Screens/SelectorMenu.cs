@@ -1,3 +1,4 @@
+using Wyrdgem.Audio;
 using System.Globalization;
 using System.Numerics;
 using Wyrdgem.Catalogue;
@@ -5,6 +6,7 @@ using Wyrdgem.Battle;
 using Wyrdgem.Flow;
 using Wyrdgem.Progress;
 using Wyrdgem.Engine;
+using Wyrdgem.Services.Localisation;
 using Wyrdgem.Presentation;
 
 namespace Wyrdgem.Screens;
@@ -23,6 +25,9 @@ public sealed class SelectorMenu : Menu
     public Text powerText = null!;
     public Text countWyrdGems = null!;
     public GameObject focusFrame = null!;
+    /// <summary>Said in place of the cards when the team has no one else to send in.</summary>
+    public GameObject noOne = null!;
+    public GameObject hint = null!;
 
     int _settings;
     int _focus = -1;
@@ -37,7 +42,7 @@ public sealed class SelectorMenu : Menu
         powerCircle.SetActive(Logic.Step >= Steps.PowerCircleFrom);
         var menus = BattleMenus.Current;
         menus.gameMenu?.SetButtonHide(false);
-        Skin.Sfx("MagicBook");
+        Skin.Sfx(SoundNames.MagicBook);
         int gems = Logic.Wyrdgems;
         countWyrdGems.text = gems == 0 ? "" : gems.ToString(CultureInfo.InvariantCulture);
         foreach (var b in hiddenButtons) b.SetActive(settings != 1);
@@ -50,9 +55,11 @@ public sealed class SelectorMenu : Menu
             pos[i].gameObject.SetActive(shown);
             if (!shown) continue;
             var m = team![i + 1];
-            pos[i].SetCart(m.monster, (Data.Element)m.element, m.level, m.isKilled);
+            pos[i].SetCard(m.monster, (Data.Element)m.element, m.level, m.isKilled);
             pos[i].SetScale(Game.GetScaleByValues(m.hpCurrent, m.hp));
         }
+        noOne.SetActive(n <= 1);
+        hint.SetActive(n > 1);
         if (team != null) powerText.text = Skin.L("team_power") + " " + TeamPower(team).ToString("#,0", CultureInfo.InvariantCulture);
         _focus = -1;
         MoveFocus(+1);
@@ -76,7 +83,7 @@ public sealed class SelectorMenu : Menu
 
     public void BT_Close()
     {
-        Skin.Sfx("MagicBook");
+        Skin.Sfx(SoundNames.MagicBook);
         Hide();
     }
 
@@ -141,7 +148,7 @@ public sealed class SelectorMenu : Menu
         Skin.Dimmer(go);
         var m = go.AddComponent<SelectorMenu>();
         var (panel, title) = Skin.Popup(go, Skin.L("selector_title"), 1010, 1180, -60);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "selector_title";
+        LocalisedText.On(title, "selector_title");
         var p = panel.gameObject;
 
         var frame = Skin.Image(p, "Focus", "ui_frame_gold", Skin.Gold);
@@ -169,7 +176,10 @@ public sealed class SelectorMenu : Menu
         var close = Skin.CloseButton(p, m.BT_Close);
         close.rectTransform.Anchor(new Vector2(1f, 0f), new Vector2(110, 110), new Vector2(20, -20), new Vector2(1f, 0f));
         m.hiddenButtons = [catchButton.gameObject, retreat.gameObject, close.gameObject];
-        Skin.Key(p, "Hint", "selector_hint", 30, 40, 1075, 930, 60, Skin.Ink, outline: 0);
+        m.hint = Skin.Key(p, "Hint", "selector_hint", 30, 40, 1075, 930, 60, Skin.Ink, outline: 0).gameObject;
+        var noOne = Skin.Key(p, "NoOne", "selector_no_one", 48, 90, 130 + CardSelect.Height / 2 - 120, 830, 240, Skin.Ink, outline: 0);
+        noOne.wordWrap = true;
+        m.noOne = noOne.gameObject;
         go.SetActive(false);
         return m;
     }

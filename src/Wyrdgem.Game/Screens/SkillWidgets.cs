@@ -126,8 +126,7 @@ public sealed class SkillCard : SkillWidget
 
     public void ShowCard()
     {
-        var s = BattleServices.Current;
-        if (cardMoveClips.Length > 0) s.sound.PlaySfx(cardMoveClips[s.cosmetic.Range(0, cardMoveClips.Length)]);
+        if (cardMoveClips.Length > 0) BattleServices.Sound.PlaySfx(cardMoveClips[BattleServices.Cosmetic.Range(0, cardMoveClips.Length)]);
         ani.SetTrigger("show");
     }
 

@@ -1,3 +1,4 @@
+using Wyrdgem.Audio;
 using System.Globalization;
 using Wyrdgem.Battle;
 using Wyrdgem.Flow;
@@ -105,7 +106,7 @@ public sealed class WyrdgemMenu : Menu
         menus.selectorMenu?.Hide();
         Logic.Coins -= p;
         menus.manualUpdate?.Invoke();
-        Skin.Sfx("Purchase");
+        Skin.Sfx(SoundNames.Purchase);
         Hide();
         GrantAndThrow();
     }
@@ -143,7 +144,7 @@ public sealed class WyrdgemMenu : Menu
         Skin.Dimmer(go);
         var m = go.AddComponent<WyrdgemMenu>();
         var (panel, title) = Skin.Popup(go, Skin.L("wyrdgem_title"), 900, 900, -40);
-        title.gameObject.AddComponent<LocalisedLabel>().key = "wyrdgem_title";
+        LocalisedText.On(title, "wyrdgem_title");
         var p = panel.gameObject;
         var iconImg = Skin.Image(p, "Icon", "icon_wyrdgem", 330, 110, 240, 240, fallback: new Color32(170, 120, 255));
         iconImg.preserveAspect = true;

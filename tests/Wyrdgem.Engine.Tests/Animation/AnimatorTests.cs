@@ -58,7 +58,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void TriggersLeadToStatesAndAreConsumedByTheTransitionThatUsesThem()
+    public void triggers_lead_to_states_and_are_consumed_by_the_transition_that_uses_them()
     {
         var (rig, ani, body, _) = Figure();
         using var _r = rig;
@@ -91,7 +91,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void BoolsHoldAStateWhileTheyHold()
+    public void bools_hold_a_state_while_they_hold()
     {
         var (rig, ani, body, _) = Figure();
         using var _r = rig;
@@ -110,7 +110,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void FloatConditionsCompareAgainstTheirThreshold()
+    public void float_conditions_compare_against_their_threshold()
     {
         var (rig, ani, _, _) = Figure();
         using var _r = rig;
@@ -133,7 +133,7 @@ public class AnimatorTests
     [Theory]
     [InlineData(60)]
     [InlineData(7)] // a frame of 1/7 s passes the end of the 0.5 s clip: the overshoot carries into idle
-    public void ExitTimeTransitionLeavesAtTheClipEndAndCarriesTheOvershoot(double fps)
+    public void exit_time_transition_leaves_at_the_clip_end_and_carries_the_overshoot(double fps)
     {
         var (rig, ani, body, look) = Figure(fps);
         using var _r = rig;
@@ -148,7 +148,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void CurvesInterpolateLinearlyEasedOrInSteps()
+    public void curves_interpolate_linearly_eased_or_in_steps()
     {
         var (rig, ani, body, look) = Figure(10);
         using var _r = rig;
@@ -166,7 +166,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void EventsFireOnceAndInOrderEvenWhenOneFrameStepsOverSeveral()
+    public void events_fire_once_and_in_order_even_when_one_frame_steps_over_several()
     {
         using var rig = new TestRig(5); // 0.2 s frames
         Animator ani = null!;
@@ -204,7 +204,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void LoopingClipFiresItsEventsOncePerPass()
+    public void looping_clip_fires_its_events_once_per_pass()
     {
         using var rig = new TestRig(60);
         Animator ani = null!;
@@ -217,7 +217,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void SpeedZeroFreezesTimePoseAndEventsAndSpeedScalesThem()
+    public void speed_zero_freezes_time_pose_and_events_and_speed_scales_them()
     {
         var (rig, ani, body, _) = Figure();
         using var _r = rig;
@@ -240,7 +240,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void GameTimeAnimatorStopsAtTimeScaleZeroButAnUnscaledOneRuns()
+    public void game_time_animator_stops_at_time_scale_zero_but_an_unscaled_one_runs()
     {
         var (rig, game, gameBody, _) = Figure();
         using var _r = rig;
@@ -262,7 +262,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void CrossFadeBlendsFromTheOldPoseToTheNew()
+    public void cross_fade_blends_from_the_old_pose_to_the_new()
     {
         var (rig, ani, body, _) = Figure(100);
         using var _r = rig;
@@ -283,7 +283,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AnEventThatChangesStateStopsTheRestOfThatClipsEvents()
+    public void an_event_that_changes_state_stops_the_rest_of_that_clips_events()
     {
         using var rig = new TestRig(2); // one half-second frame passes every event
         Animator ani = null!;
@@ -301,7 +301,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void DisablingAndEnablingReturnsToTheDefaultState()
+    public void disabling_and_enabling_returns_to_the_default_state()
     {
         var (rig, ani, _, _) = Figure();
         using var _r = rig;
@@ -314,7 +314,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void SteadyStateTicksDoNotAllocate()
+    public void steady_state_ticks_do_not_allocate()
     {
         var (rig, ani, _, _) = Figure();
         using var _r = rig;

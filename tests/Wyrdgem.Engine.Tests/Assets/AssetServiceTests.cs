@@ -10,7 +10,7 @@ public sealed class AssetServiceTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Fact]
-    public void A_label_runs_on_a_worker_and_completes_on_a_later_frame_on_the_main_thread()
+    public void a_label_runs_on_a_worker_and_completes_on_a_later_frame_on_the_main_thread()
     {
         int mainThread = Environment.CurrentManagedThreadId;
         int providerThread = 0;
@@ -52,7 +52,7 @@ public sealed class AssetServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_request_made_while_completing_waits_for_the_next_frame()
+    public void a_request_made_while_completing_waits_for_the_next_frame()
     {
         Assets.RegisterProvider("Load_BG", (_, key) => [new Asset(key, key)]);
         AssetRequest? second = null;
@@ -68,7 +68,7 @@ public sealed class AssetServiceTests : IDisposable
     }
 
     [Fact]
-    public void Completions_arrive_in_request_order_whatever_the_workers_timing()
+    public void completions_arrive_in_request_order_whatever_the_workers_timing()
     {
         using var release = new ManualResetEventSlim();
         Assets.RegisterProvider("Slow", (_, key) => { release.Wait(TimeSpan.FromSeconds(10)); return [new Asset(key, key)]; });
@@ -101,7 +101,7 @@ public sealed class AssetServiceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_failed_label_completes_with_an_error_naming_it(string label, string reason)
+    public void a_failed_label_completes_with_an_error_naming_it(string label, string reason)
     {
         Assets.RegisterProvider("Load_UI", (_, key) => key switch
         {
@@ -125,7 +125,7 @@ public sealed class AssetServiceTests : IDisposable
     }
 
     [Fact]
-    public void Labels_without_brackets_go_to_the_longest_matching_prefix()
+    public void labels_without_brackets_go_to_the_longest_matching_prefix()
     {
         Assets.RegisterProvider("skill", (_, key) => [new Asset("short:" + key, key)]);
         Assets.RegisterProvider("skill_", (_, key) => [new Asset("long:" + key, key)]);
@@ -135,7 +135,7 @@ public sealed class AssetServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_completion_handler_is_logged_and_the_others_still_run()
+    public void a_throwing_completion_handler_is_logged_and_the_others_still_run()
     {
         Assets.RegisterProvider("Load_UI", (_, key) => [new Asset(key, key)]);
         var first = Assets.LoadAsync("Load_UI[a]");

@@ -28,7 +28,7 @@ public sealed class TextResourceTests : TempFolderTest
         "{\"Localisation\": {" + string.Join(", ", keys.Select(k => $"\"{k}\": {{\"EN\": \"{k} en\", \"JA\": \"{k} 日本語\"}}")) + "}}";
 
     [Fact]
-    public void A_name_reads_its_json_file_from_the_content_folder()
+    public void a_name_reads_its_json_file_from_the_content_folder()
     {
         Write("monsters.json", "{\"Monsters\": [1, 2]}");
         Assert.Equal("{\"Monsters\": [1, 2]}", Assets.LoadText("monsters"));
@@ -45,7 +45,7 @@ public sealed class TextResourceTests : TempFolderTest
     }
 
     [Fact]
-    public void The_localisation_table_merges_the_main_file_and_every_fragment()
+    public void the_localisation_table_merges_the_main_file_and_every_fragment()
     {
         Write("localisation.json", Table("language", "ok"));
         Write("localisation/ui.json", Table("play"));
@@ -70,7 +70,7 @@ public sealed class TextResourceTests : TempFolderTest
 
     [Theory]
     [MemberData(nameof(BrokenTables))]
-    public void A_broken_localisation_fragment_is_an_error_naming_the_files(string file, string text, string[] mentions)
+    public void a_broken_localisation_fragment_is_an_error_naming_the_files(string file, string text, string[] mentions)
     {
         Write("localisation.json", Table("play"));
         Write(Path.Combine("localisation", file), text);
@@ -86,7 +86,7 @@ public sealed class TextResourceTests : TempFolderTest
     [InlineData("/tmp/secret")]
     [InlineData("")]
     [InlineData("mon\0sters")]
-    public void A_name_that_could_leave_the_content_folder_is_refused(string name)
+    public void a_name_that_could_leave_the_content_folder_is_refused(string name)
     {
         File.WriteAllText(Path.Combine(Folder, "secret.json"), "{\"secret\": true}");
         Directory.CreateDirectory(Path.Combine(Content, "sub"));

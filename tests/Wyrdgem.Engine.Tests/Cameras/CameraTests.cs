@@ -28,7 +28,7 @@ public class CameraTests
     [Theory]
     [InlineData(Ease.Linear, 0.5f)]
     [InlineData(Ease.OutQuad, 0.75f)]
-    public void HigherPriorityViewWinsAndTheRigBlendsToIt(Ease ease, float weightAtHalf)
+    public void higher_priority_view_wins_and_the_rig_blends_to_it(Ease ease, float weightAtHalf)
     {
         var (rig, cam, auto, manual) = Map();
         using var _r = rig;
@@ -62,7 +62,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void ASwitchDuringABlendStartsFromTheBlendedPose()
+    public void a_switch_during_a_blend_starts_from_the_blended_pose()
     {
         var (rig, cam, auto, manual) = Map();
         using var _r = rig;
@@ -78,7 +78,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void ShakeNoiseStaysWithinItsAmplitudeAndRepeatsExactly()
+    public void shake_noise_stays_within_its_amplitude_and_repeats_exactly()
     {
         static List<(Vector2 p, float roll)> Shake(float gain)
         {
@@ -113,7 +113,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void GradientNoiseIsBoundedAndContinuous()
+    public void gradient_noise_is_bounded_and_continuous()
     {
         float prev = GradientNoise.Sample(0, 7);
         for (int i = 1; i <= 20000; i++)
@@ -130,7 +130,7 @@ public class CameraTests
     [InlineData(1080, 1920)]
     [InlineData(1440, 2560)]
     [InlineData(1920, 1080)] // a window dragged wide: the view's height still fills the screen's
-    public void WorldAndScreenRoundTripWithTheViewHeightFillingTheScreen(int w, int h)
+    public void world_and_screen_round_trip_with_the_view_height_filling_the_screen(int w, int h)
     {
         var screen = new NullRenderer { Width = 1080, Height = 1920 };
         var (rig, cam, auto, _) = Map(screen);
@@ -154,7 +154,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void ViewFollowsItsTargetWithDampingAndKeepsInsideItsBounds()
+    public void view_follows_its_target_with_damping_and_keeps_inside_its_bounds()
     {
         var (rig, cam, auto, _) = Map();
         using var _r = rig;

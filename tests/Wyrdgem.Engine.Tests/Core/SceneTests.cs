@@ -5,7 +5,7 @@ namespace Wyrdgem.Engine.Tests;
 public class SceneTests
 {
     [Fact]
-    public void LoadCompletesOnALaterFrameWithCreationBeforeStart()
+    public void load_completes_on_a_later_frame_with_creation_before_start()
     {
         using var rig = new TestRig();
         var log = new List<string>();
@@ -31,7 +31,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void UnloadDestroysObjectsAndStopsTheirSequences()
+    public void unload_destroys_objects_and_stops_their_sequences()
     {
         using var rig = new TestRig();
         rig.Persistent(_ => { });
@@ -56,7 +56,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void InactiveObjectsWakeWhenFirstActivatedAndDeactivationStopsSequences()
+    public void inactive_objects_wake_when_first_activated_and_deactivation_stops_sequences()
     {
         using var rig = new TestRig();
         Probe probe = null!;
@@ -83,7 +83,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void PauseResumeAndQuitReachEveryComponent()
+    public void pause_resume_and_quit_reach_every_component()
     {
         var rig = new TestRig();
         Probe a = null!, b = null!;
@@ -98,7 +98,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void HierarchyComposesTransformsAndKeepsWorldPositionOnRequest()
+    public void hierarchy_composes_transforms_and_keeps_world_position_on_request()
     {
         using var rig = new TestRig();
         GameObject parent = null!, child = null!;

@@ -17,7 +17,7 @@ public class SequenceTests
     [InlineData(60, 2.2, 2.2)]       // 132 frames exactly: resumes on the frame that reaches 2.2 s
     [InlineData(50, 0.5, 0.5)]
     [InlineData(30, 0.05, 0.0666667)] // first frame at or after the due time
-    public void GameWaitResumesOnFirstFrameAtOrAfterItsTime(double fps, double wait, double expected)
+    public void game_wait_resumes_on_first_frame_at_or_after_its_time(double fps, double wait, double expected)
     {
         using var rig = new TestRig(fps);
         Host host = null!;
@@ -29,7 +29,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void OvershootCarriesIntoTheNextWait()
+    public void overshoot_carries_into_the_next_wait()
     {
         // At 30 fps a 0.05 s wait ends at 0.0667 s; the next 0.05 s is due at 0.1 s, not at 0.1167 s.
         using var rig = new TestRig(30);
@@ -45,7 +45,7 @@ public class SequenceTests
     [InlineData(0f)]
     [InlineData(1f)]
     [InlineData(4f)]
-    public void GameWaitsFollowTheTimeScaleAndRealWaitsDoNot(float scale)
+    public void game_waits_follow_the_time_scale_and_real_waits_do_not(float scale)
     {
         using var rig = new TestRig(60);
         Host host = null!;
@@ -62,7 +62,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void UntilTestsEveryFrameAndNestedSequencesAreAwaited()
+    public void until_tests_every_frame_and_nested_sequences_are_awaited()
     {
         using var rig = new TestRig(60);
         Host host = null!;
@@ -80,7 +80,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void ACrashedSequenceIsLoggedAndStopsAlone()
+    public void a_crashed_sequence_is_logged_and_stops_alone()
     {
         using var rig = new TestRig();
         Host host = null!;
@@ -97,7 +97,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void DelayedCallsFireOnceOnTheirFrameAndSeveralMayWait()
+    public void delayed_calls_fire_once_on_their_frame_and_several_may_wait()
     {
         using var rig = new TestRig(60);
         Host host = null!;
@@ -113,7 +113,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void DelayedCallsWaitWhileTheTimeScaleIsZero()
+    public void delayed_calls_wait_while_the_time_scale_is_zero()
     {
         using var rig = new TestRig(60);
         Host host = null!;

@@ -37,7 +37,7 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void Steps_run_scenes_sequences_and_drawing_on_the_fixed_frame_clock()
+    public void steps_run_scenes_sequences_and_drawing_on_the_fixed_frame_clock()
     {
         var start = new DateTime(2026, 3, 1, 8, 0, 0);
         using var host = new HeadlessHost(seed: 5, width: 720, height: 1280, startOfDay: start);
@@ -68,7 +68,7 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void StepUntil_counts_the_frames_it_took_and_gives_up_after_its_budget()
+    public void step_until_counts_the_frames_it_took_and_gives_up_after_its_budget()
     {
         using var host = new HeadlessHost();
         Assert.Equal(0, host.StepUntil(() => true));
@@ -77,10 +77,14 @@ public class HeadlessHostTests
         var error = Assert.Throws<TimeoutException>(() => host.StepUntil(() => false, maxFrames: 12));
         Assert.Contains("12 frames", error.Message);
         Assert.Equal(42, host.Frames);
+        // a session that says what it is doing says it in the timeout
+        host.Describe = () => "waiting for the enemy";
+        error = Assert.Throws<TimeoutException>(() => host.StepUntil(() => false, maxFrames: 1));
+        Assert.EndsWith(": waiting for the enemy.", error.Message);
     }
 
     [Fact]
-    public void The_clock_of_day_stands_still_when_told_to()
+    public void the_clock_of_day_stands_still_when_told_to()
     {
         using var host = new HeadlessHost(frameTime: 0.5) { DayClockFollowsFrames = false };
         var before = host.DayClock.Now;

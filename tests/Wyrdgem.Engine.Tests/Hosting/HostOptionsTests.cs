@@ -5,7 +5,7 @@ namespace Wyrdgem.Engine.Tests.Hosting;
 public class HostOptionsTests
 {
     [Fact]
-    public void Reads_every_option_in_both_spellings()
+    public void reads_every_option_in_both_spellings()
     {
         string[] args =
         [
@@ -25,7 +25,7 @@ public class HostOptionsTests
     }
 
     [Fact]
-    public void Defaults_are_an_interactive_portrait_window()
+    public void defaults_are_an_interactive_portrait_window()
     {
         Assert.True(HostOptions.TryParse([], out var o, out _));
         Assert.Equal((540, 960), (o.Width, o.Height));
@@ -51,7 +51,7 @@ public class HostOptionsTests
     [InlineData("--fullscreen=yes", "takes no value")]
     [InlineData("--battle|", "level description")]
     [InlineData("--screenshot| ", "file path")]
-    public void Refuses_bad_options_saying_which_and_why(string joined, string expected)
+    public void refuses_bad_options_saying_which_and_why(string joined, string expected)
     {
         Assert.False(HostOptions.TryParse(joined.Split('|'), out _, out var error));
         Assert.Contains(expected, error);

@@ -16,7 +16,7 @@ public sealed class DataPathsTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Folders_follow_the_override_then_the_XDG_variables(string? dataDir, string env, string data, string cache)
+    public void folders_follow_the_override_then_the_xdg_variables(string? dataDir, string env, string data, string cache)
     {
         var paths = DataPaths.Resolve(dataDir, Lookup(env));
         Assert.Equal(data, paths.DataDirectory);
@@ -25,7 +25,7 @@ public sealed class DataPathsTests
     }
 
     [Fact]
-    public void A_relative_override_is_taken_from_the_working_folder_and_no_home_is_an_error()
+    public void a_relative_override_is_taken_from_the_working_folder_and_no_home_is_an_error()
     {
         var paths = DataPaths.Resolve("saves", Lookup(""));
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), paths.DataDirectory);

@@ -5,7 +5,7 @@ namespace Wyrdgem.Engine.Tests.Storage;
 public sealed class FrameFlushTests : TempFolderTest
 {
     [Fact]
-    public void WritesMadeDuringAFrameAreCommittedAtItsEnd()
+    public void writes_made_during_a_frame_are_committed_at_its_end()
     {
         var store = SqliteKeyValueStore.Open(StorePath, Log);
         var rt = new Runtime(new RuntimeServices { Prefs = store, Log = Log });

@@ -35,7 +35,7 @@ public sealed class SqliteKeyValueStoreTests : TempFolderTest
     SqliteKeyValueStore Open() => SqliteKeyValueStore.Open(StorePath, Log);
 
     [Fact]
-    public void Values_keep_value_and_type_across_a_reopen()
+    public void values_keep_value_and_type_across_a_reopen()
     {
         using (var store = Open())
         {
@@ -72,7 +72,7 @@ public sealed class SqliteKeyValueStoreTests : TempFolderTest
     }
 
     [Fact]
-    public void Delete_all_empties_the_store_and_later_writes_survive_it()
+    public void delete_all_empties_the_store_and_later_writes_survive_it()
     {
         using (var store = Open())
         {
@@ -97,7 +97,7 @@ public sealed class SqliteKeyValueStoreTests : TempFolderTest
     }
 
     [Fact]
-    public void A_crash_loses_exactly_the_writes_after_the_last_flush()
+    public void a_crash_loses_exactly_the_writes_after_the_last_flush()
     {
         var store = Open();
         store.SetInt("kept", 1);
@@ -127,7 +127,7 @@ public sealed class SqliteKeyValueStoreTests : TempFolderTest
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_file_is_moved_aside_once_and_a_fresh_store_works(string damage)
+    public void a_damaged_file_is_moved_aside_once_and_a_fresh_store_works(string damage)
     {
         Damage(damage);
         var original = File.ReadAllBytes(StorePath);
@@ -151,7 +151,7 @@ public sealed class SqliteKeyValueStoreTests : TempFolderTest
     }
 
     [Fact]
-    public void Each_damaged_file_takes_the_next_free_name_with_its_journals()
+    public void each_damaged_file_takes_the_next_free_name_with_its_journals()
     {
         Directory.CreateDirectory(Folder);
         File.WriteAllText(StorePath + ".damaged-1", "an earlier one");
@@ -168,7 +168,7 @@ public sealed class SqliteKeyValueStoreTests : TempFolderTest
     }
 
     [Fact]
-    public void A_path_it_cannot_open_is_an_error_and_nothing_is_moved()
+    public void a_path_it_cannot_open_is_an_error_and_nothing_is_moved()
     {
         Directory.CreateDirectory(StorePath);
         var ex = Assert.Throws<IOException>(() => SqliteKeyValueStore.Open(StorePath, Log));
@@ -178,7 +178,7 @@ public sealed class SqliteKeyValueStoreTests : TempFolderTest
     }
 
     [Fact]
-    public void A_refused_flush_keeps_the_writes_for_the_next_flush()
+    public void a_refused_flush_keeps_the_writes_for_the_next_flush()
     {
         using var store = Open();
         store.SetInt("small", 1);

@@ -13,7 +13,7 @@ namespace Wyrdgem.Engine.Tests.Storage;
 public sealed class StoreKillTests : TempFolderTest
 {
     [Fact]
-    public void A_killed_writer_leaves_exactly_a_flushed_batch()
+    public void a_killed_writer_leaves_exactly_a_flushed_batch()
     {
         var child = Path.Combine(AppContext.BaseDirectory, "Wyrdgem.StoreTorture.dll");
         Assert.True(File.Exists(child), $"the torture child is missing: {child}");

@@ -27,7 +27,7 @@ public class GlyphAtlasTests
     [InlineData(540, 960, 20)]
     [InlineData(810, 1440, 30)]
     [InlineData(1920, 1080, 23)] // 40 × 0.5625 = 22.5, rounded to whole pixels
-    public void GlyphsAreRasterisedAtTheSizeDrawnAndPlacedOnWholePixels(int w, int h, int px)
+    public void glyphs_are_rasterised_at_the_size_drawn_and_placed_on_whole_pixels(int w, int h, int px)
     {
         var recorder = new Recorder { Width = w, Height = h };
         using var rig = new TestRig(services: new RuntimeServices { Renderer = recorder, Platform = new HeadlessPlatform { ScreenSize = new(w, h) } });
@@ -66,7 +66,7 @@ public class GlyphAtlasTests
     }
 
     [Fact]
-    public void TheAtlasGrowsByPagesAndStartsOverPastItsLimit()
+    public void the_atlas_grows_by_pages_and_starts_over_past_its_limit()
     {
         using var atlas = new GlyphAtlas();
         var face = FontLibrary.Default.GetFace(TextScript.Han, false, FontFamily.Sans, CjkRegion.Japanese, null)!;
@@ -83,7 +83,7 @@ public class GlyphAtlasTests
     }
 
     [Fact]
-    public void TheDefaultIconSheetHasEightDrawnIcons()
+    public void the_default_icon_sheet_has_eight_drawn_icons()
     {
         var icons = DefaultIcons.Create();
         Assert.Equal(8, icons.Length);

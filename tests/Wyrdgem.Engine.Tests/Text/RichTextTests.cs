@@ -23,7 +23,7 @@ public class RichTextTests
     [InlineData("<wiggle q=1>x", "<wiggle q=1>x")]
     [InlineData("2 < 3 and 4 > 1", "2 < 3 and 4 > 1")]
     [InlineData("a <b", "a <b")]
-    public void TagsBecomeStylesAndAnythingElseStaysText(string input, string plain)
+    public void tags_become_styles_and_anything_else_stays_text(string input, string plain)
     {
         var p = RichTextParser.Parse(input, 8);
         Assert.Equal(plain, p.plain);
@@ -32,7 +32,7 @@ public class RichTextTests
     }
 
     [Fact]
-    public void StylesNestAndCloseInOrder()
+    public void styles_nest_and_close_in_order()
     {
         var p = RichTextParser.Parse("<color=#336699><sprite=2>a<color=#FF000080>b</color>c</color>d<b><size=20>e<size=50%>f</size></size></b><wiggle a=0.3 f=2>g</wiggle>", 8);
         SpanStyle At(char c) => p.styles[p.styleOf[p.plain.IndexOf(c)]];
@@ -55,7 +55,7 @@ public class RichTextTests
     [InlineData("grey", 150, 150, 150)]
     [InlineData("gray", 150, 150, 150)]
     [InlineData("#0A0B0C", 10, 11, 12)]
-    public void ColourNamesAndHexValuesParse(string value, byte r, byte g, byte b)
+    public void colour_names_and_hex_values_parse(string value, byte r, byte g, byte b)
     {
         Assert.True(RichTextParser.TryParseColor(value, out var c));
         Assert.Equal(new Color32(r, g, b), c);

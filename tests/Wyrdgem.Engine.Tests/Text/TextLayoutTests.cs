@@ -7,7 +7,7 @@ namespace Wyrdgem.Engine.Tests;
 public class TextLayoutTests
 {
     [Fact]
-    public void LatinWrapsGreedilyAtSpaces()
+    public void latin_wraps_greedily_at_spaces()
     {
         const string text = "Catch the wild monster with a wyrdgem before it runs away into the forest!";
         var box = Box(360, 1000);
@@ -38,7 +38,7 @@ public class TextLayoutTests
     [InlineData("JA", "ワードジェムで野生のモンスターを捕まえよう！「すごい」と言った。", 230)]
     [InlineData("ZH_CN", "用命运宝石捕捉野生怪兽吧！它们会在森林里等你，带上三颗宝石。", 230)]
     [InlineData("TH", "จับมอนสเตอร์ป่าที่แข็งแกร่งด้วยเวิร์ดเจมก่อนที่มันจะหนีไป", 200)]
-    public void ScriptsWithoutSpacesBreakBetweenGraphemesOnly(string lang, string text, float width)
+    public void scripts_without_spaces_break_between_graphemes_only(string lang, string text, float width)
     {
         var l = Lay(text, Box(width, 1000, lang: lang));
         var lines = Lines(l);
@@ -68,7 +68,7 @@ public class TextLayoutTests
     [InlineData(HorizontalAlignment.Right, VerticalAlignment.Bottom, false)]
     [InlineData(HorizontalAlignment.Left, VerticalAlignment.Top, true)]   // right-to-left: Left means the reading start, the right edge
     [InlineData(HorizontalAlignment.Right, VerticalAlignment.Bottom, true)]
-    public void LinesAlignInTheirBox(HorizontalAlignment h, VerticalAlignment v, bool rtl)
+    public void lines_align_in_their_box(HorizontalAlignment h, VerticalAlignment v, bool rtl)
     {
         var l = Lay("Wild monster\nappears!", Box(600, 300, ha: h, va: v, rtl: rtl));
         Assert.Equal(2, l.lines.Count);
@@ -87,7 +87,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void InlineSpritesTakeTheirPlaceInTheLine()
+    public void inline_sprites_take_their_place_in_the_line()
     {
         var env = new TextEnvironment(FontLibrary.Default, TextFixture.Log, i => i == 2 ? 2f : 1f);
         var l = Lay("12<sprite=1>34<sprite=2>", Box(1000, 200, size: 40), env);
@@ -114,7 +114,7 @@ public class TextLayoutTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void RightToLeftLinesKeepNumbersLeftToRight(bool rtlParagraph)
+    public void right_to_left_lines_keep_numbers_left_to_right(bool rtlParagraph)
     {
         const string text = "العدد 123 هنا"; // "the number 123 here"
         var l = Lay(text, Box(1000, 200, rtl: rtlParagraph, lang: "AR"));
@@ -135,7 +135,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void ShapingJoinsArabicStacksThaiMarksAndPicksHanFormsByLanguage()
+    public void shaping_joins_arabic_stacks_thai_marks_and_picks_han_forms_by_language()
     {
         var lamAlef = Lay("لا", Box(500, 100, lang: "AR"));
         Assert.Single(lamAlef.glyphs); // one ligature
@@ -166,7 +166,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void AutoSizeFindsTheLargestSizeThatFits()
+    public void auto_size_finds_the_largest_size_that_fits()
     {
         const string text = "Catch the wild monster with a wyrdgem!";
         var fit = Lay(text, Box(400, 120, autoSize: true, min: 12, max: 80));
@@ -185,7 +185,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void OverflowIsCutWithAnEllipsisOrTruncatedOrLeftToRunOver()
+    public void overflow_is_cut_with_an_ellipsis_or_truncated_or_left_to_run_over()
     {
         const string text = "The ancient monster sleeps under the mountain and only wakes when the moon is full and red.";
         var ellipsisGlyph = FontLibrary.Default.Primary(false, null)!.TryGetGlyph(0x2026, out var eg) ? eg : 0u;
@@ -217,7 +217,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void MissingFontsAreReportedOnceByPackageAndTextStillLaysOut()
+    public void missing_fonts_are_reported_once_by_package_and_text_still_lays_out()
     {
         var empty = Directory.CreateTempSubdirectory("no-fonts");
         try

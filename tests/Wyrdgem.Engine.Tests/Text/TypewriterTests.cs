@@ -20,7 +20,7 @@ public class TypewriterTests
     }
 
     [Fact]
-    public void RevealsAtItsRateSkippingTagsAndCountingASpriteAsOneCharacter()
+    public void reveals_at_its_rate_skipping_tags_and_counting_a_sprite_as_one_character()
     {
         var (ui, text, tw, events) = Setup("<color=red>Hi</color> <sprite=0>!");
         using var _ = ui;
@@ -42,7 +42,7 @@ public class TypewriterTests
     }
 
     [Fact]
-    public void FinishNowShowsEverythingOnceAndANewTextStartsOver()
+    public void finish_now_shows_everything_once_and_a_new_text_starts_over()
     {
         var (ui, text, tw, events) = Setup("Catch the wild monster!", cps: 20);
         using var _ = ui;
@@ -64,7 +64,7 @@ public class TypewriterTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void WritesOnRealTimeWhileTheGameClockIsStopped(bool realTime, bool writes)
+    public void writes_on_real_time_while_the_game_clock_is_stopped(bool realTime, bool writes)
     {
         var (ui, text, _, _) = Setup("A dialogue line", cps: 30, realTime: realTime);
         using var __ = ui;
@@ -74,7 +74,7 @@ public class TypewriterTests
     }
 
     [Fact]
-    public void HiddenCharactersAreNotDrawn()
+    public void hidden_characters_are_not_drawn()
     {
         var (ui, text, tw, _) = Setup("Wild!", cps: 10);
         using var _ = ui;

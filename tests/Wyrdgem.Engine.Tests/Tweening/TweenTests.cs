@@ -13,7 +13,7 @@ public class TweenTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void EveryEaseStartsAtZeroEndsAtOneAndIsContinuousAtTheEnds(Ease ease)
+    public void every_ease_starts_at_zero_ends_at_one_and_is_continuous_at_the_ends(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));
@@ -26,7 +26,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void BackEasesOvershootAndQuadraticOnesDoNot()
+    public void back_eases_overshoot_and_quadratic_ones_do_not()
     {
         var samples = Enumerable.Range(1, 99).Select(i => i / 100f).ToArray();
         Assert.True(samples.Min(t => Easing.Evaluate(Ease.InBack, t)) < -0.05f);
@@ -41,7 +41,7 @@ public class TweenTests
     [Theory]
     [InlineData(60)]
     [InlineData(7)] // frames that straddle the end still land exactly on the end value, once
-    public void TweenEndsOnItsValueAndCompletesOnce(double fps)
+    public void tween_ends_on_its_value_and_completes_once(double fps)
     {
         using var rig = new TestRig(fps);
         float value = -1;
@@ -55,7 +55,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void GameTimeTweenFreezesAtTimeScaleZeroWhileRealTimeTweenCompletes()
+    public void game_time_tween_freezes_at_time_scale_zero_while_real_time_tween_completes()
     {
         using var rig = new TestRig(60);
         float game = 0, real = 0;
@@ -74,7 +74,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void LoopsRepeatAndYoyoSwingsBack()
+    public void loops_repeat_and_yoyo_swings_back()
     {
         using var rig = new TestRig(100);
         float plain = 0, yoyo = 0, forever = 0;
@@ -102,7 +102,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void KillingWithCompleteJumpsToTheEnd()
+    public void killing_with_complete_jumps_to_the_end()
     {
         using var rig = new TestRig(60);
         float value = 0;

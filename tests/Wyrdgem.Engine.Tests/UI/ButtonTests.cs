@@ -6,7 +6,7 @@ namespace Wyrdgem.Engine.Tests;
 public class ButtonTests
 {
     [Fact]
-    public void ClickFiresOnReleaseOverTheButtonThatWasPressed()
+    public void click_fires_on_release_over_the_button_that_was_pressed()
     {
         using var ui = new UiRig(540, 960);
         var clicks = new List<string>();
@@ -25,12 +25,26 @@ public class ButtonTests
         Assert.Equal(new[] { "A", "A" }, clicks);
     }
 
+    [Fact]
+    public void a_press_and_release_within_one_frame_clicks_once_each_time()
+    {
+        using var ui = new UiRig(540, 960);
+        var clicks = new List<string>();
+        ui.Button(ui.Root, "A", 100, 100, 200, 100, clicks);
+        ui.Button(ui.Root, "B", 400, 100, 200, 100, clicks);
+        // three quick taps, one on each frame, then one on B after an idle frame
+        ui.Input.QuickTap(ui.Screen(150, 150)).QuickTap(ui.Screen(160, 150)).QuickTap(ui.Screen(170, 150)).Idle().QuickTap(ui.Screen(450, 150));
+        ui.Rig.Step(6);
+        Assert.Equal(new[] { "A", "A", "A", "B" }, clicks);
+        Assert.False(ui.Runtime.Input.pointerHeld);
+    }
+
     [Theory]
     [InlineData("disabled", new string[0], true)]      // swallows the tap, does nothing
     [InlineData("no-clicks", new[] { "Under" }, true)] // transparent: the button under it gets the tap
     [InlineData("group-off", new string[0], true)]     // a canvas group switched off interaction
     [InlineData("normal", new[] { "Top" }, true)]
-    public void InteractabilityAndClickReceptionDecideWhoGetsTheTap(string mode, string[] expected, bool overInterface)
+    public void interactability_and_click_reception_decide_who_gets_the_tap(string mode, string[] expected, bool overInterface)
     {
         using var ui = new UiRig();
         var clicks = new List<string>();
@@ -56,7 +70,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void PointerOverInterfaceOnlyOverRaycastTargets()
+    public void pointer_over_interface_only_over_raycast_targets()
     {
         using var ui = new UiRig();
         ui.Panel(ui.Root, "Panel", 0, 0, 500, 500);
@@ -69,7 +83,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void RunTimeListenersComeAndGoWhileTheScreensOwnStay()
+    public void run_time_listeners_come_and_go_while_the_screens_own_stay()
     {
         using var ui = new UiRig();
         var calls = new List<string>();
@@ -91,7 +105,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void PressAndHoverGiveFeedbackAndDisabledButtonsAreTinted()
+    public void press_and_hover_give_feedback_and_disabled_buttons_are_tinted()
     {
         var recorder = new RecordingRenderer { Width = 1080, Height = 1920 };
         using var ui = new UiRig(renderer: recorder);
@@ -127,7 +141,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void ShortcutKeysClickTheTopVisibleUsableButton()
+    public void shortcut_keys_click_the_top_visible_usable_button()
     {
         using var ui = new UiRig();
         var clicks = new List<string>();

@@ -11,7 +11,7 @@ public class CanvasLayoutTests
     [InlineData(1920, 1080, 0.5625, 656, 0)]    // landscape: bars left and right
     [InlineData(1000, 3000, 0.925926, 0, 611)]  // tall: bars above and below
     [InlineData(1366, 768, 0.4, 467, 0)]
-    public void CanvasFitsTheWindowAndLetterboxesTheRest(int w, int h, double scale, int x, int y)
+    public void canvas_fits_the_window_and_letterboxes_the_rest(int w, int h, double scale, int x, int y)
     {
         using var ui = new UiRig(w, h);
         var c = ui.Canvas;
@@ -33,7 +33,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void AnchorsPivotsAndOffsetsPlaceRectsInCanvasAndScreenUnits()
+    public void anchors_pivots_and_offsets_place_rects_in_canvas_and_screen_units()
     {
         using var ui = new UiRig(540, 960); // scale 0.5
         var parent = ui.Panel(ui.Root, "Parent", 100, 50, 400, 200);
@@ -60,7 +60,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void MovingTheObjectOrSettingPositionMovesTheAnchoredPosition()
+    public void moving_the_object_or_setting_position_moves_the_anchored_position()
     {
         using var ui = new UiRig();
         var parent = ui.Panel(ui.Root, "Parent", 100, 100, 400, 400);
@@ -78,7 +78,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void LayoutGroupsPlaceTheirChildren()
+    public void layout_groups_place_their_children()
     {
         using var ui = new UiRig();
         var column = ui.Panel(ui.Root, "Column", 0, 0, 300, 600);

@@ -40,7 +40,7 @@ public class ImageGeometryTests
     [InlineData(FillMethod.Radial360, 2, false, 0.25, 0.25, -50, -50, 50, 50)]  // from the top, counter-clockwise: top-left
     [InlineData(FillMethod.Radial360, 1, true, 0.75, 0.75, -50, -50, 100, 100)]
     [InlineData(FillMethod.Radial360, 3, true, 1.0, 1.0, -50, -50, 100, 100)]
-    public void FillsCoverTheirShareFromTheirOrigin(FillMethod method, int origin, bool clockwise, double amount, double areaShare,
+    public void fills_cover_their_share_from_their_origin(FillMethod method, int origin, bool clockwise, double amount, double areaShare,
                                                     float bx, float by, float bw, float bh)
     {
         using var ui = new UiRig();
@@ -66,7 +66,7 @@ public class ImageGeometryTests
     }
 
     [Fact]
-    public void NineSliceKeepsItsBordersAndStretchesTheMiddle()
+    public void nine_slice_keeps_its_borders_and_stretches_the_middle()
     {
         using var ui = new UiRig();
         // borders: 10 left, 20 top, 30 right, 5 bottom texels of a 64×64 sprite
@@ -99,7 +99,7 @@ public class ImageGeometryTests
     }
 
     [Fact]
-    public void PreserveAspectFitsTheSpriteInsideItsRect()
+    public void preserve_aspect_fits_the_sprite_inside_its_rect()
     {
         using var ui = new UiRig();
         var wide = new Sprite("wide", new Texture("w", 200, 100, new byte[200 * 100 * 4]));
@@ -110,7 +110,7 @@ public class ImageGeometryTests
     }
 
     [Fact]
-    public void FillAndFadeTweensEndOnTheirTargetsAndDieWithTheElement()
+    public void fill_and_fade_tweens_end_on_their_targets_and_die_with_the_element()
     {
         using var ui = new UiRig();
         var bar = UIFactory.Image(ui.Root, "Bar", Square());
@@ -134,7 +134,7 @@ public class ImageGeometryTests
     }
 
     [Fact]
-    public void AnimatorsDriveFillAlphaAndTint()
+    public void animators_drive_fill_alpha_and_tint()
     {
         using var ui = new UiRig();
         var img = UIFactory.Image(ui.Root, "Bar", Square());

@@ -8,7 +8,7 @@ public class RaycastTests
     static string[] Names(List<RaycastResult> hits) => hits.Select(h => h.gameObject.name).ToArray();
 
     [Fact]
-    public void RaycastListsEveryElementUnderThePointTopFirstInSiblingOrder()
+    public void raycast_lists_every_element_under_the_point_top_first_in_sibling_order()
     {
         using var ui = new UiRig(540, 960);
         var back = ui.Panel(ui.Root, "Back", 0, 0, 1080, 1920);
@@ -24,7 +24,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void CanvasGroupsTargetsMasksAndActivityFilterTheRaycast()
+    public void canvas_groups_targets_masks_and_activity_filter_the_raycast()
     {
         using var ui = new UiRig();
         var group = ui.Panel(ui.Root, "Group", 0, 0, 500, 500);
@@ -51,7 +51,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void HigherSortingCanvasesAreHitFirstAndTheLetterboxIsNotInterface()
+    public void higher_sorting_canvases_are_hit_first_and_the_letterbox_is_not_interface()
     {
         using var ui = new UiRig(1920, 1080);
         ui.Panel(ui.Root, "Low", 0, 0, 1080, 1920);

@@ -15,7 +15,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void DraggingMovesTheContentAndClampsItAtTheEdges()
+    public void dragging_moves_the_content_and_clamps_it_at_the_edges()
     {
         using var ui = new UiRig(540, 960);
         var (sv, content) = List(ui);
@@ -31,7 +31,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void AFlingGlidesOnAndSlowsByTheDecelerationRate()
+    public void a_fling_glides_on_and_slows_by_the_deceleration_rate()
     {
         using var ui = new UiRig();
         var (sv, content) = List(ui);
@@ -61,7 +61,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void DraggingFromAButtonInTheListCancelsItsClick()
+    public void dragging_from_a_button_in_the_list_cancels_its_click()
     {
         using var ui = new UiRig(540, 960);
         var (sv, content) = List(ui);

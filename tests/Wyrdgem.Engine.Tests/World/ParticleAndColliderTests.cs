@@ -21,7 +21,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void BurstsRateAndLifetimeDecideHowManyParticlesLive()
+    public void bursts_rate_and_lifetime_decide_how_many_particles_live()
     {
         var (rig, burst, _, _) = Effect(fx =>
         {
@@ -57,7 +57,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void ASeedReplaysTheSameParticlesAndAnotherSeedDoesNot()
+    public void a_seed_replays_the_same_particles_and_another_seed_does_not()
     {
         Vertex2D[] Run(int seed)
         {
@@ -79,7 +79,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void GravityBendsTheFlightAndColourFadesOverLife()
+    public void gravity_bends_the_flight_and_colour_fades_over_life()
     {
         var (rig, fx, screen, cam) = Effect(fx =>
         {
@@ -118,7 +118,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void OverlapPointReturnsTheHitsTopmostFirst()
+    public void overlap_point_returns_the_hits_topmost_first()
     {
         using var rig = new TestRig();
         Scene scene = null!;
@@ -141,7 +141,7 @@ public class ColliderTests
     [InlineData(0f, 0.9f, true)]   // the 2 × 0.5 box turned a quarter stands upright
     [InlineData(0.9f, 0f, false)]
     [InlineData(0.2f, -0.95f, true)]
-    public void BoxesTurnWithTheirObjectAndCirclesScale(float x, float y, bool inBox)
+    public void boxes_turn_with_their_object_and_circles_scale(float x, float y, bool inBox)
     {
         using var rig = new TestRig();
         Scene scene = null!;
@@ -158,7 +158,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void AMovingColliderReportsEnterAndExitOncePerContactToBothSides()
+    public void a_moving_collider_reports_enter_and_exit_once_per_contact_to_both_sides()
     {
         using var rig = new TestRig();
         Scene scene = null!;

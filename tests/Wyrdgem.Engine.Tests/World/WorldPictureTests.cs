@@ -8,7 +8,7 @@ namespace Wyrdgem.Engine.Tests;
 public class WorldPictureTests
 {
     [Fact]
-    public void MapSceneDrawsBackgroundRoadNodesAndSparksWhereTheCameraSaysTheyAre()
+    public void map_scene_draws_background_road_nodes_and_sparks_where_the_camera_says_they_are()
     {
         using var screen = new SoftwareRenderer(540, 960);
         using var rig = new TestRig(60, new RuntimeServices { Renderer = screen });

@@ -28,7 +28,7 @@ public class WorldTests
     static readonly Texture Stone = TestArt.Solid("stone", 100, 100, new Color32(150, 150, 160));
 
     [Fact]
-    public void SpritesOfOneTextureShareABatchAndOrderDecidesHowManyBatches()
+    public void sprites_of_one_texture_share_a_batch_and_order_decides_how_many_batches()
     {
         var (rig, scene, screen) = World(new NullRenderer());
         using var _r = rig;
@@ -53,7 +53,7 @@ public class WorldTests
     }
 
     [Fact]
-    public void DrawOrderIsSortingOrderThenCreationOrder()
+    public void draw_order_is_sorting_order_then_creation_order()
     {
         var (rig, scene, screen) = World(new RecordingRenderer());
         using var _r = rig;
@@ -88,7 +88,7 @@ public class WorldTests
     }
 
     [Fact]
-    public void SpriteQuadFollowsPixelsPerUnitPivotFlipTintAndAlpha()
+    public void sprite_quad_follows_pixels_per_unit_pivot_flip_tint_and_alpha()
     {
         var (rig, scene, screen) = World(new RecordingRenderer());
         using var _r = rig;
@@ -117,7 +117,7 @@ public class WorldTests
     }
 
     [Fact]
-    public void LineRendererDrawsAStripOfItsWidthInWorldOrLocalSpace()
+    public void line_renderer_draws_a_strip_of_its_width_in_world_or_local_space()
     {
         var (rig, scene, screen) = World(new RecordingRenderer());
         using var _r = rig;
@@ -146,7 +146,7 @@ public class WorldTests
     }
 
     [Fact]
-    public void SteadyFramesOfTheWorldDoNotAllocate()
+    public void steady_frames_of_the_world_do_not_allocate()
     {
         var (rig, scene, _) = World(new NullRenderer());
         using var _r = rig;

@@ -9,7 +9,7 @@ namespace Wyrdgem.Game.Tests.Art;
 public sealed class ArtNamesTests(ArtFixture art)
 {
     [Fact]
-    public void Every_startup_request_delivers_the_asset_it_names()
+    public void every_startup_request_delivers_the_asset_it_names()
     {
         var requests = AssetLabels.Requests.Select(r => (r.label, list: r.list.ToString())).ToList();
         Assert.Equal(302, requests.Count);
@@ -34,7 +34,7 @@ public sealed class ArtNamesTests(ArtFixture art)
     }
 
     [Fact]
-    public void Names_looked_up_outside_the_startup_load_exist()
+    public void names_looked_up_outside_the_startup_load_exist()
     {
         var names = new List<string> { "Winter", "Map_0", "captain_4", "shutter_paper", "skill_empty", "avatar_man", "avatar_orc", "avatar_cat" };
         names.AddRange(new[] { "element_water", "element_fire", "element_green", "element_light", "element_dark", "element_neutral", "wyrdgem", "quest_16" });
@@ -48,7 +48,20 @@ public sealed class ArtNamesTests(ArtFixture art)
     }
 
     [Fact]
-    public void An_unknown_label_fails_with_a_reason()
+    public void a_sprite_name_the_art_lacks_is_warned_about_once_by_name_but_not_before_the_art_is_in()
+    {
+        using var runtime = new Runtime(new RuntimeServices());
+        using var context = GameContext.Install(runtime);
+        Assert.Null(GameArt.Get(runtime, "ui_no_such_piece"));
+        Assert.False(runtime.Log.Memory.Contains("ui_no_such_piece"));
+        EffectSystem.For(runtime).Library = art.Library;
+        Assert.NotNull(GameArt.Get(runtime, "ui_popup"));
+        for (int i = 0; i < 3; i++) Assert.Null(GameArt.Get(runtime, "ui_no_such_piece"));
+        Assert.Single(runtime.Log.Memory.Lines, l => l.level == LogLevel.Warning && l.text.Contains("\"ui_no_such_piece\""));
+    }
+
+    [Fact]
+    public void an_unknown_label_fails_with_a_reason()
     {
         using var runtime = new Runtime(new RuntimeServices());
         new ArtAssetProvider(art.Library).Register(runtime.Assets);
@@ -60,7 +73,7 @@ public sealed class ArtNamesTests(ArtFixture art)
     }
 
     [Fact]
-    public void Sprites_carry_their_layout()
+    public void sprites_carry_their_layout()
     {
         var big = art.Library.Get("w_10_0")!;
         Assert.Equal(new System.Numerics.Vector2(ArtCatalog.BigMonsterSize), big.size);
@@ -78,9 +91,10 @@ public sealed class ArtNamesTests(ArtFixture art)
 public sealed class ArtSetupTests(ArtFixture art)
 {
     [Fact]
-    public void Installed_art_serves_labels_and_reaches_the_effect_layer()
+    public void installed_art_serves_labels_and_reaches_the_effect_layer()
     {
         using var runtime = new Runtime(new RuntimeServices { ContentRoot = art.ContentRoot, CacheDirectory = art.CacheDirectory });
+        using var context = GameContext.Install(runtime);
         var load = ArtSetup.Install(runtime);
         var request = runtime.Assets.LoadAsync("Load_Monsters[g_7_0]");
         for (int frame = 0; frame < 3000 && !(request.isDone && EffectSystem.For(runtime).Library != null); frame++) { runtime.Frame(1 / 60.0); Thread.Sleep(1); }

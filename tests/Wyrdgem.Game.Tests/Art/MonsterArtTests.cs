@@ -19,7 +19,7 @@ public sealed class MonsterArtTests(ArtFixture art)
     IEnumerable<string> Codes() => AssetLabels.MonsterCodes.Concat(art.Library.Groups.Where(g => g.Key.StartsWith("Load_Monsters[")).SelectMany(g => g.Value));
 
     [Fact]
-    public void Every_monster_sprite_has_exactly_one_design()
+    public void every_monster_sprite_has_exactly_one_design()
     {
         var book = new ArtCatalog(art.ContentRoot).Monsters;
         var codes = book.Forms().Select(f => f.code).ToList();
@@ -28,7 +28,7 @@ public sealed class MonsterArtTests(ArtFixture art)
     }
 
     [Fact]
-    public void Monsters_stand_on_a_clear_background_inside_their_canvas()
+    public void monsters_stand_on_a_clear_background_inside_their_canvas()
     {
         foreach (var code in Codes())
         {
@@ -50,7 +50,7 @@ public sealed class MonsterArtTests(ArtFixture art)
     }
 
     [Fact]
-    public void An_evolved_form_is_bigger_than_its_first_form()
+    public void an_evolved_form_is_bigger_than_its_first_form()
     {
         var codes = Codes().ToHashSet();
         foreach (var evolved in codes.Where(c => c.EndsWith("_1", StringComparison.Ordinal)))
@@ -64,5 +64,33 @@ public sealed class MonsterArtTests(ArtFixture art)
             double cb = Coverage(b) / (double)(b.Width * b.Width) * (b.Width / 256.0) * (b.Width / 256.0);
             Assert.True(cb > ca * 1.15, $"{evolved} ({cb:F3}) is not grander than {first} ({ca:F3})");
         }
+    }
+}
+
+/// <summary>The design files name body plans and features the painter must know; a slip is caught when they are read.</summary>
+public sealed class MonsterBookTests
+{
+    const string Bodies = """{ "Plans": { "hound": { "torso": "chest", "legs": [ { "at": 0.2 } ] } } }""";
+
+    static string Species(string body, string feature) =>
+        $$"""{ "Species": [ { "id": "f_0", "name": "Fennix", "element": "Fire", "body": "{{body}}", "features": [ { "kind": "{{feature}}" } ], "forms": [ { "form": 0 } ] } ] }""";
+
+    [Theory]
+    [InlineData("hound", "tail", null)]
+    [InlineData("hund", "tail", "the body \"hund\"")]
+    [InlineData("hound", "tial", "the feature \"tial\"")]
+    public void a_recipe_resolves_against_the_plans_and_features_or_names_what_is_missing(string body, string feature, string? error)
+    {
+        var book = MonsterBook.Parse(Species(body, feature), Bodies);
+        if (error == null)
+        {
+            var form = Assert.Single(book.Forms());
+            Assert.Equal("chest", form.plan!.torso);
+            Assert.Equal(0.2f, Assert.Single(form.plan.legs).at);
+            return;
+        }
+        var e = Assert.Throws<InvalidDataException>(() => book.Forms().ToList());
+        Assert.Contains(error, e.Message);
+        Assert.Contains("f_0_0", e.Message);
     }
 }

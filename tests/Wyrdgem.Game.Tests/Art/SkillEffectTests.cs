@@ -13,6 +13,7 @@ public sealed class SkillEffectTests(ArtFixture art)
     {
         public readonly NullRenderer Renderer = new();
         public readonly Runtime Runtime;
+        public readonly GameContext Context;
         public readonly Scene Scene;
         public readonly EffectSystem Effects;
         public readonly List<string> Sounds = new();
@@ -21,6 +22,7 @@ public sealed class SkillEffectTests(ArtFixture art)
         public Rig(ArtLibrary? library)
         {
             Runtime = new Runtime(new RuntimeServices { Renderer = Renderer });
+            Context = GameContext.Install(Runtime);
             Scene = Runtime.Scenes.CreatePersistent("Start", _ => { });
             Effects = EffectSystem.For(Runtime);
             Effects.Library = library;
@@ -34,11 +36,15 @@ public sealed class SkillEffectTests(ArtFixture art)
             for (int i = 0; i < frames; i++) { Runtime.Frame(1 / 60.0); Runtime.Render(); }
         }
 
-        public void Dispose() => Runtime.Dispose();
+        public void Dispose()
+        {
+            Runtime.Dispose();
+            Context.Dispose();
+        }
     }
 
     [Fact]
-    public void Every_effect_plays_draws_asks_for_its_sound_and_reports_its_end_once()
+    public void every_effect_plays_draws_asks_for_its_sound_and_reports_its_end_once()
     {
         using var rig = new Rig(art.Library);
         foreach (var def in art.Library.Effects.Values)
@@ -63,7 +69,7 @@ public sealed class SkillEffectTests(ArtFixture art)
     }
 
     [Fact]
-    public void Skill_effects_ask_for_clips_the_sound_library_names()
+    public void skill_effects_ask_for_clips_the_sound_library_names()
     {
         var known = new HashSet<string>(SkillSounds.Elements.SelectMany(e => new[] { "fx_" + e + "_cast", "fx_" + e + "_hit" }))
             { SkillSounds.Heal, SkillSounds.Poison, SkillSounds.Buff, SkillSounds.Debuff, SkillSounds.Slash };
@@ -79,7 +85,7 @@ public sealed class SkillEffectTests(ArtFixture art)
     }
 
     [Fact]
-    public void A_skill_effect_runs_on_the_game_clock_and_ends_without_art()
+    public void a_skill_effect_runs_on_the_game_clock_and_ends_without_art()
     {
         // headless: no art loaded, the timeline still runs so the battle is never left waiting
         using var rig = new Rig(null);
@@ -105,7 +111,7 @@ public sealed class SkillEffectTests(ArtFixture art)
     }
 
     [Fact]
-    public void A_mirrored_anchor_plays_towards_itself_from_the_other_side()
+    public void a_mirrored_anchor_plays_towards_itself_from_the_other_side()
     {
         using var rig = new Rig(art.Library);
         var anchor = rig.Scene.Create("fxPlayerPos");
@@ -118,7 +124,7 @@ public sealed class SkillEffectTests(ArtFixture art)
     }
 
     [Fact]
-    public void The_same_plays_lay_out_the_same_particles()
+    public void the_same_plays_lay_out_the_same_particles()
     {
         Vector2[] Run()
         {
@@ -135,10 +141,11 @@ public sealed class SkillEffectTests(ArtFixture art)
 public sealed class SkillEffectCameraTests(ArtFixture art)
 {
     [Fact]
-    public void With_a_world_camera_effects_draw_through_it_and_not_twice()
+    public void with_a_world_camera_effects_draw_through_it_and_not_twice()
     {
         var renderer = new NullRenderer();
         using var runtime = new Runtime(new RuntimeServices { Renderer = renderer });
+        using var context = GameContext.Install(runtime);
         var scene = runtime.Scenes.CreatePersistent("Start", s => s.Create("Main Camera").AddComponent<CameraRig>());
         var effects = EffectSystem.For(runtime);
         effects.Library = art.Library;

@@ -9,7 +9,7 @@ namespace Wyrdgem.Game.Tests.Battle;
 public class BattleEndingTests
 {
     [Fact]
-    public void AutoResolve_TheStrongerTeamWins_ATieIsALoss()
+    public void auto_resolve_the_stronger_team_wins_a_tie_is_a_loss()
     {
         using var rig = new BattleRig();
         var data = rig.Data;
@@ -32,7 +32,7 @@ public class BattleEndingTests
     }
 
     [Fact]
-    public void TheTeamWrittenBack_FallenKeepFive_LevelZeroComesBackFull_AndASecondWriteChangesNothing()
+    public void the_team_written_back_fallen_keep_five_level_zero_comes_back_full_and_a_second_write_changes_nothing()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("0,4,100,0,0,0"), "0,0,30,5,0,0", "0,4,100,7,0,0", "0,6,100,9,0,0");
@@ -51,7 +51,7 @@ public class BattleEndingTests
     }
 
     [Fact]
-    public void ADamagedTeamRecordTheBattleCouldNotUseIsKept()
+    public void a_damaged_team_record_the_battle_could_not_use_is_kept()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("0,4,100,0,0,0"), "0,4,100,7,0,0", "not a record", "999,3,100,0,0,0");

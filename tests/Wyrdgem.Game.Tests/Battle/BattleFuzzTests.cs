@@ -14,7 +14,7 @@ public class BattleFuzzTests
         $"seed {b.seed} ({b.level}): {string.Join("; ", b.problems.Take(3))}\n  " + string.Join("\n  ", b.log.TakeLast(12));
 
     [Fact]
-    public void AThousandRandomBattles_EndCleanly()
+    public void a_thousand_random_battles_end_cleanly()
     {
         using var fuzzer = new BattleFuzzer(ContentFiles.Content);
         var failures = new List<string>();
@@ -32,7 +32,7 @@ public class BattleFuzzTests
     }
 
     [Fact]
-    public void ASeedReplaysItsBattleExactly()
+    public void a_seed_replays_its_battle_exactly()
     {
         using var first = new BattleFuzzer(ContentFiles.Content);
         var logs = Enumerable.Range(500, 20).Select(seed => first.Run(seed).log).ToList();
@@ -45,7 +45,7 @@ public class BattleFuzzTests
 
     [Theory]
     [MemberData(nameof(RegressionSeeds))]
-    public void RegressionSeed(int seed)
+    public void regression_seed(int seed)
     {
         using var fuzzer = new BattleFuzzer(ContentFiles.Content);
         var b = fuzzer.Run(seed);
@@ -94,7 +94,7 @@ public class FastForwardTests
     }
 
     [Fact]
-    public void EachFrameLandsOnTheNextDelayedCallOrWakeUp()
+    public void each_frame_lands_on_the_next_delayed_call_or_wake_up()
     {
         using var runtime = new Engine.Runtime(new Engine.RuntimeServices());
         runtime.Time.maximumDeltaTime = double.MaxValue;

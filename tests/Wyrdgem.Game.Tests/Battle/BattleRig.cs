@@ -14,10 +14,12 @@ namespace Wyrdgem.Game.Tests.Battle;
 /// </summary>
 sealed class BattleRig : IDisposable
 {
-    public readonly Runtime Runtime;
+    /// <summary>The headless host the rig runs on; tests step it (<c>rig.Host.Step</c>, <c>StepSeconds</c>, <c>StepUntil</c>).</summary>
+    public readonly HeadlessHost Host;
     public readonly GameContext Context;
     public readonly Data Data;
-    public readonly ManualDayClock Clock = new(new DateTime(2026, 5, 4, 10, 0, 0));
+    public Runtime Runtime => Host.Runtime;
+    public ManualDayClock Clock => Host.DayClock;
     public readonly HeadlessTimings Timings = new();
     public readonly RecordingServices Services = new();
     readonly string _content;
@@ -31,7 +33,12 @@ sealed class BattleRig : IDisposable
         _content = Path.Combine(Path.GetTempPath(), "wyrdgem-battle-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_content);
         File.WriteAllText(Path.Combine(_content, "monsters.json"), (catalogue ?? BattleCatalogue.Build()).ToJsonString());
-        Runtime = new Runtime(new RuntimeServices { ContentRoot = _content, Random = new SeededRandom(seed), DayClock = Clock });
+        File.Copy(Path.Combine(Wyrdgem.Game.Tests.Content.ContentFiles.Content, Data.BalanceFileName), Path.Combine(_content, Data.BalanceFileName));
+        Host = new HeadlessHost(seed, startOfDay: new DateTime(2026, 5, 4, 10, 0, 0), contentRoot: _content)
+        {
+            DayClockFollowsFrames = false, // the clock of day moves when a test moves it
+            Describe = () => $"state {_view?.game.currentState}",
+        };
         Context = GameContext.Install(Runtime);
         Data? data = null;
         HealthManager? health = null;
@@ -42,7 +49,7 @@ sealed class BattleRig : IDisposable
         });
         Data = data!;
         Health = health;
-        Services.Install(BattleServices.Current);
+        Services.Install();
         HeadlessBattle.Register(Runtime, Timings, record: true, built: v => _view = v);
         Logic.Step = 16; // past the tutorial's fixed hand, before ordinary misses
     }
@@ -62,67 +69,42 @@ sealed class BattleRig : IDisposable
         MenuManager.ApplyLevelDescription(Data, level);
         _view = null;
         Runtime.Scenes.LoadAsync(BattleScene.Name);
-        for (int i = 0; i < 10 && (_view == null || !_view.game.IsStarted); i++) Step();
+        for (int i = 0; i < 10 && (_view == null || !_view.game.IsStarted); i++) Host.Step();
         if (_view == null || !_view.game.IsStarted) throw new InvalidOperationException("The battle did not start:\n" + string.Join("\n", Log.Lines.Select(l => l.text)));
         return _view.game;
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Frame(1 / 60.0);
-    }
-
-    /// <summary>Runs frames for that many seconds of game time.</summary>
-    public void Seconds(double seconds)
-    {
-        double end = Runtime.Time.time + seconds - 1e-9;
-        while (Runtime.Time.time < end) Step();
-    }
-
-    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
-    public double Until(Func<bool> condition, double maxSeconds = 60)
-    {
-        double start = Runtime.Time.time;
-        while (!condition())
-        {
-            if (Runtime.Time.time - start > maxSeconds) throw new Xunit.Sdk.XunitException($"Condition not met within {maxSeconds} s (state {Game.currentState}).");
-            Step();
-        }
-        return Runtime.Time.time - start;
     }
 
     /// <summary>Waits for the player's turn, then plays the card at board position <paramref name="pos"/> by touch.</summary>
     public void PlayCard(int pos = 0)
     {
-        Until(() => Game.IsAwaitingPlayerChoice);
+        Host.StepUntil(() => Game.IsAwaitingPlayerChoice);
         Assert.True(Menu.Board.positions[pos].Press(), $"card {pos} could not be played");
     }
 
     public void Dispose()
     {
         Context.Dispose();
-        Runtime.Dispose();
+        Host.Dispose();
         try { Directory.Delete(_content, recursive: true); } catch (IOException) { }
+        Services.Sound.Check();
     }
 }
 
-/// <summary>The battle's services, recording what they are told.</summary>
-sealed class RecordingServices : IBattleSound, IBattleEvents, ITutorialHooks
+/// <summary>The battle's services, recording what they are told (sounds through the checking recorder).</summary>
+sealed class RecordingServices : IBattleEvents, ITutorialHooks
 {
-    public readonly List<string> sounds = new();
+    public readonly Wyrdgem.Game.Tests.Presentation.RecordingSound Sound = new();
+    public List<string> sounds => Sound.played;
     public readonly List<BattleEvent> events = new();
     public int tutorialChecks;
 
-    public void Install(BattleServices s)
+    public void Install()
     {
-        s.sound = this;
-        s.events = this;
-        s.tutorial = this;
+        BattleServices.Sound = Sound;
+        BattleServices.Events = this;
+        BattleServices.Tutorial = this;
     }
 
-    public void PlaySfx(string name, float volume = 1) => sounds.Add(name);
-    public void StopSfx(string name) { }
-    public void PlayClip(AudioClip clip) => sounds.Add("clip:" + clip.name);
     public void Notify(BattleEvent kind, object? data) => events.Add(kind);
     public void CheckCondition() => tutorialChecks++;
 }
@@ -192,8 +174,8 @@ static class BattleCatalogue
     };
 
     /// <summary>A wild encounter with these enemy records.</summary>
-    public static string Wild(params string[] enemies) => "0,10,0,0;2;" + string.Join("@", enemies);
+    public static Encounter Wild(params string[] enemies) => Encounter.Wild(enemies).Loot(coins: 10);
 
     /// <summary>A boss encounter (boss 3) with these enemy records.</summary>
-    public static string Boss(params string[] enemies) => "0,10,0,0;0@3;" + string.Join("@", enemies);
+    public static Encounter Boss(params string[] enemies) => Encounter.Boss(3, enemies).Loot(coins: 10);
 }

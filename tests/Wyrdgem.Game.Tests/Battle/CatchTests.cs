@@ -10,7 +10,7 @@ public class CatchTests
     [Theory]
     [InlineData(0.299, true)]
     [InlineData(0.30, false)]
-    public void AThrowSucceedsExactlyBelowThirtyPercent_AndCostsOneGemEitherWay(double fraction, bool caught)
+    public void a_throw_succeeds_exactly_below_thirty_percent_and_costs_one_gem_either_way(double fraction, bool caught)
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("0,9,100,0,0,0"), "0,4,100,0,0,0");
@@ -18,22 +18,22 @@ public class CatchTests
         var enemy = game.enemyTeam[0];
         enemy.hpCurrent = (float)(enemy.hp * fraction);
         float health = enemy.hpCurrent;
-        rig.Until(() => game.IsAwaitingPlayerChoice);
+        rig.Host.StepUntil(() => game.IsAwaitingPlayerChoice);
 
         Assert.Equal(BattleGame.ThrowResult.Thrown, game.TryThrowWyrdgem());
         Assert.Equal(1, Logic.Wyrdgems);
         Assert.Equal(caught, rig.Screens.catchShown);
         Assert.Equal(State.PlayerUseWyrdgem, game.currentState);
         Assert.False(game.IsAwaitingPlayerChoice);
-        rig.Until(() => rig.Screens.catchShown == null);
+        rig.Host.StepUntil(() => rig.Screens.catchShown == null);
         double outcomeAt = rig.Time;
         Assert.Contains("enemy.catch", rig.Calls.calls);
 
         if (caught)
         {
-            rig.Until(() => rig.Screens.winFinished);
+            rig.Host.StepUntil(() => rig.Screens.winFinished);
             Assert.Equal(BattleGame.Outcome.Caught, game.outcome);
-            Assert.True(rig.Data.isCatched);
+            Assert.True(rig.Data.isCaught);
             Assert.True(Logic.GetCollectionMonsterOnStage(0, Logic.CurrentWorld));
             Assert.True(Logic.GetCollectionMonsterAll(0, 0));
             var team = Logic.PlayerTeam;
@@ -46,23 +46,23 @@ public class CatchTests
         {
             Assert.Contains("enemy.release", rig.Calls.calls);
             Assert.Contains("Miss", rig.Services.sounds);
-            rig.Until(() => game.currentState == State.EnemyBeforeHit);
+            rig.Host.StepUntil(() => game.currentState == State.EnemyBeforeHit);
             Assert.InRange(rig.Time - outcomeAt, 1 - 0.02, 1 + 0.02);
             Assert.Equal(health, enemy.hpCurrent);
-            rig.Until(() => game.IsAwaitingPlayerChoice);
+            rig.Host.StepUntil(() => game.IsAwaitingPlayerChoice);
             Assert.True(game.playerTeam[0].hpCurrent < game.playerTeam[0].hp);
         }
     }
 
     [Fact]
-    public void NoGemIsSpentAgainstANonWildEnemy_OrWithoutGems()
+    public void no_gem_is_spent_against_a_non_wild_enemy_or_without_gems()
     {
         using (var rig = new BattleRig())
         {
             var boss = rig.Start(Boss("0,4,100,0,0,0"), "0,4,100,0,0,0");
             Logic.Wyrdgems = 3;
             boss.enemyTeam[0].hpCurrent = 1;
-            rig.Until(() => boss.IsAwaitingPlayerChoice);
+            rig.Host.StepUntil(() => boss.IsAwaitingPlayerChoice);
             Assert.Equal(BattleGame.ThrowResult.NotWild, boss.TryThrowWyrdgem());
             Assert.Equal(1, rig.Screens.wyrdgemMenuShown);
             Assert.Equal(3, Logic.Wyrdgems);
@@ -71,7 +71,7 @@ public class CatchTests
         using (var rig = new BattleRig())
         {
             var game = rig.Start(Wild("0,4,100,0,0,0"), "0,4,100,0,0,0");
-            rig.Until(() => game.IsAwaitingPlayerChoice);
+            rig.Host.StepUntil(() => game.IsAwaitingPlayerChoice);
             Assert.Equal(BattleGame.ThrowResult.NoGems, game.TryThrowWyrdgem());
             Assert.Equal(0, rig.Screens.wyrdgemMenuShown);
             Assert.True(game.IsAwaitingPlayerChoice);
@@ -79,15 +79,15 @@ public class CatchTests
     }
 
     [Fact]
-    public void ACaughtLevelZeroMonster_IsStoredFull_AndAFullTeamSendsItToTheDeck()
+    public void a_caught_level_zero_monster_is_stored_full_and_a_full_team_sends_it_to_the_deck()
     {
         using var rig = new BattleRig();
         var game = rig.Start(Wild("3,0,100,0,0,0"), "0,4,100,0,0,0", "0,5,100,0,0,0", "0,6,100,0,0,0");
         Logic.Wyrdgems = 1;
         game.enemyTeam[0].hpCurrent = 1;
-        rig.Until(() => game.IsAwaitingPlayerChoice);
+        rig.Host.StepUntil(() => game.IsAwaitingPlayerChoice);
         Assert.Equal(BattleGame.ThrowResult.Thrown, game.TryThrowWyrdgem());
-        rig.Until(() => rig.Screens.winFinished);
+        rig.Host.StepUntil(() => rig.Screens.winFinished);
         Assert.Equal(3, Logic.PlayerTeam.Length);
         Assert.Equal(["", "3,0,100,0,0,0"], Logic.DeckTeam);
     }

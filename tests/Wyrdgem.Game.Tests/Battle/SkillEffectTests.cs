@@ -28,7 +28,7 @@ public class SkillEffectTests : IDisposable
     HeadlessPlate EnemyPlate => _rig.Menu.enemyPlate;
 
     [Fact]
-    public void AHit_TakesDefenceIntoAccount_AndNeverHealsTheTarget()
+    public void a_hit_takes_defence_into_account_and_never_heals_the_target()
     {
         float h = _foe.hpCurrent;
         Use(Strike);
@@ -43,7 +43,7 @@ public class SkillEffectTests : IDisposable
     }
 
     [Fact]
-    public void AHeal_StopsAtFullHealth_AndTriggersNoSideEffect()
+    public void a_heal_stops_at_full_health_and_triggers_no_side_effect()
     {
         _me.hpCurrent = _me.hp - 1;
         Use(Mend); // a heal that names ATK_Plus
@@ -53,7 +53,7 @@ public class SkillEffectTests : IDisposable
     }
 
     [Fact]
-    public void ElementTexts_StrongAndNeutral()
+    public void element_texts_strong_and_neutral()
     {
         Use(Sure); // Water on Fire
         Assert.Equal("<shake f=3>atk_power</shake>", _rig.Menu.powerText);
@@ -63,7 +63,7 @@ public class SkillEffectTests : IDisposable
     }
 
     [Fact]
-    public void AMiss_ShowsItsText_AndAppliesNoSideEffect_ButNoMissNeverMissesByAim()
+    public void a_miss_shows_its_text_and_applies_no_side_effect_but_no_miss_never_misses_by_aim()
     {
         Logic.Step = 28;
         _me.aim_extra = -200; // every draw misses
@@ -76,7 +76,7 @@ public class SkillEffectTests : IDisposable
     }
 
     [Fact]
-    public void TheTutorialsScriptedMisses_HitTheEnemysThirdAndFourthAttacks()
+    public void the_tutorials_scripted_misses_hit_the_enemys_third_and_fourth_attacks()
     {
         foreach (var (step, enemyStep, misses) in new[] { (8, 3, true), (28, 3, true), (15, 4, true), (15, 3, false), (9, 3, false) })
         {
@@ -90,7 +90,7 @@ public class SkillEffectTests : IDisposable
     }
 
     [Fact]
-    public void ADebuffThatWouldEmptyAStat_IsIgnored_ButItsBarStillShows()
+    public void a_debuff_that_would_empty_a_stat_is_ignored_but_its_bar_still_shows()
     {
         Use(Sap);
         Assert.Equal(-18, _foe.atk_extra, 3);
@@ -103,7 +103,7 @@ public class SkillEffectTests : IDisposable
     }
 
     [Fact]
-    public void Poison_AddsUp_IsCuredByTheAntidote_AndOutlastsACleanse()
+    public void poison_adds_up_is_cured_by_the_antidote_and_outlasts_a_cleanse()
     {
         Use(Venom);
         Use(Venom);
@@ -122,7 +122,7 @@ public class SkillEffectTests : IDisposable
     }
 
     [Fact]
-    public void AddAllGood_FirstClearsTheDebuffs()
+    public void add_all_good_first_clears_the_debuffs()
     {
         _me.atk_extra = -5;
         _me.aim_extra = 1;

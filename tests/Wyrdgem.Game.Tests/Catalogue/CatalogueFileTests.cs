@@ -25,7 +25,7 @@ public class CatalogueFileTests
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void ABrokenFileNamesTheSpot(string _, Action<JsonObject> breakIt, string[] fragments)
+    public void a_broken_file_names_the_spot(string _, Action<JsonObject> breakIt, string[] fragments)
     {
         var c = Fixture.Catalogue();
         breakIt(c);
@@ -34,7 +34,7 @@ public class CatalogueFileTests
     }
 
     [Fact]
-    public void InvalidJsonNamesTheLine()
+    public void invalid_json_names_the_line()
     {
         var ex = Assert.Throws<CatalogueException>(() => new Data().ReadCatalogue("{\n  \"Monsters\": [\n    {\"element\": \"Water\",,}\n  ]\n}"));
         Assert.Contains("monsters.json", ex.Message);
@@ -42,7 +42,7 @@ public class CatalogueFileTests
     }
 
     [Fact]
-    public void ABrokenCatalogueStopsStartUpWithTheMessageAndFillsNothingAfterIt()
+    public void a_broken_catalogue_stops_start_up_with_the_message_and_fills_nothing_after_it()
     {
         var c = Fixture.Catalogue();
         c["Items"]![0]!["skill_id"] = "two";
@@ -57,7 +57,7 @@ public class CatalogueFileTests
     }
 
     [Fact]
-    public void AMissingCatalogueStopsStartUp()
+    public void a_missing_catalogue_stops_start_up()
     {
         using var rig = CatalogueRig.With(null);
         Assert.True(rig.Runtime.Platform.QuitRequested);
@@ -66,7 +66,7 @@ public class CatalogueFileTests
     }
 
     [Fact]
-    public void NumbersMayBeWrittenAsTextAndCommentsAreAllowed()
+    public void numbers_may_be_written_as_text_and_comments_are_allowed()
     {
         var c = Fixture.Catalogue();
         c["Skills"]![1]!["atk"] = "1.25";
@@ -82,7 +82,7 @@ public class CatalogueFileTests
     [InlineData("Fire", El.Fire, El.Fire)]
     [InlineData("Dark Light", El.Dark, El.Dark)]     // the first word of the test order wins
     [InlineData("water", El.Water, El.Neutral)]      // the words are case-sensitive
-    public void ElementTexts(string text, El monster, El skill)
+    public void element_texts(string text, El monster, El skill)
     {
         Assert.Equal(monster, Data.MonsterElementOf(text));
         Assert.Equal(skill, Data.SkillElementOf(text));
@@ -97,10 +97,10 @@ public class CatalogueFileTests
     [InlineData("No_Miss", Extra.No_Miss)]
     [InlineData("Clear_ALL_Bad", Extra.No)]
     [InlineData("", Extra.No)]
-    public void SideEffectTexts(string text, Extra expected) => Assert.Equal(expected, Data.ExtraSkillOf(text));
+    public void side_effect_texts(string text, Extra expected) => Assert.Equal(expected, Data.ExtraSkillOf(text));
 
     [Fact]
-    public void RecordsTakeTheirKeysFromTheFile()
+    public void records_take_their_keys_from_the_file()
     {
         var c = Fixture.Catalogue();
         c["Monsters"]![1]!["type"] = "BigMonster";
@@ -121,7 +121,7 @@ public class CatalogueFileTests
     }
 
     [Fact]
-    public void APackOfAnUnknownKindStillTakesItsRow()
+    public void a_pack_of_an_unknown_kind_still_takes_its_row()
     {
         var c = Fixture.Catalogue();
         ((JsonArray)c["Coins"]!).Insert(1, new JsonObject { ["type"] = "gems" });
@@ -142,7 +142,7 @@ public class CatalogueFileTests
     }
 
     [Fact]
-    public void CaptainsComeInGroupsOfFive()
+    public void captains_come_in_groups_of_five()
     {
         Assert.Equal(["captain 5", "captain 6", "captain 7", "captain 8", "captain 9"], Fixture.Read(WithLevels(captains: 12)).GetCaptainLevelsById(7));
         var shortTable = Fixture.Read(WithLevels(captains: 8));
@@ -152,7 +152,7 @@ public class CatalogueFileTests
     }
 
     [Fact]
-    public void WildLevelsEndWithTheTable()
+    public void wild_levels_end_with_the_table()
     {
         var d = Fixture.Read(WithLevels(wild: 3));
         Assert.Equal(["wild 2"], d.GetStandardLevelsById(2));
@@ -161,7 +161,7 @@ public class CatalogueFileTests
     }
 
     [Fact]
-    public void StoryRowsTakeTheLastMatchAndOnlyPosition18ShowsTheArrow()
+    public void story_rows_take_the_last_match_and_only_position_18_shows_the_arrow()
     {
         var rows = Enumerable.Range(0, 20).Select(i => (level: i + 100, step: 0, unlock: 0, text: "filler")).ToArray();
         rows[3] = (7, 2, 1, "first");

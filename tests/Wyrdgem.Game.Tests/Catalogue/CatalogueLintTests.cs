@@ -14,7 +14,7 @@ public class CatalogueLintTests
 {
     static readonly Lazy<Data> s_catalogue = new(() =>
     {
-        var d = new Data();
+        var d = Fixture.Balanced();
         d.ReadCatalogue(File.ReadAllText(Path.Combine(ContentFiles.Content, "monsters.json")));
         d.FillAll();
         return d;
@@ -23,7 +23,7 @@ public class CatalogueLintTests
     static Data Catalogue => s_catalogue.Value;
 
     [Fact]
-    public void EverySpeciesHasAChargedCardAtEveryLevel()
+    public void every_species_has_a_charged_card_at_every_level()
     {
         // The battle refuses to start when no active skill recharges in 0 turns.
         var d = Catalogue;
@@ -39,7 +39,7 @@ public class CatalogueLintTests
     }
 
     [Fact]
-    public void NoHandCanLockUp()
+    public void no_hand_can_lock_up()
     {
         // A board position just played holds counter 1 (0 for the enemy) and every other position at least 2 after
         // the first turn, so with recharges of at most 2 some card is always playable. A 3 could leave a side with
@@ -48,7 +48,7 @@ public class CatalogueLintTests
     }
 
     [Fact]
-    public void SpeciesFitTheNumbersOtherScreensUse()
+    public void species_fit_the_numbers_other_screens_use()
     {
         var d = Catalogue;
         Assert.Equal(56, d.monsters.Count);
@@ -67,7 +67,7 @@ public class CatalogueLintTests
     }
 
     [Fact]
-    public void EveryFormIsDrawnByOneOfTheMonsterLabelsAndNoLabelIsLeftOver()
+    public void every_form_is_drawn_by_one_of_the_monster_labels_and_no_label_is_left_over()
     {
         var d = Catalogue;
         var codes = new HashSet<string>(AssetLabels.MonsterCodes);
@@ -85,7 +85,7 @@ public class CatalogueLintTests
     }
 
     [Fact]
-    public void EveryIconAndKeyResolves()
+    public void every_icon_and_key_resolves()
     {
         var d = Catalogue;
         var table = ContentFiles.LocalisationTable();
@@ -114,7 +114,7 @@ public class CatalogueLintTests
     }
 
     [Fact]
-    public void SkillsUseEveryKindAndTheTutorialHandTeachesTheBoard()
+    public void skills_use_every_kind_and_the_tutorial_hand_teaches_the_board()
     {
         var s = Catalogue.skills;
         Assert.Equal(Enum.GetValues<SkillType>().ToHashSet(), s.Select(x => x.skillType).ToHashSet());
@@ -132,7 +132,7 @@ public class CatalogueLintTests
     }
 
     [Fact]
-    public void ItemsAndPacksFitTheShopAndTheBag()
+    public void items_and_packs_fit_the_shop_and_the_bag()
     {
         var d = Catalogue;
         Assert.Equal(37, d.items.Count);
@@ -181,7 +181,7 @@ public class CatalogueLintTests
     };
 
     [Fact]
-    public void ElementRecordsMakeEveryClaimOfTheChartAndTheCardTrue()
+    public void element_records_make_every_claim_of_the_chart_and_the_card_true()
     {
         var d = Catalogue;
         // Strong: everything either screen draws as a target, or as an influence (which is the other way round).
@@ -203,76 +203,50 @@ public class CatalogueLintTests
     }
 
     [Fact]
-    public void CurvesEqualTheBalanceTable()
+    public void the_balance_curves_cover_every_level_grow_with_it_and_stay_in_their_ranges()
     {
-        // Level | HP | ATK | DEF | AIM | POISON | Skills | XP to next | XP granted | Upgrade | Heal | Regen
-        const string table = """
-            0|110|35|0.02|1|2|1|65|45|70|0|0.5
-            1|120|40|0.02|1.18|3|2|90|56|80|10|0.6
-            2|140|45|0.03|1.36|6|2|120|60|120|20|0.9
-            3|170|50|0.03|1.54|8|3|159|70|180|45|1
-            4|180|70|0.03|1.72|9|3|212|80|240|110|3
-            5|200|80|0.03|1.9|10|3|282|90|320|150|4
-            6|220|90|0.04|2.08|12|4|375|100|410|200|6
-            7|240|100|0.04|2.26|14|4|498|110|530|245|8
-            8|260|110|0.04|2.44|16|4|600|120|700|290|10
-            9|280|120|0.05|2.62|18|5|650|130|800|350|11.35
-            10|300|130|0.05|2.8|20|5|750|150|950|450|12.7
-            11|320|140|0.05|2.98|22|5|825|165|1100|500|14.05
-            12|340|150|0.05|3.16|25|5|908|182|1350|510|15.55
-            13|360|160|0.06|3.34|28|6|998|200|1700|520|17.05
-            14|390|170|0.06|3.52|32|6|1098|220|2500|530|18.55
-            15|410|180|0.06|3.7|36|6|1208|242|2600|530|20.05
-            16|440|190|0.06|3.88|41|6|1329|266|2750|540|22.55
-            17|460|200|0.07|4.06|46|6|1462|292|3000|550|25.05
-            18|510|220|0.07|4.24|52|7|1608|322|3200|555|27.55
-            19|530|230|0.07|4.42|58|7|1768|354|3500|565|30.05
-            20|560|240|0.08|4.6|66|7|1945|389|3800|570|32.55
-            21|580|250|0.08|4.78|74|7|2140|428|4300|580|35.05
-            22|600|260|0.08|4.96|84|7|2354|471|4800|600|37.55
-            23|630|270|0.08|5.14|95|8|2589|518|5500|610|40.05
-            24|650|280|0.09|5.32|107|8|2719|544|6500|625|42.55
-            25|670|290|0.09|5.5|121|9|2855|571|6500|635|45.05
-            26|700|300|0.09|5.68|137|9|2997|599|6500|645|47.55
-            27|720|310|0.1|5.86|154|9|3147|629|6500|655|50.05
-            28|750|330|0.1|6.04|174|9|3305|661|6500|665|52.55
-            29|770|340|0.1|6.22|197|9|3470|694|6500|675|50
-            30|790|350|0.1|6.4|223|9|3643|729|6500|685|50
-            31|810|360|0.11|6.58|252|10|3825|765|6500|695|50
-            32|830|370|0.11|6.76|284|10|4017|803|6500|705|50
-            33|850|380|0.11|6.94|321|10|4218|844|6500|715|50
-            34|880|390|0.12|7.12|363|10|4428|886|6500|730|51
-            35|900|400|0.12|7.3|410|10|4650|930|6500|740|52
-            36|920|410|0.12|7.48|463|10|4882|976|6500|750|53
-            37|940|420|0.12|7.66|523|10|5126|1025|6500|760|54
-            38|960|430|0.13|7.84|591|11|5383|1077|6500|780|55
-            39|980|440|0.13|8.02|668|11|5652|1130|6500|790|56
-            40|1000|460|0.13|8.2|755|11|5935|1153|6500|800|57
-            41|1020|472|0.13|8.38|853|11|6231|1176|6500|810|58
-            42|1040|484|0.14|8.56|964|11|6543|1200|6500|840|59
-            43|1060|496|0.14|8.74|1089|11|6870|1224|6500|850|60
-            44|1080|508|0.14|8.92|1230|12|7213|1248|6500|860|61
-            45|1100|520|0.15|9.1|1390|12|7574|1273|6500|870|62
-            46|1120|532|0.15|9.28|1571|12|7953|1298|6500|920|63
-            47|1140|544|0.15|9.46|1775|12|8350|1324|6500|930|64
-            48|1250|556|0.15|9.64|2006|12|8768|1351|6500|940|65
-            49|1270|568|0.16|9.82|2267|12|9206|1378|6500|1000|66
-            """;
-        var d = new Data();
-        var rows = table.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal(50, rows.Length);
-        foreach (var row in rows)
+        var d = Catalogue;
+        var curves = new (string name, float[] values)[]
         {
-            var f = row.Split('|').Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-            int l = (int)f[0];
-            Assert.Equal(l, Array.IndexOf(rows, row));
-            Assert.Equal((f[1], f[2], f[3], f[4], f[5]), (d.GetHpByLevel(l), d.GetATKByLevel(l), d.GetDEFByLevel(l), d.GetAIMByLevel(l), d.GetPOISONByLevel(l)));
-            Assert.Equal(((int)f[6], (int)f[7], (int)f[8], (int)f[9], (int)f[10]),
-                (d.skillsOnLevel[l], d.GetXPForLevel(l), d.GetXPByLevel(l), d.GetPriceUpgradeByLevel(l), d.GetPriceHealByLevel(l, 50f)));
-            Assert.Equal(f[11], d.GetSecondsRestoreLifeByLevel(l));
+            ("hp", [.. d.hpOnLevel.Select(x => (float)x)]), ("atk", [.. d.atkOnLevel.Select(x => (float)x)]), ("def", d.defOnLevel),
+            ("aim", d.aimOnLevel), ("poison", d.poisonOnLevel), ("skills", [.. d.skillsOnLevel.Select(x => (float)x)]),
+            ("xpToNext", [.. d.xpLevels.Select(x => (float)x)]), ("xpGranted", [.. d.xpOnLevel.Select(x => (float)x)]),
+            ("upgradePrice", [.. d.priceUpgradeOnLevel.Select(x => (float)x)]), ("healPrice", [.. d.priceHealByLevel.Select(x => (float)x)]),
+            ("regenSeconds", d.secondsRestoreLifeOnLevel),
+        };
+        foreach (var (name, values) in curves)
+        {
+            Assert.True(values.Length == Data.CurveLength, $"{name}: {values.Length} levels");
+            Assert.True(values.All(v => v >= 0 && float.IsFinite(v)), $"{name} has a negative value");
+            // a stronger monster is never weaker, cheaper or worth less; only regeneration may level off and dip
+            if (name != "regenSeconds")
+                for (int l = 1; l < values.Length; l++) Assert.True(values[l] >= values[l - 1], $"{name} falls from level {l - 1} to {l}");
         }
-        Assert.All(new[] { d.hpOnLevel.Length, d.atkOnLevel.Length, d.defOnLevel.Length, d.aimOnLevel.Length, d.poisonOnLevel.Length,
-            d.skillsOnLevel.Length, d.xpLevels.Length, d.xpOnLevel.Length, d.priceUpgradeOnLevel.Length, d.priceHealByLevel.Length,
-            d.secondsRestoreLifeOnLevel.Length }, n => Assert.Equal(50, n));
+        Assert.All(d.hpOnLevel, v => Assert.InRange(v, 1, d.maxHP));
+        Assert.All(d.atkOnLevel, v => Assert.InRange(v, 1, d.maxATK));
+        Assert.All(d.defOnLevel, v => Assert.InRange(v, 0f, d.maxDEF));
+        Assert.All(d.aimOnLevel, v => Assert.InRange(v, 0f, 10f)); // an aim of 10 never misses
+        Assert.All(d.skillsOnLevel, v => Assert.InRange(v, 1, d.monsters.Min(m => m.skills.Count))); // at least one card, never more than a species has
+        Assert.All(d.secondsRestoreLifeOnLevel, v => Assert.True(v > 0));
+        Assert.Equal(0, d.priceHealByLevel[0]); // a first monster heals for free
+    }
+
+    public static TheoryData<string, Func<string, string>, string> BalanceFaults => new()
+    {
+        { "a row missing", t => System.Text.RegularExpressions.Regex.Replace(t, @"\s*\{ ""level"": 49[^\n]*", "").Replace("},\n  ]", "}\n  ]"), "holds 49 levels" },
+        { "rows out of order", t => t.Replace("\"level\": 3,", "\"level\": 4,"), "entry 3" },
+        { "a value that is not a number", t => t.Replace("\"atk\": 35,", "\"atk\": \"strong\","), "\"atk\"" },
+        { "a value missing", t => t.Replace("\"hp\": 110, ", ""), "\"hp\" is missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BalanceFaults))]
+    public void a_faulty_balance_table_stops_the_read_naming_the_spot(string fault, Func<string, string> spoil, string said)
+    {
+        var text = spoil(Fixture.BalanceText);
+        Assert.NotEqual(Fixture.BalanceText, text);
+        var ex = Assert.Throws<CatalogueException>(() => new Data().ReadBalance(text));
+        Assert.Contains(Data.BalanceFileName, ex.Message);
+        Assert.True(ex.Message.Contains(said), $"{fault}: {ex.Message}");
     }
 }

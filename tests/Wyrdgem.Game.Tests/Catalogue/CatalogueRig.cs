@@ -36,6 +36,7 @@ sealed class CatalogueRig : IDisposable
         var dir = Path.Combine(Path.GetTempPath(), "wyrdgem-catalogue-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         if (monstersJson != null) File.WriteAllText(Path.Combine(dir, "monsters.json"), monstersJson);
+        File.WriteAllText(Path.Combine(dir, Data.BalanceFileName), Fixture.BalanceText);
         return new CatalogueRig(dir, dir, seed);
     }
 
@@ -96,10 +97,21 @@ static class Fixture
         ["influenced"] = new JsonArray([.. influenced.Select(e => (JsonNode)e)]),
     };
 
-    /// <summary>A catalogue read and filled without a runtime: the pure parts.</summary>
-    public static Data Read(JsonObject catalogue)
+    /// <summary>The game's own balance table.</summary>
+    public static string BalanceText => File.ReadAllText(Path.Combine(ContentFiles.Content, Data.BalanceFileName));
+
+    /// <summary>A catalogue with the game's balance curves and no other records.</summary>
+    public static Data Balanced()
     {
         var d = new Data();
+        d.ReadBalance(BalanceText);
+        return d;
+    }
+
+    /// <summary>A catalogue read and filled without a runtime: the pure parts, on the game's balance curves.</summary>
+    public static Data Read(JsonObject catalogue)
+    {
+        var d = Balanced();
         d.ReadCatalogue(catalogue.ToJsonString());
         d.FillAll();
         return d;

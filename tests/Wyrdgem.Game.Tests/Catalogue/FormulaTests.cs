@@ -10,7 +10,7 @@ namespace Wyrdgem.Game.Tests.Catalogue;
 public class FormulaTests
 {
     [Fact]
-    public void ElementCoefficients()
+    public void element_coefficients()
     {
         // Fixture: Water beats Fire and is weak to Green; Fire lists Dark both ways; Neutral lists Water.
         var d = Fixture.Read(Fixture.Catalogue());
@@ -28,7 +28,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void DamageMultipliesPowerAttackAndElement()
+    public void damage_multiplies_power_attack_and_element()
     {
         var d = Fixture.Read(Fixture.Catalogue());
         Assert.Equal(1.5f * 130f * 1.15f, d.GetATK(1, 130f, 1.15f));
@@ -36,7 +36,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void NothingMissesBeforeStep28AndAimOf10NeverMisses()
+    public void nothing_misses_before_step_28_and_aim_of_10_never_misses()
     {
         var random = new SeededRandom(7);
         for (int i = 0; i < 2000; i++) Assert.False(Data.WillMiss(-1000f, 27, random));
@@ -47,7 +47,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void SideEffectStrengthIsThreePercentOfTheMaximum()
+    public void side_effect_strength_is_three_percent_of_the_maximum()
     {
         var d = new Data();
         Assert.Equal(0.6f, d.GetScaleExtraCoef(SkillMap.Skill.ExtraSkill.AIM_Plus), 5);
@@ -61,7 +61,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void LootText()
+    public void loot_text()
     {
         var d = new Data();
         d.SetLootByString("0,25,0,3");
@@ -75,7 +75,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void StageProgressCountsCollectedBossesAndMonsters()
+    public void stage_progress_counts_collected_bosses_and_monsters()
     {
         var d = new Data { stageBossesCollection = [20, 25, 11], stageCollection = [3, 4, 5, 6, 7, 8, 9] };
         var bosses = new HashSet<(int, int)> { (20, 2), (11, 2), (25, 1) };
@@ -87,10 +87,10 @@ public class FormulaTests
     [Theory]
     [InlineData(0, 50)]
     [InlineData(7, 400)]
-    public void CollectionRewardGrowsByWorld(int world, int coins) => Assert.Equal(coins, Data.GetRewardByWorld(world));
+    public void collection_reward_grows_by_world(int world, int coins) => Assert.Equal(coins, Data.GetRewardByWorld(world));
 
     [Fact]
-    public void TimeScaleSpeedsUpOnlyBattles()
+    public void time_scale_speeds_up_only_battles()
     {
         var d = new Data { timeScale = 4f };
         Assert.Equal(4f, d.GetTimeScale(battleMenuShown: true));
@@ -100,7 +100,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void ActiveSkillsFollowTheCurveExceptTheTutorialHand()
+    public void active_skills_follow_the_curve_except_the_tutorial_hand()
     {
         var d = Fixture.Read(Fixture.Catalogue());
         Assert.Equal([5, 36, 8], d.GetActiveSkillsByLevel(0, 10, isEnemy: false, tutorialStep: 3));
@@ -114,7 +114,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void FormsAndEvolution()
+    public void forms_and_evolution()
     {
         var d = Fixture.Read(Fixture.Catalogue());
         // Species 0: two forms, the second from level 10, drawn big.
@@ -136,7 +136,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void PricesComeFromTheItemAndTheRemoteValues()
+    public void prices_come_from_the_item_and_the_remote_values()
     {
         var d = Fixture.Read(Fixture.Catalogue());
         Assert.Equal(80, d.GetWyrdgemPrice(2));
@@ -147,10 +147,10 @@ public class FormulaTests
     }
 
     [Fact]
-    public void CurveLookupsAreNeverClamped()
+    public void curve_lookups_are_never_clamped()
     {
-        var d = new Data();
-        Assert.Equal((110f, 1270f), (d.GetHpByLevel(0), d.GetHpByLevel(49)));
+        var d = Fixture.Balanced();
+        Assert.Equal((d.hpOnLevel[0], d.hpOnLevel[Data.MaxLevel]), ((int)d.GetHpByLevel(0), (int)d.GetHpByLevel(Data.MaxLevel)));
         Assert.Throws<IndexOutOfRangeException>(() => d.GetHpByLevel(50));
         Assert.Throws<IndexOutOfRangeException>(() => d.GetATKByLevel(-1));
     }

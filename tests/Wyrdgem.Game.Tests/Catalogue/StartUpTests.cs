@@ -26,7 +26,7 @@ public class StartUpTests
     }
 
     [Fact]
-    public void AFirstPlayStartsWithTheStoreInstalledAndOneMonster()
+    public void a_first_play_starts_with_the_store_installed_and_one_monster()
     {
         using var rig = CatalogueRig.Real();
         Assert.Same(rig.Data, Data.instance);
@@ -37,7 +37,7 @@ public class StartUpTests
     }
 
     [Fact]
-    public void AReturningPlayerKeepsTheTeam()
+    public void a_returning_player_keeps_the_team()
     {
         var prefs = new MemoryKeyValueStore();
         using (var first = CatalogueRig.Real())
@@ -55,11 +55,11 @@ public class StartUpTests
     }
 
     [Fact]
-    public void AllLabelsAreRequestedAndTheListsFillInDeliveryOrder()
+    public void all_labels_are_requested_and_the_lists_fill_in_delivery_order()
     {
         using var rig = CatalogueRig.Real();
         ProvideEverything(rig);
-        rig.Data.LoadAdressable();   // again, now that the assets have providers
+        rig.Data.LoadAddressable();   // again, now that the assets have providers
         var d = rig.Data;
         Assert.Equal(302, d.totalLoadOperations);
         Assert.False(d.allAssetsLoaded);
@@ -91,12 +91,12 @@ public class StartUpTests
     }
 
     [Fact]
-    public void AFailedLabelIsLoggedAndStillCounted()
+    public void a_failed_label_is_logged_and_still_counted()
     {
         using var rig = CatalogueRig.Real();
         ProvideEverything(rig, failing: "Load_Monsters[d_2_1]");
         rig.Log.Clear();
-        rig.Data.LoadAdressable();
+        rig.Data.LoadAddressable();
         for (int i = 0; i < 30_000 && !rig.Data.allAssetsLoaded; i++) { rig.Step(); if (!rig.Data.allAssetsLoaded) Thread.Sleep(1); }
         Assert.True(rig.Data.allAssetsLoaded);
         Assert.True(rig.Log.Contains("Error: ", LogLevel.Error));
@@ -106,7 +106,7 @@ public class StartUpTests
     }
 
     [Fact]
-    public void NameLookupsIgnoreCloneAndBlanks()
+    public void name_lookups_ignore_clone_and_blanks()
     {
         using var rig = CatalogueRig.Real();
         var list = new List<Sprite> { SpriteNamed("skill_1"), SpriteNamed(" skill_2(Clone)(Clone) "), SpriteNamed("skill_2") };
@@ -121,7 +121,7 @@ public class StartUpTests
     }
 
     [Fact]
-    public void ASecondInitAppendsCopiesAndLookupsAnswerFromTheFirst()
+    public void a_second_init_appends_copies_and_lookups_answer_from_the_first()
     {
         using var rig = CatalogueRig.Real();
         var first = rig.Data.monsters[5];
@@ -134,7 +134,7 @@ public class StartUpTests
     }
 
     [Fact]
-    public void ASecondCatalogueDestroysItself()
+    public void a_second_catalogue_destroys_itself()
     {
         using var rig = CatalogueRig.Real();
         var copy = rig.Runtime.Scenes.persistentScene!.Create("Data copy").AddComponent<Data>();
@@ -144,7 +144,7 @@ public class StartUpTests
     }
 
     [Fact]
-    public void NamesComeFromTheLocalisationTable()
+    public void names_come_from_the_localisation_table()
     {
         using var rig = CatalogueRig.Real();
         rig.Runtime.Scenes.persistentScene!.Create("Localisation").AddComponent<LocalisationManager>();
@@ -157,7 +157,7 @@ public class StartUpTests
     }
 
     [Fact]
-    public void HitSoundsComeFromTheSpeciesVoiceGroup()
+    public void hit_sounds_come_from_the_species_voice_group()
     {
         using var rig = CatalogueRig.Real(seed: 3);
         var d = rig.Data;
@@ -177,7 +177,7 @@ public class StartUpTests
     }
 
     [Fact]
-    public void SwapExchangesATeamMemberWithADeckEntry()
+    public void swap_exchanges_a_team_member_with_a_deck_entry()
     {
         using var rig = CatalogueRig.Real();
         Logic.PlayerTeam = ["25,1,100,0,0,0", "16,2,80,5,0,0", "6,1,100,0,0,0"];
@@ -198,7 +198,7 @@ public class StartUpTests
     sealed class BattleMenu : Menu { }
 
     [Fact]
-    public void TheStoredSpeedUpAppliesWhileTheBattleMenuIsShown()
+    public void the_stored_speed_up_applies_while_the_battle_menu_is_shown()
     {
         using var rig = CatalogueRig.Real();
         rig.Data.TimeScale = 4f;

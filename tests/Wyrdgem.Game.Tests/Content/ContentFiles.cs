@@ -5,7 +5,8 @@ namespace Wyrdgem.Game.Tests.Content;
 /// <summary>Finds the repository's content and source folders from the test binaries.</summary>
 static class ContentFiles
 {
-    public static readonly string[] Languages = "EN FR IT DE ES PT RU UK PL VI TR ZH_CN ZH_TW JA KO TH AR".Split(' ');
+    /// <summary>The game's languages, from its one list of them.</summary>
+    public static readonly string[] Languages = Enum.GetNames<Wyrdgem.Services.Localisation.LocalisationManager.Language>();
 
     public static string RepoRoot
     {

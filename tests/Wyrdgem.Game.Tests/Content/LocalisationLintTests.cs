@@ -1,11 +1,10 @@
-using System.Text.RegularExpressions;
-
 namespace Wyrdgem.Game.Tests.Content;
 
-public partial class LocalisationLintTests
+/// <summary>The table itself; the keys the code asks for are checked with the other names in <see cref="NameLintTests"/>.</summary>
+public class LocalisationLintTests
 {
     [Fact]
-    public void EveryKeyHasEveryLanguage()
+    public void every_key_has_every_language()
     {
         var missing = new List<string>();
         foreach (var (key, (file, texts)) in ContentFiles.LocalisationTable())
@@ -16,7 +15,7 @@ public partial class LocalisationLintTests
     }
 
     [Fact]
-    public void EveryPlaceholderOfEnglishIsInEveryLanguage()
+    public void every_placeholder_of_english_is_in_every_language()
     {
         // a translation that drops "@" or "#" silently loses the number the sentence is about
         var wrong = new List<string>();
@@ -32,27 +31,6 @@ public partial class LocalisationLintTests
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(40)));
     }
-
-    // Literal keys asked for in code: GetValue("key"), and text elements localised with LocalisedText.On(text, "key").
-    [GeneratedRegex(@"\b(?:GetValue|LocalisedKey|Localised)\(\s*""([^""]+)""|LocalisedText\.On\(.*?,\s*""([^""]+)""")]
-    private static partial Regex KeyUse();
-
-    [Fact]
-    public void EveryKeyTheCodeAsksForIsInTheTable()
-    {
-        var table = ContentFiles.LocalisationTable();
-        var missing = new List<string>();
-        foreach (var file in ContentFiles.SourceFiles().Where(f => f.Contains("/src/Wyrdgem.Game/")))
-        {
-            var text = File.ReadAllText(file);
-            foreach (Match m in KeyUse().Matches(text))
-            {
-                var key = m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value;
-                if (!table.ContainsKey(key)) missing.Add($"{Path.GetRelativePath(ContentFiles.RepoRoot, file)}: \"{key}\"");
-            }
-        }
-        Assert.True(missing.Count == 0, "Keys used in code but missing from the table:\n" + string.Join("\n", missing.Distinct()));
-    }
 }
 
 public class LocalisationGlyphTests
@@ -66,7 +44,7 @@ public class LocalisationGlyphTests
     };
 
     [Fact]
-    public void EveryCharacterOfEveryTextHasAGlyphInTheGamesFonts()
+    public void every_character_of_every_text_has_a_glyph_in_the_games_fonts()
     {
         var fonts = Wyrdgem.Engine.FontLibrary.Default;
         var missing = new SortedSet<string>(StringComparer.Ordinal);

@@ -37,7 +37,7 @@ public class MapLintTests
     static readonly int[] LeftAlone = [16, 23, 37, 43, 48, 49, 63, 72, 82, 99, 118, 123, 124, 138, 149, 169, 173, 192];
 
     [Fact]
-    public void Node_numbers_are_global_disjoint_and_follow_the_worlds_ranges()
+    public void node_numbers_are_global_disjoint_and_follow_the_worlds_ranges()
     {
         var seen = new Dictionary<int, int>();
         int[] first = [1, 24, 50, 73, 100, 125, 150, 174], last = [23, 49, 72, 99, 124, 149, 173, 192];
@@ -64,7 +64,7 @@ public class MapLintTests
     }
 
     [Fact]
-    public void Every_world_is_connected_and_every_node_is_reached_through_its_unlock_groups_in_story_order()
+    public void every_world_is_connected_and_every_node_is_reached_through_its_unlock_groups_in_story_order()
     {
         foreach (var l in Layouts)
         {
@@ -104,7 +104,7 @@ public class MapLintTests
     }
 
     [Fact]
-    public void Portals_lead_to_existing_worlds_and_nodes_and_their_story_rows_say_the_same()
+    public void portals_lead_to_existing_worlds_and_nodes_and_their_story_rows_say_the_same()
     {
         foreach (var l in Layouts)
         {
@@ -134,7 +134,7 @@ public class MapLintTests
     }
 
     [Fact]
-    public void Every_boss_of_the_progression_table_is_placed_in_its_world_and_world_zero_keeps_its_tutorial_nodes()
+    public void every_boss_of_the_progression_table_is_placed_in_its_world_and_world_zero_keeps_its_tutorial_nodes()
     {
         for (int w = 0; w < Worlds; w++)
         {
@@ -149,7 +149,7 @@ public class MapLintTests
     }
 
     [Fact]
-    public void Every_level_description_parses_and_names_monsters_items_and_texts_that_exist()
+    public void every_level_description_parses_and_names_monsters_items_and_texts_that_exist()
     {
         int monsters = Table("Monsters").Count, items = Table("Items").Count;
         var texts = ContentFiles.LocalisationTable();

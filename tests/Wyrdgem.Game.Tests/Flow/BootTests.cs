@@ -75,7 +75,7 @@ sealed class BootRig : IDisposable
 public class BootTests
 {
     [Fact]
-    public void ANewPlayerGetsTheAvatarChoiceWithTheMapLoadedBehindIt()
+    public void a_new_player_gets_the_avatar_choice_with_the_map_loaded_behind_it()
     {
         using var rig = new BootRig(holdAssets: true); // a new player never waits for the assets
         rig.Step(3);
@@ -89,7 +89,7 @@ public class BootTests
     }
 
     [Fact]
-    public void AReturningPlayerWaitsBehindTheClosedShutterForTheAssets()
+    public void a_returning_player_waits_behind_the_closed_shutter_for_the_assets()
     {
         var prefs = new MemoryKeyValueStore();
         prefs.SetInt("ds_step", 20);
@@ -110,7 +110,7 @@ public class BootTests
     }
 
     [Fact]
-    public void BackOpensTheQuitMenuOnceAndNeverInABattle()
+    public void back_opens_the_quit_menu_once_and_never_in_a_battle()
     {
         using var rig = new BootRig();
         rig.Step(3);
@@ -133,7 +133,7 @@ public class BootTests
     [InlineData(2f, false, 1f)]
     [InlineData(1f, true, 1f)]
     [InlineData(0.5f, false, 0.5f)]
-    public void TheTimeScaleFollowsFastModeOnlyInBattle(float requested, bool inBattle, float expected)
+    public void the_time_scale_follows_fast_mode_only_in_battle(float requested, bool inBattle, float expected)
     {
         using var rig = new BootRig();
         rig.Step(2);
@@ -148,7 +148,7 @@ public class BootTests
     }
 
     [Fact]
-    public void ARestartKeepsOneMapScene()
+    public void a_restart_keeps_one_map_scene()
     {
         using var rig = new BootRig();
         rig.StepUntil(() => rig.Runtime.Scenes.IsLoaded("Map 0"));
@@ -158,7 +158,7 @@ public class BootTests
     }
 
     [Fact]
-    public void StartingTheGameAgainDoesNotSpeedUpThePlayTimeCounter()
+    public void starting_the_game_again_does_not_speed_up_the_play_time_counter()
     {
         using var rig = new BootRig();
         rig.Step(2);
@@ -170,7 +170,7 @@ public class BootTests
     }
 
     [Fact]
-    public void TheMapIsNotInteractableAtTutorialStep23OrBehindABlockingMenu()
+    public void the_map_is_not_interactable_at_tutorial_step_23_or_behind_a_blocking_menu()
     {
         using var rig = new BootRig();
         rig.Step(2);
@@ -185,11 +185,11 @@ public class BootTests
     }
 
     [Fact]
-    public void ALevelDescriptionEntersTheBattleBehindTheMap()
+    public void a_level_description_enters_the_battle_behind_the_map()
     {
         using var rig = new BootRig();
         rig.Step(3);
-        rig.Menus.StartLevel("10,200,1,0;0@4;16,12,100,0@25,14,100,0");
+        rig.Menus.StartLevel(Encounter.Boss(4, "16,12,100,0", "25,14,100,0").Loot(crystals: 10, coins: 200, wyrdgems: 1)); // four-field records, as older saves wrote them
         rig.StepUntil(() => rig.Runtime.Scenes.IsLoaded("Level"));
         Assert.False(rig.Runtime.Scenes.IsLoaded("Map 0"));
         Assert.Equal(0, Wyrdgem.Catalogue.Data.instance.currentEnemy);
@@ -207,7 +207,7 @@ public class BootTests
 public class QuitMenuTests
 {
     [Fact]
-    public void TappingStayClosesItAndTappingQuitAsksThePlatformToQuit()
+    public void tapping_stay_closes_it_and_tapping_quit_asks_the_platform_to_quit()
     {
         var platform = new HeadlessPlatform();
         var input = new ScriptedInput();

@@ -20,7 +20,7 @@ public class ShutterTests
     static void Frames(Runtime rt, int n) { for (int i = 0; i < n; i++) rt.Frame(1 / 60.0); }
 
     [Fact]
-    public void ClosesAndOpensOnRealTimeEvenWhenTheGameIsFrozen()
+    public void closes_and_opens_on_real_time_even_when_the_game_is_frozen()
     {
         var (rt, shutter) = Make(startHidden: true);
         using var _ = rt;
@@ -45,7 +45,7 @@ public class ShutterTests
     }
 
     [Fact]
-    public void ShowWhileClosedDropsTheCallbackAndHideWhileOpenIsIgnored()
+    public void show_while_closed_drops_the_callback_and_hide_while_open_is_ignored()
     {
         var (rt, shutter) = Make(startHidden: false);
         using var _ = rt;

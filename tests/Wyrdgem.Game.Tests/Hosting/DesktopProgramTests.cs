@@ -7,7 +7,7 @@ public class DesktopProgramTests
 {
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void A_screenshot_run_draws_the_game_into_a_window_sized_picture()
+    public void a_screenshot_run_draws_the_game_into_a_window_sized_picture()
     {
         using var folder = new TempFolder("wyrdgem-shot-");
         var png = folder["title.png"];
@@ -34,7 +34,7 @@ public class DesktopProgramTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    public void a_screenshot_that_cannot_be_written_fails_the_run()
     {
         using var folder = new TempFolder("wyrdgem-shot-");
         var blocker = folder["not-a-folder"];
@@ -45,7 +45,7 @@ public class DesktopProgramTests
     }
 
     [Fact]
-    public void Without_a_display_the_program_says_so_and_exits_with_2()
+    public void without_a_display_the_program_says_so_and_exits_with_2()
     {
         var run = DesktopProgram.Run(["--frames", "1"], env => { env.Remove("DISPLAY"); env.Remove("WAYLAND_DISPLAY"); });
         Assert.Equal(2, run.ExitCode);
@@ -56,7 +56,7 @@ public class DesktopProgramTests
     [Theory]
     [InlineData("--frames|zero", "--frames wants a positive whole number")]
     [InlineData("--volume|11", "unknown option \"--volume\"")]
-    public void Bad_options_print_the_usage_and_exit_with_2(string joined, string message)
+    public void bad_options_print_the_usage_and_exit_with_2(string joined, string message)
     {
         var run = DesktopProgram.Run(joined.Split('|'));
         Assert.Equal(2, run.ExitCode);
@@ -65,7 +65,7 @@ public class DesktopProgramTests
     }
 
     [Fact]
-    public void Help_lists_every_option()
+    public void help_lists_every_option()
     {
         var run = DesktopProgram.Run(["--help"]);
         Assert.Equal(0, run.ExitCode);

@@ -40,7 +40,7 @@ public class GameSetupTests
     }
 
     [Fact]
-    public void Boot_creates_the_start_scene_and_keeps_the_options_for_the_game()
+    public void boot_creates_the_start_scene_and_keeps_the_options_for_the_game()
     {
         using var folder = new TempFolder("wyrdgem-setup-"); // its own art cache, baked and finished within the test
         using var host = new HeadlessHost(seed: 3, dataDirectory: folder.Path);
@@ -61,7 +61,7 @@ public class GameSetupTests
     }
 
     [Fact]
-    public void The_title_card_animates_in_a_few_batched_draws_and_replays_by_seed()
+    public void the_title_card_animates_in_a_few_batched_draws_and_replays_by_seed()
     {
         var run = Play(seed: 11, frames: 240);
         var again = Play(seed: 11, frames: 240);

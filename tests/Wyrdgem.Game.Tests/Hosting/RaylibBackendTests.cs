@@ -15,7 +15,7 @@ public class RaylibPlatformTests
     [InlineData("market://details?id=com.wyrdgem", false)]
     [InlineData("--help", false)]
     [InlineData("", false)]
-    public void Opens_only_https_links_without_a_shell(string url, bool opened)
+    public void opens_only_https_links_without_a_shell(string url, bool opened)
     {
         var started = new List<ProcessStartInfo>();
         var log = new Log();
@@ -38,7 +38,7 @@ public class RaylibPlatformTests
     }
 
     [Fact]
-    public void A_failing_browser_launch_is_logged_not_thrown()
+    public void a_failing_browser_launch_is_logged_not_thrown()
     {
         var log = new Log();
         var platform = new RaylibPlatform(log, start: _ => throw new System.ComponentModel.Win32Exception("xdg-open: not found"));
@@ -47,14 +47,14 @@ public class RaylibPlatformTests
     }
 
     [Fact]
-    public void Language_comes_from_the_command_line_before_the_environment()
+    public void language_comes_from_the_command_line_before_the_environment()
     {
         Assert.Equal("ja", new RaylibPlatform(new Log(), "ja").SystemLanguage);
         Assert.Equal(SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable), new RaylibPlatform(new Log()).SystemLanguage);
     }
 
     [Fact]
-    public void Version_is_the_program_version_without_build_metadata()
+    public void version_is_the_program_version_without_build_metadata()
     {
         Assert.DoesNotContain("+", RaylibPlatform.VersionOf(typeof(RaylibPlatformTests).Assembly));
         Assert.Equal("0.0.0", RaylibPlatform.VersionOf(null));
@@ -66,7 +66,7 @@ public class RaylibPlatformTests
 public class RaylibInputTests
 {
     [Fact]
-    public void Every_key_comes_from_a_keyboard_key_and_no_keyboard_key_means_two_things()
+    public void every_key_comes_from_a_keyboard_key_and_no_keyboard_key_means_two_things()
     {
         var mapped = RaylibInput.KeyMap.Select(m => m.key).ToHashSet();
         Assert.All(Enum.GetValues<Key>().Where(k => k != Key.None), k => Assert.Contains(k, mapped));
@@ -84,7 +84,7 @@ public class RaylibAudioDeviceTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void A_loop_is_fed_from_its_last_frame_straight_into_its_first(int channels)
+    public void a_loop_is_fed_from_its_last_frame_straight_into_its_first(int channels)
     {
         // frame f of the clip holds f*10 + channel, so every sample says where it came from
         var samples = Enumerable.Range(0, 5 * channels).Select(i => (short)(i / channels * 10 + i % channels)).ToArray();
@@ -99,7 +99,7 @@ public class RaylibAudioDeviceTests
     }
 
     [Fact]
-    public void Without_a_device_it_says_so_once_and_voices_still_keep_time()
+    public void without_a_device_it_says_so_once_and_voices_still_keep_time()
     {
         var log = new Log();
         using var device = new RaylibAudioDevice(log, open: false);
@@ -158,5 +158,71 @@ public class RaylibAudioDeviceTests
         device.Stop(theme);
         Assert.Equal(0, device.VoiceCount);
         Assert.False(device.IsPlaying(theme));
+    }
+}
+
+/// <summary>Clicks as the X server delivers them to the real window.</summary>
+[Collection(RaylibCollection.Name)]
+public class RaylibQuickClickTests
+{
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern nint XOpenDisplay(nint name);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XCloseDisplay(nint display);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XFlush(nint display);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XDisplayWidth(nint display, int screen);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XDisplayHeight(nint display, int screen);
+    [System.Runtime.InteropServices.DllImport("libXtst.so.6")] static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
+    [System.Runtime.InteropServices.DllImport("libXtst.so.6")] static extern int XTestFakeButtonEvent(nint display, uint button, int press, nuint delay);
+
+    /// <summary>Moves the pointer onto the window, clicks three times with press and release sent together, then once held.</summary>
+    sealed class Clicker : Component
+    {
+        public int clicksSent;
+        nint _x;
+        int _frame;
+
+        protected override void Update()
+        {
+            _frame++;
+            if (_x == 0) _x = XOpenDisplay(0);
+            // the host centres its window on the screen
+            if (_frame == 5) XTestFakeMotionEvent(_x, -1, XDisplayWidth(_x, 0) / 2, XDisplayHeight(_x, 0) / 2, 0);
+            if (_frame is 15 or 25 or 35)
+            {
+                XTestFakeButtonEvent(_x, 1, 1, 0);
+                XTestFakeButtonEvent(_x, 1, 0, 0);
+                clicksSent++;
+            }
+            // and an ordinary click held over a few frames, which must count once
+            if (_frame == 45) XTestFakeButtonEvent(_x, 1, 1, 0);
+            if (_frame == 50) { XTestFakeButtonEvent(_x, 1, 0, 0); clicksSent++; }
+            XFlush(_x);
+        }
+
+        protected override void OnDestroy()
+        {
+            if (_x != 0) XCloseDisplay(_x);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void a_click_whose_press_and_release_arrive_together_presses_the_button()
+    {
+        using var folder = new TempFolder("wyrdgem-click-");
+        var log = new Log();
+        int clicks = 0;
+        Clicker? clicker = null;
+        var options = new HostOptions { Width = 400, Height = 400, Frames = 60 };
+        int exit = RaylibHost.Run(options, new RuntimeServices { Log = log, DataDirectory = folder.Path }, runtime =>
+            runtime.Scenes.CreatePersistent("Start", s =>
+            {
+                var canvas = UIFactory.Canvas(s);
+                var b = UIFactory.Button(canvas.gameObject, "Button", null, "press", () => clicks++);
+                b.rectTransform.Stretch();
+                clicker = s.Create("Clicker").AddComponent<Clicker>();
+            }));
+        Assert.True(exit == 0, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
+        Assert.Equal(4, clicker!.clicksSent);
+        Assert.Equal(4, clicks);
     }
 }

@@ -60,7 +60,7 @@ public class RaylibRendererTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void Effects_blending_clipping_textures_and_big_batches_land_on_the_right_pixels()
+    public void effects_blending_clipping_textures_and_big_batches_land_on_the_right_pixels()
     {
         using var folder = new TempFolder("wyrdgem-card-");
         var png = folder["card.png"];

@@ -11,7 +11,7 @@ public class DeviceDetectorTests
     [InlineData(2048, 1536, false, 45f, 35f)]
     [InlineData(540, 960, true, 37f, 32f)] // a portrait window counts as the phone it imitates
     [InlineData(1080, 2400, true, 37f, 32f)]
-    public void Camera_sizes_follow_the_long_side_over_the_short_side(int w, int h, bool phone, float map, float level)
+    public void camera_sizes_follow_the_long_side_over_the_short_side(int w, int h, bool phone, float map, float level)
     {
         Assert.Equal((phone, map, level), DeviceDetector.Sizes(DeviceDetector.Ratio(w, h)));
     }

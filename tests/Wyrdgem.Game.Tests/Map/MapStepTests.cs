@@ -18,13 +18,13 @@ public class MapStepTests
     [InlineData(Steps.WildOnMapFrom, true, false, false)]
     [InlineData(Steps.CaptainsOnMapFrom, true, true, false)]
     [InlineData(Steps.TutorialDone, true, true, true)]
-    public void The_refresh_shares_free_nodes_out_by_the_tutorial_step(int step, bool wild, bool captains, bool coins)
+    public void the_refresh_shares_free_nodes_out_by_the_tutorial_step(int step, bool wild, bool captains, bool coins)
     {
         using var rig = new MapRig(() =>
         {
             Logic.Step = step;
             MapRig.OpenAll(0, 3);
-            for (int id = 0; id < 24; id++) Logic.SetBossActiveByPosistion(id, 0); // every story row beaten: all free
+            for (int id = 0; id < 24; id++) Logic.SetBossActiveByPosition(id, 0); // every story row beaten: all free
         });
         var map = rig.Map;
         // every open node but the avatar's is a candidate
@@ -37,13 +37,13 @@ public class MapStepTests
     }
 
     [Fact]
-    public void A_coin_pile_taken_at_ten_waits_fifteen_minutes_in_its_own_slot()
+    public void a_coin_pile_taken_at_ten_waits_fifteen_minutes_in_its_own_slot()
     {
         var day = new DateTime(2026, 3, 1, 10, 0, 0);
         using var rig = new MapRig(() =>
         {
             MapRig.OpenAll(0, 3);
-            for (int id = 0; id < 24; id++) Logic.SetBossActiveByPosistion(id, 0);
+            for (int id = 0; id < 24; id++) Logic.SetBossActiveByPosition(id, 0);
         }, day: day);
         rig.host.DayClockFollowsFrames = false;
         var pile = rig.Map.Nodes.First(Gold);
@@ -68,7 +68,7 @@ public class MapStepTests
     }
 
     [Fact]
-    public void Taps_on_locked_nodes_and_taps_while_walking_are_ignored()
+    public void taps_on_locked_nodes_and_taps_while_walking_are_ignored()
     {
         using var rig = new MapRig();
         var map = rig.Map;
@@ -89,7 +89,7 @@ public class MapStepTests
     }
 
     [Fact]
-    public void A_boss_node_shows_the_pre_battle_screen_and_a_wild_one_goes_straight_into_battle()
+    public void a_boss_node_shows_the_pre_battle_screen_and_a_wild_one_goes_straight_into_battle()
     {
         using var rig = new MapRig(() =>
         {
@@ -114,7 +114,7 @@ public class MapStepTests
     }
 
     [Fact]
-    public void A_quest_portal_takes_its_price_once_and_carries_the_avatar_to_the_next_world()
+    public void a_quest_portal_takes_its_price_once_and_carries_the_avatar_to_the_next_world()
     {
         using var rig = new MapRig(() =>
         {
@@ -144,7 +144,7 @@ public class MapStepTests
     }
 
     [Fact]
-    public void The_avatars_node_of_each_world_survives_a_restart()
+    public void the_avatars_node_of_each_world_survives_a_restart()
     {
         var store = new MemoryKeyValueStore();
         using (var rig = new MapRig(prefs: store))
@@ -159,7 +159,7 @@ public class MapStepTests
     }
 
     [Fact]
-    public void A_press_within_the_drag_threshold_never_pans_and_a_longer_one_pans_against_the_finger()
+    public void a_press_within_the_drag_threshold_never_pans_and_a_longer_one_pans_against_the_finger()
     {
         using var rig = new MapRig();
         var camera = CameraController.instance!;

@@ -24,7 +24,7 @@ public class PathfindingTests
     }
 
     [Fact]
-    public void Of_two_equal_routes_the_one_whose_nodes_entered_the_open_list_first_is_taken()
+    public void of_two_equal_routes_the_one_whose_nodes_entered_the_open_list_first_is_taken()
     {
         var (host, graph, n) = Diamond();
         using var _ = host;
@@ -35,7 +35,7 @@ public class PathfindingTests
     }
 
     [Fact]
-    public void Locked_nodes_are_walked_around_and_an_unreachable_target_gives_no_route()
+    public void locked_nodes_are_walked_around_and_an_unreachable_target_gives_no_route()
     {
         var (host, graph, n) = Diamond();
         using var _ = host;
@@ -49,5 +49,5 @@ public class PathfindingTests
     [InlineData("Level 12", 12)]
     [InlineData("Node 2b7", 27)]
     [InlineData("Level", 0)]
-    public void A_nodes_number_is_the_digits_of_its_name(string name, int id) => Assert.Equal(id, LevelButton.IdFromName(name));
+    public void a_nodes_number_is_the_digits_of_its_name(string name, int id) => Assert.Equal(id, LevelButton.IdFromName(name));
 }

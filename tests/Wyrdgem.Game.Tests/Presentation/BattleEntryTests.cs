@@ -15,7 +15,7 @@ public class BattleEntryTests
     }
 
     [Fact]
-    public void A_battle_option_starts_that_battle_once_the_first_map_is_up_and_leaving_it_returns_to_the_map()
+    public void a_battle_option_starts_that_battle_once_the_first_map_is_up_and_leaving_it_returns_to_the_map()
     {
         var (host, context) = Boot("0,40,0,0;2;20,5,100,0,0,0");
         using var _h = host;
@@ -40,7 +40,7 @@ public class BattleEntryTests
     [InlineData("garbage", "three sections")]
     [InlineData("0,0,0,0;x;1,3,100,0,0,0", "enemy kind")]
     [InlineData("0,0,0,0;2;999,3,100,0,0,0", "no monster record")]
-    public void A_battle_option_that_cannot_be_read_is_reported_and_the_game_stays_on_the_map(string level, string said)
+    public void a_battle_option_that_cannot_be_read_is_reported_and_the_game_stays_on_the_map(string level, string said)
     {
         var (host, context) = Boot(level);
         using var _h = host;

@@ -16,11 +16,13 @@ namespace Wyrdgem.Game.Tests.Presentation;
 /// </summary>
 sealed class StageRig : IDisposable
 {
-    public readonly Runtime Runtime;
+    /// <summary>The headless host the rig runs on; tests step it (<c>rig.Host.Step</c>, <c>StepSeconds</c>, <c>StepUntil</c>).</summary>
+    public readonly HeadlessHost Host;
     public readonly GameContext Context;
-    public readonly ScriptedInput Input = new();
-    public readonly ManualDayClock Clock = new(new DateTime(2026, 5, 4, 10, 0, 0));
     public readonly RecordingSound Sound = new();
+    public Runtime Runtime => Host.Runtime;
+    public ScriptedInput Input => Host.Input;
+    public ManualDayClock Clock => Host.DayClock;
     public BattleMenus Menus { get; }
     public GameDataNs.Data Data { get; private set; } = null!;
     BattleFieldView? _field;
@@ -28,12 +30,13 @@ sealed class StageRig : IDisposable
 
     public StageRig(int seed = 11)
     {
-        Runtime = new Runtime(new RuntimeServices
+        Host = new HeadlessHost(seed, startOfDay: new DateTime(2026, 5, 4, 10, 0, 0), contentRoot: ContentLocator.Find())
         {
-            ContentRoot = ContentLocator.Find(), Random = new SeededRandom(seed), DayClock = Clock, Input = Input,
-        });
+            DayClockFollowsFrames = false, // the clock of day moves when a test moves it
+            Describe = () => $"state {_field?.game.currentState}",
+        };
         Context = GameContext.Install(Runtime);
-        BattleServices.Current.sound = Sound;
+        BattleServices.Sound = Sound;
         BattleMenus menus = null!;
         Runtime.Scenes.CreatePersistent("Start", s =>
         {
@@ -57,7 +60,7 @@ sealed class StageRig : IDisposable
         };
         BattleField.Register(Runtime, v => _field = v);
         Logic.Step = 30; // past the tutorial: every button open
-        Step();
+        Host.Step();
     }
 
     public GameMenu GameMenu => Menus.gameMenu!;
@@ -65,8 +68,8 @@ sealed class StageRig : IDisposable
     public Wyrdgem.Battle.Game Game => _field?.game ?? throw new InvalidOperationException("No battle is running.");
     public BattleFieldView Field => _field ?? throw new InvalidOperationException("No battle is running.");
 
-    public static string Wild(params string[] enemies) => "10,20,0,0;2;" + string.Join("@", enemies);
-    public static string Boss(params string[] enemies) => "100,250,1,0,3;0@2;" + string.Join("@", enemies);
+    public static Encounter Wild(params string[] enemies) => Encounter.Wild(enemies).Loot(crystals: 10, coins: 20);
+    public static Encounter Boss(params string[] enemies) => Encounter.Boss(2, enemies).Loot(crystals: 100, coins: 250, wyrdgems: 1, speech: 3);
 
     /// <summary>Stores the team and starts a battle by the direct road, then runs until the player may choose.</summary>
     public Wyrdgem.Battle.Game Start(string level, params string[] team)
@@ -74,30 +77,8 @@ sealed class StageRig : IDisposable
         Logic.PlayerTeam = team;
         _field = null;
         BattleStage.StartLevel(level);
-        Until(() => _field != null && _field.game.IsAwaitingPlayerChoice, 10);
+        Host.StepUntil(() => _field != null && _field.game.IsAwaitingPlayerChoice, 600);
         return Game;
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Frame(1 / 60.0);
-    }
-
-    public void Seconds(double s)
-    {
-        double end = Runtime.Time.time + s - 1e-9;
-        while (Runtime.Time.time < end) Step();
-    }
-
-    public void Until(Func<bool> condition, double maxSeconds = 20)
-    {
-        double start = Runtime.Time.time;
-        while (!condition())
-        {
-            if (Runtime.Time.time - start > maxSeconds)
-                throw new Xunit.Sdk.XunitException($"Condition not met within {maxSeconds} s (state {_field?.game.currentState}).");
-            Step();
-        }
     }
 
     /// <summary>A tap at the middle of an element, where a finger would touch it, then two frames for it to land.</summary>
@@ -106,13 +87,13 @@ sealed class StageRig : IDisposable
         var at = Layouts.ScreenCentre(c);
         Assert.True(c.gameObject.activeInHierarchy, $"{c.gameObject.name} is not on screen");
         Input.Tap(at);
-        Step(3);
+        Host.Step(3);
     }
 
     public void Press(Key k)
     {
         Input.Press(k);
-        Step(2);
+        Host.Step(2);
     }
 
     /// <summary>Makes every card of the board ready (their counters reach any recharge time).</summary>
@@ -128,14 +109,40 @@ sealed class StageRig : IDisposable
     public void Dispose()
     {
         Context.Dispose();
-        Runtime.Dispose();
+        Host.Dispose();
+        Sound.Check();
     }
 }
 
+/// <summary>
+/// The battle's sound for tests: records each clip it is asked to play, and refuses a name that no recipe makes (the
+/// refusal is kept too, since the game may swallow the exception of a frame; the rigs check it when disposed).
+/// </summary>
 sealed class RecordingSound : IBattleSound
 {
+    static readonly HashSet<string> Known = Wyrdgem.Audio.SoundLibrary.Names().ToHashSet(StringComparer.Ordinal);
     public readonly List<string> played = new();
-    public void PlaySfx(string name, float volume = 1) => played.Add(name);
-    public void StopSfx(string name) { }
+    public readonly List<string> refused = new();
+
+    public void PlaySfx(string name, float volume = 1)
+    {
+        Require(name);
+        played.Add(name);
+    }
+
+    public void StopSfx(string name) => Require(name);
     public void PlayClip(AudioClip clip) => played.Add("clip:" + clip.name);
+
+    void Require(string name)
+    {
+        if (Known.Contains(name)) return;
+        refused.Add(name);
+        throw new Xunit.Sdk.XunitException($"The game asked for a sound clip \"{name}\" that no recipe makes.");
+    }
+
+    /// <summary>Fails when a name was refused during the test.</summary>
+    public void Check()
+    {
+        if (refused.Count > 0) throw new Xunit.Sdk.XunitException("Sound clips that do not exist were asked for: " + string.Join(", ", refused.Distinct()));
+    }
 }

@@ -13,7 +13,7 @@ public sealed class LogicTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Fact]
-    public void AFreshStoreReadsAsANewPlayer()
+    public void a_fresh_store_reads_as_a_new_player()
     {
         Assert.True(Logic.PlayFirstTime);
         Assert.Equal(0, Logic.Step);
@@ -45,7 +45,7 @@ public sealed class LogicTests : IDisposable
         { "ds_unlockedPortal_4", () => Logic.SetPortalUnlocked(4, true), 1 },
         { "ds_unlockedQuestPortal_4", () => Logic.SetPortalQuestUnlocked(4, true), 1 },
         { "ds_levelPattern_2_5", () => Logic.SetLevelPatternActive(true, 5, 2), 1 },
-        { "12_3", () => Logic.SetBossActiveByPosistion(12, 3), 1 },
+        { "12_3", () => Logic.SetBossActiveByPosition(12, 3), 1 },
         { "ds_journal_coins_on_stage_6", () => Logic.SetJournalCoinsOnStage(6), 1 },
         { "ds_boss7on_stage_2", () => Logic.SetCollectionBossesOnStage(7, 2), 1 },
         { "ds_monste40on_stage_2", () => Logic.SetCollectionMonsterOnStage(40, 2), 1 },
@@ -56,7 +56,7 @@ public sealed class LogicTests : IDisposable
         { "ds_ShopPurchases", () => Logic.ShopPurchases++, 1 },
         { "ds_DefeatBosses", () => Logic.DefeatBosses++, 1 },
         { "ds_DefeatCaptain", () => Logic.DefeatCaptain++, 1 },
-        { "ds_DefeatCreacher", () => Logic.DefeatCreacher++, 1 },
+        { "ds_DefeatCreacher", () => Logic.DefeatCreature++, 1 },
         { "ds_Catch", () => Logic.Catch++, 1 },
         { "ds_Evolve", () => Logic.Evolve++, 1 },
         { "ds_LevelUp", () => Logic.LevelUp++, 1 },
@@ -64,7 +64,7 @@ public sealed class LogicTests : IDisposable
         { "ds_winBattles", () => Logic.WinBattles++, 1 },
         { "ds_loseBattles", () => Logic.LoseBattles++, 1 },
         { "ds_seconds", () => Logic.Seconds++, 1 },
-        { "ds_ads_multilpy", () => Logic.AdsMuliply = 2, 2 },
+        { "ds_ads_multilpy", () => Logic.AdsMultiply = 2, 2 },
         { "ads", () => Logic.Ads = true, 1 },
         { "ds_item3", () => Logic.ItemAdd(3, 4), 4 },
         { "ds_Life_timerFirstTime", () => Logic.SetTimerFirstTime("Life"), 1 },
@@ -73,7 +73,7 @@ public sealed class LogicTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Writes))]
-    public void EachAccessorWritesItsKey(string key, Action write, int stored)
+    public void each_accessor_writes_its_key(string key, Action write, int stored)
     {
         write();
         Assert.Equal(stored, Prefs.GetInt(key));
@@ -81,12 +81,12 @@ public sealed class LogicTests : IDisposable
     }
 
     [Fact]
-    public void ClearingABossFlagStoresZero()
+    public void clearing_a_boss_flag_stores_zero()
     {
-        Logic.SetBossActiveByPosistion(12, 3);
-        Assert.True(Logic.GetBossActiveByPosistion(12, 3));
-        Logic.ClearBossActiveByPosistion(12, 3);
-        Assert.False(Logic.GetBossActiveByPosistion(12, 3));
+        Logic.SetBossActiveByPosition(12, 3);
+        Assert.True(Logic.GetBossActiveByPosition(12, 3));
+        Logic.ClearBossActiveByPosition(12, 3);
+        Assert.False(Logic.GetBossActiveByPosition(12, 3));
         Assert.Equal(0, Prefs.GetInt("12_3"));
     }
 
@@ -95,7 +95,7 @@ public sealed class LogicTests : IDisposable
     [InlineData(1, true, true)]
     [InlineData(2, false, true)]
     [InlineData(-1, false, true)]
-    public void FlagsAreTrueOnlyForOneExceptAds(int stored, bool flag, bool ads)
+    public void flags_are_true_only_for_one_except_ads(int stored, bool flag, bool ads)
     {
         foreach (var key in new[] { "ds_unlockedPortal_2", "ds_unlockedQuestPortal_2", "ds_levelPattern_3_1", "5_1", "ds_rated",
                      "ds_journal_coins_on_stage_1", "ds_boss1on_stage_1", "ds_monste1on_stage_1", "ds_monste1_0all", "ds_Life_timerFirstTime" })
@@ -105,7 +105,7 @@ public sealed class LogicTests : IDisposable
         Assert.Equal(flag, Logic.GetPortalUnlocked(2));
         Assert.Equal(flag, Logic.GetPortalQuestUnlocked(2));
         Assert.Equal(flag, Logic.GetLevelPatternActive(1, 3));
-        Assert.Equal(flag, Logic.GetBossActiveByPosistion(5, 1));
+        Assert.Equal(flag, Logic.GetBossActiveByPosition(5, 1));
         Assert.Equal(flag, Logic.Rated);
         Assert.Equal(flag, Logic.GetJournalCoinsOnStage(1));
         Assert.Equal(flag, Logic.GetCollectionBossesOnStage(1, 1));
@@ -116,7 +116,7 @@ public sealed class LogicTests : IDisposable
     }
 
     [Fact]
-    public void InvertedAndPositionEncodings()
+    public void inverted_and_position_encodings()
     {
         Logic.PlayFirstTime = false;
         Assert.False(Logic.PlayFirstTime);
@@ -130,7 +130,7 @@ public sealed class LogicTests : IDisposable
     }
 
     [Fact]
-    public void ItemCountsGoBelowZeroWhenRemovedBlindly()
+    public void item_counts_go_below_zero_when_removed_blindly()
     {
         Logic.ItemAdd(2, 3);
         Logic.ItemRemove(2, 5);
@@ -138,7 +138,7 @@ public sealed class LogicTests : IDisposable
     }
 
     [Fact]
-    public void CaughtMonstersFillTheTeamToThreeThenGoToTheDeck()
+    public void caught_monsters_fill_the_team_to_three_then_go_to_the_deck()
     {
         Logic.PlayerTeam = [A];
         Logic.AddToDeck(B);
@@ -157,7 +157,7 @@ public sealed class LogicTests : IDisposable
     }
 
     [Fact]
-    public void ListWritersIgnoreIndexesOutsideTheList()
+    public void list_writers_ignore_indexes_outside_the_list()
     {
         Logic.PlayerTeam = [A, B];
         Logic.DeckTeam = ["", A, C];
@@ -180,7 +180,7 @@ public sealed class LogicTests : IDisposable
     }
 
     [Fact]
-    public void DamagedRecordsAreReportedAndSkippedWhileTheGoodOnesStay()
+    public void damaged_records_are_reported_and_skipped_while_the_good_ones_stay()
     {
         Prefs.SetString(Logic.DeckTeamKey, ";" + A + ";30,4;" + C + ";x,1,2,3");
         var deck = Logic.GetDeckMonsters();
@@ -195,7 +195,7 @@ public sealed class LogicTests : IDisposable
     }
 
     [Fact]
-    public void ProgressBelongsToItsContext()
+    public void progress_belongs_to_its_context()
     {
         Logic.Coins = 50;
         _rig.Context.Dispose();

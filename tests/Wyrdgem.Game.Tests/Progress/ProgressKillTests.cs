@@ -25,7 +25,7 @@ public sealed class ProgressKillTests : IDisposable
     }
 
     [Fact]
-    public void A_killed_player_always_leaves_whole_progress()
+    public void a_killed_player_always_leaves_whole_progress()
     {
         var child = Path.Combine(AppContext.BaseDirectory, "Wyrdgem.ProgressTorture.dll");
         Assert.True(File.Exists(child), $"the torture child is missing: {child}");

@@ -15,7 +15,7 @@ public sealed class SaveStoreTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Fact]
-    public void NewKeysAreAppendedOnceWithTheirFirstTagAndFlushedOnce()
+    public void new_keys_are_appended_once_with_their_first_tag_and_flushed_once()
     {
         Store.SetString("ds_k", "a");
         Store.SetInt("ds_coins", 120);
@@ -31,7 +31,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void ReadsUseTheDefaultsOfThePreferences()
+    public void reads_use_the_defaults_of_the_preferences()
     {
         Assert.Equal(0, Store.GetInt("missing"));
         Assert.Equal(-4, Store.GetInt("missing", -4));
@@ -45,7 +45,7 @@ public sealed class SaveStoreTests : IDisposable
     [InlineData("[1,2]", true)]
     [InlineData("{\"a\":1}", true)]
     [InlineData("{broken", true)]
-    public void AnUnreadableTrackedListIsEmptyAndTheNextNewKeyReplacesIt(string stored, bool reported)
+    public void an_unreadable_tracked_list_is_empty_and_the_next_new_key_replaces_it(string stored, bool reported)
     {
         Prefs.SetString(PrefsSaveProvider.TrackedKeysKey, stored);
         Assert.Empty(Store.GetTrackedKeys());
@@ -58,7 +58,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void SnapshotListsTrackedKeysInOrderWithEscapedText()
+    public void snapshot_lists_tracked_keys_in_order_with_escaped_text()
     {
         const string tricky = "say \"hi\" to C:\\saves; ünïcode";
         Store.SetInt("ds_coins", -120);
@@ -90,14 +90,14 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptySnapshotIsEmptyTextWithAWarning()
+    public void an_empty_snapshot_is_empty_text_with_a_warning()
     {
         Assert.Equal("", Store.GetDATA());
         Assert.True(_rig.Log.Contains("GetDATA: No data to serialize.", LogLevel.Warning));
     }
 
     [Fact]
-    public void TheListIsReadAgainAfterAnyChangeOfThePreferences()
+    public void the_list_is_read_again_after_any_change_of_the_preferences()
     {
         Store.SetInt("ds_coins", 1);
         Prefs.DeleteAll();

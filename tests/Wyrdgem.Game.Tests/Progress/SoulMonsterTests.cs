@@ -23,7 +23,7 @@ public sealed class SoulMonsterTests
     [InlineData("7,12,57.14286,60,0,0", 7, 12, 57.14286f, 60f)]
     [InlineData("7,12,57.14286,60", 7, 12, 57.14286f, 60f)]
     [InlineData("0,60,0.5,1234.0,9,9,extra", 0, 60, 0.5f, 1234f)]
-    public void RecordsOfFourOrMoreFieldsReadTheSameInEveryCulture(string record, int monster, int level, float hpSaved, float xp)
+    public void records_of_four_or_more_fields_read_the_same_in_every_culture(string record, int monster, int level, float hpSaved, float xp)
     {
         foreach (var culture in new[] { "en-US", "de-DE", "fr-FR", "ar-SA" })
             Culture.Run(culture, () =>
@@ -43,7 +43,7 @@ public sealed class SoulMonsterTests
     [InlineData("30,4,NaN,0,0,0")]
     [InlineData("30,4,1e999,0,0,0")]
     [InlineData("30;4;100;0")]
-    public void DamagedRecordsDoNotRead(string? record)
+    public void damaged_records_do_not_read(string? record)
     {
         Assert.False(SoulMonster.TryParse(record, out _));
         if (record != null) Assert.Throws<FormatException>(() => SoulMonster.Parse(record));
@@ -58,14 +58,14 @@ public sealed class SoulMonsterTests
     [InlineData(0, 110f, 30f, 20f, false, "100")]
     [InlineData(3, 200f, 50f, 57.14286f, true, "57.14286")] // a win keeps what the victory screen set
     [InlineData(3, 0f, 50f, 80f, false, "0")]
-    public void AfterABattleTheRecordFollowsTheFloorAndFullHealthRules(int level, float hp, float hpCurrent, float hpSaved, bool won, string field2)
+    public void after_a_battle_the_record_follows_the_floor_and_full_health_rules(int level, float hp, float hpCurrent, float hpSaved, bool won, string field2)
     {
         var m = new SoulMonster { monster = 9, level = level, hp = hp, hpCurrent = hpCurrent, hpSaved = hpSaved, xp = 42 };
         Culture.Run("de-DE", () => Assert.Equal($"9,{level},{field2},42,0,0", m.ToRecordAfterBattle(won)));
     }
 
     [Fact]
-    public void WrittenRecordsUsePeriodsAndReadBackUnderACommaCulture() => Culture.Run("de-DE", () =>
+    public void written_records_use_periods_and_read_back_under_a_comma_culture() => Culture.Run("de-DE", () =>
     {
         var m = new SoulMonster { monster = 30, level = 4, hpSaved = 100f / 7f * 4f, xp = 60.0000001f };
         string six = m.ToRecord(), four = m.ToShortRecord();
@@ -85,11 +85,11 @@ public sealed class SoulMonsterTests
     [InlineData(1e12f, "999999995904")]
     [InlineData(float.NaN, "0")]
     [InlineData(float.PositiveInfinity, "0")]
-    public void NumbersNeverCarryExponentsOrCommas(float value, string text) =>
+    public void numbers_never_carry_exponents_or_commas(float value, string text) =>
         Culture.Run("de-DE", () => Assert.Equal(text, FormatNumber(value)));
 
     [Fact]
-    public void FixedRecordsRead()
+    public void fixed_records_read()
     {
         Assert.Equal("30,4,100,0,0,0", NewPlayerRecord);
         Assert.Equal("12,0,100,60,0,0", StarterRecord(12));
@@ -97,7 +97,7 @@ public sealed class SoulMonsterTests
     }
 
     [Fact]
-    public void ReplacingHealthKeepsEveryOtherField()
+    public void replacing_health_keeps_every_other_field()
     {
         Culture.Run("de-DE", () =>
         {
@@ -114,7 +114,7 @@ public sealed class SoulMonsterTests
     [InlineData(47, true, 5, 49)]
     [InlineData(80, false, 0, 49)]
     [InlineData(2, true, -6, 0)]
-    public void ABattleRecordClampsItsLevelAndTakesItsStatsThere(int stored, bool isEnemy, int offset, int level)
+    public void a_battle_record_clamps_its_level_and_takes_its_stats_there(int stored, bool isEnemy, int offset, int level)
     {
         var m = SoulMonster.Parse($"13,{stored},50,10,0,0");
         m.FillForBattle(new FakeCatalogue(), isEnemy, offset);
@@ -131,7 +131,7 @@ public sealed class SoulMonsterTests
     }
 
     [Fact]
-    public void ReadingAListLogsTheKeyAndTextOfEachDamagedEntry()
+    public void reading_a_list_logs_the_key_and_text_of_each_damaged_entry()
     {
         var log = new Log();
         var read = ReadList("ds_player_team", ["", "30,4,100,0,0,0", "30,4,junk,0", "5,1,50,0"], log);

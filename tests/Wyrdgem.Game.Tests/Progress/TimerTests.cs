@@ -17,7 +17,7 @@ public sealed class TimerTests : IDisposable
     [InlineData("ar-SA")]
     [InlineData("th-TH")]
     [InlineData("ko-KR")]
-    public void ACountdownRunsDownOnTheClockOfDay(string culture) => Culture.Run(culture, () =>
+    public void a_countdown_runs_down_on_the_clock_of_day(string culture) => Culture.Run(culture, () =>
     {
         Assert.Equal(TimeSpan.Zero, Logic.GetTimer("Coin3"));
 
@@ -35,7 +35,7 @@ public sealed class TimerTests : IDisposable
     });
 
     [Fact]
-    public void WildDurationsNeitherThrowNorOutlastTheLongestCountdown()
+    public void wild_durations_neither_throw_nor_outlast_the_longest_countdown()
     {
         Logic.SetTimer("ads_coins", double.NaN);
         Assert.Equal(TimeSpan.Zero, Logic.GetTimer("ads_coins"));
@@ -53,7 +53,7 @@ public sealed class TimerTests : IDisposable
     [InlineData("th-TH", "es-ES")]
     [InlineData("zh-CN", "fa-IR")]
     [InlineData("ar-SA", "fr-FR")]
-    public void AMomentFromAnotherCultureReadsAsRunOutWithOneWarning(string written, string read)
+    public void a_moment_from_another_culture_reads_as_run_out_with_one_warning(string written, string read)
     {
         Clock.Now = new DateTime(2026, 1, 2, 21, 5, 7);
         Culture.Run(written, () =>
@@ -76,7 +76,7 @@ public sealed class TimerTests : IDisposable
     [InlineData("garbage")]
     [InlineData("32/13/2026 25:00:00")]
     [InlineData("3/14/2026 9:26:53")]   // hand-edited: no longer the form this culture writes
-    public void AnEditedMomentReadsAsRunOut(string text) => Culture.Run("en-US", () =>
+    public void an_edited_moment_reads_as_run_out(string text) => Culture.Run("en-US", () =>
     {
         _rig.Prefs.SetString("ds_rateMenu", text);
         Assert.Equal(TimeSpan.Zero, Logic.GetTimer("rateMenu"));
@@ -84,7 +84,7 @@ public sealed class TimerTests : IDisposable
     });
 
     [Fact]
-    public void RegenerationSecondsCountDownInWholeSecondsAndNeverBelowZero()
+    public void regeneration_seconds_count_down_in_whole_seconds_and_never_below_zero()
     {
         Assert.Equal(0, Logic.GetSecondsToRestoreHealthBySlot(1));
 

@@ -23,6 +23,8 @@ public class BattleScreenshotTests
     // the art bakes once into this cache and is read back by every later run
     static readonly string ArtCache = Path.Combine(Path.GetTempPath(), "wyrdgem-shots-art-cache");
 
+    static readonly string WildTwenty = Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20);
+
     const string Hero = "12,5,100,0,0,0", Friend = "27,7,100,0,0,0", Third = "40,6,100,0,0,0";
 
     /// <summary>Plays a scripted scene of the whole game in a 540×960 window and returns the picture taken.</summary>
@@ -101,7 +103,7 @@ public class BattleScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void A_boss_pre_battle_screen()
+    public void a_boss_pre_battle_screen()
     {
         using var p = Shoot("boss-pre-battle", Script);
         AssertDetailed(p);
@@ -110,21 +112,22 @@ public class BattleScreenshotTests
         {
             var menus = BattleMenus.Current;
             // a boss node of the map opens its pre-battle screen
-            menus.fightMenu!.Show(0, "150,400,2,4,12;0@11;20,8,100,0,0,0@21,9,100,0,0,0@22,9,100,0,0,0");
+            menus.fightMenu!.Show(0, Encounter.Boss(11, Encounter.Monster(20, 8), Encounter.Monster(21, 9), Encounter.Monster(22, 9))
+                .Loot(crystals: 150, coins: 400, wyrdgems: 2, item: 4, speech: 12));
             yield return Wait.ForSeconds(1.2);
         }
     }
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void A_battle_mid_turn_with_a_stat_bar()
+    public void a_battle_mid_turn_with_a_stat_bar()
     {
         using var p = Shoot("battle-mid-turn", Script);
         AssertDetailed(p);
 
         static IEnumerator<Wait> Script()
         {
-            var inner = StartBattle("100,250,1,0,3;0@2;30,7,100,0,0,0@31,7,100,0,0,0", Hero, Friend);
+            var inner = StartBattle(Encounter.Boss(2, Encounter.Monster(30, 7), Encounter.Monster(31, 7)).Loot(crystals: 100, coins: 250, wyrdgems: 1, speech: 3), Hero, Friend);
             while (inner.MoveNext()) yield return inner.Current;
             var game = Wyrdgem.Battle.Game.instance!;
             // a card that weakens the enemy's attack, ready to play
@@ -134,7 +137,7 @@ public class BattleScreenshotTests
             game.SetSkills(false);
             BattleMenus.Current.gameMenu!.UpdateSkills();
             yield return Wait.ForSeconds(0.5);
-            BattleMenus.Current.gameMenu!.skilPos[1].Press();
+            BattleMenus.Current.gameMenu!.skillPos[1].Press();
             yield return Wait.Until(() => game.currentState == Wyrdgem.Battle.Game.State.EnemySelectSkill || game.battleLog.Any(l => l.Contains("misses")));
             yield return Wait.ForSeconds(0.05);
         }
@@ -142,14 +145,14 @@ public class BattleScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void The_selector_with_a_fallen_card()
+    public void the_selector_with_a_fallen_card()
     {
         using var p = Shoot("selector-fallen", Script);
         AssertDetailed(p);
 
         static IEnumerator<Wait> Script()
         {
-            var inner = StartBattle("10,20,0,0;2;20,5,100,0,0,0", Hero, Friend, Third);
+            var inner = StartBattle(WildTwenty, Hero, Friend, Third);
             while (inner.MoveNext()) yield return inner.Current;
             var game = Wyrdgem.Battle.Game.instance!;
             game.playerTeam[1].isKilled = true;
@@ -163,14 +166,30 @@ public class BattleScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void The_catch_screen()
+    public void the_selector_of_a_lone_monster_against_a_captain()
+    {
+        using var p = Shoot("selector-alone-captain", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            var inner = StartBattle(Encounter.Captain(2, Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero);
+            while (inner.MoveNext()) yield return inner.Current;
+            BattleMenus.Current.gameMenu!.BT_Select();
+            yield return Wait.ForSeconds(0.8);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_catch_screen()
     {
         using var p = Shoot("catch", Script);
         AssertDetailed(p);
 
         static IEnumerator<Wait> Script()
         {
-            var inner = StartBattle("10,20,0,0;2;20,5,100,0,0,0", Hero);
+            var inner = StartBattle(WildTwenty, Hero);
             while (inner.MoveNext()) yield return inner.Current;
             var game = Wyrdgem.Battle.Game.instance!;
             game.ActiveEnemy!.hpCurrent = game.ActiveEnemy.hp * 0.2f;
@@ -184,14 +203,14 @@ public class BattleScreenshotTests
 
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void The_wyrdgem_screen()
+    public void the_wyrdgem_screen()
     {
         using var p = Shoot("wyrdgem", Script);
         AssertDetailed(p);
 
         static IEnumerator<Wait> Script()
         {
-            var inner = StartBattle("10,20,0,0;2;20,5,100,0,0,0", Hero);
+            var inner = StartBattle(WildTwenty, Hero);
             while (inner.MoveNext()) yield return inner.Current;
             Logic.Wyrdgems = 0;
             Logic.Coins = 60;

@@ -66,7 +66,7 @@ public class CoreScreenshots
 {
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void TheQuitMenuOverTheMap()
+    public void the_quit_menu_over_the_map()
     {
         var png = GameScreenshots.Take("quit-menu", _ => MenuManager.instance!.quitMenu!.Show(0, ""));
         var (w, h, rgba) = ScreenshotImage.LoadPng(png);

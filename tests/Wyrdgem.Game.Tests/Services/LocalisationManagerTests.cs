@@ -41,10 +41,10 @@ public sealed class LocalisationManagerTests : IDisposable
     [InlineData("zh_CN", true, Lang.ZH_CN)]
     [InlineData("be_BY", true, Lang.RU)]
     [InlineData("nl_NL", true, Lang.EN)]
-    public void TheSystemLanguageDecidesWhenNothingIsStoredAndIsNotStored(string system, bool offered, Lang expected)
+    public void the_system_language_decides_when_nothing_is_stored_and_is_not_stored(string system, bool offered, Lang expected)
     {
         _platform.SystemLanguage = system;
-        Start(m => { m.TH = offered; });
+        Start(m => { if (!offered) m.offered.Remove(Lang.TH); });
         Assert.Equal(expected, LocalisationManager.curLang);
         Assert.False(_prefs.HasKey("lang"));
     }
@@ -53,7 +53,8 @@ public sealed class LocalisationManagerTests : IDisposable
     [InlineData("JA", Lang.JA, "JA")]
     [InlineData("de", Lang.EN, "EN")]     // codes are case-sensitive
     [InlineData("Klingon", Lang.EN, "EN")] // an unknown stored code is replaced by EN
-    public void AStoredChoiceWinsOverTheSystem(string stored, Lang expected, string storedAfter)
+    [InlineData("11", Lang.EN, "EN")]      // a language's number is not its code
+    public void a_stored_choice_wins_over_the_system(string stored, Lang expected, string storedAfter)
     {
         _platform.SystemLanguage = "de_DE";
         _prefs.SetString("lang", stored);
@@ -63,23 +64,25 @@ public sealed class LocalisationManagerTests : IDisposable
     }
 
     [Fact]
-    public void ThePickerWrapsBothWaysAndStoresTheChoice()
+    public void the_picker_wraps_both_ways_and_stores_the_choice()
     {
         var m = Start();
         LocalisationManager.SetLanguage("AR"); // the last offered language
-        LocalisationManager.PrevLangugage();   // the picker's forward arrow
+        LocalisationManager.NextLanguage();   // the picker's forward arrow
         Assert.Equal(Lang.EN, LocalisationManager.curLang);
-        LocalisationManager.NextLangugage();   // backward from the first goes to the last
+        LocalisationManager.PreviousLanguage();   // backward from the first goes to the last
         Assert.Equal(Lang.AR, LocalisationManager.curLang);
-        LocalisationManager.NextLangugage();
+        LocalisationManager.PreviousLanguage();
         Assert.Equal(Lang.TH, LocalisationManager.curLang);
         Assert.Equal("TH", _prefs.GetString("lang"));
         Assert.Equal(17, m.usedLang.Count);
         Assert.Equal("EN", m.usedLang[0]);
+        // the picker's order names every language once
+        Assert.Equal(Enum.GetValues<Lang>().Order(), LocalisationManager.PickerOrder.Order());
     }
 
     [Fact]
-    public void LookupsFollowTheLanguageAndFallBackToEnglishThenTheKey()
+    public void lookups_follow_the_language_and_fall_back_to_english_then_the_key()
     {
         Start();
         LocalisationManager.SetLanguage("FR");
@@ -95,6 +98,6 @@ public sealed class LocalisationManagerTests : IDisposable
     [InlineData("Win @ coins and # gems", "1", "2", "", "", "Win 1 coins and 2 gems")]
     [InlineData("@/#/$/%", "a", "b", "c", "d", "a/b/c/d")]
     [InlineData("@@", "#", "x", "", "", "xx")] // "#" put in by the first step is replaced by the second
-    public void ChangeInsideTextReplacesInOrder(string sentence, string a, string b, string c, string d, string expected) =>
+    public void change_inside_text_replaces_in_order(string sentence, string a, string b, string c, string d, string expected) =>
         Assert.Equal(expected, LocalisationManager.ChangeInsideText(sentence, a, b, c, d));
 }

@@ -15,7 +15,7 @@ public class LocalisedTextScreenshotTests
 {
     [Fact]
     [Trait("Category", "Screenshot")]
-    public void EveryLanguageDrawsThroughLocalisedText()
+    public void every_language_draws_through_localised_text()
     {
         const int width = 540, height = 960;
         using var renderer = new SoftwareRenderer(width, height);

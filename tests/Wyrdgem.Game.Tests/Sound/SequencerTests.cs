@@ -8,7 +8,7 @@ public class SequencerTests
         o.Add(new Tone { Wave = Wave.Sine, At = at, Freq = Synth.MidiToHz(n.Midi), Hold = len, Release = 0.3f, Attack = 0.01f });
 
     [Fact]
-    public void A_note_held_over_the_loop_end_carries_on_at_the_start()
+    public void a_note_held_over_the_loop_end_carries_on_at_the_start()
     {
         // two bars at 120 bpm (4 s); a note from beat 6 lasting 4 beats rings across the seam, through the reverb
         var song = new Song { Name = "seam", Bpm = 120, Bars = 2, ReverbWet = 1f };
@@ -23,6 +23,42 @@ public class SequencerTests
         for (int ch = 0; ch < 2; ch++) SoundLibraryTests.AssertSeamless(clip.samples, ch, "held note");
     }
 
+    const string Score = """
+        { "Songs": [ { "name": "tiny", "bpm": 120, "bars": 2, "reverbRoom": 0.5, "reverbDamp": 0.5, "peakDb": -3,
+          "chords": ["C:4 |", " G:4"], "tune": "C5:2 E5:2 | G5:4", "voices": { "low": { "center": 60, "bass": 36 } },
+          "tracks": [
+            { "name": "lead", "instrument": "Ocarina", "gain": 0.5, "melody": { "transpose": 12 } },
+            { "name": "pad", "instrument": "WarmPad", "gain": 0.2, "pan": -0.5, "pad": { "voice": "low" } },
+            { "name": "drums", "instrument": "Drums", "gain": 0.3, "drums": [
+              { "drum": "Kick", "row": "x.......x......." }, { "drum": "Crash", "row": "x...............", "bars": [1] } ] } ] } ] }
+        """;
+
+    [Fact]
+    public void a_score_reads_into_its_tracks_and_parts()
+    {
+        var song = Assert.Single(Songs.Parse(Score));
+        Assert.Equal(("tiny", 120f, 2, -3f), (song.Name, song.Bpm, song.Bars, song.PeakDb));
+        Assert.Equal(["lead", "pad", "drums"], song.Tracks.Select(t => t.Name));
+        Assert.Equal([84, 88, 91], song.Tracks[0].Notes.Select(n => n.Midi)); // the tune an octave up
+        Assert.Equal((-0.5f, 0.2f), (song.Tracks[1].Pan, song.Tracks[1].Reverb)); // a reverb not written keeps its default
+        // the kick on both bars, the crash on the second only
+        Assert.Equal([(0f, Instruments.Kick), (2f, Instruments.Kick), (4f, Instruments.Kick), (4f, Instruments.Crash), (6f, Instruments.Kick)],
+            song.Tracks[2].Notes.Select(n => (n.Beat, n.Midi)).OrderBy(x => x.Beat).ThenBy(x => x.Midi));
+    }
+
+    [Theory]
+    [InlineData("\"Ocarina\"", "\"Bagpipe\"", "instrument \"Bagpipe\"")]
+    [InlineData("\"Crash\"", "\"Gong\"", "drum \"Gong\"")]
+    [InlineData("\"voice\": \"low\"", "\"voice\": \"high\"", "voicing \"high\"")]
+    [InlineData("\"gain\": 0.5", "\"gain\": \"loud\"", "\"gain\" must be a number")]
+    [InlineData("\"melody\": { \"transpose\": 12 }", "\"solo\": {}", "has no part")]
+    public void a_faulty_score_names_the_song_the_track_and_the_fault(string from, string to, string said)
+    {
+        var ex = Assert.Throws<FormatException>(() => Songs.Parse(Score.Replace(from, to)));
+        Assert.Contains("songs.json: song \"tiny\"", ex.Message);
+        Assert.Contains(said, ex.Message);
+    }
+
     /// <summary>
     /// A loop is a circle: the same song with every note moved on by half its length sounds exactly like the original
     /// started half way through. A cut tail, a lost echo or a reverb that does not come round the seam would show up
@@ -32,7 +68,7 @@ public class SequencerTests
     [InlineData("main")]
     [InlineData("battle")]
     [InlineData("music")]
-    public void The_music_renders_as_a_true_loop(string name)
+    public void the_music_renders_as_a_true_loop(string name)
     {
         var song = Songs.All().First(s => s.Name == name);
         var turned = new Song
@@ -65,7 +101,7 @@ public class SequencerTests
     }
 
     [Fact]
-    public void Written_parts_are_checked_bar_by_bar()
+    public void written_parts_are_checked_bar_by_bar()
     {
         var notes = Notation.Line("C4:1 D4 E4:2 | r:2 G4:.5 A4:1.5");
         Assert.Equal([(0f, 1f, 60), (1f, 1f, 62), (2f, 2f, 64), (6f, 0.5f, 67), (6.5f, 1.5f, 69)], notes);

@@ -25,7 +25,7 @@ public class SoundButtonTests
     }
 
     [Fact]
-    public void Clicking_cycles_music_off_then_everything_off_then_everything_on()
+    public void clicking_cycles_music_off_then_everything_off_then_everything_on()
     {
         Button? button = null;
         using var rig = new SoundRig().Start(SoundRig.Clips("button_1", "button_2"), more: s => button = new Button(s));
@@ -57,7 +57,7 @@ public class SoundButtonTests
     [InlineData(1, 0, 1, "iconSound")]
     [InlineData(1, 1, 0, "iconMute")]
     [InlineData(0, 1, -1, "iconMusic,iconSound,iconMute")] // only effects muted: the icons are left as they are
-    public void Showing_the_button_reflects_the_stored_switches(int music, int sfx, int state, string icons)
+    public void showing_the_button_reflects_the_stored_switches(int music, int sfx, int state, string icons)
     {
         Button? button = null;
         using var rig = new SoundRig();
@@ -74,7 +74,7 @@ public class SoundButtonTests
     }
 
     [Fact]
-    public void SetMute_ignores_values_outside_the_three_states()
+    public void set_mute_ignores_values_outside_the_three_states()
     {
         Button? button = null;
         using var rig = new SoundRig().Start([], more: s => button = new Button(s));

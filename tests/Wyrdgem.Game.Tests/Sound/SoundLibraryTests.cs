@@ -41,7 +41,7 @@ public class SoundLibraryTests(GeneratedLibrary fixture) : IClassFixture<Generat
 
     [Theory]
     [MemberData(nameof(NamedClips))]
-    public void Every_named_effect_exists_is_audible_and_does_not_clip(string name)
+    public void every_named_effect_exists_is_audible_and_does_not_clip(string name)
     {
         var clip = _lib.Get(name);
         Assert.NotNull(clip);
@@ -55,7 +55,7 @@ public class SoundLibraryTests(GeneratedLibrary fixture) : IClassFixture<Generat
     }
 
     [Fact]
-    public void Families_come_in_order_for_the_catalogue_and_the_card_table()
+    public void families_come_in_order_for_the_catalogue_and_the_card_table()
     {
         foreach (var (prefix, count) in (ReadOnlySpan<(string, int)>)[("male_hit", 6), ("female_hit", 6), ("monster_hit", 6), ("card_move", 3), ("card_add", 3), ("talk_guide", 4)])
         {
@@ -70,7 +70,7 @@ public class SoundLibraryTests(GeneratedLibrary fixture) : IClassFixture<Generat
     [InlineData("main", 30, 60)]
     [InlineData("battle", 20, 40)]
     [InlineData("music", 20, 60)]
-    public void Music_is_stereo_of_the_right_length_and_loops_without_a_jump(string name, double min, double max)
+    public void music_is_stereo_of_the_right_length_and_loops_without_a_jump(string name, double min, double max)
     {
         var clip = _lib.Get(name)!;
         Assert.Equal(2, clip.channels);
@@ -99,7 +99,7 @@ public class SoundLibraryTests(GeneratedLibrary fixture) : IClassFixture<Generat
     }
 
     [Fact]
-    public void Generation_is_deterministic()
+    public void generation_is_deterministic()
     {
         var again = SoundLibrary.Generate();
         Assert.Equal(_lib.Clips.Select(c => c.name), again.Clips.Select(c => c.name));

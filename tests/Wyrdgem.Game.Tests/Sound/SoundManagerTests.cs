@@ -12,7 +12,7 @@ public class SoundManagerTests
     static AudioSource Source(GameObject fx) => fx.GetComponent<AudioSource>()!;
 
     [Fact]
-    public void PlayMusic_keeps_the_playing_track_going_and_switches_to_another()
+    public void play_music_keeps_the_playing_track_going_and_switches_to_another()
     {
         using var rig = new SoundRig().Start([SoundRig.Clip("main", 5), SoundRig.Clip("battle", 5)]);
         var m = rig.Manager;
@@ -37,7 +37,7 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void Start_applies_the_stored_switches_and_plays_the_start_music_after_its_delay()
+    public void start_applies_the_stored_switches_and_plays_the_start_music_after_its_delay()
     {
         using var rig = new SoundRig();
         rig.Prefs.SetInt("sfx", 1);
@@ -60,7 +60,7 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void A_finished_effect_is_marked_on_the_next_frame_and_destroyed_on_the_frame_after()
+    public void a_finished_effect_is_marked_on_the_next_frame_and_destroyed_on_the_frame_after()
     {
         using var rig = new SoundRig().Start(SoundRig.Clips("hit"));
         rig.Manager.PlayFX("hit", SoundFXChannel.First, false, "sound", Vector3.Zero, 1f);
@@ -82,7 +82,7 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void Pause_marks_keep_effects_through_the_clean_up_until_resumed()
+    public void pause_marks_keep_effects_through_the_clean_up_until_resumed()
     {
         using var rig = new SoundRig().Start([SoundRig.Clip("hit"), SoundRig.Clip("main", 5)]);
         var m = rig.Manager;
@@ -109,7 +109,7 @@ public class SoundManagerTests
     [InlineData(1, SoundFXChannel.First, "SFX First")]
     [InlineData(2, SoundFXChannel.Second, "SFX Second")]
     [InlineData(3, SoundFXChannel.Third, "SFX UI")]
-    public void PlaySfx_routes_its_channel_to_the_matching_group_and_VolumeSFX_silences_every_group(int channel, SoundFXChannel expected, string group)
+    public void play_sfx_routes_its_channel_to_the_matching_group_and_volume_sfx_silences_every_group(int channel, SoundFXChannel expected, string group)
     {
         using var rig = new SoundRig().Start(SoundRig.Clips("hit", "loop"));
         var m = rig.Manager;
@@ -140,7 +140,18 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void StopFX_by_identifier_or_clip_and_ClearSounds_remove_the_right_effects()
+    public void an_unknown_clip_plays_nothing_and_is_warned_about_once_by_name()
+    {
+        using var rig = new SoundRig().Start([SoundRig.Clip("a", 5)]);
+        rig.Manager.PlayFX("Click", SoundFXChannel.First, false, "sound", Vector3.Zero, 1f);
+        SoundManager.PlaySfx("Click");
+        Assert.Empty(rig.Manager.soundChannels[SoundFXChannel.First]);
+        var warnings = rig.Runtime.Log.Memory.Lines.Where(l => l.level == LogLevel.Warning && l.text.Contains("\"Click\"")).ToList();
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void stop_fx_by_identifier_or_clip_and_clear_sounds_remove_the_right_effects()
     {
         using var rig = new SoundRig().Start([SoundRig.Clip("a", 5), SoundRig.Clip("b", 5), SoundRig.Clip("c", 5)]);
         var m = rig.Manager;
@@ -169,7 +180,7 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void Click_picks_either_button_sound_on_the_interface_channel()
+    public void click_picks_either_button_sound_on_the_interface_channel()
     {
         using var rig = new SoundRig().Start(SoundRig.Clips("button_1", "button_2"));
         for (int i = 0; i < 40; i++) SoundManager.Click();
@@ -178,7 +189,7 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void The_static_conveniences_do_nothing_without_a_manager_and_a_second_manager_removes_itself()
+    public void the_static_conveniences_do_nothing_without_a_manager_and_a_second_manager_removes_itself()
     {
         using (var rig = new SoundRig())
         {

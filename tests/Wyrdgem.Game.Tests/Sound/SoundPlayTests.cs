@@ -21,14 +21,14 @@ public class SoundPlayTests
     [InlineData(75, 3, 5)]
     [InlineData(76, 3, 6)]
     [InlineData(99, 3, 6)]
-    public void The_random_pickers_map_draws_to_suffixes(int r, int rnd, int rnd2)
+    public void the_random_pickers_map_draws_to_suffixes(int r, int rnd, int rnd2)
     {
         Assert.Equal(rnd, SoundPlay.RndSuffix(r));
         Assert.Equal(rnd2, SoundPlay.Rnd2Suffix(r));
     }
 
     [Fact]
-    public void PlaySoundRnd2_never_asks_for_suffix_2()
+    public void play_sound_rnd_2_never_asks_for_suffix_2()
     {
         Assert.DoesNotContain(2, Enumerable.Range(0, 100).Select(SoundPlay.Rnd2Suffix));
 
@@ -40,7 +40,7 @@ public class SoundPlayTests
     }
 
     [Fact]
-    public void SoundPlay_plays_its_sound_on_start_and_by_name_on_the_first_channel()
+    public void sound_play_plays_its_sound_on_start_and_by_name_on_the_first_channel()
     {
         SoundPlay? player = null;
         using var rig = new SoundRig().Start(SoundRig.Clips("fire", "water"), more: s =>

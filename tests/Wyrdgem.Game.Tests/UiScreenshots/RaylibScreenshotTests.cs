@@ -13,7 +13,7 @@ public class RaylibScreenshotTests
 {
     [DisplayFact]
     [Trait("Category", "Screenshot")]
-    public void ShowcaseInAWindowMatchesTheRegressionImage()
+    public void showcase_in_a_window_matches_the_regression_image()
     {
         using var folder = new TempFolder("wyrdgem-ui-");
         var png = folder["showcase.png"];

@@ -14,7 +14,7 @@ public class SoftwareScreenshotTests
     [InlineData(540, 960, "showcase-software-540x960.png")]
     [InlineData(1080, 1920, "showcase-software-1080x1920.png")]
     [InlineData(1280, 720, "showcase-software-1280x720.png")] // landscape: letterboxed, and small text
-    public void ShowcaseMatchesTheRegressionImage(int width, int height, string file)
+    public void showcase_matches_the_regression_image(int width, int height, string file)
     {
         using var renderer = new SoftwareRenderer(width, height);
         using var runtime = new Runtime(new RuntimeServices { Renderer = renderer, Platform = new HeadlessPlatform { ScreenSize = new(width, height) } });

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Wyrdgem.Engine;
 
@@ -11,8 +10,6 @@ namespace Wyrdgem.Art.Effects;
 /// </summary>
 public sealed class EffectSystem : IRenderPass
 {
-    static readonly ConditionalWeakTable<Runtime, EffectSystem> s_systems = new();
-
     readonly Runtime _runtime;
     readonly List<SkillEffect> _active = new();
     readonly List<Vertex2D> _vertices = new(4096);
@@ -20,8 +17,20 @@ public sealed class EffectSystem : IRenderPass
 
     EffectSystem(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>The effect layer of a runtime, created on first use.</summary>
-    public static EffectSystem For(Runtime runtime) => s_systems.GetValue(runtime, r => new EffectSystem(r));
+    /// <summary>
+    /// The effect layer of the game running on <paramref name="runtime"/>, created on first use in its game context
+    /// (one per game, gone with the context).
+    /// </summary>
+    public static EffectSystem For(Runtime runtime)
+    {
+        var context = GameContext.Current;
+        if (context.Runtime != runtime)
+            throw new InvalidOperationException("The effect layer lives in the game context of its runtime; this runtime's context is not the installed one.");
+        if (context.Get<EffectSystem>() is { } system) return system;
+        system = new EffectSystem(runtime);
+        context.Set(system);
+        return system;
+    }
 
     /// <summary>World passes draw below 1000; effects sit above the battle figures.</summary>
     public int RenderOrder { get; set; } = 700;

@@ -80,7 +80,7 @@ public sealed class BattleFuzzer : IDisposable
     public Data Data => _data;
 
     /// <summary>Plays the battle of one seed from set-up to its stored team.</summary>
-    public FuzzBattle Run(int seed) => Play(seed, (pick, services) => SetUpProgress(pick, services));
+    public FuzzBattle Run(int seed) => Play(seed, SetUpProgress);
 
     /// <summary>
     /// Plays one given encounter for a given team (a player past the tutorial in <paramref name="world"/>, no gems or
@@ -88,27 +88,26 @@ public sealed class BattleFuzzer : IDisposable
     /// </summary>
     public FuzzBattle Play(int seed, string[] team, string level, int world)
     {
-        return Play(seed, (_, services) =>
+        return Play(seed, _ =>
         {
             Logic.Step = Steps.TutorialDone;
             Logic.CurrentWorld = world;
-            services.levelCoef = static () => 0;
+            BattleServices.LevelCoef = static () => 0;
             Logic.PlayerTeam = team;
             return level;
         });
     }
 
-    FuzzBattle Play(int seed, Func<SeededRandom, BattleServices, string> setUp)
+    FuzzBattle Play(int seed, Func<SeededRandom, string> setUp)
     {
         _random.Reseed(seed);
         var pick = new SeededRandom(seed ^ 0x3C6EF372);
-        var services = BattleServices.Current;
-        services.cosmetic = new SeededRandom(seed);
+        BattleServices.Cosmetic = new SeededRandom(seed);
         Logic.Init(new PrefsSaveProvider(new MemoryKeyValueStore(), _runtime.Log));
         _errors.errors.Clear();
         var problems = new List<string>();
 
-        string level = setUp(pick, services);
+        string level = setUp(pick);
         MenuManager.ApplyLevelDescription(_data, level);
         var teamBefore = Logic.PlayerTeam;
 
@@ -148,7 +147,7 @@ public sealed class BattleFuzzer : IDisposable
     };
 
     /// <summary>A fresh player: tutorial step, world, gems, bag, team; returns the encounter's level description.</summary>
-    string SetUpProgress(SeededRandom pick, BattleServices services)
+    string SetUpProgress(SeededRandom pick)
     {
         int[] steps = [0, 3, 4, 8, 15, 16, 27, 28, 30, 30, 30, 30];
         Logic.Step = steps[pick.Range(0, steps.Length)];
@@ -157,7 +156,7 @@ public sealed class BattleFuzzer : IDisposable
         for (int i = 1; i < _data.items.Count; i++)
             if (pick.Value < 0.15f) Logic.ItemAdd(i, pick.Range(1, 3));
         int coef = pick.Range(0, 4);
-        services.levelCoef = () => coef;
+        BattleServices.LevelCoef = () => coef;
 
         int players = pick.Range(1, 4);
         var team = new string[players];

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wyrdgem.Audio;
 using Wyrdgem.Engine;
 using Wyrdgem.Catalogue;
 
@@ -36,8 +37,8 @@ public sealed class HeadlessTimings
     public float cardActivate = 0.3f;
     /// <summary>The three events of a card's "show": back to the deck, the roll sound, the new card.</summary>
     public float cardReturn = 0.1f, cardRoll = 0.2f, cardAdd = 0.4f;
-    /// <summary>Every skill's effect object.</summary>
-    public SkillEffectRecipe effect = new(0.5f, 0.3f, 0.2f, "fx_start", null, "fx_middle", null, "fx_end");
+    /// <summary>Every skill's effect object, with the neutral element's clips (names the sound library makes).</summary>
+    public SkillEffectRecipe effect = new(0.5f, 0.3f, 0.2f, SkillSounds.Cast(5), null, SkillSounds.Slash, null, SkillSounds.Hit(5));
     /// <summary>Skills that have no effect object (they still end, after a short silent stand-in).</summary>
     public HashSet<int> skillsWithoutEffect = new();
     /// <summary>The catch screen: the throw reaching the monster, then its outcome.</summary>
@@ -213,7 +214,7 @@ public sealed class HeadlessScreens : Component, IBattleScreens
     {
         catchShown = willSucceed;
         recorder.Add("screens.ShowCollectMonster " + willSucceed);
-        BattleServices.Current.sound.PlaySfx("WyrdGem");
+        BattleServices.Sound.PlaySfx(SoundNames.WyrdGem);
         Invoke(() => Game.instance?.TryCatchMonster(), timings.catchThrow, "CatchThrow");
         Invoke(() =>
         {
@@ -222,7 +223,7 @@ public sealed class HeadlessScreens : Component, IBattleScreens
             if (willSucceed) game.CatchMonsterSuccess();
             else
             {
-                BattleServices.Current.sound.PlaySfx("Miss");
+                BattleServices.Sound.PlaySfx(SoundNames.Miss);
                 game.CatchMonsterUnSuccess();
             }
             catchShown = null;

@@ -43,7 +43,7 @@ public sealed class AdsFeedback : Component
 {
     public static AdsFeedback? instance { get => GameContext.TryGet<AdsFeedback>(); set => GameContext.Current.Set(value); }
 
-    public Sprite? adsCoins, adsCrystalls, healIcon;
+    public Sprite? adsCoins, adsCrystals, healIcon;
     public readonly AdsTargets targets = new();
 
     /// <summary>How many multiply rungs the shop offers ("crystals_multiply_0" ...).</summary>
@@ -79,7 +79,7 @@ public sealed class AdsFeedback : Component
         Reward(AdNames.DoubleCrystalsWinMenu, DoubleCrystals);
         Reward(AdNames.GetWyrdgemsInGame, GetWyrdgemsInGameMenu);
         Reward(AdNames.FreeCoins, AdsFreeCoins);
-        Reward(AdNames.FreeCrystals, AdsFreeCrystalls);
+        Reward(AdNames.FreeCrystals, AdsFreeCrystals);
         for (int i = 0; i < MultiplyButtons; i++)
         {
             int index = i;
@@ -114,13 +114,13 @@ public sealed class AdsFeedback : Component
         targets.HudManualUpdate?.Invoke();
     }
 
-    public void AdsFreeCrystalls()
+    public void AdsFreeCrystals()
     {
         int n = PackCount(5);
         Logic.SetTimer(AdNames.CoinsTimer, Config?.ads_get_crystals_timer_minutes ?? 10);
         Logic.Crystals += n;
         AnalyticsManager.instance?.SendEvent("buy_crystals", "count=" + N(n) + ";type=free;");
-        targets.ShowReward?.Invoke(adsCrystalls, "<sprite=1>" + Amount(n));
+        targets.ShowReward?.Invoke(adsCrystals, "<sprite=1>" + Amount(n));
         PlayPurchase();
         targets.HudManualUpdate?.Invoke();
     }
@@ -128,11 +128,11 @@ public sealed class AdsFeedback : Component
     /// <summary>One rung of the shop's coin ladder; the fourth advert pays 8 times the free pack and starts again.</summary>
     public void AdsCrystals_Multiply(int index)
     {
-        int k = Logic.AdsMuliply;
+        int k = Logic.AdsMultiply;
         if (k is >= 0 and <= 2)
         {
             targets.ShopCountAnimationCoins?.Invoke(k);
-            Logic.AdsMuliply = k + 1;
+            Logic.AdsMultiply = k + 1;
             Logic.SetTimer(AdNames.MultiplyTimer, Config?.ads_get_multiply_timer_minutes ?? 3);
             return;
         }
@@ -143,7 +143,7 @@ public sealed class AdsFeedback : Component
         targets.ShowReward?.Invoke(adsCoins, "<sprite=0>" + Amount(n));
         PlayPurchase();
         targets.ShopCountAnimationCoins?.Invoke(k);
-        Logic.AdsMuliply = 0;
+        Logic.AdsMultiply = 0;
         targets.HudManualUpdate?.Invoke();
     }
 

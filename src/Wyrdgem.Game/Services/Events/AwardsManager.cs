@@ -44,7 +44,7 @@ public sealed class AwardsManager : Component, IEventListener
         eventHandlers.Add(EventManager.Entity.Final, OnFinal);
         eventHandlers.Add(EventManager.Entity.Purchase, OnPurchase);
         eventHandlers.Add(EventManager.Entity.UseBooster, OnUseBooster);
-        eventHandlers.Add(EventManager.Entity.DefeatCapatinByOne, OnDefeatCapatinByOne);
+        eventHandlers.Add(EventManager.Entity.DefeatCaptainByOne, OnDefeatCaptainByOne);
         eventHandlers.Add(EventManager.Entity.TutorialComplete, OnTutorialComplete);
         eventHandlers.Add(EventManager.Entity.World, OnPortalUsed);
         var bus = EventManager.Instance;
@@ -109,7 +109,7 @@ public sealed class AwardsManager : Component, IEventListener
     void OnCatch(object? _) => Count(() => Logic.Catch, v => Logic.Catch = v, "Creature caught. Total catches: {0}",
         [(5, "catch_5"), (10, "catch_10"), (25, "catch_25"), (50, "catch_50"), (75, "catch_75")]);
 
-    void OnDefeatCreature(object? _) => Count(() => Logic.DefeatCreacher, v => Logic.DefeatCreacher = v,
+    void OnDefeatCreature(object? _) => Count(() => Logic.DefeatCreature, v => Logic.DefeatCreature = v,
         "Creature defeated. Total creatures defeated: {0}",
         [(5, "defeat_creache_5"), (10, "defeat_creache_10"), (25, "defeat_creache_25")]);
 
@@ -129,7 +129,7 @@ public sealed class AwardsManager : Component, IEventListener
     void OnUseBooster(object? _) => Count(() => Logic.UseBoosters, v => Logic.UseBoosters = v, "Booster used. Total boosters used: {0}",
         [(3, "booster_3"), (10, "booster_10"), (25, "booster_25")]);
 
-    void OnDefeatCapatinByOne(object? _) => LogInfo("Achievement: defeated captain by one");
+    void OnDefeatCaptainByOne(object? _) => LogInfo("Achievement: defeated captain by one");
     void OnTutorialComplete(object? _) { LogInfo("Achievement: tutorial completed"); Report("tutorial"); }
 
     void OnPortalUsed(object? data)

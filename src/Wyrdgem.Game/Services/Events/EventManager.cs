@@ -21,7 +21,7 @@ public sealed class EventManager : Component
         Escape = 2,
         KillMonster = 3,
         CollectCoin = 4,
-        CollectCrystall = 5,
+        CollectCrystal = 5,
         Step = 6,
         World = 7,
         PortalUsed = 8,
@@ -34,7 +34,7 @@ public sealed class EventManager : Component
         Final = 15,
         Purchase = 16,
         UseBooster = 17,
-        DefeatCapatinByOne = 18,
+        DefeatCaptainByOne = 18,
         TutorialComplete = 19,
     }
 

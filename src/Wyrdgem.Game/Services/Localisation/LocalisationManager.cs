@@ -18,6 +18,9 @@ public sealed class LocalisationManager : Component
 {
     public enum Language { EN = 0, FR = 1, IT = 2, DE = 3, ES = 4, RU = 5, VI = 6, TR = 7, PT = 8, ZH_CN = 9, ZH_TW = 10, JA = 11, KO = 12, UK = 13, PL = 14, AR = 15, TH = 16 }
 
+    // The one list of the game's languages is the enum above (a language's code is its name, its stored number its
+    // value); the picker lists them in the order below, which names each of them once (a test holds that).
+
     /// <summary>The fixed order in which offered languages are listed by the picker.</summary>
     public static readonly Language[] PickerOrder =
     {
@@ -45,9 +48,8 @@ public sealed class LocalisationManager : Component
     public static string? file => GameContext.TryGet<Shared>()?.file;
     public static IReadOnlyDictionary<string, Dictionary<string, string>>? itemData => GameContext.TryGet<Shared>()?.itemData;
 
-    // Which languages are offered; every one of the seventeen is complete in the table.
-    public bool EN = true, ES = true, PT = true, FR = true, DE = true, IT = true, ZH_CN = true, ZH_TW = true, JA = true,
-        KO = true, TR = true, UK = true, PL = true, VI = true, RU = true, AR = true, TH = true;
+    /// <summary>Which languages are offered: all of them, as every one is complete in the table.</summary>
+    public readonly HashSet<Language> offered = [.. Enum.GetValues<Language>()];
 
     public readonly List<string> usedLang = new();
 
@@ -109,13 +111,7 @@ public sealed class LocalisationManager : Component
         return result;
     }
 
-    bool IsOffered(Language l) => l switch
-    {
-        Language.EN => EN, Language.ES => ES, Language.PT => PT, Language.FR => FR, Language.DE => DE, Language.IT => IT,
-        Language.ZH_CN => ZH_CN, Language.ZH_TW => ZH_TW, Language.JA => JA, Language.KO => KO, Language.TR => TR,
-        Language.UK => UK, Language.PL => PL, Language.VI => VI, Language.RU => RU, Language.AR => AR, Language.TH => TH,
-        _ => false,
-    };
+    bool IsOffered(Language l) => offered.Contains(l);
 
     public void SelectLanguages()
     {
@@ -186,17 +182,14 @@ public sealed class LocalisationManager : Component
     public static string ChangeInsideText(string sentence, string txt1, string txt2, string txt3, string txt4) =>
         sentence.Replace("@", txt1 ?? "").Replace("#", txt2 ?? "").Replace("$", txt3 ?? "").Replace("%", txt4 ?? "");
 
+    /// <summary>The language whose code is exactly <paramref name="code"/> ("DE", "ZH_TW"), or null.</summary>
+    public static Language? ByCode(string? code) =>
+        code != null && Enum.TryParse<Language>(code, ignoreCase: false, out var l) && l.ToString() == code ? l : null;
+
     /// <summary>Selects a language by its exact code (case-sensitive; anything else is English) and stores it.</summary>
     public static void SetLanguage(string ln)
     {
-        var lang = ln switch
-        {
-            "DE" => Language.DE, "ES" => Language.ES, "FR" => Language.FR, "RU" => Language.RU, "UK" => Language.UK,
-            "PL" => Language.PL, "IT" => Language.IT, "PT" => Language.PT, "VI" => Language.VI, "TR" => Language.TR,
-            "ZH_CN" => Language.ZH_CN, "ZH_TW" => Language.ZH_TW, "JA" => Language.JA, "KO" => Language.KO,
-            "AR" => Language.AR, "TH" => Language.TH,
-            _ => Language.EN,
-        };
+        var lang = ByCode(ln) ?? Language.EN;
         curLang = lang;
         var prefs = GameContext.Current.Runtime.Prefs;
         ApplyToInterface(GameContext.Current.Runtime);
@@ -205,10 +198,10 @@ public sealed class LocalisationManager : Component
     }
 
     /// <summary>Steps forward through the offered languages (the picker's "next" arrow), wrapping to the first.</summary>
-    public static void PrevLangugage() => Step(+1);
+    public static void NextLanguage() => Step(+1);
 
     /// <summary>Steps backward through the offered languages (the picker's "previous" arrow), wrapping to the last.</summary>
-    public static void NextLangugage() => Step(-1);
+    public static void PreviousLanguage() => Step(-1);
 
     static void Step(int by)
     {

@@ -13,7 +13,7 @@ public sealed class LocalisedText : Component, ILocalisedText
     public bool isMesh;
     public bool isLeftRightOnly;
     public string ID = "";
-    public string prefix = "", inside = "", inside2 = "", inside3 = "", inside4 = "", sufix = "";
+    public string prefix = "", inside = "", inside2 = "", inside3 = "", inside4 = "", suffix = "";
 
     Text? _text;
 
@@ -35,7 +35,7 @@ public sealed class LocalisedText : Component, ILocalisedText
         if (_text == null) return;
         _text.isRightToLeft = !isLeftRightOnly && LocalisationManager.IsRTL();
         _text.language = LocalisationManager.curLang.ToString();
-        _text.text = prefix + LocalisationManager.ChangeInsideText(LocalisationManager.GetValue(ID), inside, inside2, inside3, inside4) + sufix;
+        _text.text = prefix + LocalisationManager.ChangeInsideText(LocalisationManager.GetValue(ID), inside, inside2, inside3, inside4) + suffix;
     }
 
     /// <summary>Puts a localised text on a text element (the usual way screens label things in code).</summary>
@@ -67,12 +67,12 @@ public sealed class LocalisationButton : Component
     public void BT_NextLang()
     {
         click?.Invoke();
-        LocalisationManager.PrevLangugage();
+        LocalisationManager.NextLanguage();
     }
 
-    public void BT_PrewLang()
+    public void BT_PrevLang()
     {
         click?.Invoke();
-        LocalisationManager.NextLangugage();
+        LocalisationManager.PreviousLanguage();
     }
 }

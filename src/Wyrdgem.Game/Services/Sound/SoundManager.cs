@@ -140,9 +140,15 @@ public sealed class SoundManager : Component
         return null;
     }
 
-    /// <summary>Plays the named clip as a new effect object; an unknown name plays nothing, silently.</summary>
-    public void PlayFX(string clip, SoundFXChannel channel, bool loop, string ID, Vector3 position, float volume) =>
-        PlayFX(FindClip(clip), channel, loop, ID, position, volume);
+    readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+
+    /// <summary>Plays the named clip as a new effect object; an unknown name plays nothing and is warned about once.</summary>
+    public void PlayFX(string clip, SoundFXChannel channel, bool loop, string ID, Vector3 position, float volume)
+    {
+        var found = FindClip(clip);
+        if (found == null && _missing.Add(clip)) LogWarning($"Sound clip \"{clip}\" does not exist; nothing plays.");
+        PlayFX(found, channel, loop, ID, position, volume);
+    }
 
     public void PlayFX(AudioClip? clip, SoundFXChannel channel, bool loop, string ID, Vector3 position, float volume)
     {
