@@ -18,7 +18,7 @@ public sealed class MapPaintingTests
     static float Distance(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue);
 
     [Fact]
-    public void Every_road_of_every_world_is_painted_as_a_path_where_the_layout_runs_it()
+    public void every_road_of_every_world_is_painted_as_a_path_where_the_layout_runs_it()
     {
         var kinds = MapPlan.StoryKinds(ContentFiles.Content);
         for (int world = 0; world < MapPlan.WorldCount(ContentFiles.Content); world++)
@@ -48,7 +48,7 @@ public sealed class MapPaintingTests
     }
 
     [Fact]
-    public void A_tile_is_the_same_picture_as_its_part_of_the_whole_map()
+    public void a_tile_is_the_same_picture_as_its_part_of_the_whole_map()
     {
         var plan = MapPlan.Load(ContentFiles.Content, 0, MapPlan.StoryKinds(ContentFiles.Content));
         using var whole = Paint(plan, new SKRect(0, 0, MapPlan.Width, MapPlan.Height), MapPlan.Width, MapPlan.Height);

@@ -53,7 +53,7 @@ public class BattleFuzzTests
     }
 
     [Fact]
-    public void A_given_team_and_encounter_is_played_as_given_and_its_outcome_follows_the_levels()
+    public void a_given_team_and_encounter_is_played_as_given_and_its_outcome_follows_the_levels()
     {
         using var fuzzer = new BattleFuzzer(ContentFiles.Content);
         const string wild = "15,10,0,0;2;6,0,100,0,0,0";
