@@ -18,7 +18,11 @@ public readonly record struct MapProp(string Kind, float X, float Y, float Size,
 public sealed class MapField
 {
     public const int Step = 8;
-    public readonly int Gw, Gh;
+    /// <summary>How far past a painted area the fields reach: props and buildings standing outside it reach in.</summary>
+    public const float Margin = 260;
+    /// <summary>The grid covers cells <see cref="X0"/>… and <see cref="Y0"/>… of the whole picture's grid, so every
+    /// area samples the same values at the same place and tiles meet without seams.</summary>
+    public readonly int X0, Y0, Gw, Gh;
     public readonly float[] Shore, Patch, R, G, B;
     public readonly MapPlan Plan;
     public readonly MapTheme Theme;
@@ -28,29 +32,28 @@ public sealed class MapField
     /// <summary>Points every few pixels along every road, for keeping buildings off them.</summary>
     readonly SKPoint[] _roadPoints;
 
-    // held only as long as the plan (the catalogue's jobs) lives
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MapPlan, Lazy<MapField>> s_cache = new();
-
-    /// <summary>The field of a plan, built on first use; tiles baking in parallel share one build.</summary>
-    public static MapField Of(MapPlan plan) =>
-        s_cache.GetValue(plan, p => new Lazy<MapField>(() => new MapField(p), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
-
-    MapField(MapPlan plan)
+    /// <summary>
+    /// The fields around one area of the picture. Each bake job builds its own, from nothing but the plan and
+    /// positions on the picture's grid: no job waits on another, and every job computes the same value for a place.
+    /// </summary>
+    public MapField(MapPlan plan, SKRect area)
     {
         Plan = plan;
         Theme = MapTheme.Of(plan.World);
-        Gw = MapPlan.Width / Step + 2;
-        Gh = MapPlan.Height / Step + 2;
+        int full = MapPlan.Width / Step + 2, fullH = MapPlan.Height / Step + 2;
+        X0 = Math.Clamp((int)MathF.Floor((area.Left - Margin) / Step), 0, full - 2);
+        Y0 = Math.Clamp((int)MathF.Floor((area.Top - Margin) / Step), 0, fullH - 2);
+        Gw = Math.Clamp((int)MathF.Ceiling((area.Right + Margin) / Step) + 2, X0 + 2, full) - X0;
+        Gh = Math.Clamp((int)MathF.Ceiling((area.Bottom + Margin) / Step) + 2, Y0 + 2, fullH) - Y0;
         int n = Gw * Gh;
         Shore = new float[n]; Patch = new float[n]; R = new float[n]; G = new float[n]; B = new float[n];
         var noise = new Noise(Theme.Seed);
         var grounds = plan.Nodes.Select(nd => Theme.GroundOf(nd.Biome).Ground).ToArray();
         float amp = Theme.Reach * 0.42f;
-        Parallel.For(0, Gh, gy =>
-        {
+        for (int gy = 0; gy < Gh; gy++)
             for (int gx = 0; gx < Gw; gx++)
             {
-                float x = gx * Step, y = gy * Step;
+                float x = (X0 + gx) * Step, y = (Y0 + gy) * Step;
                 int i = gy * Gw + gx;
                 float d = RoadDistance(x, y);
                 float wob = noise.Fractal(x / 260f, y / 260f, 4, 0.55f) - 0.5f;
@@ -69,7 +72,6 @@ public sealed class MapField
                 if (wsum > 0) { R[i] = wr / wsum; G[i] = wg / wsum; B[i] = wb / wsum; }
                 else { R[i] = 140; G[i] = 200; B[i] = 90; }
             }
-        });
         _roadPoints = plan.Roads.SelectMany(r =>
         {
             float len = MathF.Sqrt((r.B.X - r.A.X) * (r.B.X - r.A.X) + (r.B.Y - r.A.Y) * (r.B.Y - r.A.Y));
@@ -77,7 +79,7 @@ public sealed class MapField
             return Enumerable.Range(0, steps + 1).Select(i => new SKPoint(r.A.X + (r.B.X - r.A.X) * i / steps, r.A.Y + (r.B.Y - r.A.Y) * i / steps));
         }).ToArray();
         Landmarks = [.. PlaceLandmarks().OrderBy(l => l.Y)];
-        Props = Scatter();
+        Props = Scatter(SKRect.Inflate(area, Margin * 0.5f, Margin * 0.8f));
     }
 
     /// <summary>How many road points fall inside an area (widened by half a road), leaving out those at the node itself.</summary>
@@ -137,7 +139,7 @@ public sealed class MapField
 
     public float Sample(float[] f, float x, float y)
     {
-        float fx = Math.Clamp(x / Step, 0, Gw - 1.001f), fy = Math.Clamp(y / Step, 0, Gh - 1.001f);
+        float fx = Math.Clamp(x / Step - X0, 0, Gw - 1.001f), fy = Math.Clamp(y / Step - Y0, 0, Gh - 1.001f);
         int x0 = (int)fx, y0 = (int)fy;
         float tx = fx - x0, ty = fy - y0;
         int i = y0 * Gw + x0;
@@ -160,28 +162,33 @@ public sealed class MapField
         return best;
     }
 
-    /// <summary>Props on a jittered grid, kept clear of roads and nodes, sorted back to front.</summary>
-    MapProp[] Scatter()
+    /// <summary>
+    /// Props on a jittered grid over an area, kept clear of roads, nodes and buildings, sorted back to front. Each
+    /// cell rolls its own dice from its place on the picture, so any area scatters the same props where it overlaps.
+    /// </summary>
+    MapProp[] Scatter(SKRect area)
     {
-        var d = new Dice("map-props-" + Plan.World + "-" + Plan.Digest);
         var props = new List<MapProp>();
         const float cell = 30;
         var portals = Plan.Nodes.Where(nd => nd.Spot == MapSpot.Portal || nd.Id == Plan.Entry).ToArray();
-        for (float cy = 10; cy < MapPlan.Height; cy += cell)
-            for (float cx = 10; cx < MapPlan.Width; cx += cell)
+        int i0 = Math.Max(0, (int)((area.Left - 10) / cell)), i1 = (int)((Math.Min(area.Right, MapPlan.Width) - 10) / cell);
+        int j0 = Math.Max(0, (int)((area.Top - 10) / cell)), j1 = (int)((Math.Min(area.Bottom, MapPlan.Height) - 10) / cell);
+        for (int j = j0; j <= j1; j++)
+            for (int i = i0; i <= i1; i++)
             {
-                float x = cx + d.Range(-cell * 0.45f, cell * 0.45f), y = cy + d.Range(-cell * 0.45f, cell * 0.45f);
+                var d = new Dice(unchecked(Plan.World * 92821 + j * 4099 + i * 31 + Theme.Seed));
+                float x = 10 + i * cell + d.Range(-cell * 0.45f, cell * 0.45f), y = 10 + j * cell + d.Range(-cell * 0.45f, cell * 0.45f);
                 float r = d.Next(), size = d.Range(0.8f, 1.25f);
                 int seed = d.Int(0, 1 << 20);
                 float road = RoadDistance(x, y);
-                float beyond = Beyond(x, y);
                 if (road < 52) continue;
                 if (portals.Any(l => Vector2.DistanceSquared(new(l.X, l.Y), new(x, y)) < 130 * 130)) continue;
                 if (Landmarks.Any(l => SKRect.Inflate(l.Area, 20, 10).Contains(x, y))) continue;
+                float beyond = Beyond(x, y);
                 var kind = beyond > -6 ? WaterProp(beyond, r) : LandProp(Nearest(x, y).Biome, road, beyond, r);
                 if (kind != null) props.Add(new MapProp(kind, x, y, size, seed));
             }
-        props.Sort((a, b) => a.Y.CompareTo(b.Y));
+        props.Sort((a, b) => a.Y != b.Y ? a.Y.CompareTo(b.Y) : a.X.CompareTo(b.X));
         return [.. props];
     }
 

@@ -38,7 +38,7 @@ public static class MapPainter
         {
             var plan = MapPlan.Load(contentRoot, w, kinds);
             var theme = MapTheme.Of(w);
-            string recipe = $"map4:{theme.Name}:{plan.Digest}";
+            string recipe = $"map5:{theme.Name}:{plan.Digest}";
             yield return new ArtJob(OverviewName(w), "Maps", OverviewWidth, OverviewHeight, recipe + ":overview",
                 c => Paint(c, plan, new SKRect(0, 0, MapPlan.Width, MapPlan.Height), OverviewWidth, OverviewHeight)) { Opaque = true };
             for (int t = 0; t < TileCount; t++)
@@ -53,7 +53,7 @@ public static class MapPainter
     /// <summary>Paints the part <paramref name="area"/> of the map (picture pixels) into a canvas of the given size.</summary>
     public static void Paint(SKCanvas c, MapPlan plan, SKRect area, int width, int height)
     {
-        var field = MapField.Of(plan);
+        var field = new MapField(plan, area);
         Terrain(c, field, area, width, height);
         c.Save();
         c.Scale(width / area.Width, height / area.Height);
@@ -129,13 +129,13 @@ public static class MapPainter
         var colT = new float[width];
         for (int x = 0; x < width; x++)
         {
-            float gx = Math.Clamp((area.Left + (x + 0.5f) * sx) / MapField.Step, 0, f.Gw - 1.001f);
+            float gx = Math.Clamp((area.Left + (x + 0.5f) * sx) / MapField.Step - f.X0, 0, f.Gw - 1.001f);
             col0[x] = (int)gx; colT[x] = gx - (int)gx;
         }
         for (int y = 0; y < height; y++)
         {
             float Y = area.Top + (y + 0.5f) * sy;
-            float gy = Math.Clamp(Y / MapField.Step, 0, f.Gh - 1.001f);
+            float gy = Math.Clamp(Y / MapField.Step - f.Y0, 0, f.Gh - 1.001f);
             int row = (int)gy * gw;
             float ty = gy - (int)gy;
             for (int x = 0; x < width; x++)
