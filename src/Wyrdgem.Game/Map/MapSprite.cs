@@ -66,5 +66,7 @@ public sealed class MapSprite : Component
         var map = data.GetMap(world);
         if (map == null) { spriteRenderer.sprite = null; return; }
         Place(spriteRenderer, map, WorldLayout.PictureWidth, WorldLayout.PictureHeight);
+        // drawn at the end of this frame; the start-up benchmark times the game to this line
+        Runtime.Log.Info($"Map {world} shown; {MemoryReport.Describe()}");
     }
 }
