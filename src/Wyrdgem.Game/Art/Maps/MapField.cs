@@ -18,8 +18,11 @@ public readonly record struct MapProp(string Kind, float X, float Y, float Size,
 public sealed class MapField
 {
     public const int Step = 8;
-    /// <summary>How far past a painted area the fields reach: props and buildings standing outside it reach in.</summary>
-    public const float Margin = 260;
+    /// <summary>
+    /// Where props can stand that reach into a painted area: a little to either side and above, and up to the height
+    /// of a mountain below (they stand up from their foot). The fields cover this much and a cell more.
+    /// </summary>
+    public static SKRect PropReach(SKRect area) => new(area.Left - 80, area.Top - 12, area.Right + 80, area.Bottom + 160);
     /// <summary>The grid covers cells <see cref="X0"/>… and <see cref="Y0"/>… of the whole picture's grid, so every
     /// area samples the same values at the same place and tiles meet without seams.</summary>
     public readonly int X0, Y0, Gw, Gh;
@@ -41,10 +44,11 @@ public sealed class MapField
         Plan = plan;
         Theme = MapTheme.Of(plan.World);
         int full = MapPlan.Width / Step + 2, fullH = MapPlan.Height / Step + 2;
-        X0 = Math.Clamp((int)MathF.Floor((area.Left - Margin) / Step), 0, full - 2);
-        Y0 = Math.Clamp((int)MathF.Floor((area.Top - Margin) / Step), 0, fullH - 2);
-        Gw = Math.Clamp((int)MathF.Ceiling((area.Right + Margin) / Step) + 2, X0 + 2, full) - X0;
-        Gh = Math.Clamp((int)MathF.Ceiling((area.Bottom + Margin) / Step) + 2, Y0 + 2, fullH) - Y0;
+        var reach = PropReach(area);
+        X0 = Math.Clamp((int)MathF.Floor(reach.Left / Step) - 1, 0, full - 2);
+        Y0 = Math.Clamp((int)MathF.Floor(reach.Top / Step) - 1, 0, fullH - 2);
+        Gw = Math.Clamp((int)MathF.Ceiling(reach.Right / Step) + 2, X0 + 2, full) - X0;
+        Gh = Math.Clamp((int)MathF.Ceiling(reach.Bottom / Step) + 2, Y0 + 2, fullH) - Y0;
         int n = Gw * Gh;
         Shore = new float[n]; Patch = new float[n]; R = new float[n]; G = new float[n]; B = new float[n];
         var noise = new Noise(Theme.Seed);
@@ -79,7 +83,7 @@ public sealed class MapField
             return Enumerable.Range(0, steps + 1).Select(i => new SKPoint(r.A.X + (r.B.X - r.A.X) * i / steps, r.A.Y + (r.B.Y - r.A.Y) * i / steps));
         }).ToArray();
         Landmarks = [.. PlaceLandmarks().OrderBy(l => l.Y)];
-        Props = Scatter(SKRect.Inflate(area, Margin * 0.5f, Margin * 0.8f));
+        Props = Scatter(reach);
     }
 
     /// <summary>How many road points fall inside an area (widened by half a road), leaving out those at the node itself.</summary>

@@ -59,7 +59,7 @@ public static class MapPainter
         c.Scale(width / area.Width, height / area.Height);
         c.Translate(-area.Left, -area.Top);
         // props stand up from their foot: one below the tile can reach into it, one above cannot
-        var view = new SKRect(area.Left - 80, area.Top - 12, area.Right + 80, area.Bottom + 160);
+        var view = MapField.PropReach(area);
         var landmarkView = new SKRect(area.Left - 140, area.Top - 60, area.Right + 140, area.Bottom + 230);
         bool overview = width < area.Width * 0.5f;
         Roads(c, field);
