@@ -53,7 +53,7 @@ public sealed partial class Game
     {
         if (effect != instantiatedSkill) return;
         instantiatedSkill = null;
-        Invoke(effect.Destroy, 0.1, "DestroyEffect");
+        Invoke(effect.Destroy, Paced(0.1f), "DestroyEffect");
         if (IsOver) return;
         switch (currentState)
         {
@@ -70,7 +70,7 @@ public sealed partial class Game
                     break;
                 }
                 WriteLog($"{Who(p)} falls");
-                Invoke(HidePlayer, 0.5, nameof(HidePlayer));
+                Invoke(HidePlayer, Paced(0.5f), nameof(HidePlayer));
                 if (GetPlayerTeamCount() > 1)
                 {
                     Menu.SetPlayerTurn(true);
@@ -99,7 +99,7 @@ public sealed partial class Game
                     break;
                 }
                 WriteLog($"{Who(e)} falls");
-                Invoke(HideEnemy, 0.5, nameof(HideEnemy));
+                Invoke(HideEnemy, Paced(0.5f), nameof(HideEnemy));
                 if (enemyTeam.Count > 1)
                 {
                     Menu.SetPlayerTurn(false);

@@ -5,6 +5,7 @@ using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 using Wyrdgem.Catalogue;
 using Wyrdgem.Services.Localisation;
+using Wyrdgem.Services.Comfort;
 using SoulMonster = Wyrdgem.Progress.SoulMonsterMap.SoulMonster;
 
 namespace Wyrdgem.Battle;
@@ -112,6 +113,9 @@ public sealed partial class Game : Component
     public bool IsAwaitingPlayerChoice => _awaitingChoice && !_switching && !IsOver && currentState == State.PlayerSelectSkill;
 
     IBattleMenu Menu => view.menu;
+
+    /// <summary>A designed wait of the battle at the player's pace (quick effects halve every one of them alike).</summary>
+    public static float Paced(float seconds) => seconds * ComfortSettings.instance.EffectPace;
 
     protected override void Awake() => instance = this;
 
@@ -275,9 +279,9 @@ public sealed partial class Game : Component
         }
         Invoke(() =>
         {
-            var t = Runtime.Tweens.To(this, marker.localPosition.X, x, 0.2f, v => marker.localPosition = new Vector2(v, marker.localPosition.Y));
+            var t = Runtime.Tweens.To(this, marker.localPosition.X, x, Paced(0.2f), v => marker.localPosition = new Vector2(v, marker.localPosition.Y));
             t.Id = marker;
-        }, 1, "MoveSelector");
+        }, Paced(1f), "MoveSelector");
     }
 
     // ---- the state machine -------------------------------------------------------------------------------------
@@ -287,7 +291,7 @@ public sealed partial class Game : Component
     {
         currentState = state;
         _awaitingChoice = false;
-        Invoke(SetState, delay, nameof(SetState));
+        Invoke(SetState, Paced(delay), nameof(SetState));
     }
 
     /// <summary>The step: refreshes both plates' markers, then handles <see cref="currentState"/>.</summary>
@@ -371,7 +375,7 @@ public sealed partial class Game : Component
                 Menu.SetPlayerLiveMonsters(GetPlayerTeamCount());
                 Menu.HidePlayerPlate();
                 playerTeam[0].isKilled = true;
-                Invoke(ShowSelector, 0.1, nameof(ShowSelector));
+                Invoke(ShowSelector, Paced(0.1f), nameof(ShowSelector));
                 SetSkills(true);
                 break;
             case State.PlayerLose:
@@ -401,12 +405,12 @@ public sealed partial class Game : Component
         WriteLog($"{Who(m)} falls");
         if (player)
         {
-            Invoke(HidePlayer, 0.5, nameof(HidePlayer));
+            Invoke(HidePlayer, Paced(0.5f), nameof(HidePlayer));
             SetState(GetPlayerTeamCount() > 1 ? State.PlayerMonsterKilled : State.PlayerLose, 2f);
         }
         else
         {
-            Invoke(HideEnemy, 0.5, nameof(HideEnemy));
+            Invoke(HideEnemy, Paced(0.5f), nameof(HideEnemy));
             SetState(enemyTeam.Count > 1 ? State.EnemyMonsterKilled : State.EnemyLose, 2f);
         }
     }
@@ -487,7 +491,7 @@ public sealed partial class Game : Component
     IEnumerator<Wait> C_ChangePlayer()
     {
         SetSkills(true);
-        yield return Wait.ForSeconds(0.5);
+        yield return Wait.ForSeconds(Paced(0.5f));
         _switching = false;
         if (IsOver) yield break;
         var p = playerTeam[0];

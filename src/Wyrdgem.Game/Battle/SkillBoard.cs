@@ -70,15 +70,15 @@ public sealed class SkillBoard
     public IEnumerator<Wait> C_Deal()
     {
         foreach (var p in positions) p.SetFirstTime(true);
-        yield return Wait.ForSeconds(0.5);
+        yield return Wait.ForSeconds(Game.Paced(0.5f));
         deck.Shuffle();
-        yield return Wait.ForSeconds(1);
+        yield return Wait.ForSeconds(Game.Paced(1f));
         for (int i = 0; i < Size; i++)
         {
             var m = Game.instance?.ActivePlayer;
             if (m != null && i < m.skillsTable.Count)
             {
-                yield return Wait.ForSeconds(0.1);
+                yield return Wait.ForSeconds(Game.Paced(0.1f));
                 positions[i].AddCardFirstTime();
             }
             positions[i].SetFirstTime(false);

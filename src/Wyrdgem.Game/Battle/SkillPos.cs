@@ -111,7 +111,7 @@ public sealed class SkillPos : Component
         game.MoveSkills(position, game.ActivePlayer);
         game.SetCountSkillsPlus1(game.playerTeam);
         game.view.menu.SkillsDisable();
-        Invoke(ChangeStateOfCard, 2, nameof(ChangeStateOfCard));
+        Invoke(ChangeStateOfCard, Game.Paced(2f), nameof(ChangeStateOfCard));
     }
 
     /// <summary>Fires the card's "show" animation (the new card comes in).</summary>

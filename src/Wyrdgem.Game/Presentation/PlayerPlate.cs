@@ -75,7 +75,7 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         extraScale.gameObject.SetActive(true);
         extraScale.SetNewScale(newScale);
         CancelInvoke(nameof(HideExtraScale));
-        Invoke(HideExtraScale, 1.5, nameof(HideExtraScale));
+        Invoke(HideExtraScale, Game.Paced(1.5f), nameof(HideExtraScale));
     }
 
     void HideExtraScale() => extraScale.gameObject.SetActive(false);
@@ -113,7 +113,11 @@ public sealed class PlayerPlate : Component, IMonsterPlate
     }
 
     /// <summary>Plays "show" or "hide" on the plate (the in-battle menu's plate operations).</summary>
-    public void Trigger(string t) => plateAni.SetTrigger(t);
+    public void Trigger(string t)
+    {
+        plateAni.speed = 1f / Game.Paced(1f);
+        plateAni.SetTrigger(t);
+    }
 
     /// <summary>Puts the plate out of sight at once (before a battle deals its fighters in).</summary>
     public void HideNow() => plateAni.Play("hidden");

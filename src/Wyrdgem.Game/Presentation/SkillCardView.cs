@@ -62,7 +62,11 @@ public sealed class SkillCardView : Component, ISkillCardView
         scale.fillAmount = fill;
     }
 
-    public void SetTrigger(string trigger) => ani.SetTrigger(trigger);
+    public void SetTrigger(string trigger)
+    {
+        ani.speed = 1f / Game.Paced(1f);
+        ani.SetTrigger(trigger);
+    }
 
     public void SetFirstTime(bool firstTime) => ani.SetBool("first_time", firstTime);
 
@@ -198,7 +202,11 @@ public sealed class DeckView : Component, IDeckView
 {
     public Animator ani = null!;
 
-    public void SetTrigger(string trigger) => ani.SetTrigger(trigger);
+    public void SetTrigger(string trigger)
+    {
+        ani.speed = 1f / Game.Paced(1f);
+        ani.SetTrigger(trigger);
+    }
 
     public static DeckView Build(GameObject parent, float x, float y)
     {

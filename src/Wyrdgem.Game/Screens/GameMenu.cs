@@ -130,7 +130,7 @@ public sealed partial class GameMenu : Menu, IBattleMenu
         holder.SetActive(true);
         holder.GetComponent<Animator>()?.Play("show");
         CancelInvoke(name);
-        Invoke(() => { text.text = ""; holder.SetActive(false); }, 1.3, name);
+        Invoke(() => { text.text = ""; holder.SetActive(false); }, Game.Paced(1.3f), name);
     }
 
     public void SetPlayerTurn(bool player)
@@ -142,7 +142,7 @@ public sealed partial class GameMenu : Menu, IBattleMenu
 
     IEnumerator<Wait> C_SetPlayerTurn(bool player)
     {
-        yield return Wait.ForSeconds(1.5);
+        yield return Wait.ForSeconds(Game.Paced(1.5f));
         playerTurnText.text = Skin.L(player ? "playerTurn" : "enemyTurn");
         playerTurn.SetActive(true);
         playerTurnAni.Play(player ? "player" : "enemy");
@@ -255,7 +255,7 @@ public sealed partial class GameMenu : Menu, IBattleMenu
     void RefreshSpeed()
     {
         var d = GameContext.TryGet<Data>();
-        speedLabel.text = d != null && d.timeScale > 1f ? "×4" : "×1";
+        speedLabel.text = d == null || d.timeScale <= 1f ? "×1" : d.timeScale >= 4f ? "×4" : "×2";
     }
 
     /// <summary>Throws a wyrdgem at a wild enemy, or explains why not (the switch screen's catch button, at hand).</summary>

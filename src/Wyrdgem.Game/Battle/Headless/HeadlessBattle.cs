@@ -121,12 +121,12 @@ public sealed class HeadlessCardView(SkillPos pos, HeadlessTimings timings, Batt
         switch (trigger)
         {
             case "activate":
-                pos.Invoke(pos.ActivateSkill, timings.cardActivate, nameof(pos.ActivateSkill));
+                pos.Invoke(pos.ActivateSkill, Game.Paced(timings.cardActivate), nameof(pos.ActivateSkill));
                 break;
             case "show":
-                pos.Invoke(pos.ReturnCardToDeck, timings.cardReturn, nameof(pos.ReturnCardToDeck));
-                pos.Invoke(pos.PlaySoundRoll, timings.cardRoll, nameof(pos.PlaySoundRoll));
-                pos.Invoke(pos.AddCardToTable, timings.cardAdd, nameof(pos.AddCardToTable));
+                pos.Invoke(pos.ReturnCardToDeck, Game.Paced(timings.cardReturn), nameof(pos.ReturnCardToDeck));
+                pos.Invoke(pos.PlaySoundRoll, Game.Paced(timings.cardRoll), nameof(pos.PlaySoundRoll));
+                pos.Invoke(pos.AddCardToTable, Game.Paced(timings.cardAdd), nameof(pos.AddCardToTable));
                 break;
         }
     }
@@ -215,7 +215,7 @@ public sealed class HeadlessScreens : Component, IBattleScreens
         catchShown = willSucceed;
         recorder.Add("screens.ShowCollectMonster " + willSucceed);
         BattleServices.Sound.PlaySfx(SoundNames.WyrdGem);
-        Invoke(() => Game.instance?.TryCatchMonster(), timings.catchThrow, "CatchThrow");
+        Invoke(() => Game.instance?.TryCatchMonster(), Game.Paced(timings.catchThrow), "CatchThrow");
         Invoke(() =>
         {
             var game = Game.instance;
@@ -227,14 +227,14 @@ public sealed class HeadlessScreens : Component, IBattleScreens
                 game.CatchMonsterUnSuccess();
             }
             catchShown = null;
-        }, timings.catchThrow + timings.catchOutcome, "CatchOutcome");
+        }, Game.Paced(timings.catchThrow + timings.catchOutcome), "CatchOutcome");
     }
 
     public void ShowWin()
     {
         winShown = true;
         recorder.Add("screens.ShowWin");
-        if (finishWins) Invoke(FinishWin, timings.winFinish, nameof(FinishWin));
+        if (finishWins) Invoke(FinishWin, Game.Paced(timings.winFinish), nameof(FinishWin));
     }
 
     /// <summary>The victory screen's end: each member keeps its health as the screen sets it, then the team is stored.</summary>
