@@ -62,6 +62,8 @@ public interface IMonsterPlate
     void SetExtra_DEF_Minus(bool on);
     void SetExtra_AIM_Plus(bool on);
     void SetExtra_AIM_Minus(bool on);
+    /// <summary>The hint that a wyrdgem would catch this monster now (only ever on the wild enemy's plate).</summary>
+    void SetCatchable(bool on);
 }
 
 /// <summary>One side's monster on the field: its animator, its picture, and its death and poison effects.</summary>
@@ -135,6 +137,8 @@ public interface ISkillCardView
     void SetTrigger(string trigger);
     /// <summary>The animator's flag "first_time".</summary>
     void SetFirstTime(bool firstTime);
+    /// <summary>The odds line under the picture (what the card would do to the enemy); "" hides it.</summary>
+    void SetOdds(string text);
 }
 
 /// <summary>The deck's animator.</summary>

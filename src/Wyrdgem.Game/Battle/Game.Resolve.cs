@@ -286,6 +286,7 @@ public sealed partial class Game
     {
         if (playerTeam.Count > 0) SetMarkers(Menu.GetPlate(false), playerTeam[0]);
         if (enemyTeam.Count > 0) SetMarkers(Menu.GetPlate(true), enemyTeam[0]);
+        if (enemyTeam.Count > 0) Menu.GetPlate(true).SetCatchable(CardOdds.ShowCatchable(this));
     }
 
     static void SetMarkers(IMonsterPlate plate, SoulMonster m)

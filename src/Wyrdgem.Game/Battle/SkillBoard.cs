@@ -44,6 +44,7 @@ public sealed class SkillBoard
         if (m == null || i >= m.skillsTable.Count) return;
         var (ready, fill) = Readiness(m.skillTableTime[i], Data.instance.skills[m.skillsTable[i]].timeStep);
         positions[i].SetSkillReady(ready, fill);
+        positions[i].view?.SetOdds(ready && Game.instance is { } g ? CardOdds.For(g, m.skillsTable[i]) : "");
     }
 
     public void UpdateSkills()
@@ -60,6 +61,7 @@ public sealed class SkillBoard
         {
             var (_, fill) = Readiness(m.skillTableTime[i], Data.instance.skills[m.skillsTable[i]].timeStep);
             positions[i].SetSkillReady(false, fill);
+            positions[i].view?.SetOdds("");
         }
     }
 

@@ -54,6 +54,8 @@ public sealed class PlayerPlate : Component, IMonsterPlate
     public void SetExtra_AIM_Plus(bool b) => extraIcons[4].SetActive(b);
     public void SetExtra_AIM_Minus(bool b) => extraIcons[5].SetActive(b);
     public void SetExtra_Poison(bool b) => extraIcons[6].SetActive(b);
+    public GameObject? catchable;
+    public void SetCatchable(bool on) => catchable?.SetActive(on);
 
     public void SetStartScale(float s)
     {
@@ -174,6 +176,14 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         Anims.Pulse(heartRt.gameObject, 0.6f, 0.2f);
         p.secondChance = heartRt.gameObject;
         p.secondChance.SetActive(false);
+
+        // the catch hint (only the wild enemy's plate is ever told to show it): a gold tab under the plate
+        var tab = Skin.Image(body, "Catchable", null, bx + bw - 320, H - 8, 300, 56, Skin.Gold);
+        var label = Skin.Label(tab.gameObject, "Text", "", 32, Skin.Ink, outline: 0);
+        Services.Localisation.LocalisedText.On(label, "odds_catchable");
+        label.rectTransform.Stretch(8, 2, 8, 2);
+        p.catchable = tab.gameObject;
+        tab.gameObject.SetActive(false);
 
         p.extraScale = SmartScale.Build(root, "ExtraScale", tx, H + 10, tw, 46, Skin.Gold, 30);
         p.extraScale.gameObject.SetActive(false);

@@ -22,7 +22,7 @@ public sealed class SkillCardView : Component, ISkillCardView
     public CanvasGroup[] cardGroups = [];
     public Image[] colorPlates = [];
     public Image icon = null!;
-    public Text headline = null!, typeText = null!;
+    public Text headline = null!, typeText = null!, odds = null!;
     public Image scale = null!;
     public GameObject scaleObject = null!;
     /// <summary>The seven extra markers in the order of <see cref="Markers"/>.</summary>
@@ -69,6 +69,12 @@ public sealed class SkillCardView : Component, ISkillCardView
     }
 
     public void SetFirstTime(bool firstTime) => ani.SetBool("first_time", firstTime);
+
+    public void SetOdds(string text)
+    {
+        odds.text = text;
+        odds.gameObject.parent!.SetActive(text.Length > 0);
+    }
 
     void OnClick() => pos.Press();
 
@@ -138,6 +144,12 @@ public sealed class SkillCardView : Component, ISkillCardView
         clock.preserveAspect = true;
         v.scaleObject.SetActive(false);
         v.cardGroups = [faceGroup];
+
+        // the odds: a dark strip across the foot of the picture
+        var strip = Skin.Image(f, "Odds", null, 22, 184, W - 44, 52, new Color32(10, 6, 24, 210));
+        v.odds = Skin.Label(strip.gameObject, "Text", "", 34, outline: 0);
+        v.odds.rectTransform.Stretch(4, 2, 4, 2);
+        strip.gameObject.SetActive(false);
 
         v.ani = BuildAnimator(go, pos, deck);
         return v;

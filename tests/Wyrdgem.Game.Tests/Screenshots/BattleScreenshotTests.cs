@@ -28,7 +28,7 @@ public class BattleScreenshotTests
     const string Hero = "12,5,100,0,0,0", Friend = "27,7,100,0,0,0", Third = "40,6,100,0,0,0";
 
     /// <summary>Plays a scripted scene of the whole game in a 540×960 window and returns the picture taken.</summary>
-    static SKBitmap Shoot(string name, Func<IEnumerator<Wait>> script)
+    internal static SKBitmap Shoot(string name, Func<IEnumerator<Wait>> script)
     {
         Directory.CreateDirectory(Folder);
         var png = Path.Combine(Folder, name + ".png");
@@ -79,7 +79,7 @@ public class BattleScreenshotTests
         }
     }
 
-    static IEnumerator<Wait> StartBattle(string level, params string[] team)
+    internal static IEnumerator<Wait> StartBattle(string level, params string[] team)
     {
         Logic.PlayerTeam = team;
         BattleStage.StartLevel(level);
@@ -88,7 +88,7 @@ public class BattleScreenshotTests
     }
 
     /// <summary>Counts pixels far from the picture's average: a blank or flat frame has almost none.</summary>
-    static void AssertDetailed(SKBitmap p)
+    internal static void AssertDetailed(SKBitmap p)
     {
         int varied = 0;
         var first = p.GetPixel(p.Width / 2, p.Height / 2);

@@ -76,6 +76,8 @@ public sealed class HeadlessPlate(string who, BattleRecorder rec) : IMonsterPlat
     public void SetExtra_AIM_Plus(bool b) => markers[4] = b;
     public void SetExtra_AIM_Minus(bool b) => markers[5] = b;
     public void SetExtra_Poison(bool b) => markers[6] = b;
+    public bool catchable;
+    public void SetCatchable(bool on) => catchable = on;
 }
 
 /// <summary>One side's monster figure: the picture it shows and the animations it was asked for.</summary>
@@ -114,6 +116,8 @@ public sealed class HeadlessCardView(SkillPos pos, HeadlessTimings timings, Batt
     public void SetFace(SkillCardFace f) => face = f;
     public void SetReady(bool r, float f) { ready = r; fill = f; }
     public void SetFirstTime(bool b) => firstTime = b;
+    public void SetOdds(string text) => odds = text;
+    public string odds = "";
 
     public void SetTrigger(string trigger)
     {

@@ -1,0 +1,43 @@
+using Wyrdgem.Engine;
+using Wyrdgem.Game.Tests.Hosting;
+using Wyrdgem.Screens;
+using Wyrdgem.Services.Comfort;
+using Wyrdgem.Services.Localisation;
+using static Wyrdgem.Game.Tests.Screenshots.BattleScreenshotTests;
+
+namespace Wyrdgem.Game.Tests.Screenshots;
+
+/// <summary>The comfort options in a real window: pictures in /tmp/wyrdgem-shots/battle for looking at.</summary>
+[Collection(RaylibCollection.Name)]
+public class ComfortScreenshotTests
+{
+    const string Hero = "12,5,100,0,0,0", Friend = "27,7,100,0,0,0";
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void a_battle_with_the_odds_on_the_cards_and_a_catchable_enemy() => Odds("EN");
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_odds_in_arabic() => Odds("AR");
+
+    static void Odds(string language)
+    {
+        using var p = Shoot("odds-" + language.ToLowerInvariant(), Script);
+        AssertDetailed(p);
+
+        IEnumerator<Wait> Script()
+        {
+            ComfortSettings.instance.ShowOdds = true;
+            LocalisationManager.SetLanguage(language);
+            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
+            while (inner.MoveNext()) yield return inner.Current;
+            var game = Wyrdgem.Battle.Game.instance!;
+            game.ActiveEnemy!.hpCurrent = game.ActiveEnemy.hp * 0.25f;
+            BattleMenus.Current.gameMenu!.enemyPlate.SetNewScale(0.25f);
+            game.UpdateExtraParams();
+            BattleMenus.Current.gameMenu!.UpdateSkills();
+            yield return Wait.ForSeconds(0.6);
+        }
+    }
+}
