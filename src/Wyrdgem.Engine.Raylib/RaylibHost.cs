@@ -17,11 +17,67 @@ public static class RaylibHost
     public const string NoDisplayMessage =
         "No display: set DISPLAY (X11) or WAYLAND_DISPLAY, or run under xvfb-run (for example: xvfb-run -a ./play).";
 
-    /// <summary>Exit codes: 0 done, 1 failed while running, 2 could not start (no display, bad options).</summary>
-    public const int ExitOk = 0, ExitFailed = 1, ExitCannotStart = 2;
+    /// <summary>Exit codes: 0 done, 1 failed while running, 2 could not start (no display, bad options, another copy running), 3 progress could not be saved.</summary>
+    public const int ExitOk = Runtime.ExitOk, ExitFailed = Runtime.ExitFailed, ExitCannotStart = Runtime.ExitCannotStart, ExitNotSaved = Runtime.ExitNotSaved;
 
     public static bool HasDisplay(Func<string, string?> getenv) =>
         !string.IsNullOrEmpty(getenv("DISPLAY")) || !string.IsNullOrEmpty(getenv("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// Whether the display the environment names answers: the native window library kills the process when it
+    /// cannot connect, so the connection is tried first (X11 through libX11, Wayland through its socket).
+    /// </summary>
+    public static bool CanOpenDisplay(Func<string, string?> getenv, out string problem)
+    {
+        problem = "";
+        if (!HasDisplay(getenv)) return false;
+        if (getenv("WAYLAND_DISPLAY") is { Length: > 0 } wayland && WaylandAnswers(wayland, getenv("XDG_RUNTIME_DIR"))) return true;
+        if (getenv("DISPLAY") is { Length: > 0 } x11)
+        {
+            if (X11Answers(x11)) return true;
+            problem = $"The display \"{x11}\" cannot be opened (no X server answers there).";
+            return false;
+        }
+        problem = $"The Wayland display \"{getenv("WAYLAND_DISPLAY")}\" cannot be opened.";
+        return false;
+    }
+
+    static bool WaylandAnswers(string display, string? runtimeDir)
+    {
+        var path = Path.IsPathRooted(display) ? display : Path.Combine(runtimeDir ?? "", display);
+        return SocketAnswers(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+    }
+
+    // The X server's socket, not Xlib: an Xlib call in this process before the window library's own first one would
+    // break that library's thread set-up.
+    static bool X11Answers(string display)
+    {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var number = display[(colon + 1)..].Split('.')[0];
+        if (number.Length == 0 || !number.All(char.IsAsciiDigit)) return false;
+        var host = display[..colon];
+        if (host.Length == 0 || host == "unix")
+            return SocketAnswers(new System.Net.Sockets.UnixDomainSocketEndPoint("/tmp/.X11-unix/X" + number))
+                || SocketAnswers(new System.Net.Sockets.UnixDomainSocketEndPoint("\0/tmp/.X11-unix/X" + number));
+        try
+        {
+            using var tcp = new System.Net.Sockets.TcpClient();
+            return tcp.ConnectAsync(host, 6000 + int.Parse(number, System.Globalization.CultureInfo.InvariantCulture)).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+        }
+        catch (Exception ex) when (ex is AggregateException or System.Net.Sockets.SocketException or FormatException or OverflowException) { return false; }
+    }
+
+    static bool SocketAnswers(System.Net.EndPoint endPoint)
+    {
+        try
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(endPoint);
+            return true;
+        }
+        catch (Exception ex) when (ex is System.Net.Sockets.SocketException or IOException or ArgumentException) { return false; }
+    }
 
     /// <summary>
     /// Runs until the window closes. <paramref name="services"/> brings what the program chose (store, clock of day,
@@ -33,8 +89,9 @@ public static class RaylibHost
     public static int Run(HostOptions options, RuntimeServices services, Action<Runtime> setup, Func<Log, IKeyValueStore>? openPrefs = null)
     {
         // Opening a window without a display kills the process inside the native library; say why instead.
-        if (!HasDisplay(Environment.GetEnvironmentVariable))
+        if (!CanOpenDisplay(Environment.GetEnvironmentVariable, out var displayProblem))
         {
+            if (displayProblem.Length > 0) Console.Error.WriteLine(displayProblem);
             Console.Error.WriteLine(NoDisplayMessage);
             return ExitCannotStart;
         }
@@ -43,7 +100,7 @@ public static class RaylibHost
         try
         {
             paths = services.DataDirectory is { } given
-                ? new DataPaths(given, services.CacheDirectory ?? Path.Combine(given, "cache"))
+                ? new DataPaths(given, services.CacheDirectory ?? Path.Combine(given, "cache"), services.ConfigDirectory)
                 : DataPaths.FromEnvironment(options.DataDirectory);
         }
         catch (InvalidOperationException ex)
@@ -72,9 +129,15 @@ public static class RaylibHost
             if (prefs == null && openPrefs != null)
             {
                 try { prefs = openPrefs(log); }
+                catch (StoreUnavailableException ex) when (ex.DiskFull)
+                {
+                    // a full disk still lets the player play on what was saved; the game says nothing more is
+                    log.Error($"{ex.Message} The game runs on, but nothing it does can be saved.");
+                    prefs = SqliteKeyValueStore.ReadOnlyCopy(paths.StorePath, log);
+                }
                 catch (IOException ex)
                 {
-                    log.Error($"The preferences store could not be opened (is the game running already?): {ex.Message}");
+                    log.Error(ex.Message);
                     return ExitFailed;
                 }
             }
@@ -91,7 +154,7 @@ public static class RaylibHost
         string dataDirectory = paths.DataDirectory;
         RaylibLog.Install(log);
         RaylibFiles.Install();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint); // multisampling is the renderer's (a setting)
         RL.InitWindow(options.Width, options.Height, Title);
         if (!RL.IsWindowReady())
         {
@@ -117,7 +180,7 @@ public static class RaylibHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; signalled = true; });
         try
         {
-            renderer = new RaylibRenderer(log);
+            renderer = new RaylibRenderer(log, options.AntiAliasing);
             audio = new RaylibAudioDevice(log);
             var platform = new RaylibPlatform(log, options.Language);
             platform.Refresh();
@@ -127,6 +190,7 @@ public static class RaylibHost
                 Platform = platform, Renderer = renderer, Input = input, AudioDevice = audio, Log = log,
                 Prefs = prefs, DayClock = given.DayClock ?? new SystemDayClock(), Random = given.Random,
                 ContentRoot = given.ContentRoot, DataDirectory = dataDirectory, CacheDirectory = paths.CacheDirectory,
+                ConfigDirectory = paths.ConfigDirectory,
             });
             log.Info($"Wyrdgem {platform.ApplicationVersion}: {renderer.Width}×{renderer.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
                 + (options.Seed is { } seed ? $", seed {seed} (--seed {seed} replays it)" : ""));
@@ -143,6 +207,12 @@ public static class RaylibHost
             // disposing the runtime tells the game it quits and flushes and closes the store
             try { if (runtime != null) runtime.Dispose(); else (prefs as IDisposable)?.Dispose(); }
             catch (Exception ex) { log.Error($"Shutting down failed: {ex}"); exit = ExitFailed; }
+            if (runtime != null && exit == ExitOk) exit = runtime.ExitCode;
+            if (prefs is { SaveFailing: true } && exit == ExitOk)
+            {
+                log.Error($"Progress since the last successful save could not be written to {paths.StorePath}; the exit code says so ({Runtime.ExitNotSaved}).");
+                exit = Runtime.ExitNotSaved;
+            }
             audio?.Dispose();
             input?.Dispose();
             renderer?.Dispose();

@@ -8,6 +8,8 @@ namespace Wyrdgem.Engine.Raylib;
 /// <summary>
 /// Draws the engine's triangles through rlgl's batch. Consecutive draws of one state share a batch; a change of blend,
 /// effect or effect parameter flushes it. Needs the window's GL context, so it is made after the window opens.
+/// Anti-aliasing draws into a multisampled render target that is resolved into the window at the end of each frame,
+/// so it can change while the game runs; the window itself is never multisampled.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -34,10 +36,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     RectI? _clip;
     string? _screenshotRequest;
     bool _warnedMissingTexture;
+    bool _shownOnce;
+    // runs of triangles that share one GL draw: a new one starts with another texture or after a flush
+    uint _runTexture = uint.MaxValue;
+    int _runs;
+    readonly FrameStats? _frameStats;
 
-    public RaylibRenderer(Log log)
+    AntiAliasing _antiAliasing;
+    uint _msaaFramebuffer, _msaaColour;
+    int _msaaWidth, _msaaHeight, _msaaSamples;
+    bool _msaaFailed;
+    readonly bool _glReady;
+
+    public RaylibRenderer(Log log, AntiAliasing antiAliasing = AntiAliasing.Auto)
     {
         _log = log;
+        _glReady = RaylibGl.Load();
+        RendererName = RaylibGl.GetString(RaylibGl.Renderer);
+        _antiAliasing = AntiAliasingChoice.Resolve(antiAliasing, RendererName);
+        log.Info($"GL renderer: {(RendererName.Length > 0 ? RendererName : "unknown")}; anti-aliasing {AntiAliasingChoice.Describe(_antiAliasing)}"
+            + (antiAliasing == AntiAliasing.Auto ? (AntiAliasingChoice.IsSoftware(RendererName) ? " (a software rasteriser)" : "") : " (asked for)"));
         byte* white = stackalloc byte[] { 255, 255, 255, 255 };
         _white = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
         _textures[0] = new GpuTexture(_white, 1, 1);
@@ -46,11 +64,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_hasBurn) _thresholdLocation = RL.GetShaderLocation(_burn, "_Threshold");
         Width = RL.GetRenderWidth();
         Height = RL.GetRenderHeight();
+        _frameStats = FrameStats.FromEnvironment(log);
     }
 
     public int Width { get; private set; }
     public int Height { get; private set; }
     public int LiveTextures => _textures.Count - 1;
+
+    /// <summary>
+    /// Draw calls so far this frame (of the last frame once it ended): one per run of triangles with one texture and
+    /// one state. Sprites of one atlas drawn one after another share one.
+    /// </summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>The GL renderer string (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
+    public string RendererName { get; }
+
+    /// <summary>Samples per pixel from the next frame on; <see cref="AntiAliasing.Auto"/> chooses by the renderer.</summary>
+    public AntiAliasing AntiAliasing
+    {
+        get => _antiAliasing;
+        set { _antiAliasing = AntiAliasingChoice.Resolve(value, RendererName); _msaaFailed = false; }
+    }
     public bool HasEffect(ShaderEffect e) => e switch { ShaderEffect.Burn => _hasBurn, ShaderEffect.Flat => _hasFlat, _ => true };
 
     /// <summary>Raised at the end of a frame that wrote a requested screenshot: its path, and the error when it failed.</summary>
@@ -90,14 +125,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > t.Width || y + height > t.Height)
             throw new ArgumentOutOfRangeException(nameof(width), $"Region {x},{y} {width}×{height} lies outside the {t.Width}×{t.Height} texture.");
         if (rgba.Length < width * height * 4) throw new ArgumentException($"{rgba.Length} bytes cannot fill a {width}×{height} region.", nameof(rgba));
-        if (_inFrame) Rlgl.DrawRenderBatchActive(); // triangles already queued must see the old pixels
+        if (_inFrame) { Rlgl.DrawRenderBatchActive(); Flushed(); } // triangles already queued must see the old pixels
         fixed (byte* p = rgba) Rlgl.UpdateTexture(t.Gl, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, p);
     }
 
     public void DeleteTexture(TextureId id)
     {
         if (id.Value == 0 || !_textures.Remove(id.Value, out var t)) return;
-        if (_inFrame) Rlgl.DrawRenderBatchActive(); // queued triangles may still sample it
+        if (_inFrame) { Rlgl.DrawRenderBatchActive(); Flushed(); } // queued triangles may still sample it
         Rlgl.UnloadTexture(t.Gl);
     }
 
@@ -108,12 +143,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.BeginDrawing();
         Width = RL.GetRenderWidth();
         Height = RL.GetRenderHeight();
+        BindTarget();
         RL.ClearBackground(new RlColor(clear.R, clear.G, clear.B, clear.A));
         // the engine lays triangles out in either winding
         Rlgl.DisableBackfaceCulling();
         _inFrame = true;
         ResetState();
+        _runs = 0;
+        _runTexture = uint.MaxValue;
     }
+
+    void Flushed() => _runTexture = uint.MaxValue;
 
     public void DrawTriangles(in DrawState state, ReadOnlySpan<Vertex2D> vertices)
     {
@@ -126,6 +166,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             texture = _textures[0];
         }
         Apply(state);
+        if (texture.Gl != _runTexture) { _runs++; _runTexture = texture.Gl; }
         for (int start = 0; start < count; start += ChunkVertices)
         {
             int n = Math.Min(ChunkVertices, count - start);
@@ -154,6 +195,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             Rlgl.SetBlendMode(blend); // flushes the batch
             _blend = blend;
+            Flushed();
         }
         var effect = HasEffect(s.Effect) ? s.Effect : ShaderEffect.None;
         if (effect != _effect)
@@ -163,12 +205,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (effect == ShaderEffect.None) Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
             else Rlgl.SetShader(shader.Id, shader.Locs);
             _effect = effect;
+            Flushed();
         }
         if (effect == ShaderEffect.Burn && s.Param0 != _threshold)
         {
             Rlgl.DrawRenderBatchActive(); // the queued triangles keep the threshold they were drawn with
             RL.SetShaderValue(_burn, _thresholdLocation, s.Param0, ShaderUniformDataType.Float);
             _threshold = s.Param0;
+            Flushed();
         }
     }
 
@@ -176,6 +220,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (clip == _clip) return;
         Rlgl.DrawRenderBatchActive();
+        Flushed();
         _clip = clip;
         if (clip is not { } c)
         {
@@ -192,7 +237,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         Rlgl.DrawRenderBatchActive();
+        DrawCalls = _runs;
         ResetState();
+        ResolveTarget();
         if (_screenshotRequest != null)
         {
             var path = _screenshotRequest;
@@ -211,6 +258,71 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _inFrame = false;
         RL.EndDrawing();
+        if (!_shownOnce)
+        {
+            _shownOnce = true;
+            _log.Info("First frame shown.");
+        }
+        _frameStats?.FrameShown(DrawCalls);
+    }
+
+    // ---- anti-aliasing ---------------------------------------------------------------------------------------
+
+    /// <summary>Points drawing at the multisampled target when anti-aliasing is on, (re)making it at the window's size.</summary>
+    void BindTarget()
+    {
+        int samples = (int)_antiAliasing;
+        if (samples <= 1 || _msaaFailed || Width <= 0 || Height <= 0)
+        {
+            if (_msaaFramebuffer != 0) DeleteTarget();
+            return;
+        }
+        if (_msaaFramebuffer == 0 || _msaaWidth != Width || _msaaHeight != Height || _msaaSamples != samples)
+        {
+            DeleteTarget();
+            if (!_glReady) { FailTarget("this GL has no framebuffer objects"); return; }
+            samples = Math.Min(samples, Math.Max(1, RaylibGl.GetInteger(RaylibGl.MaxSamples)));
+            _msaaFramebuffer = RaylibGl.GenFramebuffer();
+            _msaaColour = RaylibGl.GenRenderbuffer();
+            RaylibGl.BindRenderbuffer(_msaaColour);
+            RaylibGl.RenderbufferStorageMultisample(samples, RaylibGl.Rgba8, Width, Height);
+            RaylibGl.BindRenderbuffer(0);
+            RaylibGl.BindFramebuffer(RaylibGl.Framebuffer, _msaaFramebuffer);
+            RaylibGl.FramebufferRenderbuffer(RaylibGl.ColorAttachment0, _msaaColour);
+            if (!RaylibGl.FramebufferComplete())
+            {
+                RaylibGl.BindFramebuffer(RaylibGl.Framebuffer, 0);
+                FailTarget($"a {samples}× multisampled {Width}×{Height} target is not supported");
+                return;
+            }
+            _msaaWidth = Width; _msaaHeight = Height; _msaaSamples = (int)_antiAliasing;
+        }
+        RaylibGl.BindFramebuffer(RaylibGl.Framebuffer, _msaaFramebuffer);
+    }
+
+    /// <summary>Resolves the multisampled picture into the window, which is bound again for reading and drawing.</summary>
+    void ResolveTarget()
+    {
+        if (_msaaFramebuffer == 0) return;
+        RaylibGl.BindFramebuffer(RaylibGl.ReadFramebuffer, _msaaFramebuffer);
+        RaylibGl.BindFramebuffer(RaylibGl.DrawFramebuffer, 0);
+        RaylibGl.Blit(_msaaWidth, _msaaHeight);
+        RaylibGl.BindFramebuffer(RaylibGl.Framebuffer, 0);
+    }
+
+    void FailTarget(string why)
+    {
+        DeleteTarget();
+        _msaaFailed = true;
+        _log.Warning($"Anti-aliasing is off: {why}.");
+    }
+
+    void DeleteTarget()
+    {
+        RaylibGl.DeleteFramebuffer(_msaaFramebuffer);
+        RaylibGl.DeleteRenderbuffer(_msaaColour);
+        _msaaFramebuffer = _msaaColour = 0;
+        _msaaWidth = _msaaHeight = _msaaSamples = 0;
     }
 
     void ResetState()
@@ -266,5 +378,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.UnloadTexture(_white);
         if (_hasBurn) RL.UnloadShader(_burn);
         if (_hasFlat) RL.UnloadShader(_flat);
+        DeleteTarget();
     }
 }

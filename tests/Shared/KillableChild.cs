@@ -4,6 +4,9 @@ using System.Text;
 
 namespace Wyrdgem.Tests.Shared;
 
+/// <summary>The child did not run as a killable child should (it printed nothing, or it ended by itself).</summary>
+sealed class ChildFailedException(string message) : Exception(message);
+
 /// <summary>
 /// A child process that writes to a store and prints the number of each batch it flushed; the crash tests kill it
 /// with SIGKILL and check what the store kept against what it printed.
@@ -12,9 +15,10 @@ static class KillableChild
 {
     /// <summary>Starts the child on the store, kills it after the delay, and returns the last number it printed (0 if none).</summary>
     /// <param name="anywhere">Kill at any moment, even before the child has printed anything (start-up included).</param>
-    public static int RunAndKill(string childDll, string storePath, bool anywhere, int delayMs)
+    /// <param name="extra">More arguments for the child after the store path ("game" plays the whole game).</param>
+    public static int RunAndKill(string childDll, string storePath, bool anywhere, int delayMs, params string[] extra)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [childDll, storePath])
+        var start = new ProcessStartInfo(DotnetHost(), [childDll, storePath, .. extra])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -38,13 +42,13 @@ static class KillableChild
         if (!anywhere && !firstLine.Wait(TimeSpan.FromSeconds(15)))
         {
             process.Kill();
-            Assert.Fail("the child printed nothing: " + errors);
+            throw new ChildFailedException("the child printed nothing: " + errors);
         }
         Thread.Sleep(delayMs);
         if (process.HasExited)
         {
             process.WaitForExit();
-            Assert.Fail($"the child stopped by itself with code {process.ExitCode}: {errors}");
+            throw new ChildFailedException($"the child stopped by itself with code {process.ExitCode}: {errors}");
         }
         process.Kill(); // SIGKILL
         // waits for the end of its output too, so 'printed' holds everything the child wrote

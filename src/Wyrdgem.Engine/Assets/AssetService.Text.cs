@@ -86,15 +86,30 @@ public sealed partial class AssetService
     /// The localisation table: localisation.json, then the fragments in file-name order, each {"Localisation": {...}}.
     /// A key defined twice is an error naming both files: which text wins must never depend on file order.
     /// </summary>
-    string MergeLocalisation()
+    string MergeLocalisation() => MergeLocalisation(null);
+
+    /// <summary>
+    /// The localisation table for the game to run on: a key defined twice keeps its first definition and a fragment
+    /// that cannot be read or is missing is left out, each said once in <paramref name="problems"/>, so one slip in one
+    /// file never costs every screen its texts. (The strict <see cref="LoadText"/> fails on the same slips, for lints.)
+    /// </summary>
+    public string LoadLocalisation(out List<string> problems)
+    {
+        problems = new List<string>();
+        return MergeLocalisation(problems);
+    }
+
+    string MergeLocalisation(List<string>? problems)
     {
         var root = Path.GetFullPath(Runtime.ContentRoot);
         var files = new List<string>();
         var main = Path.Combine(root, LocalisationName + ".json");
         if (File.Exists(main)) files.Add(main);
+        else problems?.Add($"{main}: file not found; the table is made of its fragments only");
         var fragments = Path.Combine(root, LocalisationName);
         if (Directory.Exists(fragments))
             files.AddRange(Directory.GetFiles(fragments, "*.json").Order(StringComparer.Ordinal));
+        else problems?.Add($"{fragments}: no localisation fragments; the texts of every subsystem kept there are missing");
         if (files.Count == 0) throw new AssetLoadException($"{main}: file not found (and no fragments in {fragments})");
 
         var origin = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -108,19 +123,35 @@ public sealed partial class AssetService
                 writer.WriteStartObject(TableMember);
                 foreach (var file in files)
                 {
-                    var doc = Parse(file, ReadFile(file));
-                    documents.Add(doc);
-                    if (doc.RootElement.ValueKind != JsonValueKind.Object
-                        || !doc.RootElement.TryGetProperty(TableMember, out var table) || table.ValueKind != JsonValueKind.Object)
-                        throw new AssetLoadException($"{file}: expected an object {{\"{TableMember}\": {{...}}}}");
-                    foreach (var entry in table.EnumerateObject())
+                    JsonDocument doc;
+                    try
                     {
+                        doc = Parse(file, ReadFile(file));
+                        documents.Add(doc);
+                        if (doc.RootElement.ValueKind != JsonValueKind.Object
+                            || !doc.RootElement.TryGetProperty(TableMember, out var t) || t.ValueKind != JsonValueKind.Object)
+                            throw new AssetLoadException($"{file}: expected an object {{\"{TableMember}\": {{...}}}}");
+                    }
+                    catch (AssetLoadException ex) when (problems != null)
+                    {
+                        problems.Add(ex.Message + "; its texts are missing");
+                        continue;
+                    }
+                    foreach (var entry in doc.RootElement.GetProperty(TableMember).EnumerateObject())
+                    {
+                        string? slip = null;
                         if (origin.TryGetValue(entry.Name, out var first))
-                            throw new AssetLoadException(first == file
+                            slip = first == file
                                 ? $"{file}: localisation key \"{entry.Name}\" is defined twice"
-                                : $"Localisation key \"{entry.Name}\" is defined in both {first} and {file}");
-                        if (entry.Value.ValueKind != JsonValueKind.Object)
-                            throw new AssetLoadException($"{file}: localisation key \"{entry.Name}\" is not an object of texts by language");
+                                : $"Localisation key \"{entry.Name}\" is defined in both {first} and {file}";
+                        else if (entry.Value.ValueKind != JsonValueKind.Object)
+                            slip = $"{file}: localisation key \"{entry.Name}\" is not an object of texts by language";
+                        if (slip != null)
+                        {
+                            if (problems == null) throw new AssetLoadException(slip);
+                            problems.Add(slip + (origin.ContainsKey(entry.Name) ? "; the first definition is kept" : "; it is left out"));
+                            continue;
+                        }
                         origin[entry.Name] = file;
                         entry.WriteTo(writer);
                     }

@@ -17,6 +17,8 @@ public sealed class RuntimeServices
     public string? DataDirectory;
     /// <summary>Folder for caches that may be thrown away (baked art).</summary>
     public string? CacheDirectory;
+    /// <summary>Folder for the user's settings files (the tuning override).</summary>
+    public string? ConfigDirectory;
 }
 
 /// <summary>
@@ -44,6 +46,7 @@ public sealed class Runtime : IDisposable
         ContentRoot = services.ContentRoot ?? ContentLocator.Find();
         DataDirectory = services.DataDirectory ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "wyrdgem-headless");
         CacheDirectory = services.CacheDirectory ?? System.IO.Path.Combine(DataDirectory, "cache");
+        ConfigDirectory = services.ConfigDirectory ?? System.IO.Path.Combine(DataDirectory, "config");
         Time = new FrameTime();
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner();
@@ -65,6 +68,7 @@ public sealed class Runtime : IDisposable
     public string ContentRoot { get; }
     public string DataDirectory { get; }
     public string CacheDirectory { get; }
+    public string ConfigDirectory { get; }
 
     public FrameTime Time { get; }
     public SceneManager Scenes { get; }
@@ -74,6 +78,12 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; }
     public AudioMixer Mixer { get; }
     public AssetService Assets { get; }
+
+    /// <summary>Exit codes a host ends with: 0 done, 1 failed while running, 2 could not start, 3 progress not saved.</summary>
+    public const int ExitOk = 0, ExitFailed = 1, ExitCannotStart = 2, ExitNotSaved = 3;
+
+    /// <summary>The code the host ends the process with when the game itself has nothing worse to report.</summary>
+    public int ExitCode;
 
     /// <summary>Background colour of the frame.</summary>
     public Color32 ClearColor = new(12, 10, 24);

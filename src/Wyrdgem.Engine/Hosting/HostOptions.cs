@@ -30,6 +30,8 @@ public sealed class HostOptions
     /// <summary>A level description to fight straight away, for the game to pick up.</summary>
     public string? Battle;
     public bool ShowHelp;
+    /// <summary>Multisampling of the window; <see cref="AntiAliasing.Auto"/> is off on a software rasteriser, 4× otherwise.</summary>
+    public AntiAliasing AntiAliasing = AntiAliasing.Auto;
 
     /// <summary>How many frames to run, or null for an interactive session.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
@@ -46,6 +48,7 @@ public sealed class HostOptions
         ("--screenshot", "PATH", $"write a PNG of the window to PATH after the frames of --frames (default {DefaultScreenshotFrames}), then exit"),
         ("--frames", "N", "run N frames, then exit"),
         ("--battle", "\"LEVEL\"", "start a battle from a level description (loot;enemy kind;enemy team)"),
+        ("--antialias", "MODE", "smooth edges: off, 2x or 4x (default: off on a software renderer, 4x otherwise)"),
     ];
 
     public static string Usage
@@ -117,6 +120,10 @@ public sealed class HostOptions
                 case "--battle":
                     if (string.IsNullOrWhiteSpace(value)) { error = "--battle needs a level description"; return false; }
                     options.Battle = value;
+                    break;
+                case "--antialias":
+                    if (!AntiAliasingChoice.TryParse(value, out var aa)) { error = $"--antialias wants off, 2x, 4x or auto, not \"{value}\""; return false; }
+                    options.AntiAliasing = aa;
                     break;
             }
         }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Wyrdgem.Engine;
@@ -47,7 +49,54 @@ public sealed partial class Log
     /// <summary>Removes rich-text tags ("&lt;color=yellow&gt;", "&lt;/color&gt;", ...) for plain-text output.</summary>
     public static string StripTags(string s) => s.IndexOf('<') < 0 ? s : TagPattern().Replace(s, "");
 
+    /// <summary>A stored value for a log line: quoted and cut to 200 characters, so a huge record never floods the log.</summary>
+    public static string Quote(object? value)
+    {
+        var text = value switch
+        {
+            null or DBNull => "NULL",
+            byte[] b => $"{b.Length.ToString(CultureInfo.InvariantCulture)} bytes",
+            IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+            _ => value.ToString() ?? "",
+        };
+        return text.Length <= 200 ? $"\"{text}\"" : $"\"{text[..200]}…\" ({text.Length.ToString(CultureInfo.InvariantCulture)} characters)";
+    }
+
     public static string Prefix(LogLevel l) => l switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+
+    /// <summary>
+    /// A plain output line: seconds since the process started (monotonic, so start-up phases can be timed from the
+    /// log), the level and the message without tags.
+    /// </summary>
+    public static string Line(LogLevel l, string message) =>
+        string.Create(CultureInfo.InvariantCulture, $"{ProcessClock.Seconds,8:0.000} {Prefix(l)} {StripTags(message)}");
+}
+
+/// <summary>
+/// Seconds since the process started, for log lines only (the game's own time comes from the runtime's clocks). The
+/// start is read once from the system; after that the time only moves forwards.
+/// </summary>
+public static class ProcessClock
+{
+#pragma warning disable RS0030 // the log's clock is real time by definition, never the game's
+    static readonly long s_origin = Stopwatch.GetTimestamp();
+    static readonly double s_startedBefore = SinceStart();
+
+    static double SinceStart()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return Math.Max(0, (DateTime.Now - self.StartTime).TotalSeconds);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0; // the start is unknown: count from the first log line
+        }
+    }
+
+    public static double Seconds => s_startedBefore + Stopwatch.GetElapsedTime(s_origin).TotalSeconds;
+#pragma warning restore RS0030
 }
 
 public sealed class MemorySink(int capacity) : ILogSink
@@ -72,7 +121,7 @@ public sealed class MemorySink(int capacity) : ILogSink
 /// <summary>Plain lines to standard error, tags stripped.</summary>
 public sealed class ConsoleSink : ILogSink
 {
-    public void Write(LogLevel level, string message) => Console.Error.WriteLine($"{Log.Prefix(level)} {Log.StripTags(message)}");
+    public void Write(LogLevel level, string message) => Console.Error.WriteLine(Log.Line(level, message));
 }
 
 /// <summary>A log file in the data directory; the previous run's file is kept once as "wyrdgem.log.1".</summary>
@@ -88,7 +137,33 @@ public sealed class FileSink : ILogSink, IDisposable
         _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
+    /// <summary>A sink over a stream the caller opened (a test's /dev/full).</summary>
+    internal FileSink(Stream stream, string path)
+    {
+        Path = path;
+        _writer = new StreamWriter(stream) { AutoFlush = true };
+    }
+
     public string Path { get; }
-    public void Write(LogLevel level, string message) => _writer.WriteLine($"{Log.Prefix(level)} {Log.StripTags(message)}");
-    public void Dispose() => _writer.Dispose();
+
+    /// <summary>True once the disk refused a line: the sink then stays quiet rather than failing on every line.</summary>
+    public bool Failed { get; private set; }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (Failed) return;
+        try { _writer.WriteLine(Log.Line(level, message)); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException) { Failed = true; }
+    }
+
+    /// <summary>Closes the file; a disk that refuses the last bytes (full) is not worth stopping the game for.</summary>
+    public void Dispose()
+    {
+        try { _writer.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Failed = true;
+            try { _writer.BaseStream.Dispose(); } catch (IOException) { /* the file handle goes with the process */ }
+        }
+    }
 }

@@ -4,25 +4,53 @@ namespace Wyrdgem.Engine;
 
 /// <summary>
 /// RGBA pixels (straight alpha, row-major, top row first) uploaded to the renderer on first use.
-/// The pixels stay in memory for hit tests, atlases and screenshots of headless runs unless released.
+/// The pixels stay in memory for atlases, re-uploads and screenshots of headless runs, unless the texture has a
+/// <c>source</c> to fetch them from again: then they are fetched when first needed and leave the managed heap once
+/// the renderer has its copy (the art's pictures come back from the cache folder if they are ever needed again).
 /// </summary>
 public sealed class Texture
 {
     TextureId _id;
     IRenderer? _uploadedTo;
     bool _dirty;
+    byte[]? _pixels;
+    readonly Func<byte[]>? _source;
 
     public Texture(string name, int width, int height, byte[] rgba, bool smooth = true)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException($"Texture {name}: {rgba.Length} bytes for {width}×{height}.");
-        Name = name; Width = width; Height = height; Pixels = rgba; Smooth = smooth;
+        Name = name; Width = width; Height = height; _pixels = rgba; Smooth = smooth;
+    }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="source"/> delivers when first needed (null <paramref name="rgba"/>) or
+    /// again after the upload released them. The source must always give the same pixels.
+    /// </summary>
+    public Texture(string name, int width, int height, byte[]? rgba, Func<byte[]> source, bool smooth = true)
+    {
+        if (rgba != null && rgba.Length != width * height * 4) throw new ArgumentException($"Texture {name}: {rgba.Length} bytes for {width}×{height}.");
+        Name = name; Width = width; Height = height; _pixels = rgba; _source = source; Smooth = smooth;
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
     public bool Smooth { get; }
+
+    /// <summary>Whether the pixels are in memory now (a texture with a source drops them once uploaded).</summary>
+    public bool HoldsPixels => _pixels != null;
+
+    /// <summary>The pixels, fetched from the source when they are not in memory.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_pixels != null) return _pixels;
+            var fetched = _source!();
+            if (fetched.Length != Width * Height * 4) throw new InvalidOperationException($"Texture {Name}: its source gave {fetched.Length} bytes for {Width}×{Height}.");
+            return _pixels = fetched;
+        }
+    }
 
     /// <summary>Marks the pixels changed; the next draw re-uploads them.</summary>
     public void MarkDirty() => _dirty = true;
@@ -34,6 +62,7 @@ public sealed class Texture
             _id = renderer.CreateTexture(Width, Height, Pixels, Smooth);
             _uploadedTo = renderer;
             _dirty = false;
+            if (_source != null) _pixels = null; // the renderer holds them now; the source has them if ever needed
         }
         else if (_dirty)
         {

@@ -17,6 +17,12 @@ public interface IKeyValueStore
     void DeleteAll();
     void Flush();
 
+    /// <summary>The stored value as it is (an int, a float or a string), or null when the key is missing.</summary>
+    object? GetValue(string key) => null;
+
+    /// <summary>True while the last flush failed (a full disk, a read-only folder): what was written is not yet safe.</summary>
+    bool SaveFailing => false;
+
     /// <summary>True while writes wait for a flush; the runtime flushes them at the end of the frame they were made in.</summary>
     bool HasUnflushedWrites => false;
 }

@@ -6,12 +6,15 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     readonly Dictionary<string, object> _values = new();
 
     public int FlushCount { get; private set; }
+    /// <summary>Set when these values stand in for a store the disk refuses to write.</summary>
+    public bool SaveFailing { get; set; }
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public object? GetValue(string key) => _values.GetValueOrDefault(key);
     public void SetInt(string key, int value) => _values[key] = value;
     public void SetFloat(string key, float value) => _values[key] = value;
     public void SetString(string key, string value) => _values[key] = value ?? "";

@@ -3,11 +3,22 @@ using Microsoft.Data.Sqlite;
 
 namespace Wyrdgem.Engine;
 
+/// <summary>The preferences store cannot be opened; the message says why in plain words (full disk, read-only folder...).</summary>
+public sealed class StoreUnavailableException(string path, string reason, Exception inner)
+    : IOException($"The preferences store {path} cannot be opened: {reason}.", inner)
+{
+    public string Reason { get; } = reason;
+    /// <summary>The disk is full: the game can still run on a read-only copy and say that nothing is saved.</summary>
+    public bool DiskFull => Reason.Contains("is full", StringComparison.Ordinal);
+}
+
 /// <summary>
 /// The device preferences in one SQLite file (WAL journal, full sync). Every value lives in an in-memory map, so reads
 /// see writes at once; writes queue up and <see cref="Flush"/> commits them all in one transaction, which makes a crash
-/// at any moment leave exactly the last flushed state. A file that is not a valid store is moved aside and replaced by
-/// a fresh one, so a damaged disk costs the player their preferences, never the game.
+/// at any moment leave exactly the last flushed state. A row that cannot be used (its value does not match its kind, an
+/// integer past 32 bits) reads as missing, with one warning; every other row is kept. A file SQLite cannot use is moved
+/// aside and replaced by a fresh one holding whatever rows could still be read from it, so a damaged disk costs the
+/// player as little as it can, and never the game.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
@@ -52,6 +63,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public bool HasUnflushedWrites => PendingCount > 0;
 
+    public bool SaveFailing { get { lock (_gate) return _flushFailing; } }
+
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating its folder and the file when missing. A file that is not
     /// a valid store is renamed to "&lt;name&gt;.damaged-&lt;n&gt;" (with its journal files), one warning says so, and
@@ -62,20 +75,137 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(log);
         path = Path.GetFullPath(path);
+        try { return OpenOrRepair(path, log); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            throw new StoreUnavailableException(path, Describe(path, ex), ex);
+        }
+    }
+
+    /// <summary>
+    /// What stands in for a store the disk will not let the game write: the rows of the file as they are, read-only,
+    /// in memory, with <see cref="MemoryKeyValueStore.SaveFailing"/> set, so the game plays on and says so.
+    /// </summary>
+    public static MemoryKeyValueStore ReadOnlyCopy(string path, Log log)
+    {
+        var copy = new MemoryKeyValueStore { SaveFailing = true };
+        if (File.Exists(path))
+            foreach (var (key, value) in Salvage(path, log))
+                switch (value)
+                {
+                    case int i: copy.SetInt(key, i); break;
+                    case float f: copy.SetFloat(key, f); break;
+                    case string s: copy.SetString(key, s); break;
+                }
+        return copy;
+    }
+
+    /// <summary>Says in plain words why the store at <paramref name="path"/> could not be opened.</summary>
+    static string Describe(string path, Exception ex)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        if (Directory.Exists(path)) return $"{path} is a folder, not a file";
+        for (var up = folder; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+            if (File.Exists(up)) return $"{up} is a file, not a folder";
+        var code = (ex as SqliteException ?? ex.InnerException as SqliteException)?.SqliteErrorCode & 0xFF;
+        if (code == 13 || ex.HResult == 28 || (ex.InnerException?.HResult ?? 0) == 28) return $"the disk holding {folder} is full";
+        if (code is 5 or 6) return $"{path} is locked by another program";
+        if (ex is UnauthorizedAccessException || code == 8 || (Directory.Exists(folder) && !CanWrite(folder)))
+            return $"{folder} cannot be written (read-only, or no permission)";
+        return ex.Message;
+    }
+
+    static bool CanWrite(string folder)
+    {
+        var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    static SqliteKeyValueStore OpenOrRepair(string path, Log log)
+    {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
 
-        var problem = TryOpen(path, out var connection, out var values);
+        var problem = TryOpen(path, out var connection, out var values, log);
         if (problem == null) return new SqliteKeyValueStore(path, connection!, values!, log);
 
         var aside = MoveAside(path);
-        log.Warning($"Preferences store {path} is damaged ({problem}); moved it to {aside} and started a fresh store.");
-        problem = TryOpen(path, out connection, out values);
+        var rescued = Salvage(aside, log);
+        log.Warning($"Preferences store {path} is damaged ({problem}); moved it to {aside} and started a fresh store" +
+            (rescued.Count > 0 ? $" with the {rescued.Count.ToString(CultureInfo.InvariantCulture)} rows still readable." : "."));
+        problem = TryOpen(path, out connection, out values, log);
         if (problem != null) throw new IOException($"Could not create a fresh preferences store at {path}: {problem}");
-        return new SqliteKeyValueStore(path, connection!, values!, log);
+        var store = new SqliteKeyValueStore(path, connection!, values!, log);
+        if (rescued.Count > 0)
+        {
+            foreach (var (key, value) in rescued) store.Set(key, value);
+            store.Flush();
+        }
+        return store;
+    }
+
+    /// <summary>
+    /// The rows that can still be read from a damaged file, read-only and row by row: a scan that hits a broken page
+    /// keeps what it read before it. Nothing when the file is not a store at all.
+    /// </summary>
+    static Dictionary<string, object> Salvage(string path, Log log)
+    {
+        var rows = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (CheckHeader(path) != null) return rows;
+        try
+        {
+            using var conn = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false,
+            }.ToString());
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "SELECT key, kind, value FROM prefs";
+            using var r = cmd.ExecuteReader();
+            while (true)
+            {
+                try { if (!r.Read()) break; }
+                catch (SqliteException) { break; }
+                if (ReadRow(r, out var key, out var value, out _)) rows[key!] = value!;
+            }
+        }
+        catch (SqliteException) { /* no table left to read: nothing to rescue */ }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            log.Info($"Nothing could be read back from {path}: {ex.Message}");
+        }
+        return rows;
+    }
+
+    /// <summary>One row as this build reads it; false, with the reason, when its key or value cannot be used.</summary>
+    static bool ReadRow(SqliteDataReader r, out string? key, out object? value, out string? reason)
+    {
+        key = null;
+        value = null;
+        reason = null;
+        object rawKey = r.GetValue(0), rawKind = r.GetValue(1), raw = r.GetValue(2);
+        if (rawKey is not string k) { reason = $"a key that is not text ({Log.Quote(rawKey)})"; return false; }
+        key = k;
+        value = (rawKind as string, raw) switch
+        {
+            ("int", long l) when l is >= int.MinValue and <= int.MaxValue => (int)l,
+            ("float", double d) => (float)d,
+            // SQLite keeps no NaN: it binds as NULL, so NULL reads back as NaN.
+            ("float", DBNull) => float.NaN,
+            ("string", string s) => s,
+            _ => null,
+        };
+        if (value != null) return true;
+        reason = $"{Log.Quote(raw)}, which is not a usable {(rawKind as string) ?? "value"}";
+        return false;
     }
 
     /// <summary>Opens and validates the file; returns what is wrong with it, or null when it is a good store.</summary>
-    static string? TryOpen(string path, out SqliteConnection? connection, out Dictionary<string, object>? values)
+    static string? TryOpen(string path, out SqliteConnection? connection, out Dictionary<string, object>? values, Log log)
     {
         connection = null;
         values = null;
@@ -107,8 +237,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Execute(conn, "PRAGMA synchronous = FULL");
             if (empty) CreateSchema(conn);
 
-            values = LoadAll(conn, out problem);
-            if (problem != null) { conn.Dispose(); values = null; return problem; }
+            values = LoadAll(conn, path, log);
             connection = conn;
             return null;
         }
@@ -160,9 +289,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             cmd.CommandText = "PRAGMA quick_check";
             using var r = cmd.ExecuteReader();
-            while (r.Read() && lines.Count < 3) lines.Add(r.IsDBNull(0) ? "" : r.GetString(0));
+            while (r.Read() && lines.Count < 3)
+            {
+                var line = r.IsDBNull(0) ? "" : r.GetString(0);
+                // A row that breaks the kind check is one bad value, not a damaged file: loading skips it alone.
+                if (!line.StartsWith("CHECK constraint failed", StringComparison.Ordinal)) lines.Add(line);
+            }
         }
-        if (lines is ["ok"]) return null;
+        if (lines is [] or ["ok"]) return null;
         return "quick_check failed: " + (lines.Count == 0 ? "no result" : string.Join("; ", lines));
     }
 
@@ -212,32 +346,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         tx.Commit();
     }
 
-    static Dictionary<string, object> LoadAll(SqliteConnection conn, out string? problem)
+    static Dictionary<string, object> LoadAll(SqliteConnection conn, string path, Log log)
     {
-        problem = null;
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         using var cmd = conn.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM prefs";
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
-            var key = r.GetString(0);
-            var raw = r.GetValue(2);
-            object? value = (r.GetString(1), raw) switch
-            {
-                ("int", long l) when l is >= int.MinValue and <= int.MaxValue => (int)l,
-                ("float", double d) => (float)d,
-                // SQLite keeps no NaN: it binds as NULL, so NULL reads back as NaN.
-                ("float", DBNull) => float.NaN,
-                ("string", string s) => s,
-                _ => null,
-            };
-            if (value == null)
-            {
-                problem = $"the value of key \"{key}\" does not match its kind";
-                return values;
-            }
-            values[key] = value;
+            if (ReadRow(r, out var key, out var value, out var reason)) values[key!] = value!;
+            else log.Warning($"Preferences store {path}: the row {(key == null ? "" : $"\"{key}\" ")}holds {reason}; it reads as missing.");
         }
         return values;
     }
@@ -294,6 +412,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public string GetString(string key, string defaultValue = "")
     {
         lock (_gate) return _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    }
+
+    public object? GetValue(string key)
+    {
+        lock (_gate) return _values.GetValueOrDefault(key);
     }
 
     public void SetInt(string key, int value) => Set(key, value);

@@ -70,6 +70,29 @@ public sealed class ArtCache
         catch (IOException) { return null; }
     }
 
+    /// <summary>
+    /// Whether the cache holds a job's pixels as <paramref name="checksum"/> vouches for, read into
+    /// <paramref name="buffer"/> (grown when too small, reused by the caller) rather than kept: the load checks every
+    /// file, and the pictures are read again when first drawn.
+    /// </summary>
+    public bool Verify(ArtJob job, string key, string? checksum, ref byte[]? buffer)
+    {
+        if (checksum == null) return false;
+        try
+        {
+            using var f = new FileStream(PathOf(key), FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (f.Length != job.Bytes) return false;
+            if (buffer == null || buffer.Length < job.Bytes) buffer = GC.AllocateUninitializedArray<byte>((int)job.Bytes);
+            var span = buffer.AsSpan(0, (int)job.Bytes);
+            f.ReadExactly(span);
+            return Checksum(span) == checksum;
+        }
+        catch (FileNotFoundException) { return false; }
+        catch (DirectoryNotFoundException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+        catch (IOException) { return false; }
+    }
+
     public void Store(string key, byte[] rgba)
     {
         System.IO.Directory.CreateDirectory(Directory);

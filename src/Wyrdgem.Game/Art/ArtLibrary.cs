@@ -55,16 +55,16 @@ public sealed class ArtLibrary
         var known = index?.Version == ArtBaker.Version ? index.Checksums : null;
         var sums = new string[jobs.Count];
 
-        // warm start: read every cached sprite in parallel and check it against the index; the misses are counted at
-        // a fifth of their weight here
+        // warm start: check every cached sprite against the index in parallel, but keep none of them: each picture is
+        // read again when first drawn (see AddSprites); the misses are counted at a fifth of their weight here
         var misses = new ConcurrentBag<int>();
-        Parallel.For(0, jobs.Count, i =>
+        Parallel.For(0, jobs.Count, () => (byte[]?)null, (i, _, buffer) =>
         {
             string? expected = known != null && known.TryGetValue(keys[i], out var sum) ? sum : null;
-            pixels[i] = cache.TryLoad(jobs[i], keys[i], expected);
-            if (pixels[i] == null) { misses.Add(i); Step(jobs[i], 0.2f); }
+            if (!cache.Verify(jobs[i], keys[i], expected, ref buffer)) { misses.Add(i); Step(jobs[i], 0.2f); }
             else { sums[i] = expected!; Step(jobs[i], 1f); }
-        });
+            return buffer;
+        }, _ => { });
 
         if (!misses.IsEmpty)
         {
@@ -74,16 +74,17 @@ public sealed class ArtLibrary
             Parallel.ForEach(Partitioner.Create(missed, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
             {
                 var img = ArtBaker.Bake(jobs[i]);
-                pixels[i] = img.Rgba;
                 sums[i] = ArtCache.Checksum(img.Rgba);
+                bool stored = false;
                 if (Volatile.Read(ref storeFailed) == 0)
                 {
-                    try { cache.Store(keys[i], img.Rgba); }
+                    try { cache.Store(keys[i], img.Rgba); stored = true; }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {
                         if (Interlocked.Exchange(ref storeFailed, 1) == 0) log?.Warning($"Art cache: cannot store baked art in {cache.Directory}: {e.Message}");
                     }
                 }
+                if (!stored) pixels[i] = img.Rgba; // else read back from the cache when first drawn
                 Step(jobs[i], 0.8f);
             });
             if (storeFailed == 0)
@@ -99,7 +100,16 @@ public sealed class ArtLibrary
         }
 
         var lib = new ArtLibrary { Baked = misses.Count, Cached = jobs.Count - misses.Count };
-        for (int i = 0; i < jobs.Count; i++) lib.AddSprites(jobs[i], pixels[i]!);
+        // pictures the cache holds are read from it when first drawn and leave memory once on the GPU; only those it
+        // could not store stay in memory
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            var job = jobs[i];
+            var key = keys[i];
+            var sum = sums[i];
+            Func<byte[]>? source = pixels[i] == null ? () => cache.TryLoad(job, key, sum) ?? Rebake(cache, job, key) : null;
+            lib.AddSprites(job, pixels[i], source);
+        }
         foreach (var s in catalog.Skills) lib._effects["skill_" + s.n] = EffectDefinition.FromSkill(s);
         lib.Groups = catalog.Groups;
         foreach (var e in EffectDefinition.BattleEffects()) lib._effects[e.name] = e;
@@ -108,13 +118,22 @@ public sealed class ArtLibrary
         return lib;
     }
 
+    /// <summary>A cached picture that went bad since the load checked it: baked again, and stored again if it can be.</summary>
+    static byte[] Rebake(ArtCache cache, ArtJob job, string key)
+    {
+        var rgba = ArtBaker.Bake(job).Rgba;
+        try { cache.Store(key, rgba); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return rgba;
+    }
+
     /// <summary>Starts loading on worker threads; poll <see cref="ArtLoad.Fraction"/> for a progress bar.</summary>
     public static ArtLoad LoadAsync(string contentRoot, string cacheDirectory, Log? log = null, float scale = 1) => new(contentRoot, cacheDirectory, log, scale);
 
-    void AddSprites(ArtJob job, byte[] rgba)
+    void AddSprites(ArtJob job, byte[]? rgba, Func<byte[]>? source)
     {
-        var texture = new Texture(job.Name, job.Width, job.Height, rgba);
-        PixelBytes += rgba.Length;
+        var texture = source != null ? new Texture(job.Name, job.Width, job.Height, rgba, source) : new Texture(job.Name, job.Width, job.Height, rgba!);
+        PixelBytes += rgba?.Length ?? 0;
         _sprites[job.Name] = new Sprite(job.Name, texture, pivot: job.Pivot, border: job.Border);
         foreach (var (name, r) in job.Slices)
             _sprites[name] = new Sprite(name, texture, new RectF(r.Left, r.Top, r.Width, r.Height));

@@ -145,6 +145,7 @@ public sealed partial class Game : Component
         _data.isCaught = false;
 
         var stored = Logic.PlayerTeam;
+        if (!stored.Any(r => !string.IsNullOrEmpty(r) && IsReadableRecord(r))) stored = RescueTeam(stored);
         _storedRecordsRead = stored.Length;
         _unreadStored.Clear();
         foreach (var r in stored)
@@ -153,9 +154,13 @@ public sealed partial class Game : Component
         FillTeam(_data.enemyTeam, enemyTeam, isEnemy: true);
         if (playerTeam.Count == 0 || enemyTeam.Count == 0)
         {
+            // Refused with a word to the player, back on the map: never a battle scene waiting for ever.
             string side = playerTeam.Count == 0 ? "player's team" : "enemy team";
             LogError($"Game: the {side} has no readable monster record; the battle cannot start.");
-            throw new InvalidOperationException($"The {side} has no readable monster record.");
+            Notice.instance?.Show("notice_battle_refused");
+            IsRefused = true;
+            Invoke(LeaveRefused, 0.1);
+            return;
         }
         WriteLog($"battle {(Data.EnemyType)_data.currentEnemy}: {Team(playerTeam)} vs {Team(enemyTeam)}");
 
@@ -173,6 +178,33 @@ public sealed partial class Game : Component
         Menu.EnemyHeartStart();
         SetState(State.PlayerSelectSkill, 2.2f);
         IsStarted = true;
+    }
+
+    /// <summary>True when the battle could not be set up and the game goes back to the map.</summary>
+    public bool IsRefused { get; private set; }
+
+    void LeaveRefused() => MenuManager.instance?.ExitToMap();
+
+    /// <summary>
+    /// A team without one readable record still fights: the deck's first readable monster comes forward (it leaves
+    /// the deck), or else the new player's starter. The unreadable entries stay behind it, as they were.
+    /// </summary>
+    string[] RescueTeam(string[] stored)
+    {
+        string? rescued = null;
+        foreach (var m in Logic.GetDeckMonsters())
+        {
+            if (!IsReadableRecord(m.Record)) continue;
+            rescued = m.Record;
+            Logic.DeleteDeckElement(m.Index);
+            break;
+        }
+        rescued ??= SoulMonsterMap.NewPlayerRecord;
+        var team = new List<string> { rescued };
+        team.AddRange(stored.Where(r => !string.IsNullOrEmpty(r)).Take(2));
+        LogWarning($"Game: the player's team has no readable monster record; {Log.Quote(rescued)} comes forward.");
+        Logic.PlayerTeam = [.. team];
+        return Logic.PlayerTeam;
     }
 
     /// <summary>Whether a stored record reads as a monster of the catalogue.</summary>
@@ -195,7 +227,7 @@ public sealed partial class Game : Component
             if (string.IsNullOrEmpty(record)) continue;
             if (!IsReadableRecord(record, out var m))
             {
-                LogWarning($"Game: \"{record}\" is not a monster record of the catalogue and stays out of the battle.");
+                LogWarning($"Game: {Log.Quote(record)} is not a monster record of the catalogue and stays out of the battle.");
                 continue;
             }
             m.FillForBattle(_data, isEnemy, offset);

@@ -32,7 +32,13 @@ public sealed class ArtLoadingBar : Component
             return;
         }
         shutter.progress = -1f;
-        if (load.Error == null)
+        if (load.Error is { } error)
+        {
+            // the game cannot go on without its pictures: say why, and end with a failure once the player has read it
+            bool memory = error is OutOfMemoryException || error.InnerException is OutOfMemoryException;
+            Notice.instance?.Stop(memory ? "notice_out_of_memory" : "notice_cannot_start", "Art: " + error.Message);
+        }
+        else
         {
             shutter.paper = load.Result.Get("shutter_paper");
             // the text renderer's inline icons switch from its drawn stand-ins to the game's art

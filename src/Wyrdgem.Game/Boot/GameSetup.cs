@@ -21,7 +21,7 @@ public static class GameSetup
 {
     /// <summary>The persistent scene that holds the game's long-lived objects.</summary>
     public const string StartSceneName = "Start";
-    public const int WorldCount = 8;
+    public const int WorldCount = Logic.WorldCount;
 
     /// <summary>
     /// Sets the game up on <paramref name="runtime"/>. The options the host was started with are kept in the context
@@ -35,7 +35,7 @@ public static class GameSetup
     {
         var context = GameContext.Install(runtime);
         context.Set(options ?? new HostOptions());
-        SoundLibrary.instance = s_sounds.Value;
+        SoundLibrary.instance = Sounds(runtime);
         BattleServices.Sound = new GameSounds();
         for (int w = 0; w < WorldCount; w++)
         {
@@ -47,8 +47,15 @@ public static class GameSetup
         return context;
     }
 
-    // Every clip is synthesised once per process: the recipes are fixed, so a second game (a test, a reset) reuses them.
-    static readonly Lazy<SoundLibrary> s_sounds = new(() => SoundLibrary.Generate(), LazyThreadSafetyMode.ExecutionAndPublication);
+    // Every clip is made once per process, on worker threads while the first frames draw: the recipes are fixed, so a
+    // second game (a test, a reset) reuses them.
+    static SoundLibrary? s_sounds;
+    static readonly object s_soundsGate = new();
+
+    static SoundLibrary Sounds(Runtime runtime)
+    {
+        lock (s_soundsGate) return s_sounds ??= SoundLibrary.Start(runtime.CacheDirectory, runtime.Log);
+    }
 
     /// <summary>
     /// The singletons, in the order their creation steps rely on: the catalogue first (it installs the save store
@@ -81,6 +88,7 @@ public static class GameSetup
         ServicesSetup.Install(scene, menus);
         if (GameContext.Current.Get<HostOptions>()?.Battle is { } battle)
             scene.Create("BattleOnStart").AddComponent<BattleOnStart>().levelData = battle;
+        Notice.Build(scene);
         var bar = ui.AddComponent<ArtLoadingBar>();
         bar.load = art;
         bar.shutter = shutter;

@@ -40,6 +40,39 @@ public sealed partial class Data
         FillItems();
         FillCoinsAndCrystals();
         FillEditorTables();
+        CheckReferences();
+    }
+
+    /// <summary>
+    /// Every number that points into another table must land inside it: a skill number past the skill table would
+    /// otherwise surface in the middle of a battle, long after the file was read. The error names the spot.
+    /// </summary>
+    public void CheckReferences()
+    {
+        var monsterEntries = Reader.Array(MonstersKey);
+        for (int i = 0; i < monsterEntries.Count && i < monsters.Count; i++)
+        {
+            var e = monsterEntries[i];
+            for (int k = 1; k <= 12; k++)
+            {
+                int skill = e.Int("skill" + k);
+                if (skill < 0 || skill >= skills.Count) throw e.Fail("skill" + k, $"holds {skill}; skills are numbered 0 to {skills.Count - 1}");
+            }
+            int evolveLevel = e.Int("evolve_level");
+            if (evolveLevel < 0 || evolveLevel > Progress.SoulMonsterMap.MaxLevel)
+                throw e.Fail("evolve_level", $"holds {evolveLevel}; levels run from 0 to {Progress.SoulMonsterMap.MaxLevel}");
+        }
+        foreach (var e in Reader.Array(ItemsKey))
+        {
+            int skill = e.Int("skill_id");
+            if (skill < 0 || skill >= skills.Count) throw e.Fail("skill_id", $"holds {skill}; skills are numbered 0 to {skills.Count - 1}");
+        }
+        foreach (var (table, key) in new[] { (StoryKey, "customlevel"), (WildKey, "level1"), (CaptainsKey, "customlevel") })
+            foreach (var e in Reader.Array(table))
+            {
+                var text = e.Text(key);
+                if (text.Length > 0 && !LevelDescription.TryParse(text, IsMonster, out _, out var problem)) throw e.Fail(key, problem);
+            }
     }
 
     public void FillMonsters()
@@ -296,4 +329,7 @@ public sealed partial class Data
         }
         return level;
     }
+
+    /// <summary>Whether <paramref name="monster"/> is a species of the catalogue.</summary>
+    public bool IsMonster(int monster) => monster >= 0 && monster < monsters.Count;
 }

@@ -29,10 +29,15 @@ public sealed partial class Data : ISoulCatalogue
         try { Init(); }
         catch (Exception ex) when (ex is CatalogueException or AssetLoadException)
         {
+            // the game flow's error screen shows it and the process ends with a failure once the player closes it
+            loadError = ex.Message;
+            Runtime.ExitCode = Math.Max(Runtime.ExitCode, Runtime.ExitFailed);
             Runtime.Log.Error("<color=red>The game cannot start: its catalogue cannot be used.</color> " + ex.Message);
-            Runtime.Platform.Quit();
         }
     }
+
+    /// <summary>Why the catalogue cannot be used (the file, entry and key at fault), or null when it loaded.</summary>
+    public string? loadError;
 
     protected override void OnDestroy()
     {
@@ -50,7 +55,8 @@ public sealed partial class Data : ISoulCatalogue
         LoadAddressable();
         LoadJSON();
         FillAll();
-        if (Logic.PlayFirstTime) Logic.PlayerTeam = [FirstTeamRecord];
+        // a damaged first-play flag must not cost a returning player the team they already have
+        if (Logic.PlayFirstTime && Logic.GetPlayerTeamMonsters().Count == 0) Logic.PlayerTeam = [FirstTeamRecord];
     }
 
     /// <summary>Reads the text resources "monsters" and "balance" and parses them.</summary>

@@ -136,7 +136,7 @@ public sealed class MenuManager : Component
                  {
                      gameMenu, talkMenu, selectorMenu, bagMenu, retreatMenu, wyrdgemMenu, loseMenu, winMenu, fightMenu,
                      questMenu, hudMenu, shopMenu, goldenShopMenu, mainMenu, teamMenu, detailedMenu, skillMenu, releaseMenu,
-                     newSkillMenu,
+                     newSkillMenu, awardsMenu,
                  })
             m?.Hide();
         shutter?.gameObject.SetActive(true);
@@ -177,21 +177,33 @@ public sealed class MenuManager : Component
     /// <summary>Starts a battle straight from a level description ("loot;kind[@boss];team@team...").</summary>
     public void StartLevel(string levelData)
     {
-        ApplyLevelDescription(Data.instance, levelData);
+        if (!ApplyLevelDescription(Data.instance, levelData))
+        {
+            Notice.instance?.Show("notice_battle_refused");
+            return;
+        }
         UnLoadMap();
         LoadLevel();
         hudMenu?.Hide();
         gameMenu?.Show(0, "");
     }
 
-    /// <summary>Leaves a level description's loot, enemy kind, boss number and enemy team in the battle context.</summary>
-    public static void ApplyLevelDescription(Data data, string levelData)
+    /// <summary>
+    /// Leaves a level description's loot, enemy kind, boss number and enemy team in the battle context; false, with
+    /// one error naming the problem and nothing changed, when the text cannot start a battle.
+    /// </summary>
+    public static bool ApplyLevelDescription(Data data, string levelData)
     {
-        var level = LevelDescription.Parse(levelData);
+        if (!LevelDescription.TryParse(levelData, data.IsMonster, out var level, out var problem))
+        {
+            GameContext.Current.Runtime.Log.Error($"MenuManager: the level {Log.Quote(levelData)} cannot start a battle: {problem}.");
+            return false;
+        }
         data.SetLootByString(level.Loot);
-        data.currentEnemy = level.EnemyKind ?? 0;
+        data.currentEnemy = level.EnemyKind;
         if (level.BossId is { } boss) data.currentBossId = boss;
         data.enemyTeam = level.Team;
+        return true;
     }
 
     /// <summary>Leaves the battle for the map of the current world (which a portal may have changed).</summary>
@@ -215,9 +227,9 @@ public sealed class MenuManager : Component
     {
         bool inBattle = gameMenu is { onScene: true };
         // holding the fast-forward key (or a gamepad's right trigger) speeds up whatever the battle is showing
-        Runtime.Time.timeScale = talkMenu is { onScene: true } ? 0f
+        Runtime.Time.timeScale = talkMenu is { onScene: true } || hooks.TimeHeld?.Invoke() == true ? 0f
             : Data.instance.GetTimeScale(inBattle) * (inBattle ? ComfortSettings.FastForward(Runtime.Input) : 1f);
-        if (Runtime.Input.BackPressed && quitMenu is { onScene: false } && gameMenu is not { onScene: true })
+        if (Runtime.Input.BackPressed && quitMenu is { onScene: false } && gameMenu is not { onScene: true } && hooks.TimeHeld?.Invoke() != true)
         {
             quitMenu.Show(0, "");
             hooks.Click?.Invoke();

@@ -60,8 +60,7 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
     public void FillLevel(Data data)
     {
         storyLevel = data.GetStoryLevelById(id);
-        var story = LevelDescription.Parse(storyLevel.customEnemy);
-        bool portal = storyLevel.customEnemy.Length > 0 && story.EnemyKind == (int)Data.EnemyType.Portal;
+        bool portal = LevelDescription.TryParse(storyLevel.customEnemy, null, out var story, out _) && story.EnemyKind == (int)Data.EnemyType.Portal;
         if (!portal) standardLevels = data.GetStandardLevelsById(id);
         captainLevels = data.GetCaptainLevelsById(id);
     }
@@ -194,7 +193,7 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
     /// <summary>The first enemy's picture on the node, so a wild spot shows what lives there.</summary>
     void ShowFirstEnemy(Data? data)
     {
-        var team = LevelDescription.Parse(customLevel).Team;
+        var team = LevelDescription.TryParse(customLevel, null, out var encounter, out _) ? encounter.Team : [];
         // by name through the art library: the catalogue's lists may not hold the sprite yet, and asking them would warn
         Sprite? sprite = null;
         string? name = null;

@@ -210,14 +210,13 @@ public sealed partial class MapLogic : Component
         {
             foreach (var wild in node.standardLevels ?? [])
             {
-                var team = LevelDescription.Parse(wild).Team;
+                var team = LevelDescription.TryParse(wild, null, out var w, out _) ? w.Team : [];
                 if (team.Length > 0 && int.TryParse(team[0].Split(',')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) && !monsters.Contains(m))
                     monsters.Add(m);
             }
             var story = node.storyLevel.customEnemy;
             if (story.Length == 0) continue;
-            var d = LevelDescription.Parse(story);
-            if (d.EnemyKind == (int)Data.EnemyType.Boss && d.BossId is { } b) bosses.Add(b);
+            if (LevelDescription.TryParse(story, null, out var d, out _) && d.EnemyKind == (int)Data.EnemyType.Boss && d.BossId is { } b) bosses.Add(b);
         }
         data.stageCollection = monsters.ToArray();
         data.stageBossesCollection = bosses.ToArray();

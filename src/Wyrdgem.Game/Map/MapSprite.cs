@@ -38,6 +38,8 @@ public sealed class MapSprite : Component
         var map = data.GetMap(world);
         spriteRenderer.sprite = map;
         if (map == null) return;
+        // drawn at the end of this frame; the start-up benchmark times the game to this line
+        Runtime.Log.Info($"Map {world} shown; {MemoryReport.Describe()}");
         var size = map.size / map.pixelsPerUnit;
         var want = WorldLayout.Size;
         gameObject.localScale = new Vector2(want.X / size.X, want.Y / size.Y);

@@ -15,4 +15,6 @@ public sealed class GameFlowHooks
     public Action? Click;
     /// <summary>Whether the in-battle menu is on screen (the battle's speed-up applies only then).</summary>
     public Func<bool>? BattleMenuShown;
+    /// <summary>True while an advert break is on screen: the game clock stays at 0 and the back key is the card's.</summary>
+    public Func<bool>? TimeHeld;
 }

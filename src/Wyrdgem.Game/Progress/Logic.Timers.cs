@@ -1,3 +1,4 @@
+using Wyrdgem.Engine;
 using System.Globalization;
 
 namespace Wyrdgem.Progress;
@@ -26,7 +27,7 @@ public static partial class Logic
             && FormatMoment(moment) == text && moment - Now <= LongestCountdown)
             return moment;
         if (Slot.reportedMoments.Add(key))
-            Runtime.Log.Warning($"Logic: the stored moment \"{text}\" under \"{key}\" cannot be read; the countdown counts as run out.");
+            Runtime.Log.Warning($"Logic: the stored moment {Log.Quote(text)} under \"{key}\" cannot be read; the countdown counts as run out.");
         return null;
     }
 

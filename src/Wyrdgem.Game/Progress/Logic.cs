@@ -18,6 +18,7 @@ public static partial class Logic
     {
         public ICloudSaveProvider? saveManager;
         public readonly HashSet<string> reportedMoments = new();
+        public readonly HashSet<(string, int)> reportedValues = new();
     }
 
     static State Slot => GameContext.Current.GetOrCreate<State>();
@@ -28,6 +29,7 @@ public static partial class Logic
         var slot = Slot;
         slot.saveManager = saveManager;
         slot.reportedMoments.Clear();
+        slot.reportedValues.Clear();
     }
 
     public static ICloudSaveProvider GetCloudSaveProvider() => _saveManager;
@@ -41,6 +43,19 @@ public static partial class Logic
 
     static int GetInt(string key) => _saveManager.GetInt(key);
     static void SetInt(string key, int value) => _saveManager.SetInt(key, value);
+    /// <summary>
+    /// An int that only means something between <paramref name="min"/> and <paramref name="max"/>: anything else (an
+    /// edit, a build with more worlds) reads as <paramref name="min"/>, reported once per key and value.
+    /// </summary>
+    static int GetInt(string key, int min, int max)
+    {
+        int value = GetInt(key);
+        if (value >= min && value <= max) return value;
+        if (Slot.reportedValues.Add((key, value)))
+            Runtime.Log.Warning($"Logic: \"{key}\" holds {N(value)}, outside {N(min)} to {N(max)}; it reads as {N(min)}.");
+        return min;
+    }
+
     static bool GetFlag(string key) => _saveManager.GetInt(key) == 1;
     static void SetFlag(string key, bool value) => _saveManager.SetInt(key, value ? 1 : 0);
 
@@ -48,12 +63,17 @@ public static partial class Logic
     public static bool PlayFirstTime { get => GetInt(prefix + "play_first_time") == 0; set => SetInt(prefix + "play_first_time", value ? 0 : 1); }
     public static bool TutorialMode { get => GetInt(prefix + "tutorialMode") == 0; set => SetInt(prefix + "tutorialMode", value ? 0 : 1); }
 
-    public static int Player { get => GetInt(prefix + "player_avatar"); set => SetInt(prefix + "player_avatar", value); }
+    /// <summary>Worlds on the map, numbered from 0.</summary>
+    public const int WorldCount = 8;
+    /// <summary>Avatars to choose from, numbered from 0.</summary>
+    public const int AvatarCount = 3;
+
+    public static int Player { get => GetInt(prefix + "player_avatar", 0, AvatarCount - 1); set => SetInt(prefix + "player_avatar", value); }
     public static int Step { get => GetInt(prefix + "step"); set => SetInt(prefix + "step", value); }
     public static int Coins { get => GetInt(prefix + "coins"); set => SetInt(prefix + "coins", value); }
     public static int Crystals { get => GetInt(prefix + "crystals"); set => SetInt(prefix + "crystals", value); }
     public static int Wyrdgems { get => GetInt(prefix + "wyrdgems"); set => SetInt(prefix + "wyrdgems", value); }
-    public static int CurrentWorld { get => GetInt(prefix + "currentWorld"); set => SetInt(prefix + "currentWorld", value); }
+    public static int CurrentWorld { get => GetInt(prefix + "currentWorld", 0, WorldCount - 1); set => SetInt(prefix + "currentWorld", value); }
 
     /// <summary>The level node the avatar stands on in a world; nodes count from 1, so 0 or missing reads as 1.</summary>
     public static int GetPlayerPosition(int world)

@@ -54,10 +54,32 @@ public sealed class PrefsSaveProvider : ICloudSaveProvider
         TrackKey(key, StringTag);
     }
 
-    public int GetInt(string key) => _prefs.GetInt(key);
-    public int GetInt(string key, int defaultValue) => _prefs.GetInt(key, defaultValue);
-    public string GetString(string key) => _prefs.GetString(key);
-    public string GetString(string key, string defaultValue) => _prefs.GetString(key, defaultValue);
+    public int GetInt(string key) => GetInt(key, 0);
+    public int GetInt(string key, int defaultValue)
+    {
+        var value = _prefs.GetValue(key);
+        if (value is int i) return i;
+        if (value != null) ReportKind(key, value, "an int", defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    public string GetString(string key) => GetString(key, "");
+    public string GetString(string key, string defaultValue)
+    {
+        var value = _prefs.GetValue(key);
+        if (value is string s) return s;
+        if (value != null) ReportKind(key, value, "text", $"\"{defaultValue}\"");
+        return defaultValue;
+    }
+
+    // A value of the wrong kind (left by an older build, or an edit) reads as the default: said once per key and value.
+    readonly HashSet<(string, object)> _reported = new();
+
+    void ReportKind(string key, object value, string wanted, string fallback)
+    {
+        if (_reported.Add((key, value)))
+            _log.Warning($"Progress: \"{key}\" holds {Log.Quote(value)}, not {wanted}; it reads as {fallback}.");
+    }
     public float GetFloat(string key) => _prefs.GetFloat(key);
 
     /// <summary>Adds the key with its tag unless it is already tracked (then its first tag stays).</summary>

@@ -128,7 +128,7 @@ public static class SoulMonsterMap
             string entry = entries[i];
             if (entry.Length == 0) continue;
             if (SoulMonster.TryParse(entry, out var m)) result.Add(new StoredMonster(i, entry, m));
-            else log.Warning($"SoulMonsterMap: entry {i} of \"{key}\" is not a monster record and is skipped: \"{entry}\".");
+            else log.Warning($"SoulMonsterMap: entry {i} of \"{key}\" is not a monster record and is skipped: {Log.Quote(entry)}.");
         }
         return result;
     }

@@ -53,7 +53,7 @@ public static class BattleStage
             return;
         }
         var menus = BattleMenus.Current;
-        MenuManager.ApplyLevelDescription(Data.instance, levelData);
+        if (!MenuManager.ApplyLevelDescription(Data.instance, levelData)) return;
         menus.unLoadMap?.Invoke();
         menus.loadLevel?.Invoke();
         menus.hudMenu?.Hide();
@@ -78,7 +78,8 @@ public sealed class BattleOnStart : Component
         _done = true;
         if (Problem(levelData) is { } problem)
         {
-            LogError($"--battle \"{levelData}\": {problem}");
+            LogError($"--battle {Log.Quote(levelData)}: {problem}");
+            Notice.instance?.Show("notice_battle_refused");
             return;
         }
         BattleMenus.Current.CloseShutter(() => m.StartLevel(levelData));
@@ -87,11 +88,6 @@ public sealed class BattleOnStart : Component
     /// <summary>Why a level description cannot start a battle, or null when it can.</summary>
     public static string? Problem(string levelData)
     {
-        var level = LevelDescription.Parse(levelData);
-        if (level.SectionCount < 3) return "a level description has three sections joined by \";\" (loot; enemy kind; enemy team)";
-        if (level.EnemyKind == null) return $"the enemy kind \"{level.KindText}\" is not a whole number";
-        if (!level.Team.Any(r => SoulMonsterMap.SoulMonster.TryParse(r, out var m) && m.monster >= 0 && m.monster < Data.instance.monsters.Count))
-            return "the enemy team has no monster record of the catalogue";
-        return null;
+        return LevelDescription.TryParse(levelData, Data.instance.IsMonster, out _, out var problem) ? null : problem;
     }
 }

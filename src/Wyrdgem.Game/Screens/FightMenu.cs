@@ -43,14 +43,13 @@ public sealed partial class FightMenu : Menu, Wyrdgem.Map.IUnlockLevel
     {
         Skin.Sfx(SoundNames.Start);
         var data = Data.instance;
-        var level = LevelDescription.Parse(levelData);
-        if (level.SectionCount < 3)
+        if (!LevelDescription.TryParse(levelData, data.IsMonster, out var level, out var problem))
         {
-            LogError($"FightMenu: \"{levelData}\" is not a level description (loot;enemy kind;enemy team).");
+            LogError($"FightMenu: the level {Log.Quote(levelData)} cannot start a battle: {problem}.");
             return;
         }
         data.SetLootByString(level.Loot);
-        data.currentEnemy = level.EnemyKind ?? (int)Data.EnemyType.Wild;
+        data.currentEnemy = level.EnemyKind;
         bossPlate.SetActive(data.currentEnemy == (int)Data.EnemyType.Boss);
         if (level.BossId is { } id)
         {
@@ -65,8 +64,7 @@ public sealed partial class FightMenu : Menu, Wyrdgem.Map.IUnlockLevel
             else
             {
                 data.currentBossType = Data.BossType.Boss;
-                var lootFields = level.Loot.Split(',');
-                key = "boss_beforeText_" + (lootFields.Length > 4 ? lootFields[4].Trim() : "0");
+                key = "boss_beforeText_" + level.BossText.ToString(CultureInfo.InvariantCulture);
             }
             bossText.text = Skin.L(key);
             bossIcon.sprite = data.GetBossIcon(data.currentBossType, data.currentBossId);

@@ -24,6 +24,15 @@ public sealed class DataPathsTests
         Assert.Equal(Path.Combine(data, "prefs.db"), paths.StorePath);
     }
 
+    [Theory]
+    [InlineData(null, "HOME=/home/ada", "/home/ada/.config/wyrdgem")]
+    [InlineData(null, "HOME=/home/ada;XDG_CONFIG_HOME=/xdg/config", "/xdg/config/wyrdgem")]
+    [InlineData(null, "HOME=/home/ada;XDG_CONFIG_HOME=relative", "/home/ada/.config/wyrdgem")]
+    [InlineData(null, "XDG_DATA_HOME=/xdg/data;XDG_CACHE_HOME=/xdg/cache", "/xdg/data/wyrdgem/config")] // no home: beside the data
+    [InlineData("/mnt/portable", "HOME=/home/ada;XDG_CONFIG_HOME=/xdg/config", "/mnt/portable/config")]
+    public void the_config_folder_follows_the_xdg_variable_or_sits_in_a_given_data_folder(string? dataDir, string env, string config) =>
+        Assert.Equal(config, DataPaths.Resolve(dataDir, Lookup(env)).ConfigDirectory);
+
     [Fact]
     public void a_relative_override_is_taken_from_the_working_folder_and_no_home_is_an_error()
     {

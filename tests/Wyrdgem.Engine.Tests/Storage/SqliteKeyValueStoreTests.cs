@@ -134,7 +134,10 @@ public sealed class SqliteKeyValueStoreTests : TempFolderTest
 
         using (var store = Open())
         {
-            Assert.False(store.HasKey("k0"));
+            // what survives of a broken real store comes along unchanged; a foreign or garbled file brings nothing
+            for (int i = 0; i < 2000; i++)
+                if (store.HasKey("k" + i)) Assert.Equal(new string('x', 100) + i, store.GetString("k" + i));
+            if (damage is not ("corrupt page" or "truncated")) Assert.False(store.HasKey("k0"));
             store.SetString("fresh", "yes");
         }
 
@@ -148,6 +151,60 @@ public sealed class SqliteKeyValueStoreTests : TempFolderTest
         using var reopened = Open();
         Assert.Equal("yes", reopened.GetString("fresh"));
         Assert.Single(Log.Memory.Lines);
+    }
+
+    [Fact]
+    public void the_rows_still_readable_in_a_damaged_file_come_into_the_fresh_store()
+    {
+        Damage("corrupt page");
+        using var store = Open();
+        int kept = Enumerable.Range(0, 2000).Count(i => store.HasKey("k" + i));
+        Assert.InRange(kept, 1, 1999);
+        Assert.Contains($"with the {kept} rows still readable", Assert.Single(Log.Memory.Lines).text);
+        store.Abandon();
+        using var reopened = Open(); // the rescue was flushed, not only held in memory
+        Assert.Equal(kept, Enumerable.Range(0, 2000).Count(i => reopened.HasKey("k" + i)));
+    }
+
+    public static TheoryData<string, string> BadRows => new()
+    {
+        { "coins", "INSERT INTO prefs VALUES ('coins', 'int', 9999999999)" },
+        { "world", "INSERT INTO prefs VALUES ('world', 'int', 'ninety-nine')" },
+        { "team", "INSERT INTO prefs VALUES ('team', 'string', 12)" },
+        { "volume", "INSERT INTO prefs VALUES ('volume', 'float', x'00ff')" },
+        { "lang", "INSERT INTO prefs VALUES ('lang', 'colour', 'red')" },
+        { "huge", "INSERT INTO prefs VALUES ('huge', 'int', '" + new string('9', 1_000_000) + "')" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRows))]
+    public void a_row_that_cannot_be_used_reads_as_missing_and_every_other_row_is_kept(string key, string insert)
+    {
+        using (var store = Open())
+        {
+            store.SetInt("kept", 7);
+            store.SetString("also", "here");
+        }
+        using (var conn = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "PRAGMA ignore_check_constraints = ON; " + insert;
+            cmd.ExecuteNonQuery();
+        }
+
+        using var reopened = Open();
+        Assert.False(reopened.HasKey(key));
+        Assert.Equal(7, reopened.GetInt("kept"));
+        Assert.Equal("here", reopened.GetString("also"));
+        var warning = Assert.Single(Log.Memory.Lines);
+        Assert.Equal(LogLevel.Warning, warning.level);
+        Assert.Contains($"\"{key}\"", warning.text);
+        Assert.True(warning.text.Length < 600, "the bad value is cut short in the log");
+        Assert.Empty(Directory.GetFileSystemEntries(Folder, "*.damaged-*"));
+        reopened.SetInt(key, 3); // and the key can be written again
+        reopened.Flush();
+        Assert.Equal(3, reopened.GetInt(key));
     }
 
     [Fact]
@@ -171,8 +228,9 @@ public sealed class SqliteKeyValueStoreTests : TempFolderTest
     public void a_path_it_cannot_open_is_an_error_and_nothing_is_moved()
     {
         Directory.CreateDirectory(StorePath);
-        var ex = Assert.Throws<IOException>(() => SqliteKeyValueStore.Open(StorePath, Log));
+        var ex = Assert.Throws<StoreUnavailableException>(() => SqliteKeyValueStore.Open(StorePath, Log));
         Assert.Contains(StorePath, ex.Message);
+        Assert.Contains("is a folder, not a file", ex.Message);
         Assert.True(Directory.Exists(StorePath));
         Assert.Empty(Directory.GetFileSystemEntries(Folder, "*.damaged-*"));
     }

@@ -19,6 +19,11 @@ public class CatalogueFileTests
         { "entry not an object", c => c["Skills"]![0] = 3, ["\"Skills\" entry 0", "object"] },
         { "missing array", c => c.Remove("Items"), ["monsters.json", "\"Items\"", "missing"] },
         { "level table entry", c => c["Levels_wild"] = new JsonArray(new JsonObject { ["level"] = "x" }), ["\"Levels_wild\" entry 0", "\"level1\""] },
+        { "skill past the table", c => c["Monsters"]![1]!["skill3"] = 999, ["\"Monsters\" entry 1", "\"skill3\"", "999", "skills are numbered"] },
+        { "negative skill", c => c["Monsters"]![0]!["skill1"] = -1, ["\"Monsters\" entry 0", "\"skill1\"", "-1"] },
+        { "item skill past the table", c => c["Items"]![1]!["skill_id"] = 500, ["\"Items\" entry 1", "\"skill_id\"", "500"] },
+        { "evolution level past the curves", c => c["Monsters"]![0]!["evolve_level"] = 80, ["\"Monsters\" entry 0", "\"evolve_level\"", "80"] },
+        { "level text that cannot start a battle", c => c["Levels_wild"] = new JsonArray(new JsonObject { ["level1"] = "0,0,0,0;9;1,3,100,0" }), ["\"Levels_wild\" entry 0", "\"level1\"", "enemy kind"] },
         { "impossible form count", c => c["Monsters"]![0]!["evolve"] = 3, ["\"Monsters\" entry 0", "\"evolve\"", "1 or 2"] },
         { "unknown element name", c => c["Elements"]![1]!["impact"] = new JsonArray("Ice"), ["\"Elements\" entry 1", "\"impact\"", "Ice"] },
     };
@@ -47,7 +52,8 @@ public class CatalogueFileTests
         var c = Fixture.Catalogue();
         c["Items"]![0]!["skill_id"] = "two";
         using var rig = CatalogueRig.With(c.ToJsonString());
-        Assert.True(rig.Runtime.Platform.QuitRequested);
+        Assert.Equal(Engine.Runtime.ExitFailed, rig.Runtime.ExitCode);
+        Assert.Contains("\"Items\" entry 0", rig.Data.loadError);
         Assert.True(rig.Log.Contains("\"Items\" entry 0", Engine.LogLevel.Error), "the stop names the spot in the log");
         Assert.True(rig.Log.Contains("\"skill_id\" holds \"two\"", Engine.LogLevel.Error));
         // Tables before the fault are filled, those after stay empty, and no first team is seeded.
@@ -60,7 +66,8 @@ public class CatalogueFileTests
     public void a_missing_catalogue_stops_start_up()
     {
         using var rig = CatalogueRig.With(null);
-        Assert.True(rig.Runtime.Platform.QuitRequested);
+        Assert.Equal(Engine.Runtime.ExitFailed, rig.Runtime.ExitCode);
+        Assert.NotNull(rig.Data.loadError);
         Assert.True(rig.Log.Contains("monsters.json: file not found", Engine.LogLevel.Error));
         Assert.Empty(rig.Data.monsters);
     }
@@ -132,11 +139,14 @@ public class CatalogueFileTests
         Assert.Equal((CoinsMap.Coins.Type.crystals, 100, 150), (d.coinsMap[2].type, d.coinsMap[2].price, d.coinsMap[2].count));
     }
 
+    /// <summary>A level text that can start a battle, told apart from the others by its crystals.</summary>
+    static string L(int n) => $"{n},0,0,0;2;0,1,100,0";
+
     static JsonObject WithLevels(int captains = 0, int wild = 0, params (int level, int step, int unlock, string text)[] story)
     {
         var c = Fixture.Catalogue();
-        c["Levels_captains"] = new JsonArray([.. Enumerable.Range(0, captains).Select(i => (JsonNode)new JsonObject { ["customlevel"] = "captain " + i })]);
-        c["Levels_wild"] = new JsonArray([.. Enumerable.Range(0, wild).Select(i => (JsonNode)new JsonObject { ["level1"] = "wild " + i })]);
+        c["Levels_captains"] = new JsonArray([.. Enumerable.Range(0, captains).Select(i => (JsonNode)new JsonObject { ["customlevel"] = L(i) })]);
+        c["Levels_wild"] = new JsonArray([.. Enumerable.Range(0, wild).Select(i => (JsonNode)new JsonObject { ["level1"] = L(i) })]);
         c["Levels_story"] = new JsonArray([.. story.Select(s => (JsonNode)new JsonObject { ["level"] = s.level, ["step"] = s.step, ["unlock"] = s.unlock, ["customlevel"] = s.text })]);
         return c;
     }
@@ -144,10 +154,10 @@ public class CatalogueFileTests
     [Fact]
     public void captains_come_in_groups_of_five()
     {
-        Assert.Equal(["captain 5", "captain 6", "captain 7", "captain 8", "captain 9"], Fixture.Read(WithLevels(captains: 12)).GetCaptainLevelsById(7));
+        Assert.Equal([L(5), L(6), L(7), L(8), L(9)], Fixture.Read(WithLevels(captains: 12)).GetCaptainLevelsById(7));
         var shortTable = Fixture.Read(WithLevels(captains: 8));
-        Assert.Equal(["captain 5", "captain 6", "captain 7"], shortTable.GetCaptainLevelsById(7));
-        Assert.Equal(["captain 0", "captain 1", "captain 2", "captain 3", "captain 4"], shortTable.GetCaptainLevelsById(4));
+        Assert.Equal([L(5), L(6), L(7)], shortTable.GetCaptainLevelsById(7));
+        Assert.Equal([L(0), L(1), L(2), L(3), L(4)], shortTable.GetCaptainLevelsById(4));
         Assert.Empty(shortTable.GetCaptainLevelsById(10));
     }
 
@@ -155,7 +165,7 @@ public class CatalogueFileTests
     public void wild_levels_end_with_the_table()
     {
         var d = Fixture.Read(WithLevels(wild: 3));
-        Assert.Equal(["wild 2"], d.GetStandardLevelsById(2));
+        Assert.Equal([L(2)], d.GetStandardLevelsById(2));
         Assert.Empty(d.GetStandardLevelsById(3));
         Assert.Empty(d.GetStandardLevelsById(-1));
     }
@@ -163,17 +173,17 @@ public class CatalogueFileTests
     [Fact]
     public void story_rows_take_the_last_match_and_only_position_18_shows_the_arrow()
     {
-        var rows = Enumerable.Range(0, 20).Select(i => (level: i + 100, step: 0, unlock: 0, text: "filler")).ToArray();
-        rows[3] = (7, 2, 1, "first");
-        rows[9] = (7, 5, 4, "second");
-        rows[18] = (12, 9, 3, "guided");
-        rows[19] = (12, 10, 6, "later");
+        var rows = Enumerable.Range(0, 20).Select(i => (level: i + 100, step: 0, unlock: 0, text: L(0))).ToArray();
+        rows[3] = (7, 2, 1, L(1));
+        rows[9] = (7, 5, 4, L(2));
+        rows[18] = (12, 9, 3, L(3));
+        rows[19] = (12, 10, 6, L(4));
         var d = Fixture.Read(WithLevels(0, 0, rows));
 
         var seven = d.GetStoryLevelById(7);
-        Assert.Equal(("second", 5, 4, false), (seven.customEnemy, seven.unlockedOnStep, seven.unlockLevelPattern, seven.isArrow));
+        Assert.Equal((L(2), 5, 4, false), (seven.customEnemy, seven.unlockedOnStep, seven.unlockLevelPattern, seven.isArrow));
         var twelve = d.GetStoryLevelById(12);
-        Assert.Equal(("later", 10, 6, true), (twelve.customEnemy, twelve.unlockedOnStep, twelve.unlockLevelPattern, twelve.isArrow));
+        Assert.Equal((L(4), 10, 6, true), (twelve.customEnemy, twelve.unlockedOnStep, twelve.unlockLevelPattern, twelve.isArrow));
         var none = d.GetStoryLevelById(5);
         Assert.Equal(("", 0, 0, false), (none.customEnemy, none.unlockedOnStep, none.unlockLevelPattern, none.isArrow));
     }

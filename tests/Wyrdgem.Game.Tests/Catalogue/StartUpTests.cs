@@ -32,7 +32,7 @@ public class StartUpTests
         Assert.Same(rig.Data, Data.instance);
         Assert.Equal([Data.FirstTeamRecord], Logic.PlayerTeam);
         Assert.Equal((56, 63, 37, 6), (rig.Data.monsters.Count, rig.Data.skills.Count, rig.Data.items.Count, rig.Data.coinsMap.Count));
-        Assert.False(rig.Runtime.Platform.QuitRequested);
+        Assert.Null(rig.Data.loadError);
         Assert.Equal(0, rig.Log.Count(LogLevel.Error));
     }
 

@@ -16,7 +16,7 @@ public sealed class FolderImportTests
         ("Wyrdgem.Catalogue", 1),
         ("Wyrdgem.Progress", 1),
         ("Wyrdgem.Services.Localisation", 1),
-        ("Wyrdgem.Services.RemoteConfig", 1),
+        ("Wyrdgem.Services.Tuning", 1),
         ("Wyrdgem.Services.Comfort", 1),
         ("Wyrdgem.Flow", 2),
         ("Wyrdgem.Art", 3),

@@ -142,7 +142,7 @@ public class MapLintTests
                 .Select(s => LevelDescription.Parse(s!.Value.level).BossId!.Value).ToList();
             foreach (var b in Bosses[w]) Assert.Contains(b, placed);
         }
-        Assert.All(new[] { 3, 5, 6 }, id => Assert.InRange(LevelDescription.Parse(Story(id)!.Value.level).EnemyKind!.Value, 0, 2));
+        Assert.All(new[] { 3, 5, 6 }, id => Assert.InRange(LevelDescription.Parse(Story(id)!.Value.level).EnemyKind, 0, 2));
         Assert.Equal(0, LevelDescription.Parse(Story(5)!.Value.level).EnemyKind);
         Assert.Equal(3, Layouts[0].NodeById(5)!.group);
         Assert.Equal(5, int.Parse(Text(Table("Levels_story")[18], "level"), CultureInfo.InvariantCulture));
@@ -161,7 +161,7 @@ public class MapLintTests
         foreach (var text in all)
         {
             var d = LevelDescription.Parse(text);
-            Assert.True(d.SectionCount == 3 && d.EnemyKind is >= 0 and <= 4, text);
+            Assert.True(d.EnemyKind is >= 0 and <= 4, text);
             if (d.EnemyKind is 3 or 4) continue;
             var loot = d.Loot.Split(',').Select(int.Parse).ToArray();
             Assert.InRange(loot[3], 0, items - 1);

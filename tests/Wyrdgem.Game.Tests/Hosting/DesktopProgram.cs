@@ -12,6 +12,16 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A theory that needs a display (see <see cref="DisplayFactAttribute"/>).</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Skip = "No display: screenshot tests need DISPLAY (run them under xvfb-run, as ./test does).";
+    }
+}
+
 /// <summary>A test that needs a working sound output: ./test starts a silent sound server and says so in WYRDGEM_TEST_AUDIO.</summary>
 public sealed class AudioFactAttribute : FactAttribute
 {

@@ -58,14 +58,17 @@ public class RaylibRendererTests
         }
     }
 
-    [DisplayFact]
+    // the multisampled target must give the same picture: every edge of the card lies on a pixel boundary
+    [DisplayTheory]
     [Trait("Category", "Screenshot")]
-    public void effects_blending_clipping_textures_and_big_batches_land_on_the_right_pixels()
+    [InlineData(AntiAliasing.Off)]
+    [InlineData(AntiAliasing.X4)]
+    public void effects_blending_clipping_textures_and_big_batches_land_on_the_right_pixels(AntiAliasing antiAliasing)
     {
         using var folder = new TempFolder("wyrdgem-card-");
         var png = folder["card.png"];
         var log = new Log();
-        var options = new HostOptions { Width = 480, Height = 480, ScreenshotPath = png, Frames = 2 };
+        var options = new HostOptions { Width = 480, Height = 480, ScreenshotPath = png, Frames = 2, AntiAliasing = antiAliasing };
         int exit = RaylibHost.Run(options, new RuntimeServices { Log = log, DataDirectory = folder.Path }, runtime =>
         {
             runtime.ClearColor = Background;
@@ -97,5 +100,39 @@ public class RaylibRendererTests
         At(170, 300, new(255, 128, 0), "a deleted texture draws as untextured");
         foreach (var (x, y) in new[] { (231, 251), (280, 300), (328, 348) }) At(x, y, new(255, 0, 255), "the big batch");
         Assert.True(log.Memory.Contains("does not exist", LogLevel.Warning));
+    }
+
+    /// <summary>Sprites of one texture drawn one call at a time, an untextured shape between two runs of them.</summary>
+    sealed class SpriteRuns : IRenderPass
+    {
+        public int RenderOrder => 0;
+        public int? lastFrameDrawCalls;
+        TextureId _atlas;
+
+        public void Render(IRenderer r)
+        {
+            if (_atlas.Value == 0) _atlas = r.CreateTexture(2, 2, new byte[16], smooth: false);
+            else lastFrameDrawCalls = ((RaylibRenderer)r).DrawCalls;
+            var c = Color32.White;
+            for (int run = 0; run < 2; run++)
+            {
+                for (int i = 0; i < 40; i++)
+                    r.DrawTriangles(new DrawState(_atlas), [new(i, run * 20, 0, 0, c), new(i + 5, run * 20, 1, 0, c), new(i, run * 20 + 5, 0, 1, c)]);
+                if (run == 0) r.DrawTriangles(new DrawState(TextureId.White), [new(0, 50, 0, 0, c), new(5, 50, 1, 0, c), new(0, 55, 0, 1, c)]);
+            }
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void consecutive_sprites_of_one_texture_share_a_draw_call()
+    {
+        using var folder = new TempFolder("wyrdgem-runs-");
+        var log = new Log();
+        var pass = new SpriteRuns();
+        int exit = RaylibHost.Run(new HostOptions { Width = 240, Height = 240, Frames = 2 }, new RuntimeServices { Log = log, DataDirectory = folder.Path },
+            runtime => runtime.AddRenderPass(pass));
+        Assert.True(exit == 0, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
+        Assert.Equal(3, pass.lastFrameDrawCalls); // atlas, white shape, atlas
     }
 }

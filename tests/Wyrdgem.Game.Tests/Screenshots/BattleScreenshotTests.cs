@@ -28,10 +28,11 @@ public class BattleScreenshotTests
     const string Hero = "12,5,100,0,0,0", Friend = "27,7,100,0,0,0", Third = "40,6,100,0,0,0";
 
     /// <summary>Plays a scripted scene of the whole game in a 540×960 window and returns the picture taken.</summary>
-    internal static SKBitmap Shoot(string name, Func<IEnumerator<Wait>> script)
+    internal static SKBitmap Shoot(string name, Func<IEnumerator<Wait>> script, string? folder = null)
     {
-        Directory.CreateDirectory(Folder);
-        var png = Path.Combine(Folder, name + ".png");
+        folder ??= Folder;
+        Directory.CreateDirectory(folder);
+        var png = Path.Combine(folder, name + ".png");
         File.Delete(png);
         using var data = new TempFolder("wyrdgem-shot-");
         var log = new Log();

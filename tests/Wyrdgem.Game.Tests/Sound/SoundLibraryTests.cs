@@ -106,4 +106,32 @@ public class SoundLibraryTests(GeneratedLibrary fixture) : IClassFixture<Generat
         for (int i = 0; i < _lib.Clips.Count; i++)
             Assert.True(_lib.Clips[i].samples.AsSpan().SequenceEqual(again.Clips[i].samples), $"{_lib.Clips[i].name} differs between runs");
     }
+
+    [Fact]
+    public void a_started_library_stores_its_clips_and_the_next_start_reads_them_back_unless_the_file_is_damaged()
+    {
+        var cache = Directory.CreateTempSubdirectory("wyrdgem-sounds-").FullName;
+        try
+        {
+            void AssertSameClips(SoundLibrary started)
+            {
+                started.WaitUntilReady();
+                Assert.Equal(_lib.Clips.Select(c => (c.name, c.sampleRate, c.channels)), started.Clips.Select(c => (c.name, c.sampleRate, c.channels)));
+                for (int i = 0; i < _lib.Clips.Count; i++)
+                    Assert.True(_lib.Clips[i].samples.AsSpan().SequenceEqual(started.Clips[i].samples), _lib.Clips[i].name);
+            }
+
+            AssertSameClips(SoundLibrary.Start(cache)); // synthesised and stored
+            var file = Assert.Single(Directory.GetFiles(Path.Combine(cache, "sounds"), "*.clips"));
+            var stamp = File.GetLastWriteTimeUtc(file);
+            long length = new FileInfo(file).Length;
+            AssertSameClips(SoundLibrary.Start(cache)); // read back
+            Assert.Equal(stamp, File.GetLastWriteTimeUtc(file));
+
+            using (var f = new FileStream(file, FileMode.Open)) f.SetLength(f.Length / 2);
+            AssertSameClips(SoundLibrary.Start(cache)); // a truncated file is made again
+            Assert.Equal(length, new FileInfo(file).Length); // and stored whole again
+        }
+        finally { Directory.Delete(cache, true); }
+    }
 }

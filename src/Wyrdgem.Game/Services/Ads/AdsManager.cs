@@ -24,7 +24,7 @@ public sealed class RewardedAdEntry
 /// a minimum number of battles, and their follow-up runs whether or not one was shown; rewarded adverts run their
 /// reward action when completed.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed class AdsManager : Component, IAdsTuning
 {
     public static AdsManager? instance { get => GameContext.TryGet<AdsManager>(); set => GameContext.Current.Set(value); }
 
@@ -57,14 +57,21 @@ public sealed class AdsManager : Component
             return;
         }
         instance = this;
+        RemoteConfig.ads = this;
         InitializeAdsPlatform();
         lastInterstitialTime = Now;
     }
 
     protected override void OnDestroy()
     {
-        if (GameContext.IsInstalled && instance == this) instance = null;
+        if (!GameContext.IsInstalled || instance != this) return;
+        instance = null;
+        if (RemoteConfig.ads == this) RemoteConfig.ads = null;
     }
+
+    int IAdsTuning.maxInterstitialViews { set => maxInterstitialViews = value; }
+    float IAdsTuning.minTimeBetweenInterstitials { set => minTimeBetweenInterstitials = value; }
+    bool IAdsTuning.isDebug { set => isDebug = value; }
 
     void InitializeAdsPlatform()
     {
@@ -200,6 +207,13 @@ public sealed class AdsManager : Component
     public void CacheRewarded() => adsPlatform?.CacheRewarded();
     public void CacheInterstitial() => adsPlatform?.CacheInterstitial();
 
+    /// <summary>The pacing state the debug panel's advert test shows.</summary>
+    public AdsPacingState Diagnostics() => new(
+        currentInterstitialViews, maxInterstitialViews, TimeUntilNextInterstitial(), minTimeBetweenInterstitials,
+        Logic.Battles, FirstInterstitialAfterBattle, CanShowInterstitial(),
+        adsPlatform is BreakAdsPlatform b ? b.IsInterstitialReady : adsPlatform != null,
+        adsPlatform?.IsRewardedAdReady() ?? false, isDebug, Logic.Ads);
+
     /// <summary>Whether a rewarded advert could be shown now (the shop and win screen grey their buttons otherwise).</summary>
     public bool IsRewardedReady => isDebug || (adsPlatform?.IsRewardedAdReady() ?? false);
 }
@@ -214,3 +228,8 @@ public sealed class ImmediateAdsPlatform : IAdsPlatform
     public void CacheRewarded() { }
     public void CacheInterstitial() { }
 }
+
+/// <summary>Where the interstitial pacing stands, and whether each kind of advert is loaded.</summary>
+public readonly record struct AdsPacingState(
+    int requests, int requestsNeeded, TimeSpan untilNextInterstitial, float interval, int battles, int firstAfterBattle,
+    bool canShowInterstitial, bool interstitialReady, bool rewardedReady, bool isDebug, bool adsDisabled);

@@ -25,8 +25,8 @@ public sealed class AnalyticsManager : Component
             return;
         }
         instance = this;
-        secondaryService ??= new AnalyticsRecorder();
-        primaryService ??= secondaryService as IPrimaryAnalyticsService ?? new AnalyticsRecorder();
+        secondaryService ??= new JsonLinesJournal(Runtime);
+        primaryService ??= new EventsDatabase(Runtime);
         var secondary = new SecondaryAnalyticsModule(secondaryService, Runtime.Log);
         secondary.Init(isVerbose);
         analyticsModules.Add(secondary);
@@ -40,6 +40,13 @@ public sealed class AnalyticsManager : Component
         if (GameContext.IsInstalled && instance == this) instance = null;
         (secondaryService as IDisposable)?.Dispose();
         if (!ReferenceEquals(primaryService, secondaryService)) (primaryService as IDisposable)?.Dispose();
+    }
+
+    /// <summary>The settings' switch of the play journal (a device preference; on unless turned off).</summary>
+    public bool journalEnabled
+    {
+        get => PlayJournal.IsEnabled(Runtime);
+        set => PlayJournal.SetEnabled(Runtime, value);
     }
 
     public void SendEvent(string name, string value)

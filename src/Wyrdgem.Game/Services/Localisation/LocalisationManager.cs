@@ -75,9 +75,15 @@ public sealed class LocalisationManager : Component
     void LoadJSON()
     {
         var s = S;
-        if (!Runtime.Assets.TryLoadText("localisation", out var text, out var error))
+        string text;
+        try
         {
-            LogError($"Localisation table could not be loaded: {error}");
+            text = Runtime.Assets.LoadLocalisation(out var problems);
+            foreach (var problem in problems) LogError($"Localisation: {problem}.");
+        }
+        catch (AssetLoadException ex)
+        {
+            LogError($"Localisation table could not be loaded: {ex.Message}");
             s.itemData = new();
             return;
         }
@@ -121,6 +127,13 @@ public sealed class LocalisationManager : Component
 
     public void DetectLanguage()
     {
+        // a language asked for on the command line wins for this run and is not stored: the player's own choice stays
+        if (GameContext.TryGet<HostOptions>()?.Language is { } asked && ForCommandLine(asked) is { } forced)
+        {
+            curLang = forced;
+            ApplyToInterface(Runtime);
+            return;
+        }
         var stored = Runtime.Prefs.GetString(PrefKey, "");
         if (!string.IsNullOrEmpty(stored))
         {
@@ -131,6 +144,19 @@ public sealed class LocalisationManager : Component
         curLang = mapped is { } m && IsOffered(m) ? m : Language.EN;
         ApplyToInterface(Runtime);
     }
+
+    /// <summary>
+    /// The game language a command-line code names ("de", "pt_BR", "zh-TW", any case), or null when it is none of the
+    /// seventeen; unlike a system language nothing stands in for another ("be" is not Russian here).
+    /// </summary>
+    public static Language? ForCommandLine(string code)
+    {
+        var lang = code.Replace('-', '_').Split('_')[0].ToLowerInvariant();
+        return lang switch { "be" => null, "en" => Language.EN, _ => MapSystemLanguage(code) };
+    }
+
+    /// <summary>The codes <see cref="ForCommandLine"/> takes, for an error message.</summary>
+    public static string CommandLineCodes => string.Join(", ", PickerOrder.Select(l => l.ToString().ToLowerInvariant().Replace("_cn", "_CN").Replace("_tw", "_TW")));
 
     /// <summary>The game language for a system language code such as "de_DE", "zh_TW" or "be"; null when none fits.</summary>
     public static Language? MapSystemLanguage(string system)

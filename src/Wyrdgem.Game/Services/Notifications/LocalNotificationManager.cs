@@ -23,6 +23,8 @@ public sealed class LocalNotificationManager : Component
     public Func<Runtime, INotificationService>? serviceFactory;
     /// <summary>True while the in-battle menu is on screen (timer reminders are left out then).</summary>
     public Func<bool>? isBattleMenuOnScreen;
+    /// <summary>Runs before the reminders are scheduled (derived countdowns are brought up to date).</summary>
+    public Action? beforeSchedule;
 
     protected override void Awake()
     {
@@ -72,6 +74,7 @@ public sealed class LocalNotificationManager : Component
 
     public void SetNotification()
     {
+        beforeSchedule?.Invoke();
         if (isBattleMenuOnScreen?.Invoke() != true)
             foreach (var t in timerNotifications)
             {

@@ -69,7 +69,7 @@ public sealed class SoundManager : Component
             if (!mixer.HasGroup(g)) mixer.AddSubGroup(g, "SFX");
 
         library ??= SoundLibrary.instance;
-        if (sounds.Count == 0 && library != null) sounds.AddRange(library.Clips);
+        if (library is { IsReady: true }) TakeClips();
 
         musicClip = gameObject.CreateChild("Music");
         musicAudioOut = musicClip.AddComponent<AudioSource>();
@@ -83,7 +83,20 @@ public sealed class SoundManager : Component
         if (instance != this) return; // a second copy, on its way out
         if (Runtime.Prefs.GetInt(SfxPref) != 0) MuteSFX(); else UnMuteSFX();
         if (Runtime.Prefs.GetInt(MusicPref) != 0) MuteMusic(); else UnMuteMusic();
-        if (playMusicOnStart) Invoke(() => PlayMusic(startMusic, true), delayPlayMusicOnStart);
+        if (playMusicOnStart) StartSequence(C_StartMusic(), "StartMusic");
+    }
+
+    // the clips may still be on their way from the worker threads: the music waits for them, the frames do not
+    IEnumerator<Wait> C_StartMusic()
+    {
+        while (library is { IsReady: false }) yield return Wait.NextFrame;
+        if (delayPlayMusicOnStart > 0) yield return Wait.ForSeconds(delayPlayMusicOnStart);
+        PlayMusic(startMusic, true);
+    }
+
+    void TakeClips()
+    {
+        if (sounds.Count == 0 && library != null) sounds.AddRange(library.Clips);
     }
 
     protected override void Update()
@@ -135,6 +148,7 @@ public sealed class SoundManager : Component
     /// <summary>The first clip of <see cref="sounds"/> with that name, or null.</summary>
     public AudioClip? FindClip(string name)
     {
+        TakeClips(); // the first sound asked for waits for the library
         foreach (var c in sounds)
             if (c != null && c.name == name) return c;
         return null;

@@ -2,9 +2,16 @@ using System.Globalization;
 using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 using Wyrdgem.Catalogue;
-using Wyrdgem.Services.Ads;
 
 namespace Wyrdgem.Services.Tuning;
+
+/// <summary>The three values the tuning pushes into the advertising manager.</summary>
+public interface IAdsTuning
+{
+    int maxInterstitialViews { set; }
+    float minTimeBetweenInterstitials { set; }
+    bool isDebug { set; }
+}
 
 /// <summary>
 /// The tuning values the operator may change without a new build. Consumers read the fields at the moment of use, so
@@ -21,7 +28,14 @@ public sealed class RemoteConfig : Component
         set => GameContext.Current.GetOrCreate<ServiceSlot>().service = value;
     }
 
-    sealed class ServiceSlot { public IRemoteConfigService? service; }
+    sealed class ServiceSlot { public IRemoteConfigService? service; public IAdsTuning? ads; }
+
+    /// <summary>Where the pacing values are pushed: the advertising manager registers itself here when created.</summary>
+    public static IAdsTuning? ads
+    {
+        get => GameContext.TryGet<ServiceSlot>()?.ads;
+        set => GameContext.Current.GetOrCreate<ServiceSlot>().ads = value;
+    }
 
     public const int MaxInitializationAttempts = 10;
     public const float InitializationTimeout = 1.0f;
@@ -112,13 +126,13 @@ public sealed class RemoteConfig : Component
     public void ManualUpdate()
     {
         LogInfo("<color=yellow>Remote config values updated</color>");
-        if (AdsManager.instance is { } ads)
+        if (ads is { } a)
         {
-            ads.maxInterstitialViews = ads_inter_count;
-            ads.minTimeBetweenInterstitials = ads_inter_delay_seconds;
+            a.maxInterstitialViews = ads_inter_count;
+            a.minTimeBetweenInterstitials = ads_inter_delay_seconds;
         }
         if (Data.instance is { } data && data.coinsMap.Count > 0) data.coinsMap[0].count = ads_free_coins;
-        if (AdsManager.instance is { } a) a.isDebug = noAds_debugMode;
+        if (ads is { } d) d.isDebug = noAds_debugMode;
     }
 
     /// <summary>Levels added to every enemy of a battle in the current world.</summary>
