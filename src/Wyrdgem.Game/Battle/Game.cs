@@ -121,6 +121,7 @@ public sealed partial class Game : Component
 
     protected override void OnDestroy()
     {
+        if (IsStarted && GameContext.IsInstalled) SaveLog(); // with what followed the end, or up to a quit mid-battle
         if (GameContext.IsInstalled && instance == this) instance = null;
     }
 

@@ -35,6 +35,7 @@ public static class GameSetup
     {
         var context = GameContext.Install(runtime);
         context.Set(options ?? new HostOptions());
+        context.Set<IBattleLogSink>(new BattleLogFile(runtime.DataDirectory, context.Get<HostOptions>()!.Seed, runtime.Log.Warning));
         SoundLibrary.instance = Sounds(runtime);
         BattleServices.Sound = new GameSounds();
         for (int w = 0; w < WorldCount; w++)

@@ -34,6 +34,8 @@ public sealed partial class GameMenu : Menu, IBattleMenu
     public Text skillText = null!, powerAtkText = null!;
     public GameObject bottomButtons = null!;
     public Text speedLabel = null!;
+    public BattleLogPanel logPanel = null!;
+    public Button logButton = null!;
 
     SkillBoard _board = null!;
     Sequence? _deal, _turnBanner;
@@ -90,7 +92,8 @@ public sealed partial class GameMenu : Menu, IBattleMenu
         var input = Runtime.Input;
         if (!input.BackPressed) return;
         var menus = BattleMenus.Current;
-        if (menus.wyrdgemMenu is { onScene: true } w) w.BT_Close();
+        if (logPanel.IsOpen) logPanel.Close();
+        else if (menus.wyrdgemMenu is { onScene: true } w) w.BT_Close();
         else if (menus.collectMonsterMenu is { onScene: true }) { } // the throw plays out
         else if (menus.selectorMenu is { onScene: true } s) { if (s.CanClose) s.BT_Close(); }
         else if (Game.instance is { IsAwaitingPlayerChoice: true }) BT_Retreat();
