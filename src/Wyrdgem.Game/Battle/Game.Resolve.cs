@@ -141,12 +141,12 @@ public sealed partial class Game
         if (miss)
         {
             BattleServices.Sound.PlaySfx(SoundNames.Miss);
-            Menu.SetPowerAtk("<wiggle a=0.3>" + L("atk_miss") + "</wiggle>");
+            Menu.SetPowerAtk(Moving("<wiggle a=0.3>", L("atk_miss"), "</wiggle>"));
             WriteLog("  misses");
             return;
         }
-        if (elementCoef > 1) Menu.SetPowerAtk("<shake f=3>" + L("atk_power") + "</shake>");
-        else if (elementCoef < 1) Menu.SetPowerAtk("<pend>" + L("atk_weak") + "</pend>");
+        if (elementCoef > 1) Menu.SetPowerAtk(Moving("<shake f=3>", L("atk_power"), "</shake>"));
+        else if (elementCoef < 1) Menu.SetPowerAtk(Moving("<pend>", L("atk_weak"), "</pend>"));
 
         float h = enemy.hpCurrent;
         enemy.hpCurrent = odds.targetHealthAfter;

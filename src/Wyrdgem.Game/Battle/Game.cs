@@ -564,8 +564,16 @@ public sealed partial class Game : Component
 
     public static float GetScaleByValues(float current, float max) => current / max;
 
-    /// <summary>A camera shake of strength 0.5.</summary>
-    public void Hit() => view.cameras.ShakeCamera(0.5f, 0.3f);
+    /// <summary>A camera shake of strength 0.5 (none with reduced motion).</summary>
+    public void Hit()
+    {
+        if (ComfortSettings.instance.ReducedMotion) return;
+        view.cameras.ShakeCamera(0.5f, 0.3f);
+    }
+
+    /// <summary>A moving text effect around a hit word, or the plain word with reduced motion.</summary>
+    static string Moving(string open, string text, string close) =>
+        ComfortSettings.instance.ReducedMotion ? text : open + text + close;
 
     public void HidePlayer() => HideSide(view.playerFigure);
     public void HideEnemy() => HideSide(view.enemyFigure);

@@ -22,6 +22,7 @@ public sealed class PlayerPlate : Component, IMonsterPlate
     public GameObject[] extraIcons = new GameObject[7];
     public Animator plateAni = null!;
     public Text monsterName = null!, level = null!, textScale = null!;
+    public Text? elementMark;
 
     /// <summary>Set by the battle when it drives this plate: the second-chance check only runs in a battle.</summary>
     public Func<bool> inBattle = static () => Game.instance != null;
@@ -41,6 +42,25 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         plate.color = data?.GetElementColorByElement(e) ?? Palette.Of(e);
         if (data?.GetElementIconByElement(e) is { } icon) iconPlate.sprite = icon;
         else iconPlate.sprite = Skin.Get("element_" + e);
+        ShowMark(elementMark, e);
+    }
+
+    /// <summary>The colour-blind aid's shape for an element on a small dark disc, or nothing when the aid is off.</summary>
+    public static void ShowMark(Text? mark, Data.Element e)
+    {
+        if (mark == null) return;
+        mark.text = Services.Comfort.ElementMarks.Shown(e);
+        mark.gameObject.parent!.SetActive(mark.text.Length > 0);
+    }
+
+    /// <summary>A mark holder: a dark disc of <paramref name="size"/> at (x, y) with the shape in white.</summary>
+    public static Text BuildMark(GameObject parent, float x, float y, float size)
+    {
+        var disc = Skin.Image(parent, "ElementMark", "ui_frame_round", x, y, size, size, new Color32(20, 14, 36, 235));
+        var t = Skin.Label(disc.gameObject, "Shape", "", size * 0.62f, Color32.White, outline: 0);
+        t.rectTransform.Stretch();
+        disc.gameObject.SetActive(false);
+        return t;
     }
 
     public void SetLevel(int l) => level.text = Skin.L("level_short") + (l + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -149,6 +169,7 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         p.iconPlate = Skin.Image(ring.gameObject, "Element", null, new Color32(255, 255, 255, 255));
         p.iconPlate.rectTransform.Stretch(22, 22, 22, 22);
         p.iconPlate.preserveAspect = true;
+        p.elementMark = BuildMark(body, ix + 98, 96, 58);
 
         float tx = mirrored ? 28 : 170, tw = W - 200;
         p.monsterName = Skin.Label(body, "Name", "", 46, tx, 40, tw - 120, 58, align: HorizontalAlignment.Left);

@@ -23,6 +23,7 @@ public sealed class SkillCardView : Component, ISkillCardView
     public Image[] colorPlates = [];
     public Image icon = null!;
     public Text headline = null!, typeText = null!, odds = null!;
+    public Text? elementMark;
     public Image scale = null!;
     public GameObject scaleObject = null!;
     /// <summary>The seven extra markers in the order of <see cref="Markers"/>.</summary>
@@ -51,6 +52,7 @@ public sealed class SkillCardView : Component, ISkillCardView
         for (int i = 0; i < Markers.Length; i++) extraMarkers[i].SetActive(Markers[i] == f.ExtraMarker);
         var colour = data?.GetElementColorByElement(f.Element) ?? Palette.Of(f.Element);
         foreach (var p in colorPlates) p.color = colour;
+        PlayerPlate.ShowMark(elementMark, f.Element);
     }
 
     public void SetReady(bool r, float fill)
@@ -144,6 +146,8 @@ public sealed class SkillCardView : Component, ISkillCardView
         clock.preserveAspect = true;
         v.scaleObject.SetActive(false);
         v.cardGroups = [faceGroup];
+
+        v.elementMark = PlayerPlate.BuildMark(f, W - 84, 360, 62);
 
         // the odds: a dark strip across the foot of the picture
         var strip = Skin.Image(f, "Odds", null, 22, 184, W - 44, 52, new Color32(10, 6, 24, 210));

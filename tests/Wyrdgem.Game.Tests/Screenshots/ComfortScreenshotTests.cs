@@ -40,4 +40,31 @@ public class ComfortScreenshotTests
             yield return Wait.ForSeconds(0.6);
         }
     }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_battle_log_panel_after_an_exchange()
+    {
+        using var p = Shoot("log-panel", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            ComfortSettings.instance.QuickEffects = true;
+            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
+            while (inner.MoveNext()) yield return inner.Current;
+            var game = Wyrdgem.Battle.Game.instance!;
+            var menu = BattleMenus.Current.gameMenu!;
+            for (int turn = 0; turn < 2; turn++)
+            {
+                var m = game.ActivePlayer!;
+                for (int i = 0; i < m.skillTableTime.Length; i++) m.skillTableTime[i] = 99;
+                menu.UpdateSkills();
+                menu.skillPos[turn].Press();
+                yield return Wait.Until(() => game.IsAwaitingPlayerChoice || game.IsOver);
+            }
+            menu.logPanel.Open();
+            yield return Wait.ForSeconds(0.3);
+        }
+    }
 }
