@@ -68,6 +68,14 @@ public sealed class SkillPos : Component
         view?.SetReady(isTrue, Fill);
     }
 
+    /// <summary>Turns the card still needs before it can be played (0 when ready or when there is no battle).</summary>
+    public int TurnsToReady()
+    {
+        var m = Game.instance?.ActivePlayer;
+        if (m == null || position >= m.skillsTable.Count) return 0;
+        return Math.Max(0, Data.instance.skills[m.skillsTable[position]].timeStep - m.skillTableTime[position]);
+    }
+
     public void SetSkillEnable() => SetSkillReady(true, 0f);
     public void SetSkillDisable() => SetSkillReady(false, Fill);
 

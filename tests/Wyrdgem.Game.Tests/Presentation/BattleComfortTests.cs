@@ -6,8 +6,8 @@ using Wyrdgem.Services.Comfort;
 
 namespace Wyrdgem.Game.Tests.Presentation;
 
-/// <summary>The battle log on screen and on disk, and the odds the real cards show.</summary>
-public class BattleLogPanelTests
+/// <summary>The battle's comfort features on the real screens: the log on screen and on disk, the odds, the card hints.</summary>
+public class BattleComfortTests
 {
     const string Striker = "12,5,100,0,0,0";
 
@@ -93,5 +93,79 @@ public class BattleLogPanelTests
         var odds = game.Predict(rig.GameMenu.skillPos[0].currentSkill, game.ActivePlayer!, game.ActiveEnemy!, enemyUser: false);
         Assert.Equal(CardOdds.Text(odds, game.ActivePlayer!.hpCurrent, game.ActiveEnemy!.hpCurrent), card.odds.text);
         Assert.True(card.odds.gameObject.parent!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void a_tapped_card_still_recharging_says_in_how_many_turns_it_is_ready_and_plays_nothing()
+    {
+        using var rig = new StageRig();
+        var game = rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker);
+        var m = game.ActivePlayer!;
+        var skills = Wyrdgem.Catalogue.Data.instance.skills;
+        int slow = Enumerable.Range(0, skills.Count).First(i => skills[i].timeStep == 2);
+        m.skillsTable[0] = slow;
+        m.skillTableTime[0] = 0;
+        game.SetSkills(false);
+        rig.GameMenu.UpdateSkills();
+        var view = (SkillCardView)rig.GameMenu.skillPos[0].view!;
+
+        rig.Tap(view);
+        Assert.Equal(0, rig.CardsPlayed);
+        Assert.True(view.hint.gameObject.activeInHierarchy);
+        Assert.Equal(string.Format(Skin.L("card_ready_in"), 2), view.hint.text);
+        m.skillTableTime[0] = 1;
+        rig.Tap(view);
+        Assert.Equal(Skin.L("card_ready_in_one"), view.hint.text);
+        rig.Host.StepSeconds(1.6);
+        Assert.False(view.hint.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void resting_on_a_card_shows_its_skills_description_and_a_quick_tap_still_plays_it()
+    {
+        using var rig = new StageRig();
+        rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker);
+        rig.AllCardsReady();
+        var view = (SkillCardView)rig.GameMenu.skillPos[1].view!;
+        var skill = Wyrdgem.Catalogue.Data.instance.skills[rig.GameMenu.skillPos[1].currentSkill];
+        var tip = view.tooltipText.gameObject.parent!;
+
+        rig.Input.PointerMove(Layouts.ScreenCentre(view));
+        rig.Host.StepSeconds(0.2);
+        Assert.False(tip.activeSelf);
+        rig.Host.StepSeconds(0.5);
+        Assert.True(tip.activeSelf);
+        Assert.Contains(Skin.L(skill.description), view.tooltipText.text);
+
+        rig.Tap(view);
+        Assert.Equal(1, rig.CardsPlayed);
+    }
+
+    [Fact]
+    public void the_comfort_page_steps_its_options_by_tap_and_by_keys_and_stores_them()
+    {
+        using var rig = new StageRig();
+        var page = ComfortPanel.Build(rig.GameMenu.gameObject.parent!);
+        page.Open();
+        rig.Host.Step();
+        var s = ComfortSettings.instance;
+
+        rig.Tap(page.values[0]); // battle speed 1 -> 2, and the session's speed follows
+        Assert.Equal(2, s.DefaultSpeed);
+        Assert.Equal(2f, rig.Data.timeScale);
+        Assert.Equal("×2", page.valueTexts[0].text);
+
+        rig.Press(Key.Down);
+        rig.Press(Key.Enter); // quick effects on
+        Assert.True(s.QuickEffects);
+        Assert.Equal(1, rig.Runtime.Prefs.GetInt(ComfortSettings.QuickEffectsPref));
+        Assert.Equal(Skin.L("comfort_on"), page.valueTexts[1].text);
+
+        rig.Press(Key.Up);
+        rig.Press(Key.Up); // wraps to the last row: the colour-blind marks
+        rig.Press(Key.Enter);
+        Assert.True(s.ColourMarks);
+        rig.Press(Key.Escape);
+        Assert.False(page.IsOpen);
     }
 }
