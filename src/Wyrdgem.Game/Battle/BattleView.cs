@@ -22,6 +22,8 @@ public interface IBattleMenu
     void SetSkillText(string text);
     /// <summary>Shows the short animated hit text ("miss", "strong", "weak") for a moment.</summary>
     void SetPowerAtk(string text);
+    /// <summary>A number rising from a fighter: what a skill did to it (shown when the player wants damage numbers).</summary>
+    void ShowNumber(bool onEnemy, BattleNumber kind, float amount);
     /// <summary>The turn banner: after 1.5 s it says whose turn it is.</summary>
     void SetPlayerTurn(bool player);
     void ShowPlayerPlate();
@@ -43,6 +45,9 @@ public interface IBattleMenu
     /// <summary>The three skill card positions and the deck.</summary>
     SkillBoard Board { get; }
 }
+
+/// <summary>What a floating battle number says.</summary>
+public enum BattleNumber { Damage, Strong, Weak, Miss, Heal }
 
 /// <summary>A monster's plate: health bar, element, level, name, a one-off stat bar and the seven status markers.</summary>
 public interface IMonsterPlate

@@ -124,6 +124,7 @@ public sealed partial class Game
         if (odds.kind == SkillType.Heal)
         {
             float healed = odds.power;
+            Menu.ShowNumber(isEnemy, BattleNumber.Heal, odds.userHealthAfter - me.hpCurrent);
             me.hpCurrent = odds.userHealthAfter;
             Menu.GetPlate(isEnemy).SetNewScale(isEnemy ? GetCurrentScale(false) : GetCurrentScale(true));
             WriteLog($"  heals {Who(me)} by {F(healed)} -> {Health(me)}");
@@ -142,6 +143,7 @@ public sealed partial class Game
         {
             BattleServices.Sound.PlaySfx(SoundNames.Miss);
             Menu.SetPowerAtk(Moving("<wiggle a=0.3>", L("atk_miss"), "</wiggle>"));
+            Menu.ShowNumber(!isEnemy, BattleNumber.Miss, 0);
             WriteLog("  misses");
             return;
         }
@@ -150,6 +152,7 @@ public sealed partial class Game
 
         float h = enemy.hpCurrent;
         enemy.hpCurrent = odds.targetHealthAfter;
+        Menu.ShowNumber(!isEnemy, odds.Matchup > 0 ? BattleNumber.Strong : odds.Matchup < 0 ? BattleNumber.Weak : BattleNumber.Damage, h - enemy.hpCurrent);
         WriteLog($"  hits {Who(enemy)} for {F(h - enemy.hpCurrent)}{(elementCoef > 1 ? " (strong)" : elementCoef < 1 ? " (weak)" : "")} -> {Health(enemy)}");
         ExtraSkill(currentSkill, isEnemy);
         Menu.GetPlate(!isEnemy).SetNewScale(isEnemy ? GetCurrentScale(true) : GetCurrentScale(false));

@@ -43,7 +43,13 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         if (data?.GetElementIconByElement(e) is { } icon) iconPlate.sprite = icon;
         else iconPlate.sprite = Skin.Get("element_" + e);
         ShowMark(elementMark, e);
+        bool contrast = Services.Comfort.ComfortSettings.Current is { HighContrast: true };
+        if (shade != null) shade.alpha = contrast ? 1f : ShadeAlpha;
+        foreach (var t in (ReadOnlySpan<Text>)[monsterName, level, textScale]) t.outlineWidth = contrast ? 7f : t == textScale ? 3f : 4f;
     }
+
+    const float ShadeAlpha = 0.82f;
+    public Image? shade;
 
     /// <summary>The colour-blind aid's shape for an element on a small dark disc, or nothing when the aid is off.</summary>
     public static void ShowMark(Text? mark, Data.Element e)
@@ -163,7 +169,8 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         float bx = mirrored ? 0 : 70, bw = W - 70;
         p.plate = Skin.Image(body, "Plate", "ui_plate_light", bx, 24, bw, H - 24, fallback: Skin.Cream);
         var shade = Skin.Image(body, "Shade", "ui_plate", bx + 10, 34, bw - 20, H - 46);
-        shade.alpha = 0.82f;
+        shade.alpha = ShadeAlpha;
+        p.shade = shade;
         float ix = mirrored ? W - 150 : 0;
         var ring = Skin.Image(body, "Ring", "ui_frame_round", ix, 0, 150, 150, fallback: Skin.Gold);
         p.iconPlate = Skin.Image(ring.gameObject, "Element", null, new Color32(255, 255, 255, 255));

@@ -29,9 +29,11 @@ public sealed class ComfortPanel : Component
         }),
         new("comfort_quick", s => OnOff(s.QuickEffects), s => s.QuickEffects = !s.QuickEffects),
         new("comfort_odds", s => OnOff(s.ShowOdds), s => s.ShowOdds = !s.ShowOdds),
+        new("comfort_feel", s => OnOff(s.BattleFeel), s => s.BattleFeel = !s.BattleFeel),
         new("comfort_text", s => s.TextSize.ToString(CultureInfo.InvariantCulture) + " %", s => s.TextSize = ComfortSettings.Next(ComfortSettings.TextSizes, s.TextSize)),
         new("comfort_motion", s => OnOff(s.ReducedMotion), s => s.ReducedMotion = !s.ReducedMotion),
         new("comfort_marks", s => OnOff(s.ColourMarks), s => s.ColourMarks = !s.ColourMarks),
+        new("comfort_contrast", s => OnOff(s.HighContrast), s => s.HighContrast = !s.HighContrast),
     ];
 
     public readonly List<Button> values = new();
@@ -79,7 +81,7 @@ public sealed class ComfortPanel : Component
     }
 
     const float ValueX = 600, ValueW = 340, RowH = 120;
-    static float RowY(int row) => 170 + row * 160;
+    static float RowY(int row) => 170 + row * 150;
 
     /// <summary>Builds the page, hidden, over <paramref name="parent"/> (the settings screen's root).</summary>
     public static ComfortPanel Build(GameObject parent)
@@ -88,7 +90,7 @@ public sealed class ComfortPanel : Component
         root.Stretch();
         var go = root.gameObject;
         Skin.Dimmer(go);
-        var (panel, title) = Skin.Popup(go, Skin.L("comfort_title"), 1000, 1300, 60);
+        var (panel, title) = Skin.Popup(go, Skin.L("comfort_title"), 1000, 1560, 60);
         LocalisedText.On(title, "comfort_title");
         var p = panel.gameObject;
         var c = go.AddComponent<ComfortPanel>();

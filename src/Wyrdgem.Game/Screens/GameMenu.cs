@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wyrdgem.Battle;
 using Wyrdgem.Flow;
 using Wyrdgem.Progress;
@@ -122,6 +123,34 @@ public sealed partial class GameMenu : Menu, IBattleMenu
     public void SkillsDisable() => _board.SkillsDisable();
 
     public void SetSkillText(string t) => Flash(skillText, t, "SkillText");
+
+    /// <summary>Where the numbers rise from: above each fighter, in canvas units.</summary>
+    public Vector2 enemyNumberAt = new(780, 240), playerNumberAt = new(300, 880);
+
+    public void ShowNumber(bool onEnemy, BattleNumber kind, float amount)
+    {
+        if (Services.Comfort.ComfortSettings.Current is not { BattleFeel: true } || !isActiveAndEnabled) return;
+        string n = MathF.Round(amount).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var (text, colour) = kind switch
+        {
+            BattleNumber.Heal => ("+" + n, Skin.HealthGreen),
+            BattleNumber.Miss => (Skin.L("atk_miss"), new Color32(200, 200, 215)),
+            BattleNumber.Strong => ("▲ −" + n, Skin.Gold),
+            BattleNumber.Weak => ("▼ −" + n, new Color32(160, 190, 230)),
+            _ => ("−" + n, Color32.White),
+        };
+        var at = onEnemy ? enemyNumberAt : playerNumberAt;
+        var label = Skin.Label(gameObject, "Number", text, kind == BattleNumber.Strong ? 84 : 70, colour, outline: 6f);
+        label.rectTransform.Place(at.X - 200, at.Y, 400, 110);
+        var go = label.gameObject;
+        float seconds = Game.Paced(0.9f), rise = Services.Comfort.ComfortSettings.Current is { ReducedMotion: true } ? 30f : 120f;
+        Runtime.Tweens.To(this, 0f, 1f, seconds, v =>
+        {
+            label.rectTransform.Place(at.X - 200, at.Y - rise * v, 400, 110);
+            label.alpha = v < 0.6f ? 1f : 1f - (v - 0.6f) / 0.4f;
+        });
+        Invoke(() => GameObject.Destroy(go), seconds + 0.05, "Number");
+    }
     public void SetPowerAtk(string t) => Flash(powerAtkText, t, "PowerText");
 
     static GameObject Holder(Text t) => t.gameObject.parent ?? t.gameObject;

@@ -162,10 +162,28 @@ public class BattleComfortTests
         Assert.Equal(Skin.L("comfort_on"), page.valueTexts[1].text);
 
         rig.Press(Key.Up);
-        rig.Press(Key.Up); // wraps to the last row: the colour-blind marks
+        rig.Press(Key.Up); // wraps to the last row: high contrast
         rig.Press(Key.Enter);
-        Assert.True(s.ColourMarks);
+        Assert.True(s.HighContrast);
         rig.Press(Key.Escape);
         Assert.False(page.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void damage_numbers_rise_over_the_target_only_when_the_player_wants_them(bool wanted)
+    {
+        using var rig = new StageRig();
+        ComfortSettings.instance.BattleFeel = wanted;
+        var game = rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker);
+        rig.AllCardsReady();
+        int lines = game.battleLog.Count;
+        rig.Press(Key.Digit1);
+        rig.Host.StepUntil(() => game.battleLog.Skip(lines).Any(l => l.Contains(" hits ") || l.Contains(" misses") || l.Contains(" heals ")), 600);
+        var numbers = rig.GameMenu.gameObject.children.Where(c => c.name == "Number").ToList();
+        Assert.Equal(wanted ? 1 : 0, numbers.Count);
+        rig.Host.StepSeconds(1.2);
+        Assert.DoesNotContain(rig.GameMenu.gameObject.children, c => c.name == "Number" && !c.IsDestroyed);
     }
 }

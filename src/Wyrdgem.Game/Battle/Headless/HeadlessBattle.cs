@@ -179,6 +179,8 @@ public sealed class HeadlessBattleMenu : Component, IBattleMenu
     public void UpdateSkills() => _board.UpdateSkills();
     public void SetSkillText(string text) { skillText = text; recorder.Add("menu.SetSkillText " + text); }
     public void SetPowerAtk(string text) { powerText = text; recorder.Add("menu.SetPowerAtk " + text); }
+    public readonly List<(bool onEnemy, BattleNumber kind, float amount)> numbers = new();
+    public void ShowNumber(bool onEnemy, BattleNumber kind, float amount) => numbers.Add((onEnemy, kind, amount));
     public void SetPlayerTurn(bool player) { playerTurnBanner = player; recorder.Add("menu.SetPlayerTurn " + player); }
     public void ShowPlayerPlate() => recorder.Add("menu.ShowPlayerPlate");
     public void HidePlayerPlate() => recorder.Add("menu.HidePlayerPlate");
