@@ -223,13 +223,23 @@ public sealed class MenuManager : Component
         return true;
     }
 
+    /// <summary>A screen over the map that closes on Escape itself (the quit prompt then waits).</summary>
+    bool PopupOpen()
+    {
+        foreach (var m in new[] { settingsMenu, shopMenu, goldenShopMenu, bagMenu, rateMenu, informMenu, teamMenu, detailedMenu, skillMenu,
+                     collectionStageMenu, collectionAllMenu, awardsMenu, questMenu })
+            if (m is { onScene: true }) return true;
+        return false;
+    }
+
     protected override void Update()
     {
         bool inBattle = gameMenu is { onScene: true };
         // holding the fast-forward key (or a gamepad's right trigger) speeds up whatever the battle is showing
         Runtime.Time.timeScale = talkMenu is { onScene: true } || hooks.TimeHeld?.Invoke() == true ? 0f
             : Data.instance.GetTimeScale(inBattle) * (inBattle ? ComfortSettings.FastForward(Runtime.Input) : 1f);
-        if (Runtime.Input.BackPressed && quitMenu is { onScene: false } && gameMenu is not { onScene: true } && hooks.TimeHeld?.Invoke() != true)
+        if (Runtime.Input.BackPressed && quitMenu is { onScene: false } && gameMenu is not { onScene: true } && hooks.TimeHeld?.Invoke() != true
+            && !PopupOpen())
         {
             quitMenu.Show(0, "");
             hooks.Click?.Invoke();
