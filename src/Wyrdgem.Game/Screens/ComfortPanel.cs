@@ -2,6 +2,7 @@ using System.Globalization;
 using Wyrdgem.Catalogue;
 using Wyrdgem.Engine;
 using Wyrdgem.Presentation;
+using Wyrdgem.Screens.Hub;
 using Wyrdgem.Services.Comfort;
 using Wyrdgem.Services.Localisation;
 
@@ -9,7 +10,7 @@ namespace Wyrdgem.Screens;
 
 /// <summary>
 /// The settings screen's page of play comfort and accessibility: one row per option, each a caption and a value that
-/// a tap (or Enter on the focused row) moves to the next choice. The arrows move between rows, Escape closes the page.
+/// a tap (or Enter on the focused value) moves to the next choice. The arrows move the focus, Escape closes the page.
 /// Every change is stored at once in the device preferences.
 /// </summary>
 public sealed class ComfortPanel : Component
@@ -38,19 +39,20 @@ public sealed class ComfortPanel : Component
 
     public readonly List<Button> values = new();
     public readonly List<Text> valueTexts = new();
-    public int focus;
-    public Image focusRing = null!;
 
     public bool IsOpen => gameObject.activeSelf;
 
     public void Open()
     {
-        focus = 0;
-        gameObject.SetActive(true);
         Refresh();
+        gameObject.SetActive(true);
     }
 
-    public void Close() => gameObject.SetActive(false);
+    public void Close()
+    {
+        Skin.Click();
+        gameObject.SetActive(false);
+    }
 
     /// <summary>Moves option <paramref name="row"/> to its next value.</summary>
     public void Step(int row)
@@ -64,20 +66,6 @@ public sealed class ComfortPanel : Component
     {
         var s = ComfortSettings.instance;
         for (int i = 0; i < Rows.Length; i++) valueTexts[i].text = Rows[i].value(s);
-        focusRing.rectTransform.Place(ValueX - 8, RowY(focus) - 8, ValueW + 16, RowH + 16);
-    }
-
-    protected override void Update()
-    {
-        var input = Runtime.Input;
-        if (input.BackPressed) { Close(); return; }
-        int move = (input.GetKeyDown(Key.Down) ? 1 : 0) - (input.GetKeyDown(Key.Up) ? 1 : 0);
-        if (move != 0)
-        {
-            focus = (focus + move + Rows.Length) % Rows.Length;
-            Refresh();
-        }
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Right)) Step(focus);
     }
 
     const float ValueX = 600, ValueW = 340, RowH = 120;
@@ -94,7 +82,6 @@ public sealed class ComfortPanel : Component
         LocalisedText.On(title, "comfort_title");
         var p = panel.gameObject;
         var c = go.AddComponent<ComfortPanel>();
-        c.focusRing = Skin.Image(p, "Focus", null, 0, 0, 10, 10, Skin.Gold);
         for (int i = 0; i < Rows.Length; i++)
         {
             int row = i;
@@ -111,6 +98,9 @@ public sealed class ComfortPanel : Component
             c.valueTexts.Add(t);
         }
         Skin.CloseButton(p, c.Close);
+        var keys = go.AddComponent<KeyFocus>();
+        keys.back = c.Close;
+        keys.initial = c.values[0];
         go.SetActive(false);
         return c;
     }

@@ -155,16 +155,12 @@ public class BattleComfortTests
         Assert.Equal(2f, rig.Data.timeScale);
         Assert.Equal("×2", page.valueTexts[0].text);
 
+        // by keys: the focus starts on the first value; down once is quick effects
         rig.Press(Key.Down);
-        rig.Press(Key.Enter); // quick effects on
+        rig.Press(Key.Enter);
         Assert.True(s.QuickEffects);
         Assert.Equal(1, rig.Runtime.Prefs.GetInt(ComfortSettings.QuickEffectsPref));
         Assert.Equal(Skin.L("comfort_on"), page.valueTexts[1].text);
-
-        rig.Press(Key.Up);
-        rig.Press(Key.Up); // wraps to the last row: high contrast
-        rig.Press(Key.Enter);
-        Assert.True(s.HighContrast);
         rig.Press(Key.Escape);
         Assert.False(page.IsOpen);
     }
