@@ -13,6 +13,9 @@ public class ComfortScreenshotTests
 {
     const string Hero = "12,5,100,0,0,0", Friend = "27,7,100,0,0,0";
 
+    /// <summary>A fresh profile opens the tamer choice first: out of the way for these pictures.</summary>
+    static void Clear() => Wyrdgem.Flow.MenuManager.instance?.selectAvatarMenu?.Hide();
+
     [DisplayFact]
     [Trait("Category", "Screenshot")]
     public void a_battle_with_the_odds_on_the_cards_and_a_catchable_enemy() => Odds("EN");
@@ -28,6 +31,7 @@ public class ComfortScreenshotTests
 
         IEnumerator<Wait> Script()
         {
+            Clear();
             ComfortSettings.instance.ShowOdds = true;
             LocalisationManager.SetLanguage(language);
             var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
@@ -50,6 +54,7 @@ public class ComfortScreenshotTests
 
         static IEnumerator<Wait> Script()
         {
+            Clear();
             ComfortSettings.instance.QuickEffects = true;
             var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
             while (inner.MoveNext()) yield return inner.Current;
@@ -65,6 +70,70 @@ public class ComfortScreenshotTests
             }
             menu.logPanel.Open();
             yield return Wait.ForSeconds(0.3);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_comfort_page_over_the_settings_screen_at_150_percent_text()
+    {
+        using var p = Shoot("comfort-page-150", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            Clear();
+            ComfortSettings.instance.TextSize = 150;
+            ComfortSettings.instance.QuickEffects = true;
+            var settings = Wyrdgem.Flow.MenuManager.instance!.settingsMenu!;
+            settings.Show(0, "");
+            yield return Wait.ForSeconds(0.6);
+            ((Wyrdgem.Screens.Hub.SettingsMenu)settings).comfort.Open();
+            yield return Wait.ForSeconds(0.5);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_settings_screen_at_150_percent_text()
+    {
+        using var p = Shoot("settings-150", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            Clear();
+            ComfortSettings.instance.TextSize = 150;
+            Wyrdgem.Flow.MenuManager.instance!.settingsMenu!.Show(0, "");
+            yield return Wait.ForSeconds(0.8);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void a_battle_with_the_colour_blind_marks_damage_numbers_and_high_contrast()
+    {
+        using var p = Shoot("colour-marks", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            Clear();
+            var s = ComfortSettings.instance;
+            s.ColourMarks = true;
+            s.BattleFeel = true;
+            s.HighContrast = true;
+            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
+            while (inner.MoveNext()) yield return inner.Current;
+            var game = Wyrdgem.Battle.Game.instance!;
+            var menu = BattleMenus.Current.gameMenu!;
+            var m = game.ActivePlayer!;
+            for (int i = 0; i < m.skillTableTime.Length; i++) m.skillTableTime[i] = 99;
+            menu.UpdateSkills();
+            int lines = game.battleLog.Count;
+            menu.skillPos[2].Press();
+            yield return Wait.Until(() => game.battleLog.Skip(lines).Any(l => l.Contains(" hits ") || l.Contains(" misses") || l.Contains(" heals ")));
+            yield return Wait.ForSeconds(0.25);
         }
     }
 }
