@@ -92,6 +92,7 @@ public static class GameSetup
         scene.Create("Device").AddComponent<DeviceDetector>();
         menus.hooks.Click = SoundManager.Click;
         BattleStage.PlaceMenus(menus, canvas.gameObject);
+        Screens.Progression.ProgressionStage.PlaceMenus(menus, canvas.gameObject);
         HubStage.PlaceMenus(menus, canvas.gameObject);
         ServicesSetup.Install(scene, menus);
         if (GameContext.Current.Get<HostOptions>()?.Battle is { } battle)
