@@ -12,6 +12,8 @@ using Wyrdgem.Services.Localisation;
 using Wyrdgem.Services.Sound;
 using Wyrdgem.Services.Device;
 
+using Wyrdgem.Services.Comfort;
+
 namespace Wyrdgem.Boot;
 
 /// <summary>
@@ -36,6 +38,10 @@ public static class GameSetup
     {
         var context = GameContext.Install(runtime);
         context.Set(options ?? new HostOptions());
+        context.Set<IBattleLogSink>(new BattleLogFile(runtime.DataDirectory, context.Get<HostOptions>()!.Seed, runtime.Log.Warning));
+        var comfort = ComfortSettings.instance;
+        runtime.UI().textScale = comfort.TextScale;
+        comfort.Changed += () => runtime.UI().textScale = comfort.TextScale;
         SoundLibrary.instance = Sounds(runtime);
         BattleServices.Sound = new GameSounds();
         for (int w = 0; w < WorldCount; w++)

@@ -149,8 +149,14 @@ public sealed partial class Data
     {
         if (tutorialStep < MissesFromStep) return false;
         float r = random.Range(0f, 1f);
-        return r > (aim + 90f) / 100f;
+        return r > HitThreshold(aim);
     }
+
+    /// <summary>The chance in [0, 1] that <see cref="WillMiss(float, int, IRandom)"/> misses: the share of [0, 1] above the threshold.</summary>
+    public static float MissChance(float aim, int tutorialStep) =>
+        tutorialStep < MissesFromStep ? 0f : Math.Clamp(1f - HitThreshold(aim), 0f, 1f);
+
+    static float HitThreshold(float aim) => (aim + 90f) / 100f;
 
     /// <summary>How much a side effect moves its stat: 3 % of the stat's maximum, negative for the Minus kinds.</summary>
     public float GetScaleExtraCoef(SkillMap.Skill.ExtraSkill extraSkillType) => extraSkillType switch

@@ -2,6 +2,8 @@ using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 using Wyrdgem.Services.Localisation;
 
+using Wyrdgem.Services.Comfort;
+
 namespace Wyrdgem.Catalogue;
 
 // Creation, initialisation and asset requests, and the operations that read or write progress.
@@ -23,6 +25,7 @@ public sealed partial class Data : ISoulCatalogue
             GameObject.Destroy(gameObject);
             return;
         }
+        timeScale = ComfortSettings.instance.DefaultSpeed;
         try { Init(); }
         catch (Exception ex) when (ex is CatalogueException or AssetLoadException)
         {
