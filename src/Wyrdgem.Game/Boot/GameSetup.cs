@@ -34,6 +34,9 @@ public static class GameSetup
     public static GameContext Boot(Runtime runtime, HostOptions? options, bool bakeArt)
     {
         var context = GameContext.Install(runtime);
+        // the catalogue and the texts are read and parsed on workers while the start-up scene is made
+        Data.ReadAhead(runtime);
+        LocalisationManager.ReadAhead(runtime);
         context.Set(options ?? new HostOptions());
         SoundLibrary.instance = Sounds(runtime);
         BattleServices.Sound = new GameSounds();
