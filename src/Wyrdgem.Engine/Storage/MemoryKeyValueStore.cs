@@ -1,7 +1,7 @@
 namespace Wyrdgem.Engine;
 
 /// <summary>A store that lives in memory only, for tests; counts flushes so tests can see them.</summary>
-public sealed class MemoryKeyValueStore : IKeyValueStore
+public sealed class MemoryKeyValueStore : IKeyValueStore, IKeepsCopy
 {
     readonly Dictionary<string, object> _values = new();
 
@@ -21,4 +21,13 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
     public void Flush() => FlushCount++;
+
+    /// <summary>The values as they were at the last <see cref="KeepCopy"/>, or null before one.</summary>
+    public IReadOnlyDictionary<string, object>? Copy { get; private set; }
+
+    public bool KeepCopy()
+    {
+        Copy = new Dictionary<string, object>(_values);
+        return true;
+    }
 }

@@ -20,7 +20,7 @@ public sealed class StoreUnavailableException(string path, string reason, Except
 /// aside and replaced by a fresh one holding whatever rows could still be read from it, so a damaged disk costs the
 /// player as little as it can, and never the game.
 /// </summary>
-public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+public sealed class SqliteKeyValueStore : IKeyValueStore, IKeepsCopy, IDisposable
 {
     /// <summary>The layout this build reads and writes; stored in the meta table.</summary>
     public const int SchemaVersion = 1;
@@ -501,6 +501,37 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 // One line per failing streak: a game that flushes often must not flood the log.
                 if (!_flushFailing) _log.Error($"Saving preferences to {FilePath} failed ({ex.Message}); the changes are kept and saved with the next flush.");
                 _flushFailing = true;
+            }
+        }
+    }
+
+    /// <summary>The copy <see cref="KeepCopy"/> writes beside the file.</summary>
+    public string CopyPath => FilePath + ".previous";
+
+    /// <summary>Flushes, then writes the whole store as one consistent file at <see cref="CopyPath"/>.</summary>
+    public bool KeepCopy()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            Flush();
+            string temp = CopyPath + ".tmp";
+            try
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+                using (var cmd = _connection!.CreateCommand())
+                {
+                    cmd.CommandText = "VACUUM INTO $path";
+                    cmd.Parameters.AddWithValue("$path", temp);
+                    cmd.ExecuteNonQuery();
+                }
+                File.Move(temp, CopyPath, overwrite: true);
+                return true;
+            }
+            catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"Keeping a copy of {FilePath} failed ({ex.Message}).");
+                return false;
             }
         }
     }

@@ -186,17 +186,31 @@ public sealed partial class Game
     public void SaveTeamData(bool isWin)
     {
         if (teamToSave.Count == 0) return;
+        var result = StoreTeam(isWin);
+        teamToSave.Clear();
+        // regeneration works on a copy of the team taken before the battle; a pause on the result screens would
+        // otherwise write the pre-battle health back over this result
+        MenuManager.instance?.hooks.LoadHealth?.Invoke();
+        WriteLog($"team stored: {string.Join(";", result)}");
+    }
+
+    /// <summary>
+    /// Writes <see cref="teamToSave"/> as <see cref="SaveTeamData"/> does but keeps it, so a result screen can store a
+    /// purchase at once and store again later. Writing again replaces the same entries: the records stored after the
+    /// team (caught in the battle, unreadable) stay once, behind it.
+    /// </summary>
+    public List<string> StoreTeam(bool isWin)
+    {
         var stored = Logic.PlayerTeam;
         var result = new List<string>(teamToSave.Count + Math.Max(0, stored.Length - _storedRecordsRead));
         foreach (var m in teamToSave) result.Add(m.ToRecordAfterBattle(isWin));
         for (int i = _storedRecordsRead; i < stored.Length; i++) result.Add(stored[i]);
         result.AddRange(_unreadStored); // a damaged record the battle could not use is kept, not dropped
         Logic.PlayerTeam = [.. result];
-        teamToSave.Clear();
-        // regeneration works on a copy of the team taken before the battle; a pause on the result screens would
-        // otherwise write the pre-battle health back over this result
-        MenuManager.instance?.hooks.LoadHealth?.Invoke();
-        WriteLog($"team stored: {string.Join(";", result)}");
+        // the list now starts with the team and holds the rest behind it
+        _storedRecordsRead = teamToSave.Count;
+        _unreadStored.Clear();
+        return result;
     }
 
     /// <summary>

@@ -7,6 +7,7 @@ using Wyrdgem.Engine;
 using Wyrdgem.Catalogue;
 using Wyrdgem.Map;
 using Wyrdgem.Screens;
+using Wyrdgem.Screens.Hub;
 using Wyrdgem.Services.Localisation;
 using Wyrdgem.Services.Sound;
 using Wyrdgem.Services.Device;
@@ -88,6 +89,8 @@ public static class GameSetup
         scene.Create("Device").AddComponent<DeviceDetector>();
         menus.hooks.Click = SoundManager.Click;
         BattleStage.PlaceMenus(menus, canvas.gameObject);
+        Screens.Progression.ProgressionStage.PlaceMenus(menus, canvas.gameObject);
+        HubStage.PlaceMenus(menus, canvas.gameObject);
         ServicesSetup.Install(scene, menus);
         if (GameContext.Current.Get<HostOptions>()?.Battle is { } battle)
             scene.Create("BattleOnStart").AddComponent<BattleOnStart>().levelData = battle;

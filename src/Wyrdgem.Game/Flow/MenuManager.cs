@@ -221,11 +221,21 @@ public sealed class MenuManager : Component
         return true;
     }
 
+    /// <summary>A screen over the map that closes on Escape itself (the quit prompt then waits).</summary>
+    bool PopupOpen()
+    {
+        foreach (var m in new[] { settingsMenu, shopMenu, goldenShopMenu, bagMenu, rateMenu, informMenu, teamMenu, detailedMenu, skillMenu,
+                     collectionStageMenu, collectionAllMenu, awardsMenu, questMenu })
+            if (m is { onScene: true }) return true;
+        return false;
+    }
+
     protected override void Update()
     {
         Runtime.Time.timeScale = talkMenu is { onScene: true } || hooks.TimeHeld?.Invoke() == true
             ? 0f : Data.instance.GetTimeScale(gameMenu is { onScene: true });
-        if (Runtime.Input.BackPressed && quitMenu is { onScene: false } && gameMenu is not { onScene: true } && hooks.TimeHeld?.Invoke() != true)
+        if (Runtime.Input.BackPressed && quitMenu is { onScene: false } && gameMenu is not { onScene: true } && hooks.TimeHeld?.Invoke() != true
+            && !PopupOpen())
         {
             quitMenu.Show(0, "");
             hooks.Click?.Invoke();

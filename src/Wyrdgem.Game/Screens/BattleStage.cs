@@ -23,6 +23,7 @@ public static class BattleStage
         menus.wyrdgemMenu = WyrdgemMenu.Build(canvas);
         menus.collectMonsterMenu = CollectMonsterMenu.Build(canvas);
         menus.fightMenu = FightMenu.Build(canvas);
+        Progression.ProgressionStage.BuildBattleMenus(menus, canvas);
         GUI_Reward.Build(canvas);
         return menus;
     }
@@ -36,6 +37,7 @@ public static class BattleStage
         manager.wyrdgemMenu = m.wyrdgemMenu;
         manager.collectMonsterMenu = m.collectMonsterMenu;
         manager.fightMenu = m.fightMenu;
+        Progression.ProgressionStage.PlaceBattleMenus(manager, m);
         // the manager's menus are the ones to reach from now on
         m.gameMenu = null; m.selectorMenu = null; m.wyrdgemMenu = null; m.collectMonsterMenu = null; m.fightMenu = null;
         m.canvas = null;

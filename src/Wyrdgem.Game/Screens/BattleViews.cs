@@ -49,39 +49,20 @@ public sealed class ArtSkillEffectPlayer : ISkillEffectPlayer
 }
 
 /// <summary>
-/// The menus a battle opens, from the menu manager. Until the results screens exist, a battle that ends stores the
-/// team itself as those screens would (a win keeps the health the victory screen sets, a loss the defeat screen's)
-/// and goes back to the map behind the cover, so no battle leaves the player stuck.
+/// The menus a battle opens, from the menu manager: the switch, catch and wyrdgem screens during the battle, and the
+/// victory and defeat screens at its end, which store the team and lead back to the map.
 /// </summary>
 public sealed class MenuBattleScreens(BattleMenus menus) : IBattleScreens
 {
-    /// <summary>Seconds the field stays in view after the end before the cover closes (without results screens).</summary>
-    public const float EndPause = 2f;
-
     public void ShowSelector(int settings) => menus.Show("selectorMenu", menus.selectorMenu, settings);
 
     public void ShowCollectMonster(bool willSucceed) => menus.Show("collectMonsterMenu", menus.collectMonsterMenu, willSucceed ? 1 : 0);
 
     public void ShowWyrdgemMenu(int settings) => menus.Show("wyrdgemMenu", menus.wyrdgemMenu, settings);
 
-    public void ShowWin()
-    {
-        menus.Show("winMenu", menus.winMenu);
-        if (menus.winMenu != null || Game.instance is not { } game) return;
-        foreach (var m in game.teamToSave) m.hpSaved = Game.HealthKeptAfterWin(m);
-        game.SaveTeamData(true);
-        LeaveLater(game);
-    }
+    public void ShowWin() => menus.Show("winMenu", menus.winMenu);
 
-    public void ShowLose()
-    {
-        menus.Show("loseMenu", menus.loseMenu);
-        if (menus.loseMenu != null || Game.instance is not { } game) return;
-        game.SaveTeamData(false);
-        LeaveLater(game);
-    }
-
-    void LeaveLater(Game game) => game.Invoke(() => menus.CloseShutter(() => menus.exitToMap?.Invoke()), EndPause, "LeaveBattle");
+    public void ShowLose() => menus.Show("loseMenu", menus.loseMenu);
 
     public void OpenShutter() => menus.OpenShutter(0.15f);
 }

@@ -91,6 +91,8 @@ public sealed partial class GameMenu : Menu, IBattleMenu
         if (!input.BackPressed) return;
         var menus = BattleMenus.Current;
         if (menus.wyrdgemMenu is { onScene: true } w) w.BT_Close();
+        else if (menus.bagMenu is { onScene: true } bag) bag.Hide();
+        else if (menus.retreatMenu is Progression.RetreatMenu { onScene: true } r) r.BT_Close();
         else if (menus.collectMonsterMenu is { onScene: true }) { } // the throw plays out
         else if (menus.selectorMenu is { onScene: true } s) { if (s.CanClose) s.BT_Close(); }
         else if (Game.instance is { IsAwaitingPlayerChoice: true }) BT_Retreat();

@@ -35,6 +35,8 @@ public class GameSetupTests
         var renderer = new RecordingRenderer();
         using var runtime = new Runtime(new RuntimeServices { Renderer = renderer, Random = new SeededRandom(seed) });
         using var context = GameSetup.Boot(runtime, null, bakeArt: false); // the bake's progress bar follows worker threads
+        // the title card alone: the menus' canvas (a new player's avatar choice) is measured by the screens' own tests
+        MenuManager.instance!.canvas!.gameObject.SetActive(false);
         for (int i = 0; i < frames; i++) { runtime.Frame(1 / 60.0); runtime.Render(); }
         return renderer.Frames;
     }

@@ -52,6 +52,10 @@ public class MapStepTests
         rig.TapNode(pile.id);
         rig.host.StepUntil(() => !rig.Map.playerMovement!.isMove, 2000);
         rig.host.Step(60);
+        // the pile pays through the reward screen: taken with its OK
+        Assert.True(rig.Menus.rewardMenu!.onScene);
+        rig.host.Input.Press(Key.Enter);
+        rig.host.Step(3);
         Assert.Equal(coins + MapLogic.CoinPileCoins, Logic.Coins);
         Assert.False(pile.gold.activeSelf);
 

@@ -228,8 +228,12 @@ public class BattleInputTests
             rig.Host.StepUntil(() => game.IsOver, 180);
             Assert.True(rig.Data.isCaught);
             Assert.Contains("winMenu", rig.Menus.requested);
-            Assert.Equal(2, Logic.PlayerTeam.Length); // the caught monster joined the team, which was stored
+            var win = (Wyrdgem.Screens.Progression.WinMenu)rig.Menus.winMenu!;
+            rig.Host.StepUntil(() => win.LootShown, 600);
+            rig.Host.StepSeconds(0.6);
+            rig.Tap(win.buttonClose);
             rig.Host.StepUntil(() => rig.exits == 1, 300);
+            Assert.Equal(2, Logic.PlayerTeam.Length); // the caught monster joined the team, which was stored
         }
         else
         {

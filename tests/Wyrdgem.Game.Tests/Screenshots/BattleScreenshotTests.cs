@@ -28,7 +28,7 @@ public class BattleScreenshotTests
     const string Hero = "12,5,100,0,0,0", Friend = "27,7,100,0,0,0", Third = "40,6,100,0,0,0";
 
     /// <summary>Plays a scripted scene of the whole game in a 540×960 window and returns the picture taken.</summary>
-    internal static SKBitmap Shoot(string name, Func<IEnumerator<Wait>> script, string? folder = null)
+    internal static SKBitmap Shoot(string name, Func<IEnumerator<Wait>> script, string? folder = null, string language = "EN")
     {
         folder ??= Folder;
         Directory.CreateDirectory(folder);
@@ -46,6 +46,7 @@ public class BattleScreenshotTests
             GameSetup.Boot(runtime, options);
             var director = runtime.Scenes.persistentScene!.Create("Director").AddComponent<Director>();
             director.script = script;
+            director.language = language;
             director.take = () => ((RaylibRenderer)runtime.Renderer).RequestScreenshot(png);
         });
         Assert.True(exit == 0, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
@@ -60,6 +61,7 @@ public class BattleScreenshotTests
     {
         public Action? take;
         public Func<IEnumerator<Wait>> script = null!;
+        public string language = "EN";
 
         protected override void Start() => StartSequence(C_Run(), "Director");
 
@@ -69,7 +71,7 @@ public class BattleScreenshotTests
                 && Runtime.Scenes.IsLoaded(MenuManager.MapScene(m.loadedMap)) && m.shutter is { onScene: false });
             Logic.Step = 30;
             Logic.Player = 1;
-            Wyrdgem.Services.Localisation.LocalisationManager.SetLanguage("EN");
+            Wyrdgem.Services.Localisation.LocalisationManager.SetLanguage(language);
             yield return Wait.ForSeconds(0.6);
             var inner = script();
             while (inner.MoveNext()) yield return inner.Current;
@@ -80,7 +82,7 @@ public class BattleScreenshotTests
         }
     }
 
-    static IEnumerator<Wait> StartBattle(string level, params string[] team)
+    internal static IEnumerator<Wait> StartBattle(string level, params string[] team)
     {
         Logic.PlayerTeam = team;
         BattleStage.StartLevel(level);
