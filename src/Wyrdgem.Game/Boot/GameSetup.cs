@@ -37,6 +37,9 @@ public static class GameSetup
     public static GameContext Boot(Runtime runtime, HostOptions? options, bool bakeArt)
     {
         var context = GameContext.Install(runtime);
+        // the catalogue and the texts are read and parsed on workers while the start-up scene is made
+        Data.ReadAhead(runtime);
+        LocalisationManager.ReadAhead(runtime);
         context.Set(options ?? new HostOptions());
         context.Set<IBattleLogSink>(new BattleLogFile(runtime.DataDirectory, context.Get<HostOptions>()!.Seed, runtime.Log.Warning));
         var comfort = ComfortSettings.instance;

@@ -38,9 +38,12 @@ public sealed partial class Data
     /// Reads the balance table: "Curves", one entry per level in order with its "level" and the eleven values. A
     /// missing row, a row out of order or a value that is not a number stops the read, naming the spot.
     /// </summary>
-    public void ReadBalance(string text)
+    public void ReadBalance(string text) => ReadBalance(CatalogueReader.Parse(BalanceFileName, text));
+
+    /// <summary>As <see cref="ReadBalance(string)"/>, on the balance file already parsed.</summary>
+    public void ReadBalance(CatalogueReader balance)
     {
-        var rows = CatalogueReader.Parse(BalanceFileName, text).Array("Curves");
+        var rows = balance.Array("Curves");
         if (rows.Count != CurveLength)
             throw new CatalogueException($"{BalanceFileName}: \"Curves\" holds {rows.Count} levels where {CurveLength} (0 to {MaxLevel}) belong.");
         var hp = new int[CurveLength]; var atk = new int[CurveLength]; var def = new float[CurveLength]; var aim = new float[CurveLength];
