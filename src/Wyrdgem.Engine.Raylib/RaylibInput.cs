@@ -26,7 +26,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
     /// <summary>Every engine key with the keyboard keys that produce it (the keypad's Enter is Enter too).</summary>
     internal static readonly (Key key, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
 
-    /// <summary>Gamepad buttons: A confirms, B and Start go back, the D-pad moves.</summary>
+    /// <summary>Gamepad buttons: A confirms, B and Start go back, the D-pad moves, the right trigger fast-forwards.</summary>
     internal static readonly (Key key, GamepadButton button)[] GamepadMap =
     [
         (Key.Enter, GamepadButton.RightFaceDown),
@@ -36,6 +36,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         (Key.Down, GamepadButton.LeftFaceDown),
         (Key.Left, GamepadButton.LeftFaceLeft),
         (Key.Right, GamepadButton.LeftFaceRight),
+        (Key.Space, GamepadButton.RightTrigger2), // held: fast-forward a battle
     ];
 
     // raylib key code → engine key, for the queue of presses

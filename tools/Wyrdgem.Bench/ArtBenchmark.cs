@@ -33,6 +33,19 @@ public sealed class ArtBenchmark : IBenchmark
         return 0;
     }
 
+    /// <summary>The process's peak resident set (VmHWM), in bytes; 0 where /proc does not say.</summary>
+    static long PeakResident()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+        }
+        catch (IOException) { }
+        return 0;
+    }
+
     public int Run(string[] args)
     {
         int runs = 3;
@@ -51,13 +64,16 @@ public sealed class ArtBenchmark : IBenchmark
             ArtLibrary.Load(content, Path.Combine(root, "jit"), scale: scale);
             var cold = new List<double>();
             var warm = new List<double>();
+            var allocated = new List<double>();
             ArtLibrary? lib = null;
             for (int r = 0; r < runs; r++)
             {
                 var dir = Path.Combine(root, "run" + r);
+                long before = GC.GetTotalAllocatedBytes(true);
                 var sw = Stopwatch.StartNew();
                 lib = ArtLibrary.Load(content, dir, scale: scale);
                 cold.Add(sw.Elapsed.TotalMilliseconds);
+                allocated.Add((GC.GetTotalAllocatedBytes(true) - before) / 1048576.0);
                 lib = null;
                 GC.Collect();
                 sw.Restart();
@@ -76,9 +92,11 @@ public sealed class ArtBenchmark : IBenchmark
             Console.WriteLine($"art at scale {scale:0.##}: {lib!.Sprites.Count} sprites, {lib.Effects.Count} effects, {Environment.ProcessorCount} cores");
             Console.WriteLine($"  cold bake  median {Median(cold),8:F0} ms  (runs: {string.Join(", ", cold.Select(x => x.ToString("F0")))}; goal < 4000)");
             Console.WriteLine($"  warm load  median {Median(warm),8:F0} ms  (runs: {string.Join(", ", warm.Select(x => x.ToString("F0")))}; goal < 300)");
+            Console.WriteLine($"  cold bake allocates {Median(allocated),6:F0} MiB of managed memory (median)");
             Console.WriteLine($"  pixels held       {lib.PixelBytes / 1048576.0,8:F1} MiB");
             Console.WriteLine($"  managed heap      {managed / 1048576.0,8:F1} MiB");
             Console.WriteLine($"  working set       {proc.WorkingSet64 / 1048576.0,8:F1} MiB");
+            Console.WriteLine($"  peak resident     {PeakResident() / 1048576.0,8:F1} MiB (the process's, over every bake)");
             GC.KeepAlive(lib);
             return 0;
         }

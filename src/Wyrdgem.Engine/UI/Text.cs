@@ -88,8 +88,15 @@ public sealed class Text : Graphic
 
     string EffectiveLanguage(UISystem ui) => _language ?? ui.language;
 
-    TextLayoutSettings Settings(float width, float height, bool wrap, UISystem ui) =>
-        new(width, height, _fontSize, _autoSize, _min, _max, wrap, _h, _v, _overflow, _lineSpacing, _rtl, EffectiveLanguage(ui), _family, _bold);
+    TextLayoutSettings Settings(float width, float height, bool wrap, UISystem ui)
+    {
+        float k = ui.textScale;
+        if (k == 1f)
+            return new(width, height, _fontSize, _autoSize, _min, _max, wrap, _h, _v, _overflow, _lineSpacing, _rtl, EffectiveLanguage(ui), _family, _bold);
+        // larger text where it fits, never below what the layout was designed with
+        float min = _autoSize ? _min : _fontSize, max = (_autoSize ? _max : _fontSize) * k;
+        return new(width, height, _fontSize * k, true, min, max, wrap, _h, _v, _overflow, _lineSpacing, _rtl, EffectiveLanguage(ui), _family, _bold);
+    }
 
     TextLayoutEngine.Shaped Shaped(UISystem ui)
     {

@@ -76,6 +76,17 @@ public sealed class UISystem
         set { if (_language != value) { _language = value ?? "EN"; textVersion++; } }
     }
 
+    /// <summary>
+    /// The player's text size as a factor (1, 1.25, 1.5). Every text grows by it as far as its rect lets it: the
+    /// larger size is the top of an auto-size whose bottom is the designed size, so a layout never loses room.
+    /// </summary>
+    public float textScale
+    {
+        get => _textScale;
+        set { float v = Math.Clamp(value, 1f, 2f); if (v != _textScale) { _textScale = v; textVersion++; } }
+    }
+    float _textScale = 1f;
+
     /// <summary>Bumped when fonts, icons or language change so texts lay themselves out again.</summary>
     internal int textVersion;
 

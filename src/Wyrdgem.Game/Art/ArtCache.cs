@@ -93,7 +93,7 @@ public sealed class ArtCache
         catch (IOException) { return false; }
     }
 
-    public void Store(string key, byte[] rgba)
+    public void Store(string key, ReadOnlySpan<byte> rgba)
     {
         System.IO.Directory.CreateDirectory(Directory);
         var path = PathOf(key);

@@ -68,22 +68,18 @@ public sealed class ArtCatalog
         var catalogue = Path.Combine(contentRoot, "monsters.json");
         Groups = File.Exists(catalogue) ? ArtGroups.Parse(File.ReadAllText(catalogue)) : new Dictionary<string, string[]>();
         AddIcons();
-        AddScenes();
+        AddScenes(contentRoot);
         foreach (var piece in UiPainter.Pieces())
             _jobs.Add(new ArtJob(piece.Name, "Interface", piece.Width, piece.Height, "ui", piece.Paint) { Border = piece.Border });
         foreach (var (name, w, h, paint) in ParticlePainter.Sprites())
             _jobs.Add(new ArtJob(name, "Particles", w, h, "particle", paint));
     }
 
-    void AddScenes()
+    void AddScenes(string contentRoot)
     {
         foreach (var b in BattleBackdrop.Names)
             _jobs.Add(new ArtJob(b, "Backgrounds", BattleBackdrop.Width, BattleBackdrop.Height, "backdrop", c => BattleBackdrop.Paint(c, b)) { Opaque = true });
-        for (int i = 0; i < ScenePainter.MapCount; i++)
-        {
-            int k = i;
-            _jobs.Add(new ArtJob("Map_" + i, "Maps", ScenePainter.MapWidth, ScenePainter.MapHeight, "map:" + ScenePainter.LandName(i), c => ScenePainter.Map(c, k)) { Opaque = true });
-        }
+        _jobs.AddRange(Maps.MapPainter.Jobs(contentRoot));
         _jobs.Add(new ArtJob("shutter_paper", "Backgrounds", ScenePainter.PaperWidth, ScenePainter.PaperHeight, "paper", ScenePainter.Paper) { Opaque = true });
     }
 

@@ -37,6 +37,7 @@ public sealed class ArtLibrary
     /// <param name="scale">The window's scale over 540×960 (<see cref="ArtCatalog.ScaleFor"/>): sprites are baked at the size they are drawn.</param>
     public static ArtLibrary Load(string contentRoot, string cacheDirectory, IProgress<float>? progress = null, Log? log = null, float scale = 1)
     {
+
         var catalog = new ArtCatalog(contentRoot, scale);
         var cache = new ArtCache(cacheDirectory);
         var jobs = catalog.Jobs;
@@ -71,20 +72,28 @@ public sealed class ArtLibrary
             var missed = misses.OrderByDescending(i => jobs[i].Bytes).ToArray();
             // an unwritable cache folder costs the next start a bake, nothing more: say so once and go on
             int storeFailed = 0;
+            // each picture is written to the cache from a reused buffer and dropped: the bake's memory is the buffers
+            // of the jobs in flight, bounded, not every picture it made
+            NativeHeap.ReturnLargeBlocks();
+            var buffers = new BakeBuffers(BakeBuffers.DefaultBudget);
+            var garbage = new BakeGarbage();
             Parallel.ForEach(Partitioner.Create(missed, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
             {
-                var img = ArtBaker.Bake(jobs[i]);
-                sums[i] = ArtCache.Checksum(img.Rgba);
-                bool stored = false;
-                if (Volatile.Read(ref storeFailed) == 0)
+                buffers.Bake(jobs[i], (rgba, _) =>
                 {
-                    try { cache.Store(keys[i], img.Rgba); stored = true; }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    sums[i] = ArtCache.Checksum(rgba);
+                    bool stored = false;
+                    if (Volatile.Read(ref storeFailed) == 0)
                     {
-                        if (Interlocked.Exchange(ref storeFailed, 1) == 0) log?.Warning($"Art cache: cannot store baked art in {cache.Directory}: {e.Message}");
+                        try { cache.Store(keys[i], rgba); stored = true; }
+                        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                        {
+                            if (Interlocked.Exchange(ref storeFailed, 1) == 0) log?.Warning($"Art cache: cannot store baked art in {cache.Directory}: {e.Message}");
+                        }
                     }
-                }
-                if (!stored) pixels[i] = img.Rgba; // else read back from the cache when first drawn
+                    if (!stored) pixels[i] = rgba.ToArray(); // else read back from the cache when first drawn
+                });
+                garbage.CollectWhenDue();
                 Step(jobs[i], 0.8f);
             });
             if (storeFailed == 0)
@@ -114,7 +123,6 @@ public sealed class ArtLibrary
         lib.Groups = catalog.Groups;
         foreach (var e in EffectDefinition.BattleEffects()) lib._effects[e.name] = e;
         progress?.Report(1f);
-        log?.Info($"Art at scale {scale:0.##}: {lib.Cached} sprites from the cache, {lib.Baked} baked, {lib.PixelBytes / (1024 * 1024)} MiB of pixels.");
         return lib;
     }
 

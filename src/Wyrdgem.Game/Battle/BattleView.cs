@@ -22,6 +22,8 @@ public interface IBattleMenu
     void SetSkillText(string text);
     /// <summary>Shows the short animated hit text ("miss", "strong", "weak") for a moment.</summary>
     void SetPowerAtk(string text);
+    /// <summary>A number rising from a fighter: what a skill did to it (shown when the player wants damage numbers).</summary>
+    void ShowNumber(bool onEnemy, BattleNumber kind, float amount);
     /// <summary>The turn banner: after 1.5 s it says whose turn it is.</summary>
     void SetPlayerTurn(bool player);
     void ShowPlayerPlate();
@@ -44,6 +46,9 @@ public interface IBattleMenu
     SkillBoard Board { get; }
 }
 
+/// <summary>What a floating battle number says.</summary>
+public enum BattleNumber { Damage, Strong, Weak, Miss, Heal }
+
 /// <summary>A monster's plate: health bar, element, level, name, a one-off stat bar and the seven status markers.</summary>
 public interface IMonsterPlate
 {
@@ -62,6 +67,8 @@ public interface IMonsterPlate
     void SetExtra_DEF_Minus(bool on);
     void SetExtra_AIM_Plus(bool on);
     void SetExtra_AIM_Minus(bool on);
+    /// <summary>The hint that a wyrdgem would catch this monster now (only ever on the wild enemy's plate).</summary>
+    void SetCatchable(bool on);
 }
 
 /// <summary>One side's monster on the field: its animator, its picture, and its death and poison effects.</summary>
@@ -135,6 +142,8 @@ public interface ISkillCardView
     void SetTrigger(string trigger);
     /// <summary>The animator's flag "first_time".</summary>
     void SetFirstTime(bool firstTime);
+    /// <summary>The odds line under the picture (what the card would do to the enemy); "" hides it.</summary>
+    void SetOdds(string text);
 }
 
 /// <summary>The deck's animator.</summary>

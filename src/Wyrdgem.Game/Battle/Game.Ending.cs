@@ -3,6 +3,7 @@ using System.Text;
 using Wyrdgem.Flow;
 using Wyrdgem.Progress;
 using Wyrdgem.Catalogue;
+using Wyrdgem.Engine;
 using SoulMonster = Wyrdgem.Progress.SoulMonsterMap.SoulMonster;
 
 namespace Wyrdgem.Battle;
@@ -136,7 +137,11 @@ public sealed partial class Game
         outcome = how;
         _awaitingChoice = false;
         WriteLog($"battle ends: {how}");
+        SaveLog();
     }
+
+    /// <summary>Hands the log so far to the game's log sink (the last battle's file), when it has one.</summary>
+    void SaveLog() => GameContext.TryGet<IBattleLogSink>()?.Write(battleLog);
 
     public void Win()
     {

@@ -53,7 +53,7 @@ public sealed partial class Game
     {
         if (effect != instantiatedSkill) return;
         instantiatedSkill = null;
-        Invoke(effect.Destroy, 0.1, "DestroyEffect");
+        Invoke(effect.Destroy, Paced(0.1f), "DestroyEffect");
         if (IsOver) return;
         switch (currentState)
         {
@@ -70,7 +70,7 @@ public sealed partial class Game
                     break;
                 }
                 WriteLog($"{Who(p)} falls");
-                Invoke(HidePlayer, 0.5, nameof(HidePlayer));
+                Invoke(HidePlayer, Paced(0.5f), nameof(HidePlayer));
                 if (GetPlayerTeamCount() > 1)
                 {
                     Menu.SetPlayerTurn(true);
@@ -99,7 +99,7 @@ public sealed partial class Game
                     break;
                 }
                 WriteLog($"{Who(e)} falls");
-                Invoke(HideEnemy, 0.5, nameof(HideEnemy));
+                Invoke(HideEnemy, Paced(0.5f), nameof(HideEnemy));
                 if (enemyTeam.Count > 1)
                 {
                     Menu.SetPlayerTurn(false);
@@ -120,10 +120,12 @@ public sealed partial class Game
     public void SkillEffect(int currentSkill, SoulMonster me, SoulMonster enemy, bool isEnemy)
     {
         var skill = _data.skills[currentSkill];
-        if (skill.skillType == SkillType.Heal)
+        var odds = Predict(currentSkill, me, enemy, isEnemy);
+        if (odds.kind == SkillType.Heal)
         {
-            float healed = skill.atkPower * (me.atk + me.atk_extra);
-            me.hpCurrent = Math.Min(me.hp, me.hpCurrent + healed);
+            float healed = odds.power;
+            Menu.ShowNumber(isEnemy, BattleNumber.Heal, odds.userHealthAfter - me.hpCurrent);
+            me.hpCurrent = odds.userHealthAfter;
             Menu.GetPlate(isEnemy).SetNewScale(isEnemy ? GetCurrentScale(false) : GetCurrentScale(true));
             WriteLog($"  heals {Who(me)} by {F(healed)} -> {Health(me)}");
             return;
@@ -134,24 +136,23 @@ public sealed partial class Game
             return;
         }
 
-        float elementCoef = _data.GetElementCoef(currentSkill, (Data.Element)enemy.element);
-        bool miss = currentState == State.EnemyHit && IsScriptedMiss()
-            || skill.extraSkillType != Extra.No_Miss && _data.WillMiss(me.aim + me.aim_extra);
+        float elementCoef = odds.elementCoef;
+        // the one random draw of a hit; its chance is the odds' missChance
+        bool miss = IsCertainMiss(isEnemy) || skill.extraSkillType != Extra.No_Miss && _data.WillMiss(me.aim + me.aim_extra);
         if (miss)
         {
             BattleServices.Sound.PlaySfx(SoundNames.Miss);
-            Menu.SetPowerAtk("<wiggle a=0.3>" + L("atk_miss") + "</wiggle>");
+            Menu.SetPowerAtk(Moving("<wiggle a=0.3>", L("atk_miss"), "</wiggle>"));
+            Menu.ShowNumber(!isEnemy, BattleNumber.Miss, 0);
             WriteLog("  misses");
             return;
         }
-        if (elementCoef > 1) Menu.SetPowerAtk("<shake f=3>" + L("atk_power") + "</shake>");
-        else if (elementCoef < 1) Menu.SetPowerAtk("<pend>" + L("atk_weak") + "</pend>");
+        if (elementCoef > 1) Menu.SetPowerAtk(Moving("<shake f=3>", L("atk_power"), "</shake>"));
+        else if (elementCoef < 1) Menu.SetPowerAtk(Moving("<pend>", L("atk_weak"), "</pend>"));
 
-        float damage = _data.GetATK(currentSkill, me.atk + me.atk_extra, elementCoef);
         float h = enemy.hpCurrent;
-        // Defence gives back a share of the target's health before the damage; a hit weaker than that share does
-        // nothing, rather than heal the target (above its maximum, even).
-        enemy.hpCurrent = Math.Min(h, h + h * (enemy.def + enemy.def_extra) - damage);
+        enemy.hpCurrent = odds.targetHealthAfter;
+        Menu.ShowNumber(!isEnemy, odds.Matchup > 0 ? BattleNumber.Strong : odds.Matchup < 0 ? BattleNumber.Weak : BattleNumber.Damage, h - enemy.hpCurrent);
         WriteLog($"  hits {Who(enemy)} for {F(h - enemy.hpCurrent)}{(elementCoef > 1 ? " (strong)" : elementCoef < 1 ? " (weak)" : "")} -> {Health(enemy)}");
         ExtraSkill(currentSkill, isEnemy);
         Menu.GetPlate(!isEnemy).SetNewScale(isEnemy ? GetCurrentScale(true) : GetCurrentScale(false));
@@ -162,6 +163,35 @@ public sealed partial class Game
             if (_data.GetHitSound(enemy.monster, BattleServices.Cosmetic) is { } clip) BattleServices.Sound.PlayClip(clip);
         }
     }
+
+    /// <summary>
+    /// What a skill of <paramref name="user"/> would do to <paramref name="target"/> now (<paramref name="enemyUser"/>:
+    /// the enemy side plays it). The one place of the hit, heal and miss formulas: <see cref="SkillEffect"/> resolves
+    /// by it, and the cards show it before they are played.
+    /// </summary>
+    public AttackOdds Predict(int skill, SoulMonster user, SoulMonster target, bool enemyUser)
+    {
+        var s = _data.skills[skill];
+        if (s.skillType == SkillType.Heal)
+        {
+            float healed = s.atkPower * (user.atk + user.atk_extra);
+            return new AttackOdds(SkillType.Heal, healed, 1f, 0f, Math.Min(user.hp, user.hpCurrent + healed), target.hpCurrent);
+        }
+        if (s.skillType == SkillType.Nothing) return new AttackOdds(SkillType.Nothing, 0f, 1f, 0f, user.hpCurrent, target.hpCurrent);
+
+        float elementCoef = _data.GetElementCoef(skill, (Data.Element)target.element);
+        float miss = IsCertainMiss(enemyUser) ? 1f
+            : s.extraSkillType == Extra.No_Miss ? 0f
+            : Data.MissChance(user.aim + user.aim_extra, Logic.Step);
+        float damage = _data.GetATK(skill, user.atk + user.atk_extra, elementCoef);
+        float h = target.hpCurrent;
+        // Defence gives back a share of the target's health before the damage; a hit weaker than that share does
+        // nothing, rather than heal the target (above its maximum, even).
+        float after = Math.Min(h, h + h * (target.def + target.def_extra) - damage);
+        return new AttackOdds(SkillType.Damage, damage, elementCoef, miss, user.hpCurrent, after);
+    }
+
+    bool IsCertainMiss(bool enemyUser) => enemyUser && currentState == State.EnemyHit && IsScriptedMiss();
 
     /// <summary>The tutorial's scripted misses of the enemy's attack.</summary>
     bool IsScriptedMiss()
@@ -259,6 +289,7 @@ public sealed partial class Game
     {
         if (playerTeam.Count > 0) SetMarkers(Menu.GetPlate(false), playerTeam[0]);
         if (enemyTeam.Count > 0) SetMarkers(Menu.GetPlate(true), enemyTeam[0]);
+        if (enemyTeam.Count > 0) Menu.GetPlate(true).SetCatchable(CardOdds.ShowCatchable(this));
     }
 
     static void SetMarkers(IMonsterPlate plate, SoulMonster m)
@@ -280,4 +311,16 @@ public sealed partial class Game
     }
 
     public void SetSkillPotion(int s) => playerCurrentSkill = s;
+}
+
+/// <summary>
+/// What playing a skill would do: for a hit, the target's health after it (unchanged on a miss), the element
+/// multiplier and the chance of a miss; for a heal, the user's health after it. <see cref="power"/> is the raw damage
+/// or heal before defence and the health limit.
+/// </summary>
+public readonly record struct AttackOdds(
+    SkillType kind, float power, float elementCoef, float missChance, float userHealthAfter, float targetHealthAfter)
+{
+    /// <summary>+1 strong against the target's element, −1 weak, 0 neutral.</summary>
+    public int Matchup => elementCoef > 1f ? 1 : elementCoef < 1f ? -1 : 0;
 }

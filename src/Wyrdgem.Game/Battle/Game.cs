@@ -5,6 +5,7 @@ using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 using Wyrdgem.Catalogue;
 using Wyrdgem.Services.Localisation;
+using Wyrdgem.Services.Comfort;
 using SoulMonster = Wyrdgem.Progress.SoulMonsterMap.SoulMonster;
 
 namespace Wyrdgem.Battle;
@@ -113,10 +114,14 @@ public sealed partial class Game : Component
 
     IBattleMenu Menu => view.menu;
 
+    /// <summary>A designed wait of the battle at the player's pace (quick effects halve every one of them alike).</summary>
+    public static float Paced(float seconds) => seconds * ComfortSettings.instance.EffectPace;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
+        if (IsStarted && GameContext.IsInstalled) SaveLog(); // with what followed the end, or up to a quit mid-battle
         if (GameContext.IsInstalled && instance == this) instance = null;
     }
 
@@ -307,9 +312,9 @@ public sealed partial class Game : Component
         }
         Invoke(() =>
         {
-            var t = Runtime.Tweens.To(this, marker.localPosition.X, x, 0.2f, v => marker.localPosition = new Vector2(v, marker.localPosition.Y));
+            var t = Runtime.Tweens.To(this, marker.localPosition.X, x, Paced(0.2f), v => marker.localPosition = new Vector2(v, marker.localPosition.Y));
             t.Id = marker;
-        }, 1, "MoveSelector");
+        }, Paced(1f), "MoveSelector");
     }
 
     // ---- the state machine -------------------------------------------------------------------------------------
@@ -319,7 +324,7 @@ public sealed partial class Game : Component
     {
         currentState = state;
         _awaitingChoice = false;
-        Invoke(SetState, delay, nameof(SetState));
+        Invoke(SetState, Paced(delay), nameof(SetState));
     }
 
     /// <summary>The step: refreshes both plates' markers, then handles <see cref="currentState"/>.</summary>
@@ -403,7 +408,7 @@ public sealed partial class Game : Component
                 Menu.SetPlayerLiveMonsters(GetPlayerTeamCount());
                 Menu.HidePlayerPlate();
                 playerTeam[0].isKilled = true;
-                Invoke(ShowSelector, 0.1, nameof(ShowSelector));
+                Invoke(ShowSelector, Paced(0.1f), nameof(ShowSelector));
                 SetSkills(true);
                 break;
             case State.PlayerLose:
@@ -433,12 +438,12 @@ public sealed partial class Game : Component
         WriteLog($"{Who(m)} falls");
         if (player)
         {
-            Invoke(HidePlayer, 0.5, nameof(HidePlayer));
+            Invoke(HidePlayer, Paced(0.5f), nameof(HidePlayer));
             SetState(GetPlayerTeamCount() > 1 ? State.PlayerMonsterKilled : State.PlayerLose, 2f);
         }
         else
         {
-            Invoke(HideEnemy, 0.5, nameof(HideEnemy));
+            Invoke(HideEnemy, Paced(0.5f), nameof(HideEnemy));
             SetState(enemyTeam.Count > 1 ? State.EnemyMonsterKilled : State.EnemyLose, 2f);
         }
     }
@@ -519,7 +524,7 @@ public sealed partial class Game : Component
     IEnumerator<Wait> C_ChangePlayer()
     {
         SetSkills(true);
-        yield return Wait.ForSeconds(0.5);
+        yield return Wait.ForSeconds(Paced(0.5f));
         _switching = false;
         if (IsOver) yield break;
         var p = playerTeam[0];
@@ -559,8 +564,16 @@ public sealed partial class Game : Component
 
     public static float GetScaleByValues(float current, float max) => current / max;
 
-    /// <summary>A camera shake of strength 0.5.</summary>
-    public void Hit() => view.cameras.ShakeCamera(0.5f, 0.3f);
+    /// <summary>A camera shake of strength 0.5 (none with reduced motion).</summary>
+    public void Hit()
+    {
+        if (ComfortSettings.instance.ReducedMotion) return;
+        view.cameras.ShakeCamera(0.5f, 0.3f);
+    }
+
+    /// <summary>A moving text effect around a hit word, or the plain word with reduced motion.</summary>
+    static string Moving(string open, string text, string close) =>
+        ComfortSettings.instance.ReducedMotion ? text : open + text + close;
 
     public void HidePlayer() => HideSide(view.playerFigure);
     public void HideEnemy() => HideSide(view.enemyFigure);

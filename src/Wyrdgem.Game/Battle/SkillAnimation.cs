@@ -41,11 +41,11 @@ public sealed class SkillAnimation : Component
         var sound = BattleServices.Sound;
         Play(sound, soundFX); Play(sound, soundFX_1_1);
         fx?.SetActive(true);
-        yield return Wait.ForSeconds(time);
+        yield return Wait.ForSeconds(Game.Paced(time));
         Play(sound, soundFX_2); Play(sound, soundFX_2_1);
-        yield return Wait.ForSeconds(time_2);
+        yield return Wait.ForSeconds(Game.Paced(time_2));
         Play(sound, soundFX_3); Play(sound, soundFX_3_1);
-        yield return Wait.ForSeconds(time_3);
+        yield return Wait.ForSeconds(Game.Paced(time_3));
         fx?.SetActive(false);
         foreach (var clip in (ReadOnlySpan<string?>)[soundFX, soundFX_1_1, soundFX_2, soundFX_2_1, soundFX_3, soundFX_3_1])
             if (clip != null) sound.StopSfx(clip);

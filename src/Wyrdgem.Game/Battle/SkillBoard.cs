@@ -44,6 +44,7 @@ public sealed class SkillBoard
         if (m == null || i >= m.skillsTable.Count) return;
         var (ready, fill) = Readiness(m.skillTableTime[i], Data.instance.skills[m.skillsTable[i]].timeStep);
         positions[i].SetSkillReady(ready, fill);
+        positions[i].view?.SetOdds(ready && Game.instance is { } g ? CardOdds.For(g, m.skillsTable[i]) : "");
     }
 
     public void UpdateSkills()
@@ -60,6 +61,7 @@ public sealed class SkillBoard
         {
             var (_, fill) = Readiness(m.skillTableTime[i], Data.instance.skills[m.skillsTable[i]].timeStep);
             positions[i].SetSkillReady(false, fill);
+            positions[i].view?.SetOdds("");
         }
     }
 
@@ -70,15 +72,15 @@ public sealed class SkillBoard
     public IEnumerator<Wait> C_Deal()
     {
         foreach (var p in positions) p.SetFirstTime(true);
-        yield return Wait.ForSeconds(0.5);
+        yield return Wait.ForSeconds(Game.Paced(0.5f));
         deck.Shuffle();
-        yield return Wait.ForSeconds(1);
+        yield return Wait.ForSeconds(Game.Paced(1f));
         for (int i = 0; i < Size; i++)
         {
             var m = Game.instance?.ActivePlayer;
             if (m != null && i < m.skillsTable.Count)
             {
-                yield return Wait.ForSeconds(0.1);
+                yield return Wait.ForSeconds(Game.Paced(0.1f));
                 positions[i].AddCardFirstTime();
             }
             positions[i].SetFirstTime(false);

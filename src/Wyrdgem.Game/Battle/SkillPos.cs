@@ -68,6 +68,14 @@ public sealed class SkillPos : Component
         view?.SetReady(isTrue, Fill);
     }
 
+    /// <summary>Turns the card still needs before it can be played (0 when ready or when there is no battle).</summary>
+    public int TurnsToReady()
+    {
+        var m = Game.instance?.ActivePlayer;
+        if (m == null || position >= m.skillsTable.Count) return 0;
+        return Math.Max(0, Data.instance.skills[m.skillsTable[position]].timeStep - m.skillTableTime[position]);
+    }
+
     public void SetSkillEnable() => SetSkillReady(true, 0f);
     public void SetSkillDisable() => SetSkillReady(false, Fill);
 
@@ -111,7 +119,7 @@ public sealed class SkillPos : Component
         game.MoveSkills(position, game.ActivePlayer);
         game.SetCountSkillsPlus1(game.playerTeam);
         game.view.menu.SkillsDisable();
-        Invoke(ChangeStateOfCard, 2, nameof(ChangeStateOfCard));
+        Invoke(ChangeStateOfCard, Game.Paced(2f), nameof(ChangeStateOfCard));
     }
 
     /// <summary>Fires the card's "show" animation (the new card comes in).</summary>

@@ -12,6 +12,8 @@ using Wyrdgem.Services.Localisation;
 using Wyrdgem.Services.Sound;
 using Wyrdgem.Services.Device;
 
+using Wyrdgem.Services.Comfort;
+
 namespace Wyrdgem.Boot;
 
 /// <summary>
@@ -35,7 +37,14 @@ public static class GameSetup
     public static GameContext Boot(Runtime runtime, HostOptions? options, bool bakeArt)
     {
         var context = GameContext.Install(runtime);
+        // the catalogue and the texts are read and parsed on workers while the start-up scene is made
+        Data.ReadAhead(runtime);
+        LocalisationManager.ReadAhead(runtime);
         context.Set(options ?? new HostOptions());
+        context.Set<IBattleLogSink>(new BattleLogFile(runtime.DataDirectory, context.Get<HostOptions>()!.Seed, runtime.Log.Warning));
+        var comfort = ComfortSettings.instance;
+        runtime.UI().textScale = comfort.TextScale;
+        comfort.Changed += () => runtime.UI().textScale = comfort.TextScale;
         SoundLibrary.instance = Sounds(runtime);
         BattleServices.Sound = new GameSounds();
         for (int w = 0; w < WorldCount; w++)

@@ -22,14 +22,22 @@ public sealed partial class Data
     /// Takes the catalogue text, parses it and checks the level tables (which are read later, on every query, so a
     /// fault there would otherwise surface in the middle of play).
     /// </summary>
-    public void ReadCatalogue(string text)
+    public void ReadCatalogue(string text) => ReadCatalogue(text, CatalogueReader.Parse(CatalogueFileName, text));
+
+    /// <summary>As <see cref="ReadCatalogue(string)"/>, on the file's text already parsed into <paramref name="reader"/>.</summary>
+    public void ReadCatalogue(string text, CatalogueReader reader)
     {
         file = text;
-        _reader = CatalogueReader.Parse(CatalogueFileName, text);
-        itemData = _reader.Root;
-        foreach (var e in _reader.Array(StoryKey)) { e.Int("level"); e.Int("step"); e.Int("unlock"); e.Text("customlevel"); }
-        foreach (var e in _reader.Array(WildKey)) e.Text("level1");
-        foreach (var e in _reader.Array(CaptainsKey)) e.Text("customlevel");
+        _reader = reader;
+        itemData = reader.Root;
+        CheckLevelTables(reader);
+    }
+
+    static void CheckLevelTables(CatalogueReader reader)
+    {
+        foreach (var e in reader.Array(StoryKey)) { e.Int("level"); e.Int("step"); e.Int("unlock"); e.Text("customlevel"); }
+        foreach (var e in reader.Array(WildKey)) e.Text("level1");
+        foreach (var e in reader.Array(CaptainsKey)) e.Text("customlevel");
     }
 
     /// <summary>The four tables in their order, then the editor tables; stops at the first unusable entry.</summary>

@@ -38,9 +38,12 @@ public sealed partial class Data
     /// Reads the balance table: "Curves", one entry per level in order with its "level" and the eleven values. A
     /// missing row, a row out of order or a value that is not a number stops the read, naming the spot.
     /// </summary>
-    public void ReadBalance(string text)
+    public void ReadBalance(string text) => ReadBalance(CatalogueReader.Parse(BalanceFileName, text));
+
+    /// <summary>As <see cref="ReadBalance(string)"/>, on the balance file already parsed.</summary>
+    public void ReadBalance(CatalogueReader balance)
     {
-        var rows = CatalogueReader.Parse(BalanceFileName, text).Array("Curves");
+        var rows = balance.Array("Curves");
         if (rows.Count != CurveLength)
             throw new CatalogueException($"{BalanceFileName}: \"Curves\" holds {rows.Count} levels where {CurveLength} (0 to {MaxLevel}) belong.");
         var hp = new int[CurveLength]; var atk = new int[CurveLength]; var def = new float[CurveLength]; var aim = new float[CurveLength];
@@ -149,8 +152,14 @@ public sealed partial class Data
     {
         if (tutorialStep < MissesFromStep) return false;
         float r = random.Range(0f, 1f);
-        return r > (aim + 90f) / 100f;
+        return r > HitThreshold(aim);
     }
+
+    /// <summary>The chance in [0, 1] that <see cref="WillMiss(float, int, IRandom)"/> misses: the share of [0, 1] above the threshold.</summary>
+    public static float MissChance(float aim, int tutorialStep) =>
+        tutorialStep < MissesFromStep ? 0f : Math.Clamp(1f - HitThreshold(aim), 0f, 1f);
+
+    static float HitThreshold(float aim) => (aim + 90f) / 100f;
 
     /// <summary>How much a side effect moves its stat: 3 % of the stat's maximum, negative for the Minus kinds.</summary>
     public float GetScaleExtraCoef(SkillMap.Skill.ExtraSkill extraSkillType) => extraSkillType switch

@@ -2,6 +2,8 @@ using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 using Wyrdgem.Services.Localisation;
 
+using Wyrdgem.Services.Comfort;
+
 namespace Wyrdgem.Catalogue;
 
 // Creation, initialisation and asset requests, and the operations that read or write progress.
@@ -23,6 +25,7 @@ public sealed partial class Data : ISoulCatalogue
             GameObject.Destroy(gameObject);
             return;
         }
+        timeScale = ComfortSettings.instance.DefaultSpeed;
         try { Init(); }
         catch (Exception ex) when (ex is CatalogueException or AssetLoadException)
         {
@@ -56,11 +59,57 @@ public sealed partial class Data : ISoulCatalogue
         if (Logic.PlayFirstTime && Logic.GetPlayerTeamMonsters().Count == 0) Logic.PlayerTeam = [FirstTeamRecord];
     }
 
-    /// <summary>Reads the text resources "monsters" and "balance" and parses them.</summary>
+    /// <summary>
+    /// Reads the text resources "monsters" and "balance" and parses them; takes them from <see cref="ReadAhead"/> when
+    /// it was started (the first set-up of a game), else reads them here.
+    /// </summary>
     public void LoadJSON()
     {
+        if (Runtime.Assets.TryTakePrefetched<FilesRead>(ReadAheadKey, out var read))
+        {
+            ReadCatalogue(read.Catalogue, read.Tree);
+            ReadBalance(read.Balance);
+            return;
+        }
         ReadCatalogue(Runtime.Assets.LoadText(CatalogueResource));
         ReadBalance(Runtime.Assets.LoadText(BalanceResource));
+    }
+
+    const string ReadAheadKey = "catalogue";
+
+    sealed record FilesRead(string Catalogue, CatalogueReader Tree, CatalogueReader Balance);
+
+    /// <summary>
+    /// Starts reading and parsing the catalogue and balance files on a worker thread, in the order and with the checks
+    /// of <see cref="LoadJSON"/> (so the first fault reported is the same), for the catalogue's creation to take.
+    /// </summary>
+    public static void ReadAhead(Runtime runtime)
+    {
+        var assets = runtime.Assets;
+        assets.Prefetch(ReadAheadKey, () =>
+        {
+            var text = assets.LoadText(CatalogueResource);
+            var tree = CatalogueReader.Parse(CatalogueFileName, text);
+            CheckLevelTables(tree);
+            Materialise(tree.Root);
+            var balance = CatalogueReader.Parse(BalanceFileName, assets.LoadText(BalanceResource));
+            Materialise(balance.Root);
+            return new FilesRead(text, tree, balance);
+        });
+    }
+
+    // A parsed node builds its children when first visited: visiting them all here keeps that work off the main thread.
+    static void Materialise(System.Text.Json.Nodes.JsonNode? node)
+    {
+        switch (node)
+        {
+            case System.Text.Json.Nodes.JsonObject o:
+                foreach (var (_, child) in o) Materialise(child);
+                break;
+            case System.Text.Json.Nodes.JsonArray a:
+                foreach (var child in a) Materialise(child);
+                break;
+        }
     }
 
     /// <summary>Requests every asset label in order; the game start waits for <see cref="allAssetsLoaded"/>.</summary>

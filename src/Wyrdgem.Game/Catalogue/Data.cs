@@ -93,8 +93,9 @@ public sealed partial class Data : Component
     public float timeScale = 1f;
 
     /// <summary>
-    /// Stored speed-up applies only to battles: a request above 1 gives 4 while the battle menu is on screen and 1
-    /// elsewhere; a request of 1 or less is returned as it is.
+    /// Stored speed-up applies only to battles: a request above 1 (the player's default speed, 2 or 4, or the battle's
+    /// 4× button) holds while the battle menu is on screen and gives 1 elsewhere; a request of 1 or less is returned
+    /// as it is.
     /// </summary>
-    public float GetTimeScale(bool battleMenuShown) => timeScale > 1f ? (battleMenuShown ? 4f : 1f) : timeScale;
+    public float GetTimeScale(bool battleMenuShown) => timeScale > 1f ? (battleMenuShown ? timeScale : 1f) : timeScale;
 }

@@ -2,6 +2,8 @@ using Wyrdgem.Progress;
 using Wyrdgem.Engine;
 using Wyrdgem.Catalogue;
 
+using Wyrdgem.Services.Comfort;
+
 namespace Wyrdgem.Flow;
 
 /// <summary>
@@ -232,8 +234,10 @@ public sealed class MenuManager : Component
 
     protected override void Update()
     {
-        Runtime.Time.timeScale = talkMenu is { onScene: true } || hooks.TimeHeld?.Invoke() == true
-            ? 0f : Data.instance.GetTimeScale(gameMenu is { onScene: true });
+        bool inBattle = gameMenu is { onScene: true };
+        // holding the fast-forward key (or a gamepad's right trigger) speeds up whatever the battle is showing
+        Runtime.Time.timeScale = talkMenu is { onScene: true } || hooks.TimeHeld?.Invoke() == true ? 0f
+            : Data.instance.GetTimeScale(inBattle) * (inBattle ? ComfortSettings.FastForward(Runtime.Input) : 1f);
         if (Runtime.Input.BackPressed && quitMenu is { onScene: false } && gameMenu is not { onScene: true } && hooks.TimeHeld?.Invoke() != true
             && !PopupOpen())
         {

@@ -14,11 +14,16 @@ namespace Wyrdgem.Map;
 /// </summary>
 public sealed class LevelButton : Component, ITriggerReceiver2D
 {
-    public const float TapRadius = 2.2f;
+    /// <summary>Half the pad's width: a tap anywhere on the pad picks the node.</summary>
+    public const float TapRadius = 2.5f;
+    /// <summary>Where a wild monster stands on its pad, and where it stands beside its captain's portrait.</summary>
+    public static readonly Vector2 MonsterAlone = new(0, 1.8f), MonsterBesideCaptain = new(2.3f, 0.9f);
 
     public Data.BackgroundType background;
     public GameObject boss = null!, bossIcon = null!, monster = null!, gold = null!, passive = null!, exit = null!, exitLocked = null!,
         locked = null!, unlocked = null!, arrow = null!, battleMark = null!, destination = null!, selection = null!;
+    /// <summary>The open portal's swirl, turned slowly.</summary>
+    public GameObject? swirl;
     public MapIcon bossPortrait = null!, bossFrame = null!, monsterIcon = null!;
     public Color32[] frameColors =
     [
@@ -153,6 +158,7 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
                 break;
             case (int)Data.EnemyType.Player:
                 monster.SetActive(true);
+                PlaceMonster(MonsterBesideCaptain, 0.7f);
                 bossIcon.SetActive(true);
                 bossFrame.renderer.color = frameColors[Runtime.Random.Range(0, frameColors.Length)];
                 bossPortrait.SetSprite(null, "captain_" + (bossId + 1).ToString(CultureInfo.InvariantCulture));
@@ -161,6 +167,7 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
                 break;
             case (int)Data.EnemyType.Wild:
                 monster.SetActive(true);
+                PlaceMonster(MonsterAlone, 1f);
                 ShowFirstEnemy(data);
                 SetBattle(false);
                 break;
@@ -188,6 +195,12 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
                 SetBattle(false);
                 break;
         }
+    }
+
+    void PlaceMonster(Vector2 at, float scale)
+    {
+        monsterIcon.gameObject.parent!.localPosition = at - MonsterAlone;
+        monsterIcon.gameObject.parent!.localScale = new Vector2(scale);
     }
 
     /// <summary>The first enemy's picture on the node, so a wild spot shows what lives there.</summary>
@@ -346,13 +359,20 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
         MapTravel.Travel(goalPortal, levelEnterPortal, levelExitPortal, mapPortal, raiseWorldEvent: true);
     }
 
+    /// <summary>The guide arrow's height: over the portrait when the node has one.</summary>
+    float ArrowHeight => bossIcon.activeSelf ? 6.2f : 4.4f;
+
     protected override void Update()
     {
         // the blink: a short pulse of the node's pad; the arrow bobs over the node it points at
         var t = Runtime.Time.time;
         float pulse = t < _blinkUntil ? 1.15f : 1f;
         unlocked.localScale = new Vector2(pulse);
-        if (arrow.activeSelf) arrow.localPosition = new Vector2(0, 3.2f + 0.35f * MathF.Sin((float)t * 5f));
+        float ft = (float)t;
+        if (arrow.activeSelf) arrow.localPosition = new Vector2(0, ArrowHeight + 0.35f * MathF.Sin(ft * 5f));
+        if (destination.activeSelf) { destination.localRotation = ft * -40f; destination.localScale = new Vector2(1 + 0.06f * MathF.Sin(ft * 6f)); }
+        if (selection.activeSelf) selection.localRotation = ft * 30f;
+        if (swirl != null && exit.activeSelf) swirl.localRotation = ft * 70f;
     }
 }
 

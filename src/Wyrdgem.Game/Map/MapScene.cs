@@ -57,6 +57,15 @@ public static class MapScene
         return logic;
     }
 
+    /// <summary>Node layers, back to front: glow, pad, rings, what stands on the pad, portraits, flags and arrows.</summary>
+    public static class Order
+    {
+        public const int Glow = 18, Pad = 19, Lock = 21, Ring = 22, Portal = 24, Standing = 30, Disc = 31, Portrait = 32, Frame = 33, Flag = 40, Arrow = 70;
+    }
+
+    /// <summary>Where a portrait sits over its node, in map units: above the pad, so the pad still shows under it.</summary>
+    public static readonly Vector2 PortraitOffset = new(0, 2.3f);
+
     static LevelButton BuildNode(GameObject parent, WorldLayout.Node n)
     {
         var go = parent.CreateChild("Level " + n.id);
@@ -66,35 +75,43 @@ public static class MapScene
         var collider = go.AddComponent<Collider2D>();
         collider.radius = LevelButton.TapRadius;
 
-        node.destination = MapIcon.Create(go, "GoingThere", "ui_selector", 5.6f, 18, GoingThere).gameObject;
-        node.selection = MapIcon.Create(go, "Selected", "ui_selector", 6.2f, 17, Color32.White).gameObject;
+        // rings sit in holders so the node can spin and pulse them without touching the icon's own scale
+        node.destination = go.CreateChild("GoingThere");
+        MapIcon.Create(node.destination, "Ring", "map_ring", 6.6f, Order.Ring, GoingThere);
+        node.selection = go.CreateChild("Selected");
+        MapIcon.Create(node.selection, "Ring", "map_ring", 7.2f, Order.Ring, Color32.White);
         node.unlocked = go.CreateChild("Unlocked");
-        MapIcon.Create(node.unlocked, "Ground", "fx_dot", 4.2f, 19, new Color32(60, 40, 20, 150));
-        MapIcon.Create(node.unlocked, "Ring", "ui_frame_round", 3.6f, 20, Pad);
+        MapIcon.Create(node.unlocked, "Pad", "map_pad", 5.0f, Order.Pad, Pad);
         node.locked = go.CreateChild("Locked");
-        MapIcon.Create(node.locked, "Pad", "ui_frame_round", 3.0f, 20, LockedPad);
-        MapIcon.Create(node.locked, "Lock", "ui_lock", 1.6f, 21);
+        MapIcon.Create(node.locked, "Pad", "map_pad", 4.6f, Order.Pad, LockedPad);
+        MapIcon.Create(node.locked, "Lock", "ui_lock", 2.4f, Order.Lock).gameObject.localPosition = new Vector2(0, 0.3f);
 
-        node.boss = MapIcon.Create(go, "Boss", "ui_frame_gold", 4.8f, 22).gameObject;
+        node.boss = MapIcon.Create(go, "Boss", "ui_glow", 8.5f, Order.Glow, new Color32(255, 190, 60, 220)).gameObject;
         node.monster = go.CreateChild("Monster");
-        node.monsterIcon = MapIcon.Create(node.monster, "Icon", null, 3.4f, 30);
-        node.gold = MapIcon.Create(go, "Gold", "icon_coin", 2.6f, 30).gameObject;
-        node.passive = MapIcon.Create(go, "Passive", "icon_star", 2.6f, 30).gameObject;
+        MapIcon.Create(node.monster, "Shadow", "ui_shadow", 3.2f, Order.Standing - 1, new Color32(255, 255, 255, 160)).gameObject.localPosition = new Vector2(0, -0.2f);
+        node.monsterIcon = MapIcon.Create(node.monster, "Icon", null, 5.4f, Order.Standing);
+        node.monsterIcon.gameObject.localPosition = LevelButton.MonsterAlone;
+        node.gold = MapIcon.Create(go, "Gold", "map_coins", 3.8f, Order.Standing).gameObject;
+        node.gold.localPosition = new Vector2(0, 0.9f);
+        node.passive = MapIcon.Create(go, "Passive", "icon_star", 3.0f, Order.Standing).gameObject;
+        node.passive.localPosition = new Vector2(0, 0.9f);
         node.exit = go.CreateChild("Exit");
-        MapIcon.Create(node.exit, "Swirl", "fx_ring", 4.6f, 24, new Color32(120, 230, 255));
-        MapIcon.Create(node.exit, "Core", "fx_orb", 2.6f, 25, new Color32(200, 250, 255));
+        MapIcon.Create(node.exit, "Glow", "ui_glow", 9f, Order.Glow, new Color32(120, 230, 255, 200));
+        node.swirl = node.exit.CreateChild("Spin");
+        MapIcon.Create(node.swirl, "Swirl", "map_portal", 6.2f, Order.Portal, new Color32(150, 235, 255));
         node.exitLocked = go.CreateChild("ExitLocked");
-        MapIcon.Create(node.exitLocked, "Swirl", "fx_ring", 4.2f, 24, new Color32(130, 130, 150));
-        MapIcon.Create(node.exitLocked, "Lock", "ui_lock", 1.8f, 26);
+        MapIcon.Create(node.exitLocked, "Swirl", "map_portal", 5.4f, Order.Portal, new Color32(110, 110, 135, 220));
+        MapIcon.Create(node.exitLocked, "Lock", "ui_lock", 2.4f, Order.Portal + 1).gameObject.localPosition = new Vector2(0, 0.3f);
 
         node.bossIcon = go.CreateChild("BossIcon");
-        node.bossIcon.localPosition = new Vector2(0, 0.4f);
-        node.bossFrame = MapIcon.Create(node.bossIcon, "Frame", "ui_frame_round", 3.8f, 32);
-        node.bossPortrait = MapIcon.Create(node.bossIcon, "Portrait", null, 3.0f, 31);
+        node.bossIcon.localPosition = PortraitOffset;
+        MapIcon.Create(node.bossIcon, "Disc", "map_disc", 4.2f, Order.Disc);
+        node.bossPortrait = MapIcon.Create(node.bossIcon, "Portrait", null, 3.7f, Order.Portrait);
+        node.bossFrame = MapIcon.Create(node.bossIcon, "Frame", "map_frame", 4.8f, Order.Frame);
 
-        node.arrow = MapIcon.Create(go, "Arrow", "ui_arrow_down", 2.4f, 70, GoingThere).gameObject;
-        node.battleMark = MapIcon.Create(go, "Battle", "fx_slash", 1.8f, 40, new Color32(255, 90, 60)).gameObject;
-        node.battleMark.localPosition = new Vector2(1.8f, 1.8f);
+        node.arrow = MapIcon.Create(go, "Arrow", "ui_arrow_down", 3.2f, Order.Arrow, GoingThere).gameObject;
+        node.battleMark = MapIcon.Create(go, "Battle", "map_swords", 2.4f, Order.Flag).gameObject;
+        node.battleMark.localPosition = new Vector2(2.2f, 3.9f);
 
         foreach (var o in new[] { node.destination, node.selection, node.boss, node.monster, node.gold, node.passive, node.exit, node.exitLocked,
                      node.bossIcon, node.arrow, node.battleMark, node.unlocked })
@@ -102,6 +119,7 @@ public static class MapScene
         return node;
     }
 
+    /// <summary>The avatar: a glow on the ground and a pin in its colour pointing at its node, its portrait framed at the top.</summary>
     static PlayerMovement BuildAvatar(GameObject root, WorldLayout layout, Dictionary<int, LevelButton> byId)
     {
         var go = root.CreateChild("Avatar player");
@@ -112,11 +130,16 @@ public static class MapScene
         collider.reportsContacts = true;
         var mover = go.AddComponent<PlayerMovement>();
         var nav = go.AddComponent<PlayerNavigation>();
+        nav.here = go.CreateChild("Here");
+        MapIcon.Create(nav.here, "Glow", "ui_glow", 7.5f, 58, new Color32(255, 244, 190, 230));
         var body = go.CreateChild("Figure");
-        body.localPosition = new Vector2(0, 2.6f);
-        MapIcon.Create(body, "Here", "ui_glow", 5.4f, 58, new Color32(255, 240, 180, 200));
-        nav.frame = MapIcon.Create(body, "Frame", "ui_frame_round", 3.6f, 61);
-        nav.playerIcon = MapIcon.Create(body, "Icon", null, 3.0f, 60);
+        body.localPosition = new Vector2(0, 3.1f);
+        nav.pin = MapIcon.Create(body, "Pin", "map_pin", 6.0f, 60);
+        var face = body.CreateChild("Face");
+        face.localPosition = new Vector2(0, 0.7f);
+        MapIcon.Create(face, "Disc", "map_disc", 4.2f, 61);
+        nav.playerIcon = MapIcon.Create(face, "Icon", null, 3.8f, 62);
+        nav.frame = MapIcon.Create(face, "Frame", "map_frame", 4.7f, 63);
         return mover;
     }
 

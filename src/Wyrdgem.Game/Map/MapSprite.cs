@@ -1,12 +1,15 @@
 using System.Numerics;
+using Wyrdgem.Art;
+using Wyrdgem.Art.Maps;
 using Wyrdgem.Catalogue;
 using Wyrdgem.Engine;
 
 namespace Wyrdgem.Map;
 
 /// <summary>
-/// The world's painted map under the nodes, at the size of the authored layout. The catalogue hands the picture out
-/// once its assets are in; until then the map shows its ground colour.
+/// The world's painted map under the nodes, at the size of the authored layout: the catalogue's overview picture
+/// ("Map_N") once its assets are in, and over it the full-size tiles the art bakes the map in, each placed on its
+/// part of the picture as soon as the art library has it.
 /// </summary>
 public sealed class MapSprite : Component
 {
@@ -14,6 +17,7 @@ public sealed class MapSprite : Component
 
     public SpriteRenderer spriteRenderer = null!;
     public int world;
+    public readonly List<SpriteRenderer> tiles = new();
     bool _loaded;
 
     protected override void Awake() => instance = this;
@@ -23,11 +27,35 @@ public sealed class MapSprite : Component
         if (GameContext.IsInstalled && instance == this) instance = null;
     }
 
-    protected override void Start() => LoadMap();
+    protected override void Start()
+    {
+        if (tiles.Count == 0)
+            for (int t = 0; t < MapPainter.TileCount; t++)
+            {
+                var go = gameObject.parent!.CreateChild("Map Tile " + t);
+                var r = MapPainter.TileRect(t);
+                go.position = WorldLayout.ToWorld(r.MidX, r.MidY);
+                var renderer = go.AddComponent<SpriteRenderer>();
+                renderer.sortingOrder = spriteRenderer.sortingOrder + 1;
+                tiles.Add(renderer);
+            }
+        LoadMap();
+    }
 
     protected override void Update()
     {
         if (!_loaded) LoadMap();
+        for (int t = 0; t < tiles.Count; t++)
+            if (tiles[t].sprite == null && GameArt.Get(Runtime, MapPainter.TileName(world, t)) is { } tile) Place(tiles[t], tile, MapPainter.TileWidth, MapPainter.TileHeight);
+    }
+
+    /// <summary>Scales a sprite to cover its size in picture pixels, whatever its own pixel size.</summary>
+    static void Place(SpriteRenderer renderer, Sprite sprite, float pictureWidth, float pictureHeight)
+    {
+        renderer.sprite = sprite;
+        var size = sprite.size / sprite.pixelsPerUnit;
+        if (size.X <= 0 || size.Y <= 0) return;
+        renderer.gameObject.localScale = new Vector2(pictureWidth / WorldLayout.PixelsPerUnit / size.X, pictureHeight / WorldLayout.PixelsPerUnit / size.Y);
     }
 
     public void LoadMap()
@@ -36,12 +64,9 @@ public sealed class MapSprite : Component
         if (GameContext.TryGet<Data>() is not { allAssetsLoaded: true } data) return;
         _loaded = true;
         var map = data.GetMap(world);
-        spriteRenderer.sprite = map;
-        if (map == null) return;
+        if (map == null) { spriteRenderer.sprite = null; return; }
+        Place(spriteRenderer, map, WorldLayout.PictureWidth, WorldLayout.PictureHeight);
         // drawn at the end of this frame; the start-up benchmark times the game to this line
         Runtime.Log.Info($"Map {world} shown; {MemoryReport.Describe()}");
-        var size = map.size / map.pixelsPerUnit;
-        var want = WorldLayout.Size;
-        gameObject.localScale = new Vector2(want.X / size.X, want.Y / size.Y);
     }
 }

@@ -14,6 +14,9 @@ public sealed class PlayerNavigation : Component
     public static PlayerNavigation? instance { get => GameContext.TryGet<PlayerNavigation>(); set => GameContext.Current.Set(value); }
 
     public MapIcon playerIcon = null!, frame = null!;
+    /// <summary>The "you are here" glow on the ground and the pin that holds the portrait, tinted like the frame.</summary>
+    public GameObject? here;
+    public MapIcon? pin;
 
     protected override void Awake() => instance = this;
 
@@ -30,8 +33,15 @@ public sealed class PlayerNavigation : Component
             if (p.icon != null) playerIcon.SetSprite(p.icon);
             else playerIcon.spriteName = p.iconId;
             frame.renderer.color = p.color;
+            if (pin != null) pin.renderer.color = Color32.Lerp(p.color, Color32.White, 0.35f);
         }
         UpdatePlayerPosition();
+    }
+
+    protected override void Update()
+    {
+        // the ground glow breathes so the avatar's place reads at a glance
+        if (here != null) here.localScale = new Vector2(1 + 0.08f * MathF.Sin((float)Runtime.Time.time * 3f));
     }
 
     public void SavePlayerPosition(int pos)

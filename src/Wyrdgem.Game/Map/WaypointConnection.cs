@@ -1,33 +1,39 @@
-using System.Numerics;
 using Wyrdgem.Engine;
 
 namespace Wyrdgem.Map;
 
 /// <summary>
-/// One road drawn as a painted path: a dark verge under a sandy track, following its two nodes every frame. A road
-/// that leads to a locked node fades to a grey, narrower trail.
+/// One road between two nodes. The road itself is painted into the map picture along the same straight line; this
+/// draws what changes with play: over a road that leads to a locked node, a grey veil with a dotted trail of
+/// stones, so open roads read as warm paths and closed ones as overgrown.
 /// </summary>
 public sealed class WaypointConnection : Component
 {
-    public static readonly Color32 Verge = new(74, 50, 30, 230), Track = new(238, 214, 160), LockedVerge = new(60, 56, 66, 150), LockedTrack = new(170, 168, 176, 200);
-    public const float VergeWidth = 1.5f, TrackWidth = 0.95f;
+    public static readonly Color32 Veil = new(58, 54, 72, 170), Trail = new(196, 192, 206, 190);
+    /// <summary>Wide enough to cover the painted road and its outline.</summary>
+    public const float VeilWidth = 1.9f, TrailWidth = 0.35f, TrailDotSpacing = 1.4f;
 
     public LevelButton[] waypoints = [];
-    public LineRenderer verge = null!, track = null!;
+    public LineRenderer veil = null!;
+    public readonly List<SpriteRenderer> dots = new();
 
     public static WaypointConnection Create(GameObject parent, LevelButton a, LevelButton b)
     {
         var go = parent.CreateChild("Line");
         var road = go.AddComponent<WaypointConnection>();
         road.waypoints = [a, b];
-        road.verge = go.CreateChild("Verge").AddComponent<LineRenderer>();
-        road.verge.sortingOrder = 10;
-        road.track = go.CreateChild("Track").AddComponent<LineRenderer>();
-        road.track.sortingOrder = 11;
-        foreach (var l in new[] { road.verge, road.track })
+        road.veil = go.CreateChild("Veil").AddComponent<LineRenderer>();
+        road.veil.sortingOrder = 10;
+        road.veil.useWorldSpace = true;
+        road.veil.positionCount = 2;
+        road.veil.width = VeilWidth;
+        road.veil.color = Veil;
+        float length = System.Numerics.Vector2.Distance(a.gameObject.position, b.gameObject.position);
+        int count = Math.Max(0, (int)(length / TrailDotSpacing) - 1);
+        for (int i = 0; i < count; i++)
         {
-            l.useWorldSpace = true;
-            l.positionCount = 2;
+            var dot = MapIcon.Create(go, "Dot", "fx_dot", TrailWidth, 11, Trail);
+            road.dots.Add(dot.renderer);
         }
         road.Follow();
         return road;
@@ -39,16 +45,16 @@ public sealed class WaypointConnection : Component
 
     void Follow()
     {
-        bool open = IsOpen;
-        verge.color = open ? Verge : LockedVerge;
-        track.color = open ? Track : LockedTrack;
-        verge.width = open ? VergeWidth : VergeWidth * 0.7f;
-        track.width = open ? TrackWidth : TrackWidth * 0.6f;
-        for (int i = 0; i < waypoints.Length && i < 2; i++)
+        bool locked = !IsOpen;
+        veil.enabled = locked;
+        var a = waypoints[0].gameObject.position;
+        var b = waypoints[1].gameObject.position;
+        veil.SetPosition(0, a);
+        veil.SetPosition(1, b);
+        for (int i = 0; i < dots.Count; i++)
         {
-            var p = waypoints[i].gameObject.position;
-            verge.SetPosition(i, p);
-            track.SetPosition(i, p);
+            dots[i].enabled = locked;
+            dots[i].gameObject.position = System.Numerics.Vector2.Lerp(a, b, (i + 1f) / (dots.Count + 1));
         }
     }
 }

@@ -29,7 +29,11 @@ public sealed class MonsterFigure : Component, IMonsterFigure
     public GameObject? other;
     bool _big;
 
-    public void SetTrigger(string trigger) => ani.SetTrigger(trigger);
+    public void SetTrigger(string trigger)
+    {
+        ani.speed = 1f / Game.Paced(1f);
+        ani.SetTrigger(trigger);
+    }
 
     public void SetPicture(int monster, int level)
     {

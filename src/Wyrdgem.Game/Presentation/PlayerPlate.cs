@@ -22,6 +22,7 @@ public sealed class PlayerPlate : Component, IMonsterPlate
     public GameObject[] extraIcons = new GameObject[7];
     public Animator plateAni = null!;
     public Text monsterName = null!, level = null!, textScale = null!;
+    public Text? elementMark;
 
     /// <summary>Set by the battle when it drives this plate: the second-chance check only runs in a battle.</summary>
     public Func<bool> inBattle = static () => Game.instance != null;
@@ -41,6 +42,31 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         plate.color = data?.GetElementColorByElement(e) ?? Palette.Of(e);
         if (data?.GetElementIconByElement(e) is { } icon) iconPlate.sprite = icon;
         else iconPlate.sprite = Skin.Get("element_" + e);
+        ShowMark(elementMark, e);
+        bool contrast = Services.Comfort.ComfortSettings.Current is { HighContrast: true };
+        if (shade != null) shade.alpha = contrast ? 1f : ShadeAlpha;
+        foreach (var t in (ReadOnlySpan<Text>)[monsterName, level, textScale]) t.outlineWidth = contrast ? 7f : t == textScale ? 3f : 4f;
+    }
+
+    const float ShadeAlpha = 0.82f;
+    public Image? shade;
+
+    /// <summary>The colour-blind aid's shape for an element on a small dark disc, or nothing when the aid is off.</summary>
+    public static void ShowMark(Text? mark, Data.Element e)
+    {
+        if (mark == null) return;
+        mark.text = Services.Comfort.ElementMarks.Shown(e);
+        mark.gameObject.parent!.SetActive(mark.text.Length > 0);
+    }
+
+    /// <summary>A mark holder: a dark disc of <paramref name="size"/> at (x, y) with the shape in white.</summary>
+    public static Text BuildMark(GameObject parent, float x, float y, float size)
+    {
+        var disc = Skin.Image(parent, "ElementMark", "ui_frame_round", x, y, size, size, new Color32(20, 14, 36, 235));
+        var t = Skin.Label(disc.gameObject, "Shape", "", size * 0.62f, Color32.White, outline: 0);
+        t.rectTransform.Stretch();
+        disc.gameObject.SetActive(false);
+        return t;
     }
 
     public void SetLevel(int l) => level.text = Skin.L("level_short") + (l + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -54,6 +80,8 @@ public sealed class PlayerPlate : Component, IMonsterPlate
     public void SetExtra_AIM_Plus(bool b) => extraIcons[4].SetActive(b);
     public void SetExtra_AIM_Minus(bool b) => extraIcons[5].SetActive(b);
     public void SetExtra_Poison(bool b) => extraIcons[6].SetActive(b);
+    public GameObject? catchable;
+    public void SetCatchable(bool on) => catchable?.SetActive(on);
 
     public void SetStartScale(float s)
     {
@@ -75,7 +103,7 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         extraScale.gameObject.SetActive(true);
         extraScale.SetNewScale(newScale);
         CancelInvoke(nameof(HideExtraScale));
-        Invoke(HideExtraScale, 1.5, nameof(HideExtraScale));
+        Invoke(HideExtraScale, Game.Paced(1.5f), nameof(HideExtraScale));
     }
 
     void HideExtraScale() => extraScale.gameObject.SetActive(false);
@@ -113,7 +141,11 @@ public sealed class PlayerPlate : Component, IMonsterPlate
     }
 
     /// <summary>Plays "show" or "hide" on the plate (the in-battle menu's plate operations).</summary>
-    public void Trigger(string t) => plateAni.SetTrigger(t);
+    public void Trigger(string t)
+    {
+        plateAni.speed = 1f / Game.Paced(1f);
+        plateAni.SetTrigger(t);
+    }
 
     /// <summary>Puts the plate out of sight at once (before a battle deals its fighters in).</summary>
     public void HideNow() => plateAni.Play("hidden");
@@ -137,12 +169,14 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         float bx = mirrored ? 0 : 70, bw = W - 70;
         p.plate = Skin.Image(body, "Plate", "ui_plate_light", bx, 24, bw, H - 24, fallback: Skin.Cream);
         var shade = Skin.Image(body, "Shade", "ui_plate", bx + 10, 34, bw - 20, H - 46);
-        shade.alpha = 0.82f;
+        shade.alpha = ShadeAlpha;
+        p.shade = shade;
         float ix = mirrored ? W - 150 : 0;
         var ring = Skin.Image(body, "Ring", "ui_frame_round", ix, 0, 150, 150, fallback: Skin.Gold);
         p.iconPlate = Skin.Image(ring.gameObject, "Element", null, new Color32(255, 255, 255, 255));
         p.iconPlate.rectTransform.Stretch(22, 22, 22, 22);
         p.iconPlate.preserveAspect = true;
+        p.elementMark = BuildMark(body, ix + 98, 96, 58);
 
         float tx = mirrored ? 28 : 170, tw = W - 200;
         p.monsterName = Skin.Label(body, "Name", "", 46, tx, 40, tw - 120, 58, align: HorizontalAlignment.Left);
@@ -170,6 +204,14 @@ public sealed class PlayerPlate : Component, IMonsterPlate
         Anims.Pulse(heartRt.gameObject, 0.6f, 0.2f);
         p.secondChance = heartRt.gameObject;
         p.secondChance.SetActive(false);
+
+        // the catch hint (only the wild enemy's plate is ever told to show it): a gold tab under the plate
+        var tab = Skin.Image(body, "Catchable", null, bx + bw - 320, H - 8, 300, 56, Skin.Gold);
+        var label = Skin.Label(tab.gameObject, "Text", "", 32, Skin.Ink, outline: 0);
+        Services.Localisation.LocalisedText.On(label, "odds_catchable");
+        label.rectTransform.Stretch(8, 2, 8, 2);
+        p.catchable = tab.gameObject;
+        tab.gameObject.SetActive(false);
 
         p.extraScale = SmartScale.Build(root, "ExtraScale", tx, H + 10, tw, 46, Skin.Gold, 30);
         p.extraScale.gameObject.SetActive(false);

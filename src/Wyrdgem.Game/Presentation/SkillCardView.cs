@@ -22,7 +22,11 @@ public sealed class SkillCardView : Component, ISkillCardView
     public CanvasGroup[] cardGroups = [];
     public Image[] colorPlates = [];
     public Image icon = null!;
-    public Text headline = null!, typeText = null!;
+    public Text headline = null!, typeText = null!, odds = null!;
+    public Text? elementMark;
+    public Text hint = null!, tooltipText = null!;
+    /// <summary>The card's body, which the recharge shake moves.</summary>
+    public GameObject transformBody = null!;
     public Image scale = null!;
     public GameObject scaleObject = null!;
     /// <summary>The seven extra markers in the order of <see cref="Markers"/>.</summary>
@@ -51,6 +55,7 @@ public sealed class SkillCardView : Component, ISkillCardView
         for (int i = 0; i < Markers.Length; i++) extraMarkers[i].SetActive(Markers[i] == f.ExtraMarker);
         var colour = data?.GetElementColorByElement(f.Element) ?? Palette.Of(f.Element);
         foreach (var p in colorPlates) p.color = colour;
+        PlayerPlate.ShowMark(elementMark, f.Element);
     }
 
     public void SetReady(bool r, float fill)
@@ -62,11 +67,50 @@ public sealed class SkillCardView : Component, ISkillCardView
         scale.fillAmount = fill;
     }
 
-    public void SetTrigger(string trigger) => ani.SetTrigger(trigger);
+    public void SetTrigger(string trigger)
+    {
+        ani.speed = 1f / Game.Paced(1f);
+        ani.SetTrigger(trigger);
+    }
 
     public void SetFirstTime(bool firstTime) => ani.SetBool("first_time", firstTime);
 
+    public void SetOdds(string text)
+    {
+        odds.text = text;
+        odds.gameObject.parent!.SetActive(text.Length > 0);
+    }
+
     void OnClick() => pos.Press();
+
+    /// <summary>A tap on a card still recharging: it shakes and says how many turns it needs.</summary>
+    public void TellRecharge()
+    {
+        int turns = pos.TurnsToReady();
+        if (!pos.IsShown || pos.IsReady || turns <= 0) return;
+        hint.text = turns == 1 ? Skin.L("card_ready_in_one")
+            : string.Format(CultureInfo.InvariantCulture, Skin.L("card_ready_in"), turns);
+        var holder = hint.gameObject.parent!;
+        holder.SetActive(true);
+        CancelInvoke(nameof(TellRecharge));
+        Invoke(() => holder.SetActive(false), 1.4, nameof(TellRecharge));
+        if (Services.Comfort.ComfortSettings.Current is { ReducedMotion: true }) return;
+        var body = transformBody;
+        Runtime.Tweens.KillById(body);
+        var t = Runtime.Tweens.To(this, 0f, 1f, 0.35f, v => body.localPosition = new Vector2(MathF.Sin(v * MathF.PI * 6) * 14f * (1 - v), 0));
+        t.Id = body;
+    }
+
+    /// <summary>The skill's name and description over the card while the pointer rests on it or a finger holds it.</summary>
+    public void ShowTooltip(bool on)
+    {
+        if (on && face is { } f && GameContext.TryGet<Data>() is { } data && f.Skill < data.skills.Count)
+        {
+            var skill = data.skills[f.Skill];
+            tooltipText.text = "<b>" + Skin.L(skill.name) + "</b>\n" + Skin.L(skill.description);
+        }
+        tooltipText.gameObject.parent!.SetActive(on && face != null && gameObject.activeInHierarchy);
+    }
 
     public const float Width = 300, Height = 440;
 
@@ -83,6 +127,8 @@ public sealed class SkillCardView : Component, ISkillCardView
         hit.rectTransform.Stretch();
         var (body, bodyGroup) = Layouts.Body(go);
         var v = go.AddComponent<SkillCardView>();
+        v.transformBody = body;
+        hit.gameObject.AddComponent<CardTouch>().card = v;
         v.pos = pos;
         v.button = go.AddComponent<Button>();
         v.button.targetGraphic = hit;
@@ -134,6 +180,31 @@ public sealed class SkillCardView : Component, ISkillCardView
         clock.preserveAspect = true;
         v.scaleObject.SetActive(false);
         v.cardGroups = [faceGroup];
+
+        v.elementMark = PlayerPlate.BuildMark(f, W - 84, 360, 62);
+
+        // the recharge hint, over the middle of the card
+        var hintPlate = Skin.Image(go, "Hint", null, 0, 150, W, 120, new Color32(10, 6, 24, 230));
+        v.hint = Skin.Label(hintPlate.gameObject, "Text", "", 38, Skin.Gold, outline: 0);
+        v.hint.rectTransform.Stretch(10, 6, 10, 6);
+        v.hint.wordWrap = true;
+        hintPlate.gameObject.SetActive(false);
+
+        // the tooltip: above the card, the skill screen's name and description
+        var tip = Skin.Image(go, "Tooltip", "ui_panel_dark", -20, -330, W + 40, 320, Skin.Night);
+        v.tooltipText = Skin.Label(tip.gameObject, "Text", "", 32, outline: 0, align: HorizontalAlignment.Left);
+        v.tooltipText.rectTransform.Stretch(18, 14, 18, 14);
+        v.tooltipText.wordWrap = true;
+        v.tooltipText.autoSize = true;
+        v.tooltipText.fontSizeMin = 20;
+        v.tooltipText.fontSizeMax = 32;
+        tip.gameObject.SetActive(false);
+
+        // the odds: a dark strip across the foot of the picture
+        var strip = Skin.Image(f, "Odds", null, 22, 184, W - 44, 52, new Color32(10, 6, 24, 210));
+        v.odds = Skin.Label(strip.gameObject, "Text", "", 34, outline: 0);
+        v.odds.rectTransform.Stretch(4, 2, 4, 2);
+        strip.gameObject.SetActive(false);
 
         v.ani = BuildAnimator(go, pos, deck);
         return v;
@@ -198,7 +269,11 @@ public sealed class DeckView : Component, IDeckView
 {
     public Animator ani = null!;
 
-    public void SetTrigger(string trigger) => ani.SetTrigger(trigger);
+    public void SetTrigger(string trigger)
+    {
+        ani.speed = 1f / Game.Paced(1f);
+        ani.SetTrigger(trigger);
+    }
 
     public static DeckView Build(GameObject parent, float x, float y)
     {
@@ -232,5 +307,64 @@ public sealed class DeckView : Component, IDeckView
         }
         v.ani = ani;
         return v;
+    }
+}
+
+/// <summary>
+/// The touch surface of a card: a tap goes to the card's button while the card is ready and tells the recharge
+/// otherwise; resting the pointer on the card, or holding a finger on it, shows the skill's tooltip.
+/// </summary>
+public sealed class CardTouch : Component, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+{
+    /// <summary>Seconds of rest (or of a held finger) before the tooltip shows.</summary>
+    public const float TooltipDelay = 0.5f;
+
+    public SkillCardView card = null!;
+    float _hover = -1, _down = -1;
+    bool _longPress, _shown;
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (_longPress) { _longPress = false; return; } // a long press shows the tooltip and plays nothing
+        if (card.button.IsInteractable()) card.button.OnPointerClick(e);
+        else card.TellRecharge();
+    }
+
+    public void OnPointerEnter(PointerEventData e) => _hover = 0;
+
+    public void OnPointerExit(PointerEventData e)
+    {
+        _hover = _down = -1;
+        Show(false);
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        card.button.OnPointerDown(e);
+        _down = 0;
+        _longPress = false;
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        card.button.OnPointerUp(e);
+        _longPress = _down >= TooltipDelay;
+        _down = -1;
+        if (_longPress) Show(false);
+    }
+
+    protected override void Update()
+    {
+        float dt = (float)Runtime.Time.unscaledDeltaTime;
+        if (_hover >= 0) _hover += dt;
+        if (_down >= 0) _down += dt;
+        bool want = _hover >= TooltipDelay || _down >= TooltipDelay;
+        if (want != _shown && (want || _hover < 0)) Show(want);
+    }
+
+    void Show(bool on)
+    {
+        _shown = on;
+        card.ShowTooltip(on);
     }
 }

@@ -107,6 +107,11 @@ public sealed partial class GameMenu
         m.speedLabel = Skin.Label(m.buttons[2].gameObject, "Times", "×1", 52);
         m.speedLabel.rectTransform.Stretch(10, 20, 10, 30);
 
+        // the battle log: a small button left of the heart, and its panel over the field
+        m.logPanel = BattleLogPanel.Build(go);
+        m.logButton = Skin.IconButton(go, "Log", "ui_button_round_blue", null, "log_button", m.logPanel.Toggle, 760, 40, 96, BattleLogPanel.ToggleKey);
+        Skin.Label(m.logButton.gameObject, "Lines", "≡", 64).rectTransform.Stretch(8, 4, 8, 14);
+
         go.SetActive(false);
         return m;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wyrdgem.Battle;
 using Wyrdgem.Flow;
 using Wyrdgem.Progress;
@@ -34,6 +35,8 @@ public sealed partial class GameMenu : Menu, IBattleMenu
     public Text skillText = null!, powerAtkText = null!;
     public GameObject bottomButtons = null!;
     public Text speedLabel = null!;
+    public BattleLogPanel logPanel = null!;
+    public Button logButton = null!;
 
     SkillBoard _board = null!;
     Sequence? _deal, _turnBanner;
@@ -90,7 +93,8 @@ public sealed partial class GameMenu : Menu, IBattleMenu
         var input = Runtime.Input;
         if (!input.BackPressed) return;
         var menus = BattleMenus.Current;
-        if (menus.wyrdgemMenu is { onScene: true } w) w.BT_Close();
+        if (logPanel.IsOpen) logPanel.Close();
+        else if (menus.wyrdgemMenu is { onScene: true } w) w.BT_Close();
         else if (menus.bagMenu is { onScene: true } bag) bag.Hide();
         else if (menus.retreatMenu is Progression.RetreatMenu { onScene: true } r) r.BT_Close();
         else if (menus.collectMonsterMenu is { onScene: true }) { } // the throw plays out
@@ -121,6 +125,34 @@ public sealed partial class GameMenu : Menu, IBattleMenu
     public void SkillsDisable() => _board.SkillsDisable();
 
     public void SetSkillText(string t) => Flash(skillText, t, "SkillText");
+
+    /// <summary>Where the numbers rise from: above each fighter, in canvas units.</summary>
+    public Vector2 enemyNumberAt = new(780, 240), playerNumberAt = new(300, 880);
+
+    public void ShowNumber(bool onEnemy, BattleNumber kind, float amount)
+    {
+        if (Services.Comfort.ComfortSettings.Current is not { BattleFeel: true } || !isActiveAndEnabled) return;
+        string n = MathF.Round(amount).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var (text, colour) = kind switch
+        {
+            BattleNumber.Heal => ("+" + n, Skin.HealthGreen),
+            BattleNumber.Miss => (Skin.L("atk_miss"), new Color32(200, 200, 215)),
+            BattleNumber.Strong => ("▲ −" + n, Skin.Gold),
+            BattleNumber.Weak => ("▼ −" + n, new Color32(160, 190, 230)),
+            _ => ("−" + n, Color32.White),
+        };
+        var at = onEnemy ? enemyNumberAt : playerNumberAt;
+        var label = Skin.Label(gameObject, "Number", text, kind == BattleNumber.Strong ? 84 : 70, colour, outline: 6f);
+        label.rectTransform.Place(at.X - 200, at.Y, 400, 110);
+        var go = label.gameObject;
+        float seconds = Game.Paced(0.9f), rise = Services.Comfort.ComfortSettings.Current is { ReducedMotion: true } ? 30f : 120f;
+        Runtime.Tweens.To(this, 0f, 1f, seconds, v =>
+        {
+            label.rectTransform.Place(at.X - 200, at.Y - rise * v, 400, 110);
+            label.alpha = v < 0.6f ? 1f : 1f - (v - 0.6f) / 0.4f;
+        });
+        Invoke(() => GameObject.Destroy(go), seconds + 0.05, "Number");
+    }
     public void SetPowerAtk(string t) => Flash(powerAtkText, t, "PowerText");
 
     static GameObject Holder(Text t) => t.gameObject.parent ?? t.gameObject;
@@ -132,7 +164,7 @@ public sealed partial class GameMenu : Menu, IBattleMenu
         holder.SetActive(true);
         holder.GetComponent<Animator>()?.Play("show");
         CancelInvoke(name);
-        Invoke(() => { text.text = ""; holder.SetActive(false); }, 1.3, name);
+        Invoke(() => { text.text = ""; holder.SetActive(false); }, Game.Paced(1.3f), name);
     }
 
     public void SetPlayerTurn(bool player)
@@ -144,7 +176,7 @@ public sealed partial class GameMenu : Menu, IBattleMenu
 
     IEnumerator<Wait> C_SetPlayerTurn(bool player)
     {
-        yield return Wait.ForSeconds(1.5);
+        yield return Wait.ForSeconds(Game.Paced(1.5f));
         playerTurnText.text = Skin.L(player ? "playerTurn" : "enemyTurn");
         playerTurn.SetActive(true);
         playerTurnAni.Play(player ? "player" : "enemy");
@@ -257,7 +289,7 @@ public sealed partial class GameMenu : Menu, IBattleMenu
     void RefreshSpeed()
     {
         var d = GameContext.TryGet<Data>();
-        speedLabel.text = d != null && d.timeScale > 1f ? "×4" : "×1";
+        speedLabel.text = d == null || d.timeScale <= 1f ? "×1" : d.timeScale >= 4f ? "×4" : "×2";
     }
 
     /// <summary>Throws a wyrdgem at a wild enemy, or explains why not (the switch screen's catch button, at hand).</summary>

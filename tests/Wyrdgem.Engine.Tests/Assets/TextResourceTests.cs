@@ -97,3 +97,26 @@ public sealed class TextResourceTests : TempFolderTest
         Assert.Contains("Text resource name", error);
     }
 }
+
+public sealed class PrefetchTests
+{
+    [Fact]
+    public void a_read_ahead_is_taken_once_and_its_error_reaches_the_taker_unchanged()
+    {
+        using var rig = new TestRig();
+        var assets = rig.Runtime.Assets;
+        Assert.False(assets.TryTakePrefetched<string>("catalogue", out _));
+
+        int reads = 0;
+        assets.Prefetch("catalogue", () => { Interlocked.Increment(ref reads); return "parsed"; });
+        Assert.True(assets.TryTakePrefetched<string>("catalogue", out var value));
+        Assert.Equal("parsed", value);
+        // taken: a later load reads the content anew
+        Assert.False(assets.TryTakePrefetched<string>("catalogue", out _));
+        Assert.Equal(1, reads);
+
+        assets.Prefetch<string>("broken", () => throw new AssetLoadException("monsters.json: file not found"));
+        var ex = Assert.Throws<AssetLoadException>(() => assets.TryTakePrefetched<string>("broken", out _));
+        Assert.Equal("monsters.json: file not found", ex.Message);
+    }
+}

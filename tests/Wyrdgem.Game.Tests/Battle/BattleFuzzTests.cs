@@ -51,6 +51,27 @@ public class BattleFuzzTests
         var b = fuzzer.Run(seed);
         Assert.True(b.problems.Count == 0, Describe(b));
     }
+
+    [Fact]
+    public void a_given_team_and_encounter_is_played_as_given_and_its_outcome_follows_the_levels()
+    {
+        using var fuzzer = new BattleFuzzer(ContentFiles.Content);
+        const string wild = "15,10,0,0;2;6,0,100,0,0,0";
+        const string boss = "400,290,1,0,36;0@24;55,40,100,0,0,0@47,40,100,0,0,0@39,40,100,0,0,0";
+        string[] Team(int level) => [$"12,{level},100,0,0,0", $"27,{level},100,0,0,0", $"40,{level},100,0,0,0"];
+        for (int seed = 1; seed <= 5; seed++)
+        {
+            var strong = fuzzer.Play(seed, Team(30), wild, 0);
+            Assert.Empty(strong.problems);
+            Assert.Equal(wild, strong.level);
+            Assert.Equal(Team(30), strong.teamBefore);
+            Assert.Equal(BattleGame.Outcome.Won, strong.outcome);
+            var weak = fuzzer.Play(seed, Team(0), boss, 7);
+            Assert.Empty(weak.problems);
+            Assert.Equal(BattleGame.Outcome.Lost, weak.outcome);
+            Assert.Equal(weak.log, fuzzer.Play(seed, Team(0), boss, 7).log);
+        }
+    }
 }
 
 public class FastForwardTests

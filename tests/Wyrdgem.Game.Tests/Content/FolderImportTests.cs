@@ -17,6 +17,7 @@ public sealed class FolderImportTests
         ("Wyrdgem.Progress", 1),
         ("Wyrdgem.Services.Localisation", 1),
         ("Wyrdgem.Services.Tuning", 1),
+        ("Wyrdgem.Services.Comfort", 1),
         ("Wyrdgem.Flow", 2),
         ("Wyrdgem.Art", 3),
         ("Wyrdgem.Audio", 3),

@@ -129,7 +129,8 @@ public class BootTests
     }
 
     [Theory]
-    [InlineData(2f, true, 4f)]
+    [InlineData(2f, true, 2f)]
+    [InlineData(4f, true, 4f)]
     [InlineData(2f, false, 1f)]
     [InlineData(1f, true, 1f)]
     [InlineData(0.5f, false, 0.5f)]

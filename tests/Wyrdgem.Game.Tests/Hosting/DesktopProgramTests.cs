@@ -49,8 +49,9 @@ public class DesktopProgramTests
     public void an_art_load_that_runs_out_of_memory_ends_the_program_with_a_failure_and_says_why()
     {
         using var folder = new TempFolder("wyrdgem-oom-");
-        // a 64 MiB managed heap cannot hold the bake's pictures: a real allocation failure, not a simulated one
-        var run = DesktopProgram.Run(["--frames", "600", "--data-dir", folder["data"]], env => env["DOTNET_GCHeapHardLimit"] = "0x4000000");
+        // a 32 MiB managed heap cannot hold the pictures the bake has in flight: a real allocation failure, not a
+        // simulated one (at 64 MiB the bake of small map tiles sometimes squeezed through)
+        var run = DesktopProgram.Run(["--frames", "600", "--data-dir", folder["data"]], env => env["DOTNET_GCHeapHardLimit"] = "0x2000000");
         Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Errors}");
         Assert.Contains("Art failed to load: out of memory", run.Errors);
         Assert.DoesNotContain("sprites from the cache", run.Errors); // the load never reports success

@@ -18,7 +18,7 @@ static class GameScreenshots
     static readonly string s_artCache = Path.Combine(Path.GetTempPath(), "wyrdgem-test-art-cache");
 
     /// <summary>Boots the game, calls <paramref name="arrange"/> once the art is in, and writes the frame <paramref name="settleFrames"/> later.</summary>
-    public static string Take(string name, Action<Runtime> arrange, int settleFrames = 45, Action<IKeyValueStore>? seed = null)
+    public static string Take(string name, Action<Runtime> arrange, int settleFrames = 45, Action<IKeyValueStore>? seed = null, int width = 540, int height = 960)
     {
         Directory.CreateDirectory(Folder);
         ArtLibrary.Load(ContentFiles(), s_artCache); // warm the cache so the game's own load is quick
@@ -26,7 +26,7 @@ static class GameScreenshots
         var log = new Log();
         var prefs = new MemoryKeyValueStore();
         seed?.Invoke(prefs);
-        var options = new HostOptions { Width = 540, Height = 960, ScreenshotPath = png, Frames = 100_000 };
+        var options = new HostOptions { Width = width, Height = height, ScreenshotPath = png, Frames = 100_000 };
         int exit = RaylibHost.Run(options, new RuntimeServices { Log = log, DataDirectory = Folder, CacheDirectory = s_artCache, Prefs = prefs },
             runtime =>
             {

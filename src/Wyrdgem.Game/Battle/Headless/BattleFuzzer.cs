@@ -77,8 +77,28 @@ public sealed class BattleFuzzer : IDisposable
 
     public Runtime Runtime => _runtime;
 
+    public Data Data => _data;
+
     /// <summary>Plays the battle of one seed from set-up to its stored team.</summary>
-    public FuzzBattle Run(int seed)
+    public FuzzBattle Run(int seed) => Play(seed, SetUpProgress);
+
+    /// <summary>
+    /// Plays one given encounter for a given team (a player past the tutorial in <paramref name="world"/>, no gems or
+    /// bag), the autopilot choosing the moves by seed: for measuring how hard the map's fights are.
+    /// </summary>
+    public FuzzBattle Play(int seed, string[] team, string level, int world)
+    {
+        return Play(seed, _ =>
+        {
+            Logic.Step = Steps.TutorialDone;
+            Logic.CurrentWorld = world;
+            BattleServices.LevelCoef = static () => 0;
+            Logic.PlayerTeam = team;
+            return level;
+        });
+    }
+
+    FuzzBattle Play(int seed, Func<SeededRandom, string> setUp)
     {
         _random.Reseed(seed);
         var pick = new SeededRandom(seed ^ 0x3C6EF372);
@@ -87,7 +107,7 @@ public sealed class BattleFuzzer : IDisposable
         _errors.errors.Clear();
         var problems = new List<string>();
 
-        string level = SetUpProgress(pick);
+        string level = setUp(pick);
         MenuManager.ApplyLevelDescription(_data, level);
         var teamBefore = Logic.PlayerTeam;
 

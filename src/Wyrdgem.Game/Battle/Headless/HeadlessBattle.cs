@@ -76,6 +76,8 @@ public sealed class HeadlessPlate(string who, BattleRecorder rec) : IMonsterPlat
     public void SetExtra_AIM_Plus(bool b) => markers[4] = b;
     public void SetExtra_AIM_Minus(bool b) => markers[5] = b;
     public void SetExtra_Poison(bool b) => markers[6] = b;
+    public bool catchable;
+    public void SetCatchable(bool on) => catchable = on;
 }
 
 /// <summary>One side's monster figure: the picture it shows and the animations it was asked for.</summary>
@@ -114,6 +116,8 @@ public sealed class HeadlessCardView(SkillPos pos, HeadlessTimings timings, Batt
     public void SetFace(SkillCardFace f) => face = f;
     public void SetReady(bool r, float f) { ready = r; fill = f; }
     public void SetFirstTime(bool b) => firstTime = b;
+    public void SetOdds(string text) => odds = text;
+    public string odds = "";
 
     public void SetTrigger(string trigger)
     {
@@ -121,12 +125,12 @@ public sealed class HeadlessCardView(SkillPos pos, HeadlessTimings timings, Batt
         switch (trigger)
         {
             case "activate":
-                pos.Invoke(pos.ActivateSkill, timings.cardActivate, nameof(pos.ActivateSkill));
+                pos.Invoke(pos.ActivateSkill, Game.Paced(timings.cardActivate), nameof(pos.ActivateSkill));
                 break;
             case "show":
-                pos.Invoke(pos.ReturnCardToDeck, timings.cardReturn, nameof(pos.ReturnCardToDeck));
-                pos.Invoke(pos.PlaySoundRoll, timings.cardRoll, nameof(pos.PlaySoundRoll));
-                pos.Invoke(pos.AddCardToTable, timings.cardAdd, nameof(pos.AddCardToTable));
+                pos.Invoke(pos.ReturnCardToDeck, Game.Paced(timings.cardReturn), nameof(pos.ReturnCardToDeck));
+                pos.Invoke(pos.PlaySoundRoll, Game.Paced(timings.cardRoll), nameof(pos.PlaySoundRoll));
+                pos.Invoke(pos.AddCardToTable, Game.Paced(timings.cardAdd), nameof(pos.AddCardToTable));
                 break;
         }
     }
@@ -175,6 +179,8 @@ public sealed class HeadlessBattleMenu : Component, IBattleMenu
     public void UpdateSkills() => _board.UpdateSkills();
     public void SetSkillText(string text) { skillText = text; recorder.Add("menu.SetSkillText " + text); }
     public void SetPowerAtk(string text) { powerText = text; recorder.Add("menu.SetPowerAtk " + text); }
+    public readonly List<(bool onEnemy, BattleNumber kind, float amount)> numbers = new();
+    public void ShowNumber(bool onEnemy, BattleNumber kind, float amount) => numbers.Add((onEnemy, kind, amount));
     public void SetPlayerTurn(bool player) { playerTurnBanner = player; recorder.Add("menu.SetPlayerTurn " + player); }
     public void ShowPlayerPlate() => recorder.Add("menu.ShowPlayerPlate");
     public void HidePlayerPlate() => recorder.Add("menu.HidePlayerPlate");
@@ -215,7 +221,7 @@ public sealed class HeadlessScreens : Component, IBattleScreens
         catchShown = willSucceed;
         recorder.Add("screens.ShowCollectMonster " + willSucceed);
         BattleServices.Sound.PlaySfx(SoundNames.WyrdGem);
-        Invoke(() => Game.instance?.TryCatchMonster(), timings.catchThrow, "CatchThrow");
+        Invoke(() => Game.instance?.TryCatchMonster(), Game.Paced(timings.catchThrow), "CatchThrow");
         Invoke(() =>
         {
             var game = Game.instance;
@@ -227,14 +233,14 @@ public sealed class HeadlessScreens : Component, IBattleScreens
                 game.CatchMonsterUnSuccess();
             }
             catchShown = null;
-        }, timings.catchThrow + timings.catchOutcome, "CatchOutcome");
+        }, Game.Paced(timings.catchThrow + timings.catchOutcome), "CatchOutcome");
     }
 
     public void ShowWin()
     {
         winShown = true;
         recorder.Add("screens.ShowWin");
-        if (finishWins) Invoke(FinishWin, timings.winFinish, nameof(FinishWin));
+        if (finishWins) Invoke(FinishWin, Game.Paced(timings.winFinish), nameof(FinishWin));
     }
 
     /// <summary>The victory screen's end: each member keeps its health as the screen sets it, then the team is stored.</summary>

@@ -8,6 +8,9 @@ namespace Wyrdgem.Screens.Hub;
 
 public sealed partial class SettingsMenu
 {
+    /// <summary>The page of play comfort and accessibility options, opened from this screen.</summary>
+    public ComfortPanel comfort = null!;
+
     /// <summary>A volume line: caption, a bar showing the stored volume, and − / + buttons in tenths.</summary>
     static void VolumeRow(SettingsMenu m, GameObject p, string key, string pref, float y)
     {
@@ -84,7 +87,9 @@ public sealed partial class SettingsMenu
         var keys = HubLayout.Body(p, "Controls", 30, 60, 940, 880, 150);
         LocalisedText.On(keys, "hub_controls");
 
-        Skin.Button(p, "Reset", "ui_button_red", "hub_reset", m.BT_ResetProgress, 260, 1110, 480, 110, Key.None, 36f);
+        Skin.Button(p, "Reset", "ui_button_red", "hub_reset", m.BT_ResetProgress, 60, 1110, 420, 110, Key.None, 36f);
+        m.comfort = ComfortPanel.Build(go);
+        Skin.Button(p, "Comfort", "ui_button_green", "comfort_title", m.comfort.Open, 520, 1110, 420, 110, Key.None, 36f);
         var version = Skin.Label(p, "Version", "", 28, 60, 1230, 880, 50, Skin.Ink, outline: 0);
         var bv = version.gameObject.AddComponent<BuildVersion>();
         bv.label = version;

@@ -75,28 +75,46 @@ public sealed class LocalisationManager : Component
     void LoadJSON()
     {
         var s = S;
-        string text;
-        try
+        if (!Runtime.Assets.TryTakePrefetched<TableRead>(ReadAheadKey, out var read)) read = ReadTable(Runtime.Assets);
+        if (read.LoadError != null)
         {
-            text = Runtime.Assets.LoadLocalisation(out var problems);
-            foreach (var problem in problems) LogError($"Localisation: {problem}.");
-        }
-        catch (AssetLoadException ex)
-        {
-            LogError($"Localisation table could not be loaded: {ex.Message}");
+            LogError($"Localisation table could not be loaded: {read.LoadError}");
             s.itemData = new();
             return;
         }
-        s.file = text;
-        try
+        foreach (var problem in read.Problems) LogError($"Localisation: {problem}.");
+        s.file = read.Text;
+        if (read.ParseError != null)
         {
-            s.itemData = Parse(text);
-        }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
-        {
-            LogError($"Localisation table is not valid: {ex.Message}");
+            LogError($"Localisation table is not valid: {read.ParseError}");
             s.itemData = new();
         }
+        else s.itemData = read.Table;
+    }
+
+    const string ReadAheadKey = "localisation";
+
+    /// <summary>The table as read: its text and the problems met, or why it could not be loaded or parsed.</summary>
+    sealed record TableRead(string? Text, List<string> Problems, Dictionary<string, Dictionary<string, string>>? Table, string? LoadError, string? ParseError);
+
+    static TableRead ReadTable(AssetService assets)
+    {
+        string text;
+        List<string> problems;
+        try { text = assets.LoadLocalisation(out problems); }
+        catch (AssetLoadException ex) { return new TableRead(null, [], null, ex.Message, null); }
+        try { return new TableRead(text, problems, Parse(text), null, null); }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+            return new TableRead(text, problems, null, null, ex.Message);
+        }
+    }
+
+    /// <summary>Starts reading and parsing the table on a worker thread, for the manager's creation to take.</summary>
+    public static void ReadAhead(Runtime runtime)
+    {
+        var assets = runtime.Assets;
+        assets.Prefetch(ReadAheadKey, () => ReadTable(assets));
     }
 
     /// <summary>Reads the table text into key → language code → text.</summary>

@@ -1,0 +1,139 @@
+using Wyrdgem.Engine;
+using Wyrdgem.Game.Tests.Hosting;
+using Wyrdgem.Screens;
+using Wyrdgem.Services.Comfort;
+using Wyrdgem.Services.Localisation;
+using static Wyrdgem.Game.Tests.Screenshots.BattleScreenshotTests;
+
+namespace Wyrdgem.Game.Tests.Screenshots;
+
+/// <summary>The comfort options in a real window: pictures in /tmp/wyrdgem-shots/battle for looking at.</summary>
+[Collection(RaylibCollection.Name)]
+public class ComfortScreenshotTests
+{
+    const string Hero = "12,5,100,0,0,0", Friend = "27,7,100,0,0,0";
+
+    /// <summary>A fresh profile opens the tamer choice first: out of the way for these pictures.</summary>
+    static void Clear() => Wyrdgem.Flow.MenuManager.instance?.selectAvatarMenu?.Hide();
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void a_battle_with_the_odds_on_the_cards_and_a_catchable_enemy() => Odds("EN");
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_odds_in_arabic() => Odds("AR");
+
+    static void Odds(string language)
+    {
+        using var p = Shoot("odds-" + language.ToLowerInvariant(), Script);
+        AssertDetailed(p);
+
+        IEnumerator<Wait> Script()
+        {
+            Clear();
+            ComfortSettings.instance.ShowOdds = true;
+            LocalisationManager.SetLanguage(language);
+            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
+            while (inner.MoveNext()) yield return inner.Current;
+            var game = Wyrdgem.Battle.Game.instance!;
+            game.ActiveEnemy!.hpCurrent = game.ActiveEnemy.hp * 0.25f;
+            BattleMenus.Current.gameMenu!.enemyPlate.SetNewScale(0.25f);
+            game.UpdateExtraParams();
+            BattleMenus.Current.gameMenu!.UpdateSkills();
+            yield return Wait.ForSeconds(0.6);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_battle_log_panel_after_an_exchange()
+    {
+        using var p = Shoot("log-panel", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            Clear();
+            ComfortSettings.instance.QuickEffects = true;
+            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
+            while (inner.MoveNext()) yield return inner.Current;
+            var game = Wyrdgem.Battle.Game.instance!;
+            var menu = BattleMenus.Current.gameMenu!;
+            for (int turn = 0; turn < 2; turn++)
+            {
+                var m = game.ActivePlayer!;
+                for (int i = 0; i < m.skillTableTime.Length; i++) m.skillTableTime[i] = 99;
+                menu.UpdateSkills();
+                menu.skillPos[turn].Press();
+                yield return Wait.Until(() => game.IsAwaitingPlayerChoice || game.IsOver);
+            }
+            menu.logPanel.Open();
+            yield return Wait.ForSeconds(0.3);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_comfort_page_over_the_settings_screen_at_150_percent_text()
+    {
+        using var p = Shoot("comfort-page-150", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            Clear();
+            ComfortSettings.instance.TextSize = 150;
+            ComfortSettings.instance.QuickEffects = true;
+            var settings = Wyrdgem.Flow.MenuManager.instance!.settingsMenu!;
+            settings.Show(0, "");
+            yield return Wait.ForSeconds(0.6);
+            ((Wyrdgem.Screens.Hub.SettingsMenu)settings).comfort.Open();
+            yield return Wait.ForSeconds(0.5);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_settings_screen_at_150_percent_text()
+    {
+        using var p = Shoot("settings-150", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            Clear();
+            ComfortSettings.instance.TextSize = 150;
+            Wyrdgem.Flow.MenuManager.instance!.settingsMenu!.Show(0, "");
+            yield return Wait.ForSeconds(0.8);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void a_battle_with_the_colour_blind_marks_damage_numbers_and_high_contrast()
+    {
+        using var p = Shoot("colour-marks", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            Clear();
+            var s = ComfortSettings.instance;
+            s.ColourMarks = true;
+            s.BattleFeel = true;
+            s.HighContrast = true;
+            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
+            while (inner.MoveNext()) yield return inner.Current;
+            var game = Wyrdgem.Battle.Game.instance!;
+            var menu = BattleMenus.Current.gameMenu!;
+            var m = game.ActivePlayer!;
+            for (int i = 0; i < m.skillTableTime.Length; i++) m.skillTableTime[i] = 99;
+            menu.UpdateSkills();
+            int lines = game.battleLog.Count;
+            menu.skillPos[2].Press();
+            yield return Wait.Until(() => game.battleLog.Skip(lines).Any(l => l.Contains(" hits ") || l.Contains(" misses") || l.Contains(" heals ")));
+            yield return Wait.ForSeconds(0.25);
+        }
+    }
+}
