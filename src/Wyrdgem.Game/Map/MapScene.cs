@@ -149,6 +149,9 @@ public static class MapScene
         var rig = go.AddComponent<CameraRig>();
         rig.renderOrder = 200;
         rig.blendTime = 0.6f;
+        // the map's views blend on real time: the goal view must fly while the guide talks about it (the game's
+        // clock stands still under a dialogue, and holds the goal view until 1.5 s after it closes)
+        rig.ignoreTimeScale = true;
         var controller = go.AddComponent<CameraController>();
         controller.cameraOrigin = root.CreateChild("Camera Origin");
 
