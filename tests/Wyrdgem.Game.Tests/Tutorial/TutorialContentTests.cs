@@ -45,6 +45,15 @@ public sealed class TutorialContentTests
     }
 
     [Fact]
+    public void a_lesson_about_a_card_names_a_skill_of_the_fixed_tutorial_hand()
+    {
+        var cards = Script.steps.SelectMany(s => s.activeButtons.Append(s.arrow?.target ?? ""))
+            .Where(t => t.StartsWith(TutorialTargets.CardPrefix, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(cards);
+        Assert.All(cards, c => Assert.Contains(int.Parse(c[TutorialTargets.CardPrefix.Length..]), Data.TutorialHand));
+    }
+
+    [Fact]
     public void the_guide_has_a_portrait_the_art_draws()
     {
         var catalog = new ArtCatalog(ContentLocator.Find());

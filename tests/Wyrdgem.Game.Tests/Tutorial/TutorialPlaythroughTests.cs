@@ -113,9 +113,9 @@ public sealed class TutorialPlaythroughTests(ITestOutputHelper output)
         }
     }
 
-    static (HeadlessHost host, GameContext context) Start(IKeyValueStore prefs)
+    static (HeadlessHost host, GameContext context) Start(IKeyValueStore prefs, int seed = 21)
     {
-        var host = new HeadlessHost(seed: 21, prefs: prefs, width: 540, height: 960, contentRoot: ContentLocator.Find());
+        var host = new HeadlessHost(seed: seed, prefs: prefs, width: 540, height: 960, contentRoot: ContentLocator.Find());
         var context = GameSetup.Boot(host.Runtime, null, bakeArt: false);
         return (host, context);
     }
@@ -145,11 +145,15 @@ public sealed class TutorialPlaythroughTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void a_newcomer_is_walked_through_every_lesson_to_free_play_with_taps_only()
+    [Theory]
+    [InlineData(21)]
+    [InlineData(1)] // these deal the fixed hand in other orders: a lesson names its card by skill, not by slot
+    [InlineData(3)]
+    [InlineData(4)]
+    public void a_newcomer_is_walked_through_every_lesson_to_free_play_with_taps_only(int seed)
     {
         var prefs = new MemoryKeyValueStore();
-        var (host, context) = Start(prefs);
+        var (host, context) = Start(prefs, seed);
         using (host)
         using (context)
         {
