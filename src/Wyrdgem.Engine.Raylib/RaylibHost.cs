@@ -246,7 +246,8 @@ public static class RaylibHost
             if (runtime.IsPaused != wasPaused) log.Info(runtime.IsPaused ? "Window minimised or unfocused: the game pauses." : "Window back: the game resumes.");
 
             // the host's own keys, read from the frame's input so that a quick tap counts too
-            if (runtime.Input.GetKeyDown(Key.F11)) RL.ToggleBorderlessWindowed();
+            if (runtime.Input.GetKeyDown(Key.F11) || platform.FullscreenRequested) RL.ToggleBorderlessWindowed();
+            platform.FullscreenRequested = false;
             if (runtime.Input.GetKeyDown(Key.F12))
                 renderer.RequestScreenshot(Path.Combine(dataDirectory, "screenshots", $"wyrdgem-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             // a quit asked for during the frame still draws it, so a scripted run can end on the picture it wants

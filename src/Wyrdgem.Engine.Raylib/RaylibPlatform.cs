@@ -55,6 +55,11 @@ public sealed class RaylibPlatform : IPlatform
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Set by the game; the host switches full screen after the frame, as for its own key.</summary>
+    public bool FullscreenRequested { get; set; }
+    public bool CanToggleFullscreen => true;
+    public void ToggleFullscreen() => FullscreenRequested = true;
+
     static string Shorten(string s) => s.Length <= 200 ? s : s[..200] + "…";
 
     internal static string VersionOf(Assembly? assembly)

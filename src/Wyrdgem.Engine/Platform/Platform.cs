@@ -88,6 +88,10 @@ public interface IPlatform
     /// <summary>Asks the host to end the process after this frame.</summary>
     void Quit();
     bool QuitRequested { get; }
+    /// <summary>Whether the host can switch its window between full screen and windowed.</summary>
+    bool CanToggleFullscreen => false;
+    /// <summary>Asks the host to switch full screen on or off after this frame (as its own key does).</summary>
+    void ToggleFullscreen() { }
 }
 
 /// <summary>A platform with settable values, for the headless host and tests.</summary>
@@ -103,6 +107,10 @@ public sealed class HeadlessPlatform : IPlatform
     public void OpenUrl(string url) => OpenedUrls.Add(url);
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
+    /// <summary>How often the game asked for full screen to be switched (a headless window has none to switch).</summary>
+    public int FullscreenToggles { get; private set; }
+    public bool CanToggleFullscreen => true;
+    public void ToggleFullscreen() => FullscreenToggles++;
 }
 
 /// <summary>Reads the user's language from the environment the way POSIX programs do.</summary>

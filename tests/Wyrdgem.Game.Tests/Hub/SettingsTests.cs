@@ -24,6 +24,16 @@ public class SettingsTests
     }
 
     [Fact]
+    public void the_full_screen_button_asks_the_window_to_switch()
+    {
+        using var rig = new HubRig();
+        rig.Settings.Show(0, "");
+        rig.Host.Step();
+        rig.Tap(rig.Settings.gameObject.Find("FullScreen")!.GetComponent<Button>()!);
+        Assert.Equal(1, rig.Host.Platform.FullscreenToggles);
+    }
+
+    [Fact]
     public void skipping_the_tutorial_leaves_step_thirty_the_first_patterns_three_bosses_and_a_team_of_three()
     {
         using var rig = new HubRig(step: 3);

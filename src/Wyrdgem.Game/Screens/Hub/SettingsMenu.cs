@@ -113,6 +113,7 @@ public sealed partial class SettingsMenu : Menu
     {
         Skin.Click();
         if (HubServices.Current.toggleFullscreen is { } toggle) toggle();
+        else if (Runtime.Platform.CanToggleFullscreen) Runtime.Platform.ToggleFullscreen();
         else (MenuManager.instance?.informMenu as InformMenu)?.ShowText(Skin.L("hub_fullscreen_key"));
     }
 
