@@ -3,6 +3,7 @@ using Wyrdgem.Catalogue;
 using Wyrdgem.Engine;
 using Wyrdgem.Presentation;
 using Wyrdgem.Screens.Hub;
+using Wyrdgem.Services.Analytics;
 using Wyrdgem.Services.Comfort;
 using Wyrdgem.Services.Localisation;
 
@@ -35,6 +36,11 @@ public sealed class ComfortPanel : Component
         new("comfort_motion", s => OnOff(s.ReducedMotion), s => s.ReducedMotion = !s.ReducedMotion),
         new("comfort_marks", s => OnOff(s.ColourMarks), s => s.ColourMarks = !s.ColourMarks),
         new("comfort_contrast", s => OnOff(s.HighContrast), s => s.HighContrast = !s.HighContrast),
+        // the play journal is kept on this computer only; a player who wants no record of play turns it off here
+        new("journal_switch", _ => OnOff(AnalyticsManager.instance?.journalEnabled ?? false), _ =>
+        {
+            if (AnalyticsManager.instance is { } a) a.journalEnabled = !a.journalEnabled;
+        }),
     ];
 
     public readonly List<Button> values = new();

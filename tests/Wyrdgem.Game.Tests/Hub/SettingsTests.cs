@@ -1,4 +1,5 @@
 using Wyrdgem.Engine;
+using Wyrdgem.Presentation;
 using Wyrdgem.Progress;
 using Wyrdgem.Screens.Hub;
 
@@ -31,6 +32,25 @@ public class SettingsTests
         rig.Host.Step();
         rig.Tap(rig.Settings.gameObject.Find("FullScreen")!.GetComponent<Button>()!);
         Assert.Equal(1, rig.Host.Platform.FullscreenToggles);
+    }
+
+    [Fact]
+    public void the_play_journal_is_switched_off_and_on_again_from_the_comfort_page()
+    {
+        using var rig = new HubRig();
+        rig.Settings.Show(0, "");
+        rig.Host.Step();
+        rig.Tap(rig.Settings.gameObject.Find("Comfort")!.GetComponent<Button>()!);
+        var page = rig.Settings.comfort;
+        Assert.True(page.IsOpen);
+        int row = Array.FindIndex(Wyrdgem.Screens.ComfortPanel.Rows, r => r.caption == "journal_switch");
+        var journal = Wyrdgem.Services.Analytics.AnalyticsManager.instance!;
+        Assert.True(journal.journalEnabled);
+        rig.Tap(page.values[row]);
+        Assert.False(journal.journalEnabled);
+        Assert.Equal(Skin.L("comfort_off"), page.valueTexts[row].text);
+        rig.Tap(page.values[row]);
+        Assert.True(journal.journalEnabled);
     }
 
     [Fact]
