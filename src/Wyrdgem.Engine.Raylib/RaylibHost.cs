@@ -110,12 +110,12 @@ public static class RaylibHost
         }
 
         var log = services.Log ?? new Log();
-        log.AddSink(new ConsoleSink());
+        log.AddSink(new ConsoleSink(static () => ProcessClock.Seconds));
         string dataDirectory = paths.DataDirectory;
         FileSink? fileSink = null;
         try
         {
-            fileSink = new FileSink(dataDirectory);
+            fileSink = new FileSink(dataDirectory) { clock = static () => ProcessClock.Seconds };
             log.AddSink(fileSink);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

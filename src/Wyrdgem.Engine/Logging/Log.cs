@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -65,39 +64,14 @@ public sealed partial class Log
     public static string Prefix(LogLevel l) => l switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
 
     /// <summary>
-    /// A plain output line: seconds since the process started (monotonic, so start-up phases can be timed from the
-    /// log), the level and the message without tags.
+    /// A plain output line: the seconds of <paramref name="clock"/> when a host gives one (its process clock, monotonic,
+    /// so start-up phases can be timed from the log), the level and the message without tags.
     /// </summary>
-    public static string Line(LogLevel l, string message) =>
-        string.Create(CultureInfo.InvariantCulture, $"{ProcessClock.Seconds,8:0.000} {Prefix(l)} {StripTags(message)}");
+    public static string Line(LogLevel l, string message, Func<double>? clock = null) => clock == null
+        ? $"{Prefix(l)} {StripTags(message)}"
+        : string.Create(CultureInfo.InvariantCulture, $"{clock(),8:0.000} {Prefix(l)} {StripTags(message)}");
 }
 
-/// <summary>
-/// Seconds since the process started, for log lines only (the game's own time comes from the runtime's clocks). The
-/// start is read once from the system; after that the time only moves forwards.
-/// </summary>
-public static class ProcessClock
-{
-#pragma warning disable RS0030 // the log's clock is real time by definition, never the game's
-    static readonly long s_origin = Stopwatch.GetTimestamp();
-    static readonly double s_startedBefore = SinceStart();
-
-    static double SinceStart()
-    {
-        try
-        {
-            using var self = Process.GetCurrentProcess();
-            return Math.Max(0, (DateTime.Now - self.StartTime).TotalSeconds);
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
-        {
-            return 0; // the start is unknown: count from the first log line
-        }
-    }
-
-    public static double Seconds => s_startedBefore + Stopwatch.GetElapsedTime(s_origin).TotalSeconds;
-#pragma warning restore RS0030
-}
 
 public sealed class MemorySink(int capacity) : ILogSink
 {
@@ -119,15 +93,18 @@ public sealed class MemorySink(int capacity) : ILogSink
 }
 
 /// <summary>Plain lines to standard error, tags stripped.</summary>
-public sealed class ConsoleSink : ILogSink
+public sealed class ConsoleSink(Func<double>? clock = null) : ILogSink
 {
-    public void Write(LogLevel level, string message) => Console.Error.WriteLine(Log.Line(level, message));
+    public void Write(LogLevel level, string message) => Console.Error.WriteLine(Log.Line(level, message, clock));
 }
 
 /// <summary>A log file in the data directory; the previous run's file is kept once as "wyrdgem.log.1".</summary>
 public sealed class FileSink : ILogSink, IDisposable
 {
     readonly StreamWriter _writer;
+
+    /// <summary>The host's process clock for the lines' time column; none, no column.</summary>
+    public Func<double>? clock;
 
     public FileSink(string directory, string fileName = "wyrdgem.log")
     {
@@ -152,7 +129,7 @@ public sealed class FileSink : ILogSink, IDisposable
     public void Write(LogLevel level, string message)
     {
         if (Failed) return;
-        try { _writer.WriteLine(Log.Line(level, message)); }
+        try { _writer.WriteLine(Log.Line(level, message, clock)); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException) { Failed = true; }
     }
 
