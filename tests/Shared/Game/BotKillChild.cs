@@ -17,7 +17,7 @@ public static class BotKillChild
     public const int Finished = 0, Stuck = 3, Usage = 2;
     public const string JournalName = "bot-journal.txt";
 
-    /// <summary>The planted fault: a pay-out (or any price in crystals) committed in two parts, a slow disk between.</summary>
+    /// <summary>The planted fault: a pay-out committed in two parts (its crystals first), a slow disk between.</summary>
     public const string SplitPayOut = "split-payout";
 
     public static int Run(string[] args)
@@ -46,16 +46,25 @@ public static class BotKillChild
         var sqlite = SqliteKeyValueStore.Open(Path.Combine(dataDir, DataPaths.StoreFileName), log);
         IKeyValueStore store = fault == SplitPayOut ? new SplitCommitStore(sqlite, Logic.prefix + "crystals", faultMs) : sqlite;
         using var journal = new BotJournal(journalPath);
-        using var host = new HeadlessHost(seed: seed * 1000 + run, prefs: store, width: 540, height: 960, startOfDay: clock,
+        // the game quits before its context goes: its last saves need the context
+        using var context = new ContextAfterHost();
+        var host = context.host = new HeadlessHost(seed: seed * 1000 + run, prefs: store, width: 540, height: 960, startOfDay: clock,
             contentRoot: ContentLocator.Find(), log: log);
-        using var context = GameSetup.Boot(host.Runtime, null, bakeArt: false);
-        var bot = new PlayerBot(host, seed * 1000 + run);
+        // the store as this life finds it, before the game has touched it
+        DurableState found;
+        using (GameContext.Install(host.Runtime))
+        {
+            Logic.Init(new PrefsSaveProvider(store, log));
+            found = DurableState.Read();
+        }
+        context.game = GameSetup.Boot(host.Runtime, null, bakeArt: false);
+        // the same player each life: a seed replays its choices (the starter among them) from the screens it meets
+        var bot = new PlayerBot(host, seed);
 
         double Seconds() => gameSecondsBefore + host.Frames * host.FrameTime;
         long Clock() => host.DayClock.Now.Ticks;
         int entry = 0;
-        var last = new BotJournal.Entry(BotJournal.Kind.Start, run, entry++, Seconds(), Clock(), DurableState.Read(), [], "started");
-        last = last with { moves = StoreMoves.AtStart(last.state) };
+        var last = new BotJournal.Entry(BotJournal.Kind.Start, run, entry++, Seconds(), Clock(), found, StoreMoves.AtStart(found), "started");
         journal.Write(last);
         string lastMoves = string.Join("|", last.moves.Select(m => m.ToLine()));
 
@@ -100,6 +109,18 @@ public static class BotKillChild
         }
     }
 
+    sealed class ContextAfterHost : IDisposable
+    {
+        public HeadlessHost? host;
+        public GameContext? game;
+
+        public void Dispose()
+        {
+            host?.Dispose();
+            game?.Dispose();
+        }
+    }
+
     static string Last(PlayerBot bot)
     {
         var a = bot.RecentActions;
@@ -120,7 +141,7 @@ public static class BotKillChild
     }
 
     /// <summary>
-    /// The planted fault: the store commits as soon as one key is written, then stalls as a slow disk would, so the
+    /// The planted fault: the store commits as soon as crystals are earned, then stalls as a slow disk would, so the
     /// rest of that frame's writes land in a later commit. A pay-out writes its crystals first; killed in the stall,
     /// the store keeps the crystals without the rest.
     /// </summary>
@@ -141,8 +162,9 @@ public static class BotKillChild
 
         public void SetInt(string k, int value)
         {
+            bool earned = k == key && value > inner.GetInt(k);
             inner.SetInt(k, value);
-            if (k != key) return;
+            if (!earned) return;
             inner.Flush();
             Thread.Sleep(stallMs);
         }

@@ -25,8 +25,10 @@ public sealed class BotKillRun
     /// <summary>Wall-clock seconds, for the figures (the caller owns the clock).</summary>
     public Func<double> wallSeconds = () => 0;
     public Action<string> say = _ => { };
+    /// <summary>After the kills, let a last life play on to the target.</summary>
+    public bool playLastLife = true;
 
-    public sealed record Kill(int life, double playedMs, double startSeconds, string matched);
+    public sealed record Kill(int life, double playedMs, double startSeconds, string matched, string lastSeen);
 
     public readonly List<Kill> killed = new();
     public readonly List<string> differences = new();
@@ -72,11 +74,11 @@ public sealed class BotKillRun
             if (why == null)
                 differences.Add($"kill {k + 1} (life {lives - 1}, after \"{last.note}\"): the store differs from the last state seen by " +
                                 $"{DurableState.Describe(last.state.DeltaTo(store))}, which no whole moves of the screen explain (offered: {string.Join("; ", last.moves.Select(m => m.why))})");
-            killed.Add(new Kill(lives - 1, delay, startedIn, matched));
-            say($"kill {k + 1}: life {lives - 1} killed {delay} ms into play (started in {startedIn:F2} s); store: {matched}");
+            killed.Add(new Kill(lives - 1, delay, startedIn, matched, last.note));
+            say($"kill {k + 1}: life {lives - 1} killed {delay} ms into play (started in {startedIn:F2} s), last seen after \"{last.note}\" at game time {last.gameSeconds:F0} s; the store holds {matched}");
             expectedStart = store;
         }
-        if (!finished && stuck == null)
+        if (playLastLife && !finished && stuck == null)
         {
             // the last life plays on to the target
             using var child = Start();
@@ -106,7 +108,7 @@ public sealed class BotKillRun
             if (!last.state.SameAs(final))
                 differences.Add($"the finished store differs from the bot's last state by {DurableState.Describe(last.state.DeltaTo(final))}");
         }
-        return finished && differences.Count == 0;
+        return (finished || !playLastLife) && differences.Count == 0;
     }
 
     void Ended(Process child)

@@ -66,6 +66,23 @@ public static class StoreMoves
         }
         if (open.Contains("rewardMenu"))
             moves.Add(PayOut("the reward screen's pay-out", now, WinMenu.Winnings.Of(d) with { Boss = false }, world));
+        if (open.Contains("monsterSelectMenu"))
+            foreach (int starter in Wyrdgem.Screens.Hub.MonsterSelectMenu.Starters)
+            {
+                // the chosen starter becomes the whole team and the purses start at nothing
+                var fresh = new SortedDictionary<string, int>(StringComparer.Ordinal);
+                foreach (var key in new[] { "coins", "crystals", "wyrdgems" })
+                    if (now[key] != 0) fresh[key] = -now[key];
+                foreach (var m in Logic.GetPlayerTeamMonsters())
+                {
+                    var key = DurableState.MonsterKey(m.Monster.monster, m.Monster.level);
+                    fresh[key] = fresh.GetValueOrDefault(key) - 1;
+                }
+                var first = DurableState.MonsterKey(starter, 0);
+                fresh[first] = fresh.GetValueOrDefault(first) + 1;
+                if (fresh[first] == 0) fresh.Remove(first);
+                moves.Add(new StoreMove($"starter {starter} chosen", fresh, []));
+            }
         if (BattleGame.instance is { } game)
         {
             if (now["wyrdgems"] > 0) moves.Add(Move("a wyrdgem thrown", ("wyrdgems", -1)));
@@ -100,6 +117,7 @@ public static class StoreMoves
             // a lesson finished (two may end in one moment), and the potion and gem the lessons hand out
             moves.Add(Move("a lesson step", ("step", 1)));
             moves.Add(Move("a lesson step", ("step", 1)));
+            moves.AddRange(Restarts(now["step"]));
             if (now[DurableState.ItemKey(TutorialFeedbacks.TutorialPotion)] <= 0)
                 moves.Add(Move("the lesson's potion", (DurableState.ItemKey(TutorialFeedbacks.TutorialPotion), 1)));
             if (now["wyrdgems"] <= 0) moves.Add(Move("the lesson's wyrdgem", ("wyrdgems", 1)));
@@ -107,9 +125,31 @@ public static class StoreMoves
         return moves;
     }
 
-    /// <summary>The moves a fresh start over a store may make by itself: a lesson in progress starts over at its first step.</summary>
-    public static List<StoreMove> AtStart(DurableState now) =>
-        now["step"] < Steps.MissesFrom ? [new StoreMove("a lesson started over", new(StringComparer.Ordinal), ["step"])] : [];
+    /// <summary>The moves a start over a store may make by itself: a lesson left in the middle starts over.</summary>
+    public static List<StoreMove> AtStart(DurableState now)
+    {
+        var moves = Restarts(now["step"]).ToList();
+        // a store without monsters gets the first team (a new game)
+        if (!now.values.Keys.Any(k => k.StartsWith("monster ", StringComparison.Ordinal) && k.Contains(" level ", StringComparison.Ordinal))
+            && SoulMonsterMap.SoulMonster.TryParse(Data.FirstTeamRecord, out var first))
+            moves.Add(Move("the first team", (DurableState.MonsterKey(first.monster, first.level), 1)));
+        return moves;
+    }
+
+    /// <summary>
+    /// A lesson that spans several screens goes back to its first step when it was left (at a start, or when its
+    /// battle was lost or left), perhaps through more than one such step.
+    /// </summary>
+    static IEnumerable<StoreMove> Restarts(int step)
+    {
+        if (TutorialManager.instance?.steps is not { } steps) yield break;
+        int s = step;
+        for (int hop = 0; hop < 4 && s >= 0 && s < steps.Count && steps[s].resetStep && steps[s].defaultStep != s; hop++)
+        {
+            s = steps[s].defaultStep;
+            yield return Move($"the lesson started over at step {s}", ("step", s - step));
+        }
+    }
 
     static StoreMove Move(string why, params (string key, int n)[] parts)
     {
