@@ -34,7 +34,7 @@ public sealed class KillResumeBenchmark : IBenchmark
             kills = kills,
             killSeed = Option(args, "--kill-seed", 20261230 + seed),
             minDelayMs = Option(args, "--min-delay", 300),
-            maxDelayMs = Option(args, "--max-delay", 8000),
+            maxDelayMs = Option(args, "--max-delay", 12000),
             childArgs = [.. pass],
             wallSeconds = () => wall.Elapsed.TotalSeconds,
             say = Console.WriteLine,
@@ -45,6 +45,9 @@ public sealed class KillResumeBenchmark : IBenchmark
         Console.WriteLine(string.Create(inv, $"playthrough-kill, seed {seed}: {run.killed.Count} kills over {run.lives} lives, {(run.finished ? "finished" : "NOT finished: " + run.stuck)}; wall {wall.Elapsed.TotalSeconds:F1} s"));
         if (resumes.Count > 0)
             Console.WriteLine(string.Create(inv, $"  start on the store (process start to the game booted over it): median {resumes[resumes.Count / 2]:F2} s, range {resumes[0]:F2}–{resumes[^1]:F2} s"));
+        var moves = run.firstMoveSeconds.Order().ToList();
+        if (moves.Count > 0)
+            Console.WriteLine(string.Create(inv, $"  resume to the bot's first tap: median {moves[moves.Count / 2]:F2} s, range {moves[0]:F2}–{moves[^1]:F2} s ({moves.Count} lives)"));
         Console.WriteLine($"  after the kills the store held: {string.Join(", ", run.killed.GroupBy(k => k.matched.StartsWith("it changed", StringComparison.Ordinal) ? "the last state moved on by whole moves" : k.matched).Select(g => $"{g.Key} ×{g.Count()}"))}");
         Console.WriteLine($"  differences: {run.differences.Count}");
         foreach (var d in run.differences.Take(20)) Console.WriteLine("    " + d);

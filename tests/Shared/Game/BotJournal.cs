@@ -17,7 +17,20 @@ public sealed class BotJournal : IDisposable
     public sealed record Entry(Kind kind, int run, int entry, double gameSeconds, long clockTicks, DurableState state, List<StoreMove> moves, string note);
 
     readonly FileStream _file;
-    public BotJournal(string path) => _file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+    public BotJournal(string path)
+    {
+        _file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        // a line torn by the kill goes: the bot never acted on it (its move came after the write)
+        long end = _file.Length;
+        while (end > 0)
+        {
+            _file.Position = end - 1;
+            if (_file.ReadByte() == '\n') break;
+            end--;
+        }
+        _file.SetLength(end);
+        _file.Position = end;
+    }
 
     public void Write(Entry e)
     {

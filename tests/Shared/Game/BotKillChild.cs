@@ -81,7 +81,8 @@ public static class BotKillChild
             }
             var moves = StoreMoves.From(now);
             var movesLine = string.Join("|", moves.Select(m => m.ToLine()));
-            if (!now.SameAs(last.state) || movesLine != lastMoves)
+            // a change, or a minute of game time: the next life's clock of day starts where this one was last seen
+            if (!now.SameAs(last.state) || movesLine != lastMoves || Seconds() - last.gameSeconds >= 60)
             {
                 last = new BotJournal.Entry(BotJournal.Kind.Seen, run, entry++, Seconds(), Clock(), now, moves, Last(bot));
                 journal.Write(last);
@@ -89,7 +90,7 @@ public static class BotKillChild
             }
             if (Done())
             {
-                journal.Write(last with { kind = BotJournal.Kind.Done, entry = entry++, moves = [], note = "target reached" });
+                journal.Write(last with { kind = BotJournal.Kind.Done, entry = entry++, gameSeconds = Seconds(), clockTicks = Clock(), moves = [], note = "target reached" });
                 return Finished;
             }
             if (bot.StuckReason != null) return WriteStuck(bot.StuckReason);
@@ -103,7 +104,7 @@ public static class BotKillChild
 
         int WriteStuck(string why)
         {
-            journal.Write(last with { kind = BotJournal.Kind.Stuck, entry = entry++, moves = [], note = why });
+            journal.Write(last with { kind = BotJournal.Kind.Stuck, entry = entry++, gameSeconds = Seconds(), clockTicks = Clock(), moves = [], note = why });
             Console.Error.WriteLine("stuck: " + why + "\n" + bot.RecentActions);
             return Stuck;
         }

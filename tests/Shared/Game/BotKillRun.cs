@@ -33,6 +33,8 @@ public sealed class BotKillRun
     public readonly List<Kill> killed = new();
     public readonly List<string> differences = new();
     public readonly List<double> resumeSeconds = new();
+    /// <summary>Per life: wall seconds from its process start to the bot's first tap or walk.</summary>
+    public readonly List<double> firstMoveSeconds = new();
     public string? stuck;
     public bool finished;
     public int lives;
@@ -63,7 +65,7 @@ public sealed class BotKillRun
             double startedIn = wallSeconds() - started;
             resumeSeconds.Add(startedIn);
             CheckStart(first, expectedStart);
-            if (child.WaitForExit(delay)) { Ended(child); break; }
+            if (PlayFor(child, delay, lives - 1, started)) { Ended(child); break; }
             child.Kill(); // SIGKILL
             child.WaitForExit();
             var store = ReadStore();
@@ -120,6 +122,25 @@ public sealed class BotKillRun
         else stuck = end?.kind == BotJournal.Kind.Stuck ? end.note : $"the bot's process ended with code {child.ExitCode}: {_errors}";
     }
 
+    /// <summary>Lets the life play for the delay, noting when its first tap came; true if it ended by itself.</summary>
+    bool PlayFor(Process child, int delayMs, int life, double started)
+    {
+        bool moved = false;
+        for (int waited = 0; waited < delayMs; waited += 10)
+        {
+            if (child.HasExited) return true;
+            if (!moved && BotJournal.Read(JournalPath).Any(e => e.run == life && e.kind == BotJournal.Kind.Seen && IsMove(e.note)))
+            {
+                moved = true;
+                firstMoveSeconds.Add(wallSeconds() - started);
+            }
+            Thread.Sleep(10);
+        }
+        return child.HasExited;
+    }
+
+    static bool IsMove(string note) => note.Contains(": taps ", StringComparison.Ordinal) || note.Contains(": walks ", StringComparison.Ordinal);
+
     /// <summary>A life must begin from exactly the store the kill left.</summary>
     void CheckStart(BotJournal.Entry first, DurableState? expected)
     {
@@ -131,7 +152,7 @@ public sealed class BotKillRun
 
     Process Start()
     {
-        var start = new ProcessStartInfo(DotnetHost(), [childDll, "--data-dir", dataDir, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), .. childArgs])
+        var start = new ProcessStartInfo(KillableChild.DotnetHost(), [childDll, "--data-dir", dataDir, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), .. childArgs])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -183,11 +204,5 @@ public sealed class BotKillRun
             if (File.Exists(Path.Combine(up.FullName, "Wyrdgem.slnx")))
                 return Path.Combine(up.FullName, "tests", "Wyrdgem.BotTorture", "bin", configuration, framework, "Wyrdgem.BotTorture.dll");
         throw new FileNotFoundException("the repository root (Wyrdgem.slnx) is not above " + here.FullName);
-    }
-
-    static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }
