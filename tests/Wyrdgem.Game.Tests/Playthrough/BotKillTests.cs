@@ -6,8 +6,8 @@ namespace Wyrdgem.Game.Tests.Playthrough;
 
 /// <summary>
 /// The player bot killed with SIGKILL during the lessons and started again on its store: every kill leaves the
-/// state the bot last saw settled or that state moved on by whole moves, and the lessons still end. A pay-out
-/// committed in two parts (a fault planted in the child's store) is caught.
+/// state the bot last saw settled or that state moved on by whole moves, and the lessons still end where an unbroken
+/// run ends. A pay-out committed in two parts (a fault planted in the child's store) is caught.
 /// </summary>
 [Collection(Wyrdgem.Game.Tests.Progress.GameContextCollection.Name)]
 public sealed class BotKillTests(ITestOutputHelper output) : IDisposable
@@ -19,14 +19,16 @@ public sealed class BotKillTests(ITestOutputHelper output) : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    BotKillRun Pass(int kills, int minDelayMs, int maxDelayMs, params string[] childArgs)
+    BotKillRun Pass(int kills, int minDelayMs, int maxDelayMs, params string[] childArgs) => Pass("killed", kills, minDelayMs, maxDelayMs, childArgs);
+
+    BotKillRun Pass(string folder, int kills, int minDelayMs, int maxDelayMs, params string[] childArgs)
     {
         var child = BotKillRun.FindChild();
         Assert.True(File.Exists(child), $"the bot's child is missing: {child}");
         return new BotKillRun
         {
             childDll = child,
-            dataDir = _folder,
+            dataDir = Path.Combine(_folder, folder),
             seed = 2,
             kills = kills,
             minDelayMs = minDelayMs,
@@ -37,13 +39,20 @@ public sealed class BotKillTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void the_lessons_killed_three_times_lose_and_repeat_nothing_and_still_end()
+    public void the_lessons_killed_three_times_lose_and_repeat_nothing_and_end_as_without_kills()
     {
         var pass = Pass(3, 300, 1500);
         bool ok = pass.Run(lastLifeTimeoutSeconds: 120);
         Assert.True(pass.finished, pass.stuck);
         Assert.Equal(3, pass.killed.Count);
         Assert.True(ok, string.Join("\n", pass.differences));
+
+        // the lessons are scripted: started over after each kill, they still end with what one unbroken run has
+        var whole = Pass("whole", 0, 0, 0);
+        Assert.True(whole.Run(lastLifeTimeoutSeconds: 120), whole.stuck + string.Join("\n", whole.differences));
+        var killed = BotJournal.Read(Path.Combine(_folder, "killed", BotKillChild.JournalName))[^1].state;
+        var unbroken = BotJournal.Read(Path.Combine(_folder, "whole", BotKillChild.JournalName))[^1].state;
+        Assert.True(unbroken.SameAs(killed), "after the kills: " + DurableState.Describe(unbroken.DeltaTo(killed)));
     }
 
     [Fact]
