@@ -49,7 +49,8 @@ public class LayoutScreenshotTests
         Assert.InRange(seen.enemyPlateTop, 0, height * 0.06f);
         Assert.InRange(seen.cardPanelBottom, height - 2, height + 200);
         // the monsters stand between the plates and the cards, not under either
-        Assert.True(seen.enemyHead > seen.enemyPlateBottom, $"the enemy's head ({seen.enemyHead}) is under its plate ({seen.enemyPlateBottom})");
+        foreach (var (what, r) in new[] { ("plate", seen.enemyPlate), ("heart", seen.heart) })
+            Assert.False(Overlap(r, seen.enemyHead), $"the enemy's head ({seen.enemyHead}) is under its {what} ({r})");
         Assert.True(seen.playerRing < seen.cardsTop, $"the player's ring ({seen.playerRing}) is under the cards ({seen.cardsTop})");
         Assert.True(seen.talkBottom <= height + 1 && seen.talkTop >= 0, $"the talk box ({seen.talkTop}–{seen.talkBottom}) leaves the window");
     }
@@ -57,8 +58,11 @@ public class LayoutScreenshotTests
     /// <summary>Screen positions measured in the game while it ran, in pixels.</summary>
     sealed class Seen
     {
-        public float hubBarBottom, enemyPlateTop, enemyPlateBottom, cardPanelBottom, cardsTop, enemyHead, playerRing, talkTop, talkBottom;
+        public float hubBarBottom, enemyPlateTop, cardPanelBottom, cardsTop, playerRing, talkTop, talkBottom;
+        public RectF enemyPlate, heart, enemyHead;
     }
+
+    static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     static string Png(string shot, string shape) => Path.Combine(Folder, $"{shot}-{shape}.png");
 
@@ -106,11 +110,15 @@ public class LayoutScreenshotTests
         var menu = BattleMenus.Current.gameMenu!;
         var plate = Screen(menu.enemyPlate.gameObject);
         seen.enemyPlateTop = plate.Y;
-        seen.enemyPlateBottom = Math.Max(plate.Bottom, Screen(menu.enemyWild).Bottom);
+        seen.enemyPlate = plate;
+        seen.heart = Screen(menu.enemyWild);
         seen.cardPanelBottom = Screen(menu.bottomButtons).Bottom;
         seen.cardsTop = Screen(menu.skillPos[0].gameObject).Y;
         var camera = World2D.Of(GameContext.Current.Runtime).mainCamera!;
-        seen.enemyHead = camera.WorldToScreen(BattleField.EnemyStand + new System.Numerics.Vector2(0, MonsterFigure.Height)).Y;
+        // the top of the enemy's figure: its head, a little narrower than the figure
+        var crown = camera.WorldToScreen(BattleField.EnemyStand + new System.Numerics.Vector2(-0.6f, MonsterFigure.Height));
+        var brow = camera.WorldToScreen(BattleField.EnemyStand + new System.Numerics.Vector2(0.6f, MonsterFigure.Height - 0.8f));
+        seen.enemyHead = new RectF(crown.X, crown.Y, brow.X - crown.X, brow.Y - crown.Y);
         seen.playerRing = camera.WorldToScreen(BattleField.PlayerStand - new System.Numerics.Vector2(0, 0.35f)).Y;
         foreach (var w in Take("battle", shape)) yield return w;
 
