@@ -82,6 +82,20 @@ public class BattleScreenshotTests
         }
     }
 
+    /// <summary>Writes the next frame drawn to <paramref name="png"/>, mid-script (the run goes on).</summary>
+    internal static IEnumerable<Wait> TakeNow(string png)
+    {
+        ((RaylibRenderer)GameContext.Current.Runtime.Renderer).RequestScreenshot(png);
+        yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>Lets a script run another as one of its steps (<c>foreach (var w in Run(...)) yield return w;</c>).</summary>
+    internal static IEnumerable<Wait> Run(IEnumerator<Wait> inner)
+    {
+        while (inner.MoveNext()) yield return inner.Current;
+    }
+
     internal static IEnumerator<Wait> StartBattle(string level, params string[] team)
     {
         Logic.PlayerTeam = team;

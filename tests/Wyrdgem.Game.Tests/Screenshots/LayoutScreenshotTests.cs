@@ -66,17 +66,9 @@ public class LayoutScreenshotTests
 
     static string Png(string shot, string shape) => Path.Combine(Folder, $"{shot}-{shape}.png");
 
-    static IEnumerable<Wait> Take(string shot, string shape)
-    {
-        ((RaylibRenderer)GameContext.Current.Runtime.Renderer).RequestScreenshot(Png(shot, shape));
-        yield return Wait.NextFrame;
-        yield return Wait.NextFrame;
-    }
+    static IEnumerable<Wait> Take(string shot, string shape) => BattleScreenshotTests.TakeNow(Png(shot, shape));
 
-    static IEnumerable<Wait> Run(IEnumerator<Wait> inner)
-    {
-        while (inner.MoveNext()) yield return inner.Current;
-    }
+    static IEnumerable<Wait> Run(IEnumerator<Wait> inner) => BattleScreenshotTests.Run(inner);
 
     static RectF Screen(GameObject go) => go.GetRectTransform().screenRect;
 
