@@ -55,6 +55,43 @@ public class LayoutScreenshotTests
         Assert.True(seen.talkBottom <= height + 1 && seen.talkTop >= 0, $"the talk box ({seen.talkTop}–{seen.talkBottom}) leaves the window");
     }
 
+    [DisplayTheory]
+    [Trait("Category", "Screenshot")]
+    [InlineData("9x21", 540, 1260)]
+    [InlineData("16x9", 1280, 720)]
+    public void every_battle_backdrop_fills_a_tall_and_a_wide_window(string shape, int width, int height)
+    {
+        Directory.CreateDirectory(Folder);
+        var names = Enum.GetNames<Wyrdgem.Catalogue.Data.BackgroundType>();
+        foreach (var n in names) File.Delete(Png("backdrop-" + n, shape));
+        using var last = BattleScreenshotTests.Shoot($"backdrop-last-{shape}", Script, Folder, width: width, height: height);
+        foreach (var n in names)
+        {
+            using var p = SKBitmap.Decode(Png("backdrop-" + n, shape));
+            BattleScreenshotTests.AssertDetailed(p);
+            // the corners show the scene, not the window's clear colour
+            foreach (var (x, y) in new[] { (2, 2), (width - 3, 2), (2, height / 2), (width - 3, height / 2) })
+                Assert.True(p.GetPixel(x, y) is var c && c.Red + c.Green + c.Blue > 60, $"{n} at {shape} leaves ({x}, {y}) dark");
+        }
+
+        IEnumerator<Wait> Script()
+        {
+            var m = MenuManager.instance!;
+            foreach (var n in names)
+            {
+                m.selectAvatarMenu?.Hide();
+                m.monsterSelectMenu?.Hide();
+                Wyrdgem.Catalogue.Data.instance.currentBackground = Enum.Parse<Wyrdgem.Catalogue.Data.BackgroundType>(n);
+                foreach (var w in Run(BattleScreenshotTests.StartBattle("10,20,0,0;2;20,5,100,0,0,0", "12,5,100,0,0,0"))) yield return w;
+                foreach (var w in Take("backdrop-" + n, shape)) yield return w;
+                Wyrdgem.Battle.Game.instance!.Lose();
+                yield return Wait.ForSeconds(0.8);
+                ((LoseMenu)m.loseMenu!).BT_Close();
+                yield return Wait.Until(() => OnTheMap(m));
+            }
+        }
+    }
+
     /// <summary>Screen positions measured in the game while it ran, in pixels.</summary>
     sealed class Seen
     {
