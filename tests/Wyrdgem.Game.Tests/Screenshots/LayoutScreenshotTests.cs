@@ -13,7 +13,7 @@ namespace Wyrdgem.Game.Tests.Screenshots;
 
 /// <summary>
 /// The main screens at every window shape players bring (phones from 9:16 to 9:21, tablets both ways, a desktop
-/// 16:9): the map with the hub, a hub menu, a battle, the victory and defeat screens and the guide's talk box, one
+/// 16:9): the map with the hub, the shop, team and settings screens, a battle, the victory and defeat screens and the guide's talk box, one
 /// game per shape. Beyond a look at the pictures (/tmp/wyrdgem-shots/layouts), each checks what the shape must not
 /// break: panels on the window's edges, the field behind everything, the monsters clear of the panels.
 /// </summary>
@@ -21,7 +21,7 @@ namespace Wyrdgem.Game.Tests.Screenshots;
 public class LayoutScreenshotTests
 {
     public static readonly string Folder = Path.Combine(Path.GetTempPath(), "wyrdgem-shots", "layouts");
-    static readonly string[] Shots = ["map", "shop", "battle", "win", "lose", "talk"];
+    static readonly string[] Shots = ["map", "shop", "team", "settings", "battle", "win", "lose", "talk"];
 
     [DisplayTheory]
     [Trait("Category", "Screenshot")]
@@ -132,6 +132,14 @@ public class LayoutScreenshotTests
         yield return Wait.ForSeconds(0.8);
         foreach (var w in Take("shop", shape)) yield return w;
         m.shopMenu.Hide();
+        m.teamMenu!.Show(0, "");
+        yield return Wait.ForSeconds(0.8);
+        foreach (var w in Take("team", shape)) yield return w;
+        m.teamMenu.Hide();
+        m.settingsMenu!.Show(0, "");
+        yield return Wait.ForSeconds(0.8);
+        foreach (var w in Take("settings", shape)) yield return w;
+        m.settingsMenu.Hide();
 
         // a wild battle at the player's turn
         foreach (var w in Run(BattleScreenshotTests.StartBattle("10,20,0,0;2;20,5,100,0,0,0", "12,5,100,0,0,0", "27,7,100,0,0,0"))) yield return w;
