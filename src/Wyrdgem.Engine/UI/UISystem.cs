@@ -87,6 +87,17 @@ public sealed class UISystem
     }
     float _textScale = 1f;
 
+    /// <summary>
+    /// The interface scale setting: every canvas's fit to the window is multiplied by it (1 fits the 1080×1920 design
+    /// frame to the window's narrower side). Elements anchored to the window's edges follow it.
+    /// </summary>
+    public float interfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = Math.Clamp(value, 0.5f, 2f);
+    }
+    float _interfaceScale = 1f;
+
     /// <summary>Bumped when fonts, icons or language change so texts lay themselves out again.</summary>
     internal int textVersion;
 
