@@ -158,8 +158,16 @@ public sealed partial class Game
         Menu.GetPlate(!isEnemy).SetNewScale(isEnemy ? GetCurrentScale(true) : GetCurrentScale(false));
         if (skill.skillGoal == SkillGoal.Enemy)
         {
-            (isEnemy ? view.playerFigure : view.enemyFigure).SetTrigger("damage");
-            Hit();
+            var target = isEnemy ? view.playerFigure : view.enemyFigure;
+            target.SetTrigger("damage");
+            // the hit-stop: both fighters hold the moment of impact, then the camera shakes
+            float stop = HitStop;
+            if (stop > 0)
+            {
+                target.Hold(stop);
+                (isEnemy ? view.enemyFigure : view.playerFigure).Hold(stop);
+            }
+            Hit(stop);
             if (_data.GetHitSound(enemy.monster, BattleServices.Cosmetic) is { } clip) BattleServices.Sound.PlayClip(clip);
         }
     }

@@ -474,12 +474,12 @@ public sealed partial class Game : Component
         SetCountSkillsPlus1(enemyTeam);
         ResetCountSkill(enemySkillPosition, enemyTeam);
         AttackPlayer(0);
-        view.enemyFigure.SetTrigger("hit");
+        view.enemyFigure.SetTrigger(AttackTrigger(enemyCurrentSkill));
     }
 
     void PlayerUseSkill()
     {
-        view.playerFigure.SetTrigger("hit");
+        view.playerFigure.SetTrigger(AttackTrigger(playerCurrentSkill));
         AttackEnemy();
     }
 
@@ -564,12 +564,33 @@ public sealed partial class Game : Component
 
     public static float GetScaleByValues(float current, float max) => current / max;
 
-    /// <summary>A camera shake of strength 0.5 (none with reduced motion).</summary>
-    public void Hit()
+    /// <summary>A camera shake of strength 0.5 (none with reduced motion), <paramref name="after"/> seconds from now.</summary>
+    public void Hit(float after = 0f)
     {
         if (ComfortSettings.instance.ReducedMotion) return;
-        view.cameras.ShakeCamera(0.5f, 0.3f);
+        if (after > 0) Invoke(Shake, after, nameof(Shake));
+        else Shake();
     }
+
+    void Shake() => view.cameras.ShakeCamera(0.5f, 0.3f);
+
+    /// <summary>How long the fighters hold the moment of a hit, at the designed pace.</summary>
+    public const float HitStopSeconds = 0.12f;
+
+    /// <summary>
+    /// The hit-stop of this moment's hit: with battle feel on, <see cref="HitStopSeconds"/> at the player's pace; none
+    /// with reduced motion (a frozen frame that jolts back is a motion of its own). Only the figures and the shake
+    /// wait for it, never a step of the battle.
+    /// </summary>
+    public static float HitStop => ComfortSettings.instance is { BattleFeel: true, ReducedMotion: false } ? Paced(HitStopSeconds) : 0f;
+
+    /// <summary>
+    /// The attacker's move as it plays a skill on its opponent: with battle feel on, a lunge toward the target (a
+    /// gentler step under reduced motion); otherwise, and for a skill on itself, the designed step.
+    /// </summary>
+    string AttackTrigger(int skill) =>
+        ComfortSettings.instance is { BattleFeel: true, ReducedMotion: false } && _data.skills[skill].skillGoal == SkillMap.Skill.SkillGoal.Enemy
+            ? "lunge" : "hit";
 
     /// <summary>A moving text effect around a hit word, or the plain word with reduced motion.</summary>
     static string Moving(string open, string text, string close) =>
