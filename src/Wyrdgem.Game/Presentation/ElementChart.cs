@@ -5,19 +5,21 @@ using Wyrdgem.Catalogue;
 namespace Wyrdgem.Presentation;
 
 /// <summary>
-/// One element's chart, as the catalogue defines it: a row of the elements it is strong against (▲) and a row of
-/// those it is weak against (▼), each shown by its icon and, with the colour-blind aid, its shape mark. A neutral
+/// One element's chart, as the catalogue defines it: the elements it is strong against (▲) and those it is weak
+/// against (▼), each shown by its icon and, with the colour-blind aid, its shape mark. A neutral
 /// element has neither and says so.
 /// </summary>
 public sealed class ElementChart : Component
 {
-    /// <summary>Icons a row holds; the catalogue gives an element at most two each way.</summary>
-    public const int Slots = 4;
+    /// <summary>Icons a row holds; the catalogue gives an element at most three one way.</summary>
+    public const int Slots = 3;
 
     public Text strongLabel = null!, weakLabel = null!;
     public ElementImage[] strong = new ElementImage[Slots], weak = new ElementImage[Slots];
     public Text[] strongMarks = new Text[Slots], weakMarks = new Text[Slots];
-    public GameObject weakRow = null!;
+    public GameObject strongRow = null!, weakRow = null!;
+    /// <summary>Shown instead of both rows for an element with neither.</summary>
+    public Text neutralLabel = null!;
 
     /// <summary>The element shown, or null before the first <see cref="Show"/>.</summary>
     public Data.Element? element { get; private set; }
@@ -35,11 +37,13 @@ public sealed class ElementChart : Component
         element = e;
         var (s, w) = GameContext.TryGet<Data>() is { } data ? Of(data, e) : ([], []);
         bool none = s.Length == 0 && w.Length == 0;
-        strongLabel.text = Skin.L(none ? "chart_neutral" : "chart_strong");
+        strongLabel.text = Skin.L("chart_strong");
         weakLabel.text = Skin.L("chart_weak");
         Fill(strong, strongMarks, s);
         Fill(weak, weakMarks, w);
+        strongRow.SetActive(!none);
         weakRow.SetActive(!none);
+        neutralLabel.gameObject.SetActive(none);
     }
 
     static void Fill(ElementImage[] slots, Text[] marks, Data.Element[] elements)
@@ -55,39 +59,47 @@ public sealed class ElementChart : Component
         }
     }
 
-    /// <summary>Builds the chart at (x, y) of its parent, <paramref name="w"/> wide, two rows of <paramref name="row"/> height.</summary>
-    public static ElementChart Build(GameObject parent, float x, float y, float w, float row, Color32 textColour)
+    /// <summary>
+    /// Builds the chart at (x, y) of its parent, <paramref name="w"/> by <paramref name="h"/>: the strong row over the
+    /// weak one, each a caption over its icons.
+    /// </summary>
+    public static ElementChart Build(GameObject parent, float x, float y, float w, float h, Color32 textColour)
     {
         var rt = UIFactory.Rect(parent, "ElementChart");
-        rt.Place(x, y, w, row * 2);
+        rt.Place(x, y, w, h);
         var go = rt.gameObject;
         var c = go.AddComponent<ElementChart>();
-        float icons = Slots * row, labelW = w - icons - 10;
-        (c.strongLabel, c.strong, c.strongMarks) = Row(go, "Strong", 0, labelW, row, textColour);
-        (c.weakLabel, c.weak, c.weakMarks) = Row(go, "Weak", row, labelW, row, textColour);
+        float row = h / 2;
+        (c.strongLabel, c.strong, c.strongMarks) = Column(go, "Strong", 0, w, row, textColour);
+        (c.weakLabel, c.weak, c.weakMarks) = Column(go, "Weak", row, w, row, textColour);
+        c.strongRow = c.strongLabel.gameObject.parent!;
         c.weakRow = c.weakLabel.gameObject.parent!;
+        c.neutralLabel = Skin.Key(go, "Neutral", "chart_neutral", row * 0.4f, 0, 0, w, row, textColour, outline: 0, align: HorizontalAlignment.Left);
+        c.neutralLabel.wordWrap = true;
+        c.neutralLabel.gameObject.SetActive(false);
         return c;
     }
 
-    static (Text, ElementImage[], Text[]) Row(GameObject chart, string name, float y, float labelW, float row, Color32 colour)
+    static (Text, ElementImage[], Text[]) Column(GameObject chart, string name, float y, float w, float h, Color32 colour)
     {
         var rt = UIFactory.Rect(chart, name);
-        rt.Place(0, y, labelW + 10 + Slots * row, row);
+        rt.Place(0, y, w, h);
         var go = rt.gameObject;
-        var label = Skin.Label(go, "Label", "", row * 0.5f, 0, 0, labelW, row, colour, outline: 0, align: HorizontalAlignment.Left);
+        float labelH = h * 0.4f, icon = Math.Min(h - labelH, w / Slots);
+        var label = Skin.Label(go, "Label", "", labelH * 0.8f, 0, 0, w, labelH, colour, outline: 0, align: HorizontalAlignment.Left);
         label.autoSize = true;
-        label.fontSizeMin = row * 0.3f;
-        label.fontSizeMax = row * 0.5f;
+        label.fontSizeMin = labelH * 0.5f;
+        label.fontSizeMax = labelH * 0.8f;
         var slots = new ElementImage[Slots];
         var marks = new Text[Slots];
         for (int i = 0; i < Slots; i++)
         {
-            var img = Skin.Image(go, "Element" + i.ToString(CultureInfo.InvariantCulture), null, labelW + 10 + i * row, 2, row - 4, row - 4, Color32.White);
+            var img = Skin.Image(go, "Element" + i.ToString(CultureInfo.InvariantCulture), null, i * icon, labelH + 2, icon - 4, icon - 4, Color32.White);
             img.preserveAspect = true;
             var e = img.gameObject.AddComponent<ElementImage>();
             e.image = img;
             slots[i] = e;
-            marks[i] = PlayerPlate.BuildMark(img.gameObject, row * 0.5f, row * 0.45f, row * 0.5f);
+            marks[i] = PlayerPlate.BuildMark(img.gameObject, icon * 0.48f, icon * 0.44f, icon * 0.5f);
             img.gameObject.SetActive(false);
         }
         return (label, slots, marks);

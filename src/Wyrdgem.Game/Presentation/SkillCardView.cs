@@ -119,7 +119,7 @@ public sealed class SkillCardView : Component, ISkillCardView
     }
 
     public const float Width = 300, Height = 440;
-    const float TooltipHeight = 440, ChartRow = 54;
+    const float TooltipHeight = 540, ChartHeight = 180;
 
     /// <summary>
     /// Builds card position <paramref name="index"/> at (x, y) of its parent; <paramref name="deck"/> is the deck's
@@ -200,9 +200,9 @@ public sealed class SkillCardView : Component, ISkillCardView
         // the tooltip: above the card, the skill screen's content: name, description and the element's chart
         var tip = Skin.Image(go, "Tooltip", "ui_panel_dark", -20, -TooltipHeight - 10, W + 40, TooltipHeight, Skin.Night);
         v.tooltipText = Skin.Label(tip.gameObject, "Text", "", 32, outline: 0, align: HorizontalAlignment.Left);
-        v.tooltipText.rectTransform.Stretch(18, 14, 18, 14 + 2 * ChartRow + 12);
+        v.tooltipText.rectTransform.Stretch(18, 14, 18, 14 + ChartHeight + 10);
         v.tooltipText.wordWrap = true;
-        v.tooltipChart = ElementChart.Build(tip.gameObject, 18, TooltipHeight - 14 - 2 * ChartRow, W + 4, ChartRow, Skin.Cream);
+        v.tooltipChart = ElementChart.Build(tip.gameObject, 18, TooltipHeight - 14 - ChartHeight, W + 4, ChartHeight, Skin.Cream);
         v.tooltipText.autoSize = true;
         v.tooltipText.fontSizeMin = 20;
         v.tooltipText.fontSizeMax = 32;

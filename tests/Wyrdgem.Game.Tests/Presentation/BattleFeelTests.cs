@@ -121,7 +121,7 @@ public class BattleFeelTests
     {
         using var rig = new StageRig();
         rig.Start(StageRig.Wild("20,5,100,0,0,0"), Striker);
-        var chart = ElementChart.Build(rig.GameMenu.gameObject, 0, 0, 400, 50, Skin.Cream);
+        var chart = ElementChart.Build(rig.GameMenu.gameObject, 0, 0, 400, 100, Skin.Cream);
         foreach (var e in Enum.GetValues<Wyrdgem.Catalogue.Data.Element>())
         {
             chart.Show(e);
@@ -130,8 +130,7 @@ public class BattleFeelTests
             Assert.Equal(weak, chart.weak.Where(s => s.gameObject.activeSelf).Select(s => s.element));
             bool neutral = strong.Length == 0 && weak.Length == 0;
             Assert.Equal(e == Wyrdgem.Catalogue.Data.Element.Neutral, neutral);
-            Assert.Equal(Skin.L(neutral ? "chart_neutral" : "chart_strong"), chart.strongLabel.text);
-            Assert.Equal(!neutral, chart.weakRow.activeSelf);
+            Assert.Equal((!neutral, !neutral, neutral), (chart.strongRow.activeSelf, chart.weakRow.activeSelf, chart.neutralLabel.gameObject.activeSelf));
         }
     }
 }

@@ -136,4 +136,48 @@ public class ComfortScreenshotTests
             yield return Wait.ForSeconds(0.25);
         }
     }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void a_cards_tooltip_with_its_description_and_element_chart()
+    {
+        using var p = Shoot("card-tooltip", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            Clear();
+            ComfortSettings.instance.ColourMarks = true;
+            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
+            while (inner.MoveNext()) yield return inner.Current;
+            var menu = BattleMenus.Current.gameMenu!;
+            ((Wyrdgem.Presentation.SkillCardView)menu.skillPos[1].view!).ShowTooltip(true);
+            yield return Wait.ForSeconds(0.3);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_hit_stop_at_the_moment_of_impact()
+    {
+        using var p = Shoot("hit-stop", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            Clear();
+            ComfortSettings.instance.BattleFeel = true;
+            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
+            while (inner.MoveNext()) yield return inner.Current;
+            var game = Wyrdgem.Battle.Game.instance!;
+            var menu = BattleMenus.Current.gameMenu!;
+            var m = game.ActivePlayer!;
+            for (int i = 0; i < m.skillTableTime.Length; i++) m.skillTableTime[i] = 99;
+            menu.UpdateSkills();
+            int lines = game.battleLog.Count;
+            menu.skillPos[2].Press(); // a plain water attack
+            // the frame after the hit lands: the enemy holds its flinch
+            yield return Wait.Until(() => game.battleLog.Skip(lines).Any(l => l.Contains(" hits ")));
+        }
+    }
 }
