@@ -180,4 +180,58 @@ public class ComfortScreenshotTests
             yield return Wait.Until(() => game.battleLog.Skip(lines).Any(l => l.Contains(" hits ")));
         }
     }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_map_with_the_colour_blind_marks_on_its_monsters()
+    {
+        var png = GameScreenshots.Take("map-marks", _ => { }, 60, prefs =>
+        {
+            MapScreenshotTests.Progress(0)(prefs);
+            prefs.SetInt(ComfortSettings.ColourMarksPref, 1);
+        });
+        using var p = SkiaSharp.SKBitmap.Decode(png);
+        AssertDetailed(p);
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_skill_screens_chart_with_the_colour_blind_marks_in_japanese()
+    {
+        using var p = Shoot("skill-chart-marks-ja", Script, language: "JA");
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            Clear();
+            ComfortSettings.instance.ColourMarks = true;
+            Wyrdgem.Flow.MenuManager.instance!.skillMenu!.Show(41, "");
+            yield return Wait.ForSeconds(2.4);
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_battle_log_panel_in_german()
+    {
+        using var p = Shoot("log-panel-de", Script, language: "DE");
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            Clear();
+            ComfortSettings.instance.QuickEffects = true;
+            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
+            while (inner.MoveNext()) yield return inner.Current;
+            var game = Wyrdgem.Battle.Game.instance!;
+            var menu = BattleMenus.Current.gameMenu!;
+            var m = game.ActivePlayer!;
+            for (int i = 0; i < m.skillTableTime.Length; i++) m.skillTableTime[i] = 99;
+            menu.UpdateSkills();
+            menu.skillPos[2].Press();
+            yield return Wait.Until(() => game.IsAwaitingPlayerChoice || game.IsOver);
+            menu.logPanel.Open();
+            yield return Wait.ForSeconds(0.3);
+        }
+    }
 }
