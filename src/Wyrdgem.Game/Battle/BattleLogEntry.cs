@@ -14,12 +14,15 @@ public readonly record struct LogMonster(int monster, int level);
 /// <summary>A skill named in a log line: shown by its name.</summary>
 public readonly record struct LogSkill(int skill);
 
+/// <summary>A fighter's health in a log line: shown in whole points, a living one never at 0.</summary>
+public readonly record struct LogHealth(float current, float max);
+
 /// <summary>A text of the table in a log line (a stat, an outcome, an item's name): shown in the player's language.</summary>
 public readonly record struct LogText(string key);
 
 /// <summary>
 /// One event of the battle's log as the player reads it: a localisation key whose {0}, {1}, ... take the arguments
-/// (monsters, skills and texts in the player's language, numbers as the stable line writes them), the side it
+/// (monsters, skills and texts in the player's language, numbers in whole points), the side it
 /// belongs to and its clock stamp. The stable line of <see cref="Game.battleLog"/> says the same in the log's own
 /// fixed English, for the file and for comparing battles.
 /// </summary>
@@ -47,12 +50,13 @@ public sealed record BattleLogEntry(string stamp, string key, BattleSide side, o
             + (m.level + 1).ToString(CultureInfo.InvariantCulture),
         LogSkill s when data != null && s.skill >= 0 && s.skill < data.skills.Count => LocalisationManager.GetValue(data.skills[s.skill].name),
         LogText t => LocalisationManager.GetValue(t.key),
-        float f => Number(f),
+        LogHealth h => Whole(h.current > 0 ? MathF.Ceiling(h.current) : 0) + "/" + Whole(h.max),
+        float f => Whole(f),
         int n => n.ToString(CultureInfo.InvariantCulture),
         IEnumerable<LogMonster> team => string.Join(", ", team.Select(m => Show(m, data))),
         _ => arg.ToString() ?? "",
     };
 
-    /// <summary>A number as every log line writes it: at most two decimals, a point, whatever the language.</summary>
-    public static string Number(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+    /// <summary>A number as the player reads it: in whole points, as the damage numbers over the fighters show it.</summary>
+    static string Whole(float v) => MathF.Round(v).ToString("0", CultureInfo.InvariantCulture);
 }

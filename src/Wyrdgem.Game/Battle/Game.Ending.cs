@@ -249,6 +249,8 @@ public sealed partial class Game
 
     static LogMonster Mon(SoulMonster m) => new(m.monster, m.level);
 
+    static LogHealth HealthOf(SoulMonster m) => new(m.hpCurrent, m.hp);
+
     static BattleSide SideOf(bool enemy) => enemy ? BattleSide.Enemy : BattleSide.Player;
 
     static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);

@@ -127,7 +127,7 @@ public sealed partial class Game
             Menu.ShowNumber(isEnemy, BattleNumber.Heal, odds.userHealthAfter - me.hpCurrent);
             me.hpCurrent = odds.userHealthAfter;
             Menu.GetPlate(isEnemy).SetNewScale(isEnemy ? GetCurrentScale(false) : GetCurrentScale(true));
-            WriteLog($"  heals {Who(me)} by {F(healed)} -> {Health(me)}", "log_heals", SideOf(isEnemy), Mon(me), healed, Health(me));
+            WriteLog($"  heals {Who(me)} by {F(healed)} -> {Health(me)}", "log_heals", SideOf(isEnemy), Mon(me), healed, HealthOf(me));
             return;
         }
         if (skill.skillType == SkillType.Nothing)
@@ -154,7 +154,7 @@ public sealed partial class Game
         enemy.hpCurrent = odds.targetHealthAfter;
         Menu.ShowNumber(!isEnemy, odds.Matchup > 0 ? BattleNumber.Strong : odds.Matchup < 0 ? BattleNumber.Weak : BattleNumber.Damage, h - enemy.hpCurrent);
         WriteLog($"  hits {Who(enemy)} for {F(h - enemy.hpCurrent)}{(elementCoef > 1 ? " (strong)" : elementCoef < 1 ? " (weak)" : "")} -> {Health(enemy)}",
-            elementCoef > 1 ? "log_hits_strong" : elementCoef < 1 ? "log_hits_weak" : "log_hits", SideOf(isEnemy), Mon(enemy), h - enemy.hpCurrent, Health(enemy));
+            elementCoef > 1 ? "log_hits_strong" : elementCoef < 1 ? "log_hits_weak" : "log_hits", SideOf(isEnemy), Mon(enemy), h - enemy.hpCurrent, HealthOf(enemy));
         ExtraSkill(currentSkill, isEnemy);
         Menu.GetPlate(!isEnemy).SetNewScale(isEnemy ? GetCurrentScale(true) : GetCurrentScale(false));
         if (skill.skillGoal == SkillGoal.Enemy)

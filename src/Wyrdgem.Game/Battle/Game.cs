@@ -432,7 +432,7 @@ public sealed partial class Game : Component
         m.hpCurrent -= m.poison;
         float ratio = GetCurrentScale(player);
         Menu.GetPlate(!player).SetNewScale(ratio);
-        WriteLog($"poison hurts {Who(m)} by {F(m.poison)} -> {Health(m)}", "log_poison_hurts", SideOf(!player), Mon(m), m.poison, Health(m));
+        WriteLog($"poison hurts {Who(m)} by {F(m.poison)} -> {Health(m)}", "log_poison_hurts", SideOf(!player), Mon(m), m.poison, HealthOf(m));
         if (ratio > 0)
         {
             SetState(player ? State.PlayerSelectSkill : State.EnemySelectSkill, 2f);

@@ -12,8 +12,8 @@ namespace Wyrdgem.Screens;
 /// </summary>
 public sealed class BattleLogPanel : Component
 {
-    /// <summary>Lines that fit the panel at once.</summary>
-    public const int VisibleLines = 20;
+    /// <summary>Events the panel shows at once: each may wrap to a second line in a long language.</summary>
+    public const int VisibleLines = 12;
     public const Key ToggleKey = Key.L;
 
     public Text lines = null!;
@@ -98,7 +98,7 @@ public sealed class BattleLogPanel : Component
         LocalisedText.On(title, "log_title");
         var p = go.AddComponent<BattleLogPanel>();
         p.lines = Skin.Label(go, "Lines", "", 34, 44, 110, 872, 980, outline: 0, align: HorizontalAlignment.Left);
-        p.lines.wordWrap = false;
+        p.lines.wordWrap = true;
         p.lines.autoSize = false;
         p.lines.verticalAlignment = VerticalAlignment.Bottom;
         Skin.CloseButton(go, p.Close);
