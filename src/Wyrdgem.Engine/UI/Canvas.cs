@@ -49,29 +49,34 @@ public sealed class Canvas : Component, IRenderPass
     }
 
     /// <summary>Canvas units to screen pixels.</summary>
-    public float scaleFactor => Fit(ScreenSize, referenceResolution).scale;
+    public float scaleFactor => Fitted().scale;
 
     /// <summary>The canvas area in screen pixels (centred; the letterbox bars are outside it).</summary>
-    public RectF screenRect => Fit(ScreenSize, referenceResolution).rect;
+    public RectF screenRect => Fitted().rect;
 
-    /// <summary>The letterbox fit: scale = min(w/refW, h/refH), area centred and its corner on whole pixels.</summary>
-    public static (float scale, RectF rect) Fit(Vector2 screen, Vector2 reference)
+    (float scale, RectF rect) Fitted() => Fit(ScreenSize, referenceResolution, UISystem.For(Runtime).interfaceScale);
+
+    /// <summary>
+    /// The letterbox fit: scale = min(w/refW, h/refH) times the player's <paramref name="interfaceScale"/>, area centred
+    /// and its corner on whole pixels.
+    /// </summary>
+    public static (float scale, RectF rect) Fit(Vector2 screen, Vector2 reference, float interfaceScale = 1f)
     {
         if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return (1f, new RectF(0, 0, reference.X, reference.Y));
-        float s = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+        float s = MathF.Min(screen.X / reference.X, screen.Y / reference.Y) * interfaceScale;
         float w = reference.X * s, h = reference.Y * s;
         return (s, new RectF(MathF.Floor((screen.X - w) / 2), MathF.Floor((screen.Y - h) / 2), w, h));
     }
 
     public Vector2 ScreenToCanvas(Vector2 screen)
     {
-        var (s, r) = Fit(ScreenSize, referenceResolution);
+        var (s, r) = Fitted();
         return new Vector2((screen.X - r.X) / s, (screen.Y - r.Y) / s);
     }
 
     public Vector2 CanvasToScreen(Vector2 canvasPoint)
     {
-        var (s, r) = Fit(ScreenSize, referenceResolution);
+        var (s, r) = Fitted();
         return new Vector2(r.X + canvasPoint.X * s, r.Y + canvasPoint.Y * s);
     }
 
@@ -230,7 +235,7 @@ public sealed class Canvas : Component, IRenderPass
         if (!isActiveAndEnabled) return;
         EnsureLayout();
         var screen = new Vector2(renderer.Width, renderer.Height);
-        var (s, r) = Fit(screen.X > 0 && screen.Y > 0 ? screen : Runtime.Platform.ScreenSize, referenceResolution);
+        var (s, r) = Fit(screen.X > 0 && screen.Y > 0 ? screen : Runtime.Platform.ScreenSize, referenceResolution, UISystem.For(Runtime).interfaceScale);
         var ui = UISystem.For(Runtime);
         _ctx.Begin(renderer, ui, s, new Vector2(r.X, r.Y), pixelPerfect, (float)Runtime.Time.realtimeSinceStartup);
         DrawObject(gameObject, Color32.White, Matrix3x2.Identity, _ctx);

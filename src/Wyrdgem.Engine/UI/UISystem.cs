@@ -87,6 +87,19 @@ public sealed class UISystem
     }
     float _textScale = 1f;
 
+    /// <summary>
+    /// The player's interface scale as one factor on every canvas's fit to the window (0.8 = a fifth smaller). At most
+    /// 1 while the root is letterboxed: the fitted reference area already touches the window on one side, so a larger
+    /// one would push the interface's edges out of the window.
+    /// </summary>
+    public float interfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsNaN(value) ? 1f : Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale);
+    }
+    float _interfaceScale = 1f;
+    public const float MinInterfaceScale = 0.5f, MaxInterfaceScale = 1f;
+
     /// <summary>Bumped when fonts, icons or language change so texts lay themselves out again.</summary>
     internal int textVersion;
 

@@ -129,4 +129,21 @@ public class CanvasLayoutTests
         Assert.Equal(new RectF(110, 1000, 100, 80), cells[4].canvasRect);
         Assert.Equal(180, grid.rectTransform.canvasRect.Height, 3);
     }
+
+    [Theory]
+    [InlineData(1080, 1920, 0.8f, 0.8)]
+    [InlineData(1920, 1080, 0.8f, 0.45)]
+    [InlineData(1080, 1920, 1.5f, 1.0)] // no room to grow: the letterboxed area already touches the window
+    public void the_interface_scale_is_one_factor_on_the_fit_and_the_canvas_stays_centred_and_hit_where_drawn(int w, int h, float factor, double scale)
+    {
+        using var ui = new UiRig(w, h);
+        var c = ui.Canvas;
+        UISystem.For(c.Runtime).interfaceScale = factor;
+        Assert.Equal(scale, c.scaleFactor, 4);
+        var r = c.screenRect;
+        Assert.True(MathF.Abs((w - r.Right) - r.X) <= 2 && MathF.Abs((h - r.Bottom) - r.Y) <= 2, $"{r}"); // corners on whole pixels
+        Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= w + 0.01 && r.Bottom <= h + 0.01);
+        var p = new Vector2(1000, 1800);
+        Assert.True(Vector2.Distance(c.ScreenToCanvas(c.CanvasToScreen(p)), p) < 0.01f);
+    }
 }
