@@ -234,4 +234,23 @@ public class ComfortScreenshotTests
             yield return Wait.ForSeconds(0.3);
         }
     }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_comfort_page_with_the_interface_at_80_percent()
+    {
+        using var p = Shoot("comfort-page-ui-80", Script);
+        AssertDetailed(p);
+
+        static IEnumerator<Wait> Script()
+        {
+            Clear();
+            ComfortSettings.instance.InterfaceScale = 80;
+            var settings = Wyrdgem.Flow.MenuManager.instance!.settingsMenu!;
+            settings.Show(0, "");
+            yield return Wait.ForSeconds(0.6);
+            ((Wyrdgem.Screens.Hub.SettingsMenu)settings).comfort.Open();
+            yield return Wait.ForSeconds(0.5);
+        }
+    }
 }
