@@ -13,6 +13,31 @@ public class ComfortScreenshotTests
 {
     const string Hero = "12,5,100,0,0,0", Friend = "27,7,100,0,0,0";
 
+    /// <summary>A wild battle of the hero and a friend, up to the player's first choice.</summary>
+    static IEnumerable<Wait> WildBattle()
+    {
+        var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
+        while (inner.MoveNext()) yield return inner.Current;
+    }
+
+    /// <summary>Every card of the player's fighter ready to play.</summary>
+    static void AllReady()
+    {
+        var m = Wyrdgem.Battle.Game.instance!.ActivePlayer!;
+        for (int i = 0; i < m.skillTableTime.Length; i++) m.skillTableTime[i] = 99;
+        BattleMenus.Current.gameMenu!.UpdateSkills();
+    }
+
+    /// <summary>The settings screen with its comfort page open over it.</summary>
+    static IEnumerable<Wait> ComfortPage()
+    {
+        var settings = Wyrdgem.Flow.MenuManager.instance!.settingsMenu!;
+        settings.Show(0, "");
+        yield return Wait.ForSeconds(0.6);
+        ((Wyrdgem.Screens.Hub.SettingsMenu)settings).comfort.Open();
+        yield return Wait.ForSeconds(0.5);
+    }
+
     /// <summary>A fresh profile opens the tamer choice first: out of the way for these pictures.</summary>
     static void Clear() => Wyrdgem.Flow.MenuManager.instance?.selectAvatarMenu?.Hide();
 
@@ -34,8 +59,7 @@ public class ComfortScreenshotTests
             Clear();
             ComfortSettings.instance.ShowOdds = true;
             LocalisationManager.SetLanguage(language);
-            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
-            while (inner.MoveNext()) yield return inner.Current;
+            foreach (var w in WildBattle()) yield return w;
             var game = Wyrdgem.Battle.Game.instance!;
             game.ActiveEnemy!.hpCurrent = game.ActiveEnemy.hp * 0.25f;
             BattleMenus.Current.gameMenu!.enemyPlate.SetNewScale(0.25f);
@@ -56,15 +80,12 @@ public class ComfortScreenshotTests
         {
             Clear();
             ComfortSettings.instance.QuickEffects = true;
-            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
-            while (inner.MoveNext()) yield return inner.Current;
+            foreach (var w in WildBattle()) yield return w;
             var game = Wyrdgem.Battle.Game.instance!;
             var menu = BattleMenus.Current.gameMenu!;
             for (int turn = 0; turn < 2; turn++)
             {
-                var m = game.ActivePlayer!;
-                for (int i = 0; i < m.skillTableTime.Length; i++) m.skillTableTime[i] = 99;
-                menu.UpdateSkills();
+                AllReady();
                 menu.skillPos[turn].Press();
                 yield return Wait.Until(() => game.IsAwaitingPlayerChoice || game.IsOver);
             }
@@ -85,11 +106,7 @@ public class ComfortScreenshotTests
             Clear();
             ComfortSettings.instance.TextSize = 150;
             ComfortSettings.instance.QuickEffects = true;
-            var settings = Wyrdgem.Flow.MenuManager.instance!.settingsMenu!;
-            settings.Show(0, "");
-            yield return Wait.ForSeconds(0.6);
-            ((Wyrdgem.Screens.Hub.SettingsMenu)settings).comfort.Open();
-            yield return Wait.ForSeconds(0.5);
+            foreach (var w in ComfortPage()) yield return w;
         }
     }
 
@@ -123,13 +140,10 @@ public class ComfortScreenshotTests
             s.ColourMarks = true;
             s.BattleFeel = true;
             s.HighContrast = true;
-            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
-            while (inner.MoveNext()) yield return inner.Current;
+            foreach (var w in WildBattle()) yield return w;
             var game = Wyrdgem.Battle.Game.instance!;
             var menu = BattleMenus.Current.gameMenu!;
-            var m = game.ActivePlayer!;
-            for (int i = 0; i < m.skillTableTime.Length; i++) m.skillTableTime[i] = 99;
-            menu.UpdateSkills();
+            AllReady();
             int lines = game.battleLog.Count;
             menu.skillPos[2].Press();
             yield return Wait.Until(() => game.battleLog.Skip(lines).Any(l => l.Contains(" hits ") || l.Contains(" misses") || l.Contains(" heals ")));
@@ -148,8 +162,7 @@ public class ComfortScreenshotTests
         {
             Clear();
             ComfortSettings.instance.ColourMarks = true;
-            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
-            while (inner.MoveNext()) yield return inner.Current;
+            foreach (var w in WildBattle()) yield return w;
             var menu = BattleMenus.Current.gameMenu!;
             ((Wyrdgem.Presentation.SkillCardView)menu.skillPos[1].view!).ShowTooltip(true);
             yield return Wait.ForSeconds(0.3);
@@ -167,13 +180,10 @@ public class ComfortScreenshotTests
         {
             Clear();
             ComfortSettings.instance.BattleFeel = true;
-            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
-            while (inner.MoveNext()) yield return inner.Current;
+            foreach (var w in WildBattle()) yield return w;
             var game = Wyrdgem.Battle.Game.instance!;
             var menu = BattleMenus.Current.gameMenu!;
-            var m = game.ActivePlayer!;
-            for (int i = 0; i < m.skillTableTime.Length; i++) m.skillTableTime[i] = 99;
-            menu.UpdateSkills();
+            AllReady();
             int lines = game.battleLog.Count;
             menu.skillPos[2].Press(); // a plain water attack
             // the frame after the hit lands: the enemy holds its flinch
@@ -221,13 +231,10 @@ public class ComfortScreenshotTests
         {
             Clear();
             ComfortSettings.instance.QuickEffects = true;
-            var inner = StartBattle(Encounter.Wild(Encounter.Monster(20, 5)).Loot(crystals: 10, coins: 20), Hero, Friend);
-            while (inner.MoveNext()) yield return inner.Current;
+            foreach (var w in WildBattle()) yield return w;
             var game = Wyrdgem.Battle.Game.instance!;
             var menu = BattleMenus.Current.gameMenu!;
-            var m = game.ActivePlayer!;
-            for (int i = 0; i < m.skillTableTime.Length; i++) m.skillTableTime[i] = 99;
-            menu.UpdateSkills();
+            AllReady();
             menu.skillPos[2].Press();
             yield return Wait.Until(() => game.IsAwaitingPlayerChoice || game.IsOver);
             menu.logPanel.Open();
@@ -246,11 +253,7 @@ public class ComfortScreenshotTests
         {
             Clear();
             ComfortSettings.instance.InterfaceScale = 80;
-            var settings = Wyrdgem.Flow.MenuManager.instance!.settingsMenu!;
-            settings.Show(0, "");
-            yield return Wait.ForSeconds(0.6);
-            ((Wyrdgem.Screens.Hub.SettingsMenu)settings).comfort.Open();
-            yield return Wait.ForSeconds(0.5);
+            foreach (var w in ComfortPage()) yield return w;
         }
     }
 }
