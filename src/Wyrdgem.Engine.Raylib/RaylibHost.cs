@@ -194,8 +194,11 @@ public static class RaylibHost
             });
             log.Info($"Wyrdgem {platform.ApplicationVersion}: {renderer.Width}×{renderer.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
                 + (options.Seed is { } seed ? $", seed {seed} (--seed {seed} replays it)" : ""));
+            // a counted run draws the same picture from the same options, whatever the last window was
+            bool remember = options.FrameLimit == null;
+            var restored = remember ? RestorePlacement(options, runtime.Prefs, log) : null;
             setup(runtime);
-            exit = Loop(options, runtime, renderer, platform, log, dataDirectory, () => signalled);
+            exit = Loop(options, runtime, renderer, platform, log, dataDirectory, () => signalled, remember, restored);
         }
         catch (Exception ex)
         {
@@ -221,8 +224,64 @@ public static class RaylibHost
         return exit;
     }
 
+    static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The monitors' areas in desktop coordinates, the primary first.</summary>
+    static List<RectI> Monitors()
+    {
+        var list = new List<RectI>();
+        for (int i = 0, n = RL.GetMonitorCount(); i < n; i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            list.Add(new RectI((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>Puts the window where it stood when the game last closed, checked against the monitors there are now.</summary>
+    /// <returns>The windowed place it was given, or null when none was stored.</returns>
+    static WindowPlacement? RestorePlacement(HostOptions options, IKeyValueStore prefs, Log log)
+    {
+        if (WindowPlacement.Read(prefs) is not { } stored) return null;
+        var monitors = Monitors();
+        if (stored.FitTo(monitors, MinimumWidth, MinimumHeight) is not { } p) return null;
+        if (!options.SizeGiven)
+        {
+            RL.SetWindowSize(p.Width, p.Height);
+            RL.SetWindowPosition(p.X, p.Y);
+        }
+        if (p.Fullscreen && !options.Fullscreen && !IsFullscreen) RL.ToggleBorderlessWindowed();
+        log.Info($"Window placed as it was left: {p.Width}×{p.Height} at {p.X},{p.Y}{(p.Fullscreen ? ", full screen" : "")}"
+            + (p != stored ? $" (stored {stored.Width}×{stored.Height} at {stored.X},{stored.Y}, moved onto the {monitors.Count} monitor(s) there are now)" : ""));
+        return options.SizeGiven ? null : p with { Fullscreen = false };
+    }
+
+    /// <summary>The open window's position, size and full-screen state as the desktop has them now.</summary>
+    public static WindowPlacement WindowNow() =>
+        new((int)RL.GetWindowPosition().X, (int)RL.GetWindowPosition().Y, RL.GetScreenWidth(), RL.GetScreenHeight(), IsFullscreen);
+
+    /// <summary>The window as it stands: its windowed place (the last one seen while windowed) and whether it is full screen.</summary>
+    static WindowPlacement Current(WindowPlacement windowed) =>
+        IsFullscreen ? windowed with { Fullscreen = true } : WindowNow();
+
     static int Loop(HostOptions options, Runtime runtime, RaylibRenderer renderer, RaylibPlatform platform, Log log,
-        string dataDirectory, Func<bool> signalled)
+        string dataDirectory, Func<bool> signalled, bool remember, WindowPlacement? restored)
+    {
+        var windowed = Current(restored ?? new WindowPlacement(0, 0, options.Width, options.Height, false));
+        try { return Frames(options, runtime, renderer, platform, log, dataDirectory, signalled, remember, ref windowed); }
+        finally
+        {
+            // written before the runtime closes the store, which flushes it
+            if (remember)
+            {
+                try { Current(windowed).Write(runtime.Prefs); }
+                catch (Exception ex) { log.Warning($"The window's placement could not be stored: {ex.Message}"); }
+            }
+        }
+    }
+
+    static int Frames(HostOptions options, Runtime runtime, RaylibRenderer renderer, RaylibPlatform platform, Log log,
+        string dataDirectory, Func<bool> signalled, bool remember, ref WindowPlacement windowed)
     {
         int? limit = options.FrameLimit;
         // a counted run steps exact 60 Hz frames, so the same options always draw the same picture
@@ -239,6 +298,7 @@ public static class RaylibHost
         {
             if (RL.WindowShouldClose() || platform.QuitRequested || signalled()) break;
             platform.Refresh();
+            if (remember && !IsFullscreen && !RL.IsWindowMinimized()) windowed = Current(windowed);
             double now = clock.Elapsed.TotalSeconds;
             bool wasPaused = runtime.IsPaused;
             runtime.Frame(fixedStep ? 1.0 / 60 : now - last);

@@ -239,8 +239,11 @@ public sealed class MenuManager : Component
     {
         bool inBattle = gameMenu is { onScene: true };
         // holding the fast-forward key (or a gamepad's right trigger) speeds up whatever the battle is showing
-        Runtime.Time.timeScale = talkMenu is { onScene: true } || hooks.TimeHeld?.Invoke() == true ? 0f
+        // and the window in the background holds the clock and the sound when the player wants it
+        var comfort = ComfortSettings.instance;
+        Runtime.Time.timeScale = talkMenu is { onScene: true } || hooks.TimeHeld?.Invoke() == true || comfort.HoldsClock(Runtime) ? 0f
             : Data.instance.GetTimeScale(inBattle) * (inBattle ? ComfortSettings.FastForward(Runtime.Input) : 1f);
+        Runtime.Mixer.muted = comfort.Silences(Runtime);
         if (Runtime.Input.BackPressed && quitMenu is { onScene: false } && gameMenu is not { onScene: true } && hooks.TimeHeld?.Invoke() != true
             && !PopupOpen())
         {

@@ -25,6 +25,10 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
     /// <summary>The open portal's swirl, turned slowly.</summary>
     public GameObject? swirl;
     public MapIcon bossPortrait = null!, bossFrame = null!, monsterIcon = null!;
+    /// <summary>The colour-blind mark of the shown monster's element (drawn only while the aid is on).</summary>
+    public ElementMarkRenderer? monsterMark;
+    /// <summary>Where the mark sits from the monster's picture: at its lower right.</summary>
+    public static readonly Vector2 MarkOffset = new(1.8f, -0.9f);
     public Color32[] frameColors =
     [
         new(232, 84, 42), new(58, 141, 222), new(107, 165, 57), new(154, 92, 214), new(255, 200, 60),
@@ -219,9 +223,11 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
                 var species = data.monsters[m];
                 int form = level >= species.evolve_level && species.canBeEvolved ? 1 : 0;
                 if (form < species.iconsId.Count) name = species.iconsId[form];
+                if (monsterMark != null) monsterMark.element = species.element;
             }
         }
         monsterIcon.SetSprite(sprite, name);
+        monsterMark?.gameObject.SetActive(name != null);
     }
 
     bool AvatarStandsHere()

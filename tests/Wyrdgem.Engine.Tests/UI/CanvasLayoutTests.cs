@@ -134,7 +134,7 @@ public class CanvasLayoutTests
     [InlineData(540, 1170, 1f)] // 9:19.5: the window reaches 210 canvas units above and below the frame
     [InlineData(540, 1260, 1f)] // 9:21
     [InlineData(1280, 720, 1f)] // 16:9: it reaches far to both sides
-    [InlineData(540, 1170, 1.25f)] // a larger interface: the frame overflows the window's width
+    [InlineData(540, 1170, 0.8f)] // a smaller interface: the edges still reach the window's
     public void elements_follow_and_stretch_to_the_window_edges_beyond_the_design_frame(int w, int h, float interfaceScale)
     {
         using var ui = new UiRig(w, h);
@@ -173,5 +173,22 @@ public class CanvasLayoutTests
         ui.Input.Tap(new Vector2(b.X + b.Width / 2, b.Y + b.Height / 2));
         ui.Rig.Step(2);
         Assert.Equal(["Button"], clicks);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 0.8f, 0.8)]
+    [InlineData(1920, 1080, 0.8f, 0.45)]
+    [InlineData(1080, 1920, 1.5f, 1.0)] // no room to grow: the letterboxed area already touches the window
+    public void the_interface_scale_is_one_factor_on_the_fit_and_the_canvas_stays_centred_and_hit_where_drawn(int w, int h, float factor, double scale)
+    {
+        using var ui = new UiRig(w, h);
+        var c = ui.Canvas;
+        UISystem.For(c.Runtime).interfaceScale = factor;
+        Assert.Equal(scale, c.scaleFactor, 4);
+        var r = c.screenRect;
+        Assert.True(MathF.Abs((w - r.Right) - r.X) <= 2 && MathF.Abs((h - r.Bottom) - r.Y) <= 2, $"{r}"); // corners on whole pixels
+        Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= w + 0.01 && r.Bottom <= h + 0.01);
+        var p = new Vector2(1000, 1800);
+        Assert.True(Vector2.Distance(c.ScreenToCanvas(c.CanvasToScreen(p)), p) < 0.01f);
     }
 }
