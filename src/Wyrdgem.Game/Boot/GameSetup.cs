@@ -45,6 +45,7 @@ public static class GameSetup
         var comfort = ComfortSettings.instance;
         runtime.UI().textScale = comfort.TextScale;
         comfort.Changed += () => runtime.UI().textScale = comfort.TextScale;
+        ControlBindings.Install(runtime, comfort);
         SoundLibrary.instance = Sounds(runtime);
         BattleServices.Sound = new GameSounds();
         for (int w = 0; w < WorldCount; w++)
