@@ -137,6 +137,14 @@ public sealed class InputState
     /// <summary>Raised when <see cref="lastDevice"/> changes.</summary>
     public event Action<InputDevice>? DeviceChanged;
 
+    /// <summary>Takes <paramref name="device"/> as the one in use until the player touches another (a picture of a screen as a pad player sees it).</summary>
+    public void NoteDevice(InputDevice device)
+    {
+        if (device == lastDevice) return;
+        lastDevice = device;
+        DeviceChanged?.Invoke(device);
+    }
+
     /// <summary>Pointer travel in one frame, in screen pixels, that counts as the player turning to the mouse.</summary>
     public const float PointerWakeDistance = 6f;
 
@@ -169,6 +177,10 @@ public sealed class InputState
         foreach (var (action, key) in _bound) _remap[key] = action;
         foreach (var action in _bound.Keys) _remap.TryAdd(action, Key.None);
     }
+
+    /// <summary>Keyboard keys that went down this frame as they are printed, before the bindings (a rebinding page reads these).</summary>
+    public IReadOnlyCollection<Key> keysPressedAsTyped => _physicalPressed;
+    readonly HashSet<Key> _physicalPressed = new();
 
     /// <summary>Whether pressing keyboard key <paramref name="physical"/> does what <paramref name="action"/> does.</summary>
     public bool Reaches(Key physical, Key action) => Map(physical) == action;
@@ -217,7 +229,9 @@ public sealed class InputState
         if (_frame.pressed.Count > 0 || _frame.typed.Count > 0) device = InputDevice.Keyboard;
         if (_frame.padPressed.Count > 0) device = InputDevice.Gamepad;
         foreach (var b in _frame.padHeld) if (!_padWasHeld.Contains(b)) device = InputDevice.Gamepad;
-        foreach (var k in _frame.held) if (!_keysWereHeld.Contains(k)) device = InputDevice.Keyboard;
+        _physicalPressed.Clear();
+        foreach (var k in _frame.pressed) _physicalPressed.Add(k);
+        foreach (var k in _frame.held) if (!_keysWereHeld.Contains(k)) { device = InputDevice.Keyboard; _physicalPressed.Add(k); }
         _padWasHeld.Clear();
         foreach (var b in _frame.padHeld) _padWasHeld.Add(b);
         _keysWereHeld.Clear();

@@ -19,6 +19,10 @@ public sealed class KeyFocus : Component
     public Func<bool>? backAllowed;
     /// <summary>Off for a screen that moves its own focus with the arrows (it keeps its place on top).</summary>
     public bool navigate = true;
+    /// <summary>While set, the screen keeps the keys from those under it but acts on none (a page waiting for a key to bind).</summary>
+    public bool paused;
+    /// <summary>Off where Tab belongs to something else on screen (the map's nodes under the hub).</summary>
+    public bool tabMoves = true;
 
     Button? _focus;
     Image? _ring;
@@ -38,6 +42,9 @@ public sealed class KeyFocus : Component
 
     /// <summary>True while a screen with a back action is open (the map's quit prompt then leaves Escape to it).</summary>
     public static bool AnyBackOpen => GameContext.IsInstalled && UISystem.For(GameContext.Current.Runtime).focusStack.Exists(f => f.back != null);
+
+    /// <summary>Whether the screen on top has a button focused (Enter then belongs to that button).</summary>
+    public static bool TopHasFocus => Top is { navigate: true, focused: { } f } && Usable(f);
 
     /// <summary>Whether this screen takes the keys now.</summary>
     public bool isTop => TopOf(Runtime) == this;
@@ -63,7 +70,7 @@ public sealed class KeyFocus : Component
     // after every Update, so a menu that closes on Escape is still seen as open by the map's quit prompt this frame
     protected internal override void LateUpdate()
     {
-        if (!isTop) { PlaceRing(); return; }
+        if (!isTop || paused) { PlaceRing(); return; }
         var input = Runtime.Input;
         if (input.BackPressed && back != null && (backAllowed?.Invoke() ?? true))
         {
@@ -72,7 +79,9 @@ public sealed class KeyFocus : Component
         }
         if (navigate)
         {
-            if (input.GetKeyDown(Key.Tab)) Move(Vector2.Zero, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+            // Tab is a button's shortcut on some screens (the battle's switch): that use comes first
+            if (input.GetKeyDown(Key.Tab) && (!tabMoves || UISystem.For(Runtime).ShortcutTaken(Key.Tab))) { }
+            else if (input.GetKeyDown(Key.Tab)) Move(Vector2.Zero, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
             else if (input.GetKeyDown(Key.Right)) Move(new Vector2(1, 0), 0);
             else if (input.GetKeyDown(Key.Left)) Move(new Vector2(-1, 0), 0);
             else if (input.GetKeyDown(Key.Down)) Move(new Vector2(0, 1), 0);
@@ -82,13 +91,10 @@ public sealed class KeyFocus : Component
         PlaceRing();
     }
 
-    /// <summary>Presses the focused button; with none focused (the screen just opened), focuses the first instead.</summary>
+    /// <summary>Presses the focused button; with none focused, Enter is left to the screen's shortcut or the world behind it.</summary>
     void PressFocused()
     {
-        if (Usable(_focus) && Listed(_focus!)) { _focus!.Press(); return; }
-        // a button with Enter as its shortcut already answered this press
-        if (UISystem.For(Runtime).ShortcutTaken(Key.Enter)) return;
-        Move(Vector2.Zero, 1);
+        if (Usable(_focus) && Listed(_focus!)) _focus!.Press();
     }
 
     static bool Usable(Button? b) => b != null && !b.IsDestroyed && b.gameObject.activeInHierarchy && b.IsInteractable() && b.receivesClicks;

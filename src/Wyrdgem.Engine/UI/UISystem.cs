@@ -123,6 +123,9 @@ public sealed class UISystem
 
     readonly HashSet<Key> _shortcutsPressed = new();
 
+    /// <summary>While set, no button's shortcut fires (a page waiting for the key to bind).</summary>
+    public bool shortcutsPaused;
+
     /// <summary>Whether a button's shortcut took <paramref name="key"/> this frame.</summary>
     public bool ShortcutTaken(Key key) => _shortcutsPressed.Contains(key);
 
@@ -271,7 +274,7 @@ public sealed class UISystem
     void Shortcuts(InputState input)
     {
         _shortcutsPressed.Clear();
-        if (!input.AnyKeyDown || _buttons.Count == 0) return;
+        if (shortcutsPaused || !input.AnyKeyDown || _buttons.Count == 0) return;
         // while a ring marks a focused button, Enter and Space press that one, not the screen's default
         bool focusConfirms = focusStack.Count > 0 && focusStack[^1] is { navigate: true, focused: { } f } && f.isActiveAndEnabled
             && input.lastDevice != InputDevice.Pointer;

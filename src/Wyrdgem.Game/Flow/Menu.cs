@@ -21,7 +21,14 @@ public abstract class Menu : Component
     {
         onScene = true;
         gameObject.SetActive(true);
+        // the screen shown last takes the keys and the pad: its buttons by the arrows, Enter and the focus ring
+        if (takesKeys) KeyFocus.On(gameObject).navigate = navigatesByKeys;
     }
+
+    /// <summary>Off for a bar shown beside other screens (the currency bar): it never takes the keys from them.</summary>
+    protected virtual bool takesKeys => true;
+    /// <summary>Off for a screen that moves its own focus with the arrows; it still holds the keys while it is up.</summary>
+    protected virtual bool navigatesByKeys => true;
 
     /// <summary>Screens that show currencies, items or monsters refresh themselves here.</summary>
     public virtual void ManualUpdate() { }

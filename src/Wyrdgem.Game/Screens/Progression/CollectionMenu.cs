@@ -254,6 +254,8 @@ public sealed class CollectionMenu : Menu
 /// </summary>
 public sealed class CollectionWholeMenu : Menu
 {
+    protected override bool navigatesByKeys => false;
+
     public MonsterCollection[] monstersCollections = [];
     public Text headlineCount1 = null!, headlineCount2 = null!, headlineCount3 = null!, headlineCount4 = null!;
     public ScrollView scroll = null!;

@@ -19,6 +19,8 @@ namespace Wyrdgem.Screens.Progression;
 /// </summary>
 public sealed partial class TeamMenu : Menu
 {
+    protected override bool navigatesByKeys => false;
+
     public TeamSlot[] teamSlots = new TeamSlot[3];
     public DeckTeamSlot[] deckSlots = new DeckTeamSlot[5];
     public Button buttonLeft = null!, buttonRight = null!;
