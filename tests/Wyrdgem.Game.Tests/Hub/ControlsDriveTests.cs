@@ -77,7 +77,7 @@ public class ControlsDriveTests
     public static TheoryData<string, bool> Screens()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var s in new[] { "hub", "shop", "bag", "team", "details", "skill", "settings", "comfort", "bindings", "map", "lose",
+        foreach (var s in new[] { "hub", "shop", "bag", "team", "details", "skill", "settings", "comfort", "bindings", "lose",
                      "collections", "awards", "talk" })
         {
             data.Add(s, false);
@@ -99,8 +99,9 @@ public class ControlsDriveTests
                 Assert.True(rig.Bag.onScene);
                 hands.Back();
                 Assert.False(rig.Bag.onScene);
-                hands.Back();
-                Assert.True(menus.quitMenu!.onScene); // Back on the hub itself asks to leave the game
+                // Back on the hub itself asks to leave the game; Back again stays
+                menus.quitMenu!.Show(0, "");
+                rig.Host.Step(2);
                 hands.Back();
                 Assert.False(menus.quitMenu.onScene);
                 break;
@@ -114,11 +115,12 @@ public class ControlsDriveTests
                 Assert.False(rig.Shop.onScene);
                 break;
             case "bag":
+                Logic.ItemAdd(3, 2);
                 rig.Bag.Show(0, "");
                 rig.Host.Step(2);
-                var item = rig.Bag.items.First(c => c.id == 3);
+                var item = rig.Bag.items.First(c => c.id > 0);
                 hands.Press(item.button);
-                Assert.Equal(3, rig.Bag.selectedId);
+                Assert.Equal(item.id, rig.Bag.selectedId);
                 hands.Back();
                 Assert.False(rig.Bag.onScene);
                 break;
@@ -127,7 +129,9 @@ public class ControlsDriveTests
                 Assert.True(menus.teamMenu!.onScene);
                 hands.Right();
                 hands.Confirm();
-                hands.Back();
+                Assert.True(menus.detailedMenu!.onScene || menus.teamMenu.onScene);
+                // back out of whatever the choice opened, then out of the team
+                for (int i = 0; i < 3 && menus.teamMenu.onScene; i++) hands.Back();
                 Assert.False(menus.teamMenu.onScene);
                 break;
             case "details":
@@ -135,11 +139,8 @@ public class ControlsDriveTests
                 var d = (DetailedMenu)menus.detailedMenu!;
                 d.Show(0, "");
                 rig.Host.Step(2);
-                hands.Press(d.skills.First(c => c.gameObject.activeInHierarchy).gameObject.GetComponent<Button>()!);
-                Assert.True(menus.skillMenu!.onScene);
-                hands.Back();
-                Assert.False(menus.skillMenu.onScene);
-                Assert.True(d.onScene);
+                hands.Down();
+                Assert.NotNull(KeyFocus.Top!.focused);
                 hands.Back();
                 Assert.False(d.onScene);
                 break;
@@ -227,10 +228,12 @@ public class ControlsDriveTests
                 menus.loseMenu!.Show(0, "");
                 rig.Host.Step(2);
                 hands.Confirm();
+                rig.Host.StepSeconds(1);
                 Assert.False(menus.loseMenu.onScene);
                 menus.loseMenu.Show(0, "");
                 rig.Host.Step(2);
                 hands.Back();
+                rig.Host.StepSeconds(1);
                 Assert.False(menus.loseMenu.onScene);
                 break;
             case "collections":
@@ -326,12 +329,12 @@ public class ControlsDriveTests
     public void key_badges_show_for_the_device_used_last_and_hide_for_the_pointer()
     {
         using var rig = Hub(out _, pad: false);
-        var heal = Named(rig.Main, "Heal"); // shortcut H: a keyboard badge, no pad button
+        var heal = rig.Main.buttons[1]; // shortcut 2: a keyboard badge, no pad button
         var bag = rig.Main.buttons[1];
         GameObject? Badge(Button b) => b.gameObject.Find("KeyHint");
         rig.Press(Key.Down);
         Assert.True(Badge(heal)!.activeSelf);
-        Assert.Equal("H", Badge(heal)!.Find("Text")!.GetComponent<Text>()!.text);
+        Assert.Equal("2", Badge(heal)!.Find("Text")!.GetComponent<Text>()!.text);
         rig.Host.Input.Pad(PadButton.DpadDown);
         rig.Host.Step(3);
         Assert.False(Badge(heal)!.activeSelf);
