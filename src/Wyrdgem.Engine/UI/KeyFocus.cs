@@ -59,7 +59,10 @@ public sealed class KeyFocus : Component
         Open.Remove(this);
         Open.Add(this);
         _focus = initial;
+        _openedFrame = Runtime.Time.frameCount;
     }
+
+    long _openedFrame = -1;
 
     protected internal override void OnDisable()
     {
@@ -70,7 +73,8 @@ public sealed class KeyFocus : Component
     // after every Update, so a menu that closes on Escape is still seen as open by the map's quit prompt this frame
     protected internal override void LateUpdate()
     {
-        if (!isTop || paused) { PlaceRing(); return; }
+        // the key that opened this screen is not also its first command (Escape opening the quit prompt)
+        if (!isTop || paused || Runtime.Time.frameCount == _openedFrame) { PlaceRing(); return; }
         var input = Runtime.Input;
         if (input.BackPressed && back != null && (backAllowed?.Invoke() ?? true))
         {

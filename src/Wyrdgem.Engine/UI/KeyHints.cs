@@ -119,7 +119,7 @@ public static class KeyHints
     {
         var input = ui.Runtime.Input;
         device = input.lastDevice;
-        if (b.shortcut == Key.None) return null;
+        if (b.shortcut == Key.None || !b.keyHint) return null;
         switch (device)
         {
             case InputDevice.Keyboard:
@@ -176,9 +176,9 @@ public static class KeyHints
         plate.raycastTarget = false;
         plate.type = ImageType.Sliced;
         var rt = plate.rectTransform;
-        // on the button's top right corner, standing a little outside it
-        rt.anchorMin = rt.anchorMax = new Vector2(1, 0);
-        rt.pivot = new Vector2(0.75f, 0.3f);
+        // on the button's top left corner, standing a little outside it (the top right holds the screens' own counts)
+        rt.anchorMin = rt.anchorMax = new Vector2(0, 0);
+        rt.pivot = new Vector2(0.25f, 0.3f);
         rt.anchoredPosition = Vector2.Zero;
         rt.sizeDelta = new Vector2(Height, Height);
         var label = UIFactory.Text(plate.gameObject, "Text", "", 28f);
