@@ -119,19 +119,26 @@ public static class KeyHints
     {
         var input = ui.Runtime.Input;
         device = input.lastDevice;
-        if (b.shortcut == Key.None || !b.keyHint) return null;
+        if (!b.keyHint) return null;
         switch (device)
         {
+            case InputDevice.Keyboard when b.shortcut == Key.None:
+                return null;
             case InputDevice.Keyboard:
                 var key = input.KeyboardKeyFor(b.shortcut);
                 return input.Reaches(key, b.shortcut) ? ui.keyLabel?.Invoke(key) : null;
             case InputDevice.Gamepad:
                 var pad = InputState.PadButtonFor(b.shortcut);
+                // the focused button is what the confirm button presses: it wears that button's badge
+                if (pad == PadButton.None && KeyFocus.TopOf(ui.Runtime) is { navigate: true } top && top.focused == b)
+                    pad = InputState.PadButtonFor(Key.Enter);
                 return pad == PadButton.None ? null : ui.padLabel?.Invoke(pad);
             default:
                 return null;
         }
     }
+
+    static bool IsFocused(UISystem ui, Button b) => KeyFocus.TopOf(ui.Runtime) is { navigate: true } top && top.focused == b;
 
     internal static void Update(UISystem ui, List<Button> buttons)
     {
@@ -139,7 +146,8 @@ public static class KeyHints
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
-            if (b.shortcut == Key.None && !s_badges.TryGetValue(b, out _)) continue;
+            // buttons without a shortcut get a badge only while focused on a pad
+            if (b.shortcut == Key.None && !s_badges.TryGetValue(b, out _) && !(ui.Runtime.Input.lastDevice == InputDevice.Gamepad && IsFocused(ui, b))) continue;
             var text = b.gameObject.activeInHierarchy ? Label(ui, b, out var device) : null;
             if (!s_badges.TryGetValue(b, out var badge))
             {

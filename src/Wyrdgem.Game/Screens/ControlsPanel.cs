@@ -16,6 +16,8 @@ public sealed class ControlsPanel : Component
 {
     public readonly List<Button> keys = new();
     public readonly List<Text> keyTexts = new();
+    /// <summary>The pad button of each row that has one (the language may change between openings).</summary>
+    readonly List<(Text text, PadButton button)> _padTexts = new();
     public Text status = null!;
     KeyFocus _focus = null!;
 
@@ -106,6 +108,7 @@ public sealed class ControlsPanel : Component
         var b = ControlBindings.instance;
         for (int i = 0; i < keyTexts.Count; i++)
             if (i != listening) keyTexts[i].text = ControlBindings.KeyName(b.KeyOf(i));
+        foreach (var (text, button) in _padTexts) text.text = ControlBindings.PadName(button);
     }
 
     const float RowH = 92, KeyX = 520, KeyW = 250;
@@ -146,9 +149,10 @@ public sealed class ControlsPanel : Component
                 plate.type = ImageType.Sliced;
                 plate.raycastTarget = false;
                 plate.rectTransform.Place(800, y + 10, 130, RowH - 20);
-                var label = Skin.Label(plate.gameObject, "Text", ControlBindings.PadName(pad), 32, Skin.Cream, outline: 0);
+                var label = Skin.Label(plate.gameObject, "Text", "", 32, Skin.Cream, outline: 0);
                 label.rectTransform.Stretch(8, 2, 8, 6);
                 label.autoSize = true;
+                c._padTexts.Add((label, pad));
             }
         }
         float below = RowY(actions.Length);

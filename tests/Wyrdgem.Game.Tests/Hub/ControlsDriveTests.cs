@@ -264,6 +264,58 @@ public class ControlsDriveTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void in_battle_a_card_is_chosen_the_team_switched_and_the_bag_opened_by_keys_or_pad_alone(bool pad)
+    {
+        using var rig = new Wyrdgem.Game.Tests.Presentation.StageRig();
+        var hands = new Hands(rig.Host, pad);
+        rig.Menus.bagMenu = BagMenu.Build(rig.Menus.canvas!.gameObject); // the hub's bag, which the battle borrows
+        rig.Start(Wyrdgem.Game.Tests.Presentation.StageRig.Wild("20,5,100,0,0,0"), "12,5,100,0,0,0", "13,6,100,0,0,0");
+        rig.AllCardsReady();
+        var menu = rig.GameMenu;
+
+        // the bag from its round button, and back out of it
+        hands.Press(menu.buttons[0]);
+        Assert.True(rig.Menus.bagMenu!.onScene);
+        hands.Back();
+        Assert.False(rig.Menus.bagMenu.onScene);
+
+        // the switch (Tab, the pad's North) opens the selector; back closes it
+        hands.Next();
+        Assert.True(rig.Selector.onScene);
+        hands.Back();
+        Assert.False(rig.Selector.onScene);
+
+        // a card walked to with the arrows and played
+        var card = (SkillCardView)menu.skillPos[1].view!;
+        hands.Press(card.button);
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal(1, rig.CardsPlayed);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void on_the_map_the_page_keys_walk_the_nodes_and_confirm_goes_there(bool pad)
+    {
+        using var rig = new Wyrdgem.Game.Tests.Map.MapRig(() =>
+        {
+            Wyrdgem.Game.Tests.Map.MapRig.OpenAll(0, 4);
+            Logic.SetPlayerPosition(5, 0); // on the first boss
+        });
+        var hands = new Hands(rig.host, pad);
+        for (int i = 0; i < 12 && rig.Map.selected?.id != 5; i++) hands.PageOn();
+        Assert.Equal(5, rig.Map.selected?.id);
+        hands.Confirm();
+        rig.host.Step(40);
+        Assert.True(rig.Menus.fightMenu!.onScene);
+        hands.Back();
+        rig.host.Step(30);
+        Assert.False(rig.Menus.fightMenu.onScene);
+    }
+
     static Button Named(Component screen, string name)
     {
         var all = new List<Button>();
