@@ -30,12 +30,31 @@ public sealed class KeyFocus : Component
 
     List<KeyFocus> Open => UISystem.For(Runtime).focusStack;
 
-    /// <summary>The screen of <paramref name="runtime"/> that takes the keys now, or null.</summary>
+    /// <summary>
+    /// The screen of <paramref name="runtime"/> that takes the keys now, or null: the one opened last that has
+    /// something to do with them (a button to focus, a back action, its own steering). One with nothing, such as the
+    /// guide's speech while she waits for a button below, lets the keys through to the screen under it.
+    /// </summary>
     public static KeyFocus? TopOf(Runtime runtime)
     {
         var open = UISystem.For(runtime).focusStack;
-        return open.Count > 0 ? open[^1] : null;
+        for (int i = open.Count - 1; i >= 0; i--)
+            if (open[i].WantsKeys()) return open[i];
+        return null;
     }
+
+    bool WantsKeys()
+    {
+        if (!navigate || paused || back != null) return true;
+        Collect();
+        return _buttons.Count > 0;
+    }
+
+    /// <summary>
+    /// Whether this screen had the keys when this frame's input came in. A screen's own key handling asks this, so
+    /// one Escape closes only the screen on top, and a screen opened by a key does not also act on it.
+    /// </summary>
+    public bool hasKeys => UISystem.For(Runtime).keysOwner == this;
 
     /// <summary>The screen of the installed game that takes the keys now, or null.</summary>
     public static KeyFocus? Top => GameContext.IsInstalled ? TopOf(GameContext.Current.Runtime) : null;
@@ -59,10 +78,7 @@ public sealed class KeyFocus : Component
         Open.Remove(this);
         Open.Add(this);
         _focus = initial;
-        _openedFrame = Runtime.Time.frameCount;
     }
-
-    long _openedFrame = -1;
 
     protected internal override void OnDisable()
     {
@@ -73,8 +89,7 @@ public sealed class KeyFocus : Component
     // after every Update, so a menu that closes on Escape is still seen as open by the map's quit prompt this frame
     protected internal override void LateUpdate()
     {
-        // the key that opened this screen is not also its first command (Escape opening the quit prompt)
-        if (!isTop || paused || Runtime.Time.frameCount == _openedFrame) { PlaceRing(); return; }
+        if (!hasKeys || paused) { PlaceRing(); return; }
         var input = Runtime.Input;
         if (input.BackPressed && back != null && (backAllowed?.Invoke() ?? true))
         {

@@ -109,6 +109,8 @@ public sealed class UISystem
 
     /// <summary>The screens that take the keys, opened last at the end (see <see cref="KeyFocus"/>).</summary>
     internal readonly List<KeyFocus> focusStack = new();
+    /// <summary>The screen that had the keys when this frame's input was read (see <see cref="KeyFocus.hasKeys"/>).</summary>
+    internal KeyFocus? keysOwner;
 
     /// <summary>The focus ring in its high-contrast form (white on black) instead of gold.</summary>
     public bool highContrastFocus;
@@ -173,6 +175,7 @@ public sealed class UISystem
     void ProcessInput()
     {
         var input = Runtime.Input;
+        keysOwner = KeyFocus.TopOf(Runtime);
         var sorted = SortedCanvases();
         foreach (var c in sorted)
         {
@@ -276,7 +279,7 @@ public sealed class UISystem
         _shortcutsPressed.Clear();
         if (shortcutsPaused || !input.AnyKeyDown || _buttons.Count == 0) return;
         // while a ring marks a focused button, Enter and Space press that one, not the screen's default
-        bool focusConfirms = focusStack.Count > 0 && focusStack[^1] is { navigate: true, focused: { } f } && f.isActiveAndEnabled
+        bool focusConfirms = keysOwner is { navigate: true, focused: { } f } && f.isActiveAndEnabled
             && input.lastDevice != InputDevice.Pointer;
         Button? best = null;
         int bestCanvas = int.MinValue, bestOrder = int.MinValue;

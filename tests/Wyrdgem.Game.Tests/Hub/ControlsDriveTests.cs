@@ -100,8 +100,8 @@ public class ControlsDriveTests
                 hands.Back();
                 Assert.False(rig.Bag.onScene);
                 // Back on the hub itself asks to leave the game; Back again stays
-                menus.quitMenu!.Show(0, "");
-                rig.Host.Step(2);
+                hands.Back();
+                Assert.True(menus.quitMenu!.onScene);
                 hands.Back();
                 Assert.False(menus.quitMenu.onScene);
                 break;
@@ -137,10 +137,16 @@ public class ControlsDriveTests
             case "details":
             {
                 var d = (DetailedMenu)menus.detailedMenu!;
+                Logic.PlayerTeam = ["12,5,100,0,0,0"];
                 d.Show(0, "");
                 rig.Host.Step(2);
-                hands.Down();
-                Assert.NotNull(KeyFocus.Top!.focused);
+                var skill = d.skills.First(c => c.gameObject.activeInHierarchy).button;
+                hands.Press(skill);
+                Assert.True(menus.skillMenu!.onScene);
+                rig.Host.StepSeconds(2.2);
+                hands.Back();
+                Assert.False(menus.skillMenu.onScene);
+                Assert.True(d.onScene);
                 hands.Back();
                 Assert.False(d.onScene);
                 break;
@@ -293,6 +299,23 @@ public class ControlsDriveTests
         hands.Press(card.button);
         rig.Host.StepSeconds(0.5);
         Assert.Equal(1, rig.CardsPlayed);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void the_win_screen_takes_its_loot_by_keys_or_pad_alone(bool pad)
+    {
+        using var rig = new Wyrdgem.Game.Tests.Progression.WinRig();
+        var hands = new Hands(rig.Stage.Host, pad);
+        Logic.Crystals = 0;
+        rig.WinWith([Wyrdgem.Game.Tests.Progression.WinRig.Record(12, 5, 100, 0)], [0], level: "0,0,0,0;2;20,5,100,0,0,0");
+        rig.UntilLoot();
+        int consolation = rig.Data.crystals;
+        hands.Confirm();
+        Assert.Equal(consolation, Logic.Crystals);
+        rig.Seconds(3);
+        Assert.Equal(1, rig.Stage.exits); // closed behind the shutter, back to the map
     }
 
     [Theory]

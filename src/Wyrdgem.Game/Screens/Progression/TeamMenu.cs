@@ -131,7 +131,7 @@ public sealed partial class TeamMenu : Menu
     protected override void Update()
     {
         var input = Runtime.Input;
-        if (!IsOnTop()) return;
+        if (!IsOnTop() || !hasKeys) return;
         if (input.BackPressed)
         {
             if (picked >= 0) { picked = -1; ShowFocus(); }
