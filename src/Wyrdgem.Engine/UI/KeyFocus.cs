@@ -196,8 +196,20 @@ public sealed class KeyFocus : Component
         if (_ring.gameObject.parent != _focus!.gameObject) _ring.gameObject.SetParent(_focus.gameObject);
         _ring.sprite = ControlArt.Ring(ui.highContrastFocus);
         float pad = ControlArt.RingOutset;
-        _ring.rectTransform.Stretch(-pad, -pad, -pad, -pad);
-        _ring.gameObject.SetAsLastSibling();
+        // a caption hanging above or below the button (a round icon button's name) is inside the ring, not cut by it
+        var own = _focus.rectTransform.canvasRect;
+        float above = 0, below = 0;
+        foreach (var child in _focus.gameObject.children)
+        {
+            if (!child.activeSelf || child.GetComponent<Text>() is not { } caption || caption.text.Length == 0) continue;
+            var r = child.GetRectTransform().canvasRect;
+            above = MathF.Max(above, own.Y - r.Y);
+            below = MathF.Max(below, r.Bottom - own.Bottom);
+        }
+        _ring.rectTransform.Stretch(-pad, -pad - above, -pad, -pad - below);
+        // over the button's own pieces, under its key badge
+        var siblings = _focus.gameObject.children;
+        if (siblings[^1] != _ring.gameObject && siblings[^1].name != KeyHints.BadgeName) _ring.gameObject.SetAsLastSibling();
         _ring.gameObject.SetActive(true);
     }
 }

@@ -102,6 +102,8 @@ public static class KeyHints
 {
     /// <summary>The badge's height in canvas units; its width grows with the label.</summary>
     public const float Height = 46f;
+    /// <summary>The badge's object under its button.</summary>
+    public const string BadgeName = "KeyHint";
 
     sealed class Badge
     {
@@ -174,13 +176,13 @@ public static class KeyHints
                 badge.root.GetRectTransform().sizeDelta = new Vector2(width, Height);
             }
             if (!badge.root.activeSelf) badge.root.SetActive(true);
-            badge.root.SetAsLastSibling();
+            if (b.gameObject.children[^1] != badge.root) badge.root.SetAsLastSibling();
         }
     }
 
     static Badge Build(Button b)
     {
-        var plate = UIFactory.Image(b.gameObject, "KeyHint", ControlArt.KeyCap);
+        var plate = UIFactory.Image(b.gameObject, BadgeName, ControlArt.KeyCap);
         plate.raycastTarget = false;
         plate.type = ImageType.Sliced;
         var rt = plate.rectTransform;

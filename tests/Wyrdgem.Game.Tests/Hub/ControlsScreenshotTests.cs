@@ -22,6 +22,17 @@ public class ControlsScreenshotTests
     {
         p.SetInt("ds_play_first_time", 1);
         p.SetInt("ds_step", 30);
+        p.SetString(Wyrdgem.Progress.Logic.PlayerTeamKey, "5,8,72.5,0,0,0;14,6,100,0,0,0");
+    }
+
+    /// <summary>Once the battle's screen is up, puts the focus on its bag button (as the arrows would).</summary>
+    sealed class FocusBattle : Component
+    {
+        protected override void Update()
+        {
+            if (Wyrdgem.Screens.BattleMenus.Current.gameMenu is not { onScene: true } g || g.buttons.Length == 0) return;
+            if (KeyFocus.On(g.gameObject).focused == null) KeyFocus.On(g.gameObject).Focus(g.buttons[0]);
+        }
     }
 
     [DisplayFact]
@@ -50,6 +61,21 @@ public class ControlsScreenshotTests
             s.controls.Open();
             KeyFocus.On(s.controls.gameObject).Focus(s.controls.keys[2]);
         }, seed: Returning));
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_battle_with_key_badges_and_with_pad_badges()
+    {
+        foreach (var (name, device) in new[] { ("controls-battle-keyboard", InputDevice.Keyboard), ("controls-battle-pad", InputDevice.Gamepad) })
+        {
+            Check(GameScreenshots.Take(name, r =>
+            {
+                r.Input.NoteDevice(device);
+                MenuManager.instance!.StartLevel("10,20,0,0;2;20,5,100,0,0,0");
+                MenuManager.instance.gameObject.AddComponent<FocusBattle>();
+            }, settleFrames: 420, seed: Returning));
+        }
     }
 
     static Button FirstButton(GameObject root, string name)
