@@ -62,8 +62,9 @@ public sealed class KeyFocus : Component
     /// <summary>True while a screen with a back action is open (the map's quit prompt then leaves Escape to it).</summary>
     public static bool AnyBackOpen => GameContext.IsInstalled && UISystem.For(GameContext.Current.Runtime).focusStack.Exists(f => f.back != null);
 
-    /// <summary>Whether the screen on top has a button focused (Enter then belongs to that button).</summary>
-    public static bool TopHasFocus => Top is { navigate: true, focused: { } f } && Usable(f);
+    /// <summary>Whether the screen that has the keys this frame has a button focused (Enter then belongs to that button).</summary>
+    public static bool TopHasFocus =>
+        GameContext.IsInstalled && UISystem.For(GameContext.Current.Runtime).keysOwner is { navigate: true, focused: { } f } && Usable(f);
 
     /// <summary>Whether this screen takes the keys now.</summary>
     public bool isTop => TopOf(Runtime) == this;
@@ -181,7 +182,7 @@ public sealed class KeyFocus : Component
     void PlaceRing()
     {
         var ui = UISystem.For(Runtime);
-        bool on = navigate && isTop && Usable(_focus) && Runtime.Input.lastDevice != InputDevice.Pointer;
+        bool on = navigate && hasKeys && Usable(_focus) && Runtime.Input.lastDevice != InputDevice.Pointer;
         if (!on)
         {
             if (_ring != null && !_ring.IsDestroyed && _ring.gameObject.activeSelf) _ring.gameObject.SetActive(false);

@@ -132,7 +132,7 @@ public static class KeyHints
             case InputDevice.Gamepad:
                 var pad = InputState.PadButtonFor(b.shortcut);
                 // the focused button is what the confirm button presses: it wears that button's badge
-                if (pad == PadButton.None && KeyFocus.TopOf(ui.Runtime) is { navigate: true } top && top.focused == b)
+                if (pad == PadButton.None && ui.keysOwner is { navigate: true } top && top.focused == b)
                     pad = InputState.PadButtonFor(Key.Enter);
                 return pad == PadButton.None ? null : ui.padLabel?.Invoke(pad);
             default:
@@ -140,7 +140,7 @@ public static class KeyHints
         }
     }
 
-    static bool IsFocused(UISystem ui, Button b) => KeyFocus.TopOf(ui.Runtime) is { navigate: true } top && top.focused == b;
+    static bool IsFocused(UISystem ui, Button b) => ui.keysOwner is { navigate: true } top && top.focused == b;
 
     internal static void Update(UISystem ui, List<Button> buttons)
     {
