@@ -5,8 +5,9 @@ using RL = Raylib_cs.Raylib;
 namespace Wyrdgem.Engine.Raylib;
 
 /// <summary>
-/// The window's input as the engine sees it: the mouse is the touch (left button held = finger down; the right button asks for more, as a long press does), keys map onto
-/// <see cref="Key"/>, and a gamepad's buttons land on the same keys so menus work from the sofa.
+/// The window's input as the engine sees it: the mouse is the touch (left button held = finger down; the right button
+/// asks for more, as a long press does), keys map onto <see cref="Key"/>, and a gamepad's buttons are reported by their
+/// place on the standard layout (the engine maps them onto keys).
 /// </summary>
 public sealed class RaylibInput : IInputSource, IDisposable
 {
@@ -26,17 +27,26 @@ public sealed class RaylibInput : IInputSource, IDisposable
     /// <summary>Every engine key with the keyboard keys that produce it (the keypad's Enter is Enter too).</summary>
     internal static readonly (Key key, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
 
-    /// <summary>Gamepad buttons: A confirms, B and Start go back, the D-pad moves, the right trigger fast-forwards.</summary>
-    internal static readonly (Key key, GamepadButton button)[] GamepadMap =
+    /// <summary>
+    /// Raylib's gamepad buttons on the engine's standard layout. Raylib reads pads through the window library's mapping
+    /// database (the common pads of every maker), so the places are the same whatever the pad calls its buttons.
+    /// </summary>
+    internal static readonly (PadButton pad, GamepadButton button)[] GamepadMap =
     [
-        (Key.Enter, GamepadButton.RightFaceDown),
-        (Key.Escape, GamepadButton.RightFaceRight),
-        (Key.Escape, GamepadButton.MiddleRight),
-        (Key.Up, GamepadButton.LeftFaceUp),
-        (Key.Down, GamepadButton.LeftFaceDown),
-        (Key.Left, GamepadButton.LeftFaceLeft),
-        (Key.Right, GamepadButton.LeftFaceRight),
-        (Key.Space, GamepadButton.RightTrigger2), // held: fast-forward a battle
+        (PadButton.South, GamepadButton.RightFaceDown),
+        (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft),
+        (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2),
+        (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Select, GamepadButton.MiddleLeft),
     ];
 
     // raylib key code → engine key, for the queue of presses
@@ -96,17 +106,17 @@ public sealed class RaylibInput : IInputSource, IDisposable
         for (int pad = 0; pad < MaxGamepads; pad++)
         {
             if (!RL.IsGamepadAvailable(pad)) continue;
-            foreach (var (key, button) in GamepadMap)
+            foreach (var (padButton, button) in GamepadMap)
             {
-                if (RL.IsGamepadButtonDown(pad, button)) frame.held.Add(key);
-                if (RL.IsGamepadButtonPressed(pad, button)) frame.pressed.Add(key);
+                if (RL.IsGamepadButtonDown(pad, button)) frame.padHeld.Add(padButton);
+                if (RL.IsGamepadButtonPressed(pad, button)) frame.padPressed.Add(padButton);
             }
             // the left stick pushed well over counts as the D-pad; the engine turns held into presses
             float x = RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), y = RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-            if (x <= -StickThreshold) frame.held.Add(Key.Left);
-            if (x >= StickThreshold) frame.held.Add(Key.Right);
-            if (y <= -StickThreshold) frame.held.Add(Key.Up);
-            if (y >= StickThreshold) frame.held.Add(Key.Down);
+            if (x <= -StickThreshold) frame.padHeld.Add(PadButton.DpadLeft);
+            if (x >= StickThreshold) frame.padHeld.Add(PadButton.DpadRight);
+            if (y <= -StickThreshold) frame.padHeld.Add(PadButton.DpadUp);
+            if (y >= StickThreshold) frame.padHeld.Add(PadButton.DpadDown);
         }
 
         Span<char> utf16 = stackalloc char[2];

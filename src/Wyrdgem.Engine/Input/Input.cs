@@ -15,6 +15,23 @@ public enum Key
     Minus, Equals, Comma, Period,
 }
 
+/// <summary>
+/// A gamepad's buttons by their place on the standard layout (face buttons by position: <see cref="South"/> is the
+/// bottom one, "A" on most pads). The host reports these; the engine turns them into keys through
+/// <see cref="InputState.PadMap"/>.
+/// </summary>
+public enum PadButton
+{
+    None = 0,
+    South, East, West, North,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+    LeftShoulder, RightShoulder, LeftTrigger, RightTrigger,
+    Start, Select,
+}
+
+/// <summary>What the player last used: the pointer (mouse, touch), the keyboard or a gamepad.</summary>
+public enum InputDevice { Pointer, Keyboard, Gamepad }
+
 /// <summary>What the host reports for one frame: the pointer (mouse as touch) and the keys.</summary>
 public sealed class InputFrame
 {
@@ -35,6 +52,10 @@ public sealed class InputFrame
     /// <summary>Keys that went down during the frame (even if released again in it).</summary>
     public readonly HashSet<Key> pressed = new();
     public readonly List<char> typed = new();
+    /// <summary>Gamepad buttons held at the end of the frame (any pad; a stick pushed well over holds its D-pad button).</summary>
+    public readonly HashSet<PadButton> padHeld = new();
+    /// <summary>Gamepad buttons that went down during the frame.</summary>
+    public readonly HashSet<PadButton> padPressed = new();
     public bool focused = true;
     public bool minimised;
 
@@ -44,6 +65,7 @@ public sealed class InputFrame
         pointerPresses = 0;
         secondaryPresses = 0;
         pressed.Clear();
+        padPressed.Clear();
         typed.Clear();
     }
 }
@@ -56,14 +78,49 @@ public interface IInputSource
 
 /// <summary>
 /// The input state the game reads this frame. A press and a release are edges; held is the level.
-/// The back key is Escape (the host maps a gamepad's B button and the browser-style back onto it).
+/// The back key is Escape (a gamepad's East button and Start land on it). The game reads keys by what they do (the
+/// key an action has by default); <see cref="SetKeyBindings"/> lets the player move an action to another keyboard key,
+/// and the pad's buttons land on the actions' keys through <see cref="PadMap"/> whatever the keyboard's bindings.
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>
+    /// Gamepad buttons and the keys they act as: South confirms, East and Start go back, the D-pad moves the focus, the
+    /// shoulders turn pages and tabs, the right trigger (held) fast-forwards, North and West are the screens' second
+    /// actions (the battle's switch, the log).
+    /// </summary>
+    public static readonly (PadButton button, Key key)[] PadMap =
+    [
+        (PadButton.South, Key.Enter),
+        (PadButton.East, Key.Escape),
+        (PadButton.Start, Key.Escape),
+        (PadButton.DpadUp, Key.Up),
+        (PadButton.DpadDown, Key.Down),
+        (PadButton.DpadLeft, Key.Left),
+        (PadButton.DpadRight, Key.Right),
+        (PadButton.LeftShoulder, Key.PageUp),
+        (PadButton.RightShoulder, Key.PageDown),
+        (PadButton.RightTrigger, Key.Space),
+        (PadButton.North, Key.Tab),
+        (PadButton.West, Key.L),
+    ];
+
+    /// <summary>The pad button that acts as <paramref name="key"/>, or <see cref="PadButton.None"/>.</summary>
+    public static PadButton PadButtonFor(Key key)
+    {
+        foreach (var (b, k) in PadMap) if (k == key) return b;
+        return PadButton.None;
+    }
+
     readonly InputFrame _frame = new();
     readonly HashSet<Key> _held = new();
     readonly HashSet<Key> _pressed = new();
     readonly HashSet<Key> _released = new();
+    readonly HashSet<Key> _frameHeld = new();
+    readonly HashSet<Key> _framePressed = new();
+    // keyboard key → the key it acts as (None: it does nothing); keys not in it act as themselves
+    readonly Dictionary<Key, Key> _remap = new();
+    readonly Dictionary<Key, Key> _bound = new();
     bool _wasHeld, _wasSecondaryHeld;
     Vector2 _lastPosition;
     bool _hasPosition;
@@ -83,6 +140,21 @@ public sealed class InputState
     public IReadOnlyList<char> typed => _frame.typed;
     /// <summary>Where the current or last press began.</summary>
     public Vector2 pressPosition { get; private set; }
+    /// <summary>The device the player used last: a press or a clear movement of the pointer, a key, a pad button.</summary>
+    public InputDevice lastDevice { get; private set; } = InputDevice.Pointer;
+    /// <summary>Raised when <see cref="lastDevice"/> changes.</summary>
+    public event Action<InputDevice>? DeviceChanged;
+
+    /// <summary>Takes <paramref name="device"/> as the one in use until the player touches another (a picture of a screen as a pad player sees it).</summary>
+    public void NoteDevice(InputDevice device)
+    {
+        if (device == lastDevice) return;
+        lastDevice = device;
+        DeviceChanged?.Invoke(device);
+    }
+
+    /// <summary>Pointer travel in one frame, in screen pixels, that counts as the player turning to the mouse.</summary>
+    public const float PointerWakeDistance = 6f;
 
     /// <summary>When set, the interface toolkit has taken this frame's pointer (a button or scroll view under it).</summary>
     public bool pointerOverInterface;
@@ -93,17 +165,56 @@ public sealed class InputState
     public bool BackPressed => _pressed.Contains(Key.Escape);
     public bool AnyKeyDown => _pressed.Count > 0;
 
+    /// <summary>The keyboard key that does what <paramref name="action"/> does by default (itself unless rebound).</summary>
+    public Key KeyboardKeyFor(Key action) => _bound.TryGetValue(action, out var k) ? k : action;
+
+    /// <summary>
+    /// Moves actions to other keyboard keys: each pair is an action (the key the game reads) and the key the player
+    /// presses for it. An action's own key that no action now uses does nothing, so a moved action is not also reached
+    /// the old way. Keys outside the pairs act as themselves; the pad is not affected. An empty list restores the defaults.
+    /// </summary>
+    public void SetKeyBindings(IEnumerable<(Key action, Key key)> bindings)
+    {
+        _remap.Clear();
+        _bound.Clear();
+        foreach (var (action, key) in bindings)
+        {
+            if (action == Key.None || key == Key.None || action == key) continue;
+            _bound[action] = key;
+        }
+        foreach (var (action, key) in _bound) _remap[key] = action;
+        foreach (var action in _bound.Keys) _remap.TryAdd(action, Key.None);
+    }
+
+    /// <summary>Keyboard keys that went down this frame as they are printed, before the bindings (a rebinding page reads these).</summary>
+    public IReadOnlyCollection<Key> keysPressedAsTyped => _physicalPressed;
+    readonly HashSet<Key> _physicalPressed = new();
+
+    /// <summary>Whether pressing keyboard key <paramref name="physical"/> does what <paramref name="action"/> does.</summary>
+    public bool Reaches(Key physical, Key action) => Map(physical) == action;
+
+    Key Map(Key physical) => _remap.TryGetValue(physical, out var k) ? k : physical;
+
     internal void Update(IInputSource? source)
     {
         _frame.Reset();
         source?.Poll(_frame);
+        _frameHeld.Clear();
+        _framePressed.Clear();
+        foreach (var k in _frame.held) if (Map(k) is var m && m != Key.None) _frameHeld.Add(m);
+        foreach (var k in _frame.pressed) if (Map(k) is var m && m != Key.None) _framePressed.Add(m);
+        foreach (var (button, key) in PadMap)
+        {
+            if (_frame.padHeld.Contains(button)) _frameHeld.Add(key);
+            if (_frame.padPressed.Contains(button)) _framePressed.Add(key);
+        }
         _released.Clear();
-        foreach (var k in _held) if (!_frame.held.Contains(k)) _released.Add(k);
+        foreach (var k in _held) if (!_frameHeld.Contains(k)) _released.Add(k);
         _pressed.Clear();
-        foreach (var k in _frame.pressed) _pressed.Add(k);
-        foreach (var k in _frame.held) if (!_held.Contains(k)) _pressed.Add(k);
+        foreach (var k in _framePressed) _pressed.Add(k);
+        foreach (var k in _frameHeld) if (!_held.Contains(k)) _pressed.Add(k);
         _held.Clear();
-        foreach (var k in _frame.held) _held.Add(k);
+        foreach (var k in _frameHeld) _held.Add(k);
 
         var p = _frame.pointerPosition;
         pointerDelta = _hasPosition ? p - _lastPosition : Vector2.Zero;
@@ -123,7 +234,28 @@ public sealed class InputState
         focused = _frame.focused;
         minimised = _frame.minimised;
         pointerOverInterface = false;
+
+        var device = lastDevice;
+        if (pointerDown || _frame.scrollDelta != 0 || pointerDelta.LengthSquared() >= PointerWakeDistance * PointerWakeDistance) device = InputDevice.Pointer;
+        if (_frame.pressed.Count > 0 || _frame.typed.Count > 0) device = InputDevice.Keyboard;
+        if (_frame.padPressed.Count > 0) device = InputDevice.Gamepad;
+        foreach (var b in _frame.padHeld) if (!_padWasHeld.Contains(b)) device = InputDevice.Gamepad;
+        _physicalPressed.Clear();
+        foreach (var k in _frame.pressed) _physicalPressed.Add(k);
+        foreach (var k in _frame.held) if (!_keysWereHeld.Contains(k)) { device = InputDevice.Keyboard; _physicalPressed.Add(k); }
+        _padWasHeld.Clear();
+        foreach (var b in _frame.padHeld) _padWasHeld.Add(b);
+        _keysWereHeld.Clear();
+        foreach (var k in _frame.held) _keysWereHeld.Add(k);
+        if (device != lastDevice)
+        {
+            lastDevice = device;
+            DeviceChanged?.Invoke(device);
+        }
     }
+
+    readonly HashSet<PadButton> _padWasHeld = new();
+    readonly HashSet<Key> _keysWereHeld = new();
 }
 
 /// <summary>
@@ -136,6 +268,7 @@ public sealed class ScriptedInput : IInputSource
     Vector2 _position;
     bool _held, _secondary, _focused = true;
     readonly HashSet<Key> _heldKeys = new();
+    readonly HashSet<PadButton> _heldPad = new();
 
     public int Pending => _steps.Count;
 
@@ -168,6 +301,10 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput Press(Key k) { _steps.Enqueue(f => f.pressed.Add(k)); return this; }
     public ScriptedInput KeyDown(Key k) { _steps.Enqueue(f => _heldKeys.Add(k)); return this; }
     public ScriptedInput KeyUp(Key k) { _steps.Enqueue(f => _heldKeys.Remove(k)); return this; }
+    /// <summary>Presses and releases a gamepad button within one frame.</summary>
+    public ScriptedInput Pad(PadButton b) { _steps.Enqueue(f => f.padPressed.Add(b)); return this; }
+    public ScriptedInput PadDown(PadButton b) { _steps.Enqueue(f => _heldPad.Add(b)); return this; }
+    public ScriptedInput PadUp(PadButton b) { _steps.Enqueue(f => _heldPad.Remove(b)); return this; }
     public ScriptedInput Type(string text) { _steps.Enqueue(f => f.typed.AddRange(text)); return this; }
 
     public void Poll(InputFrame frame)
@@ -179,5 +316,7 @@ public sealed class ScriptedInput : IInputSource
         frame.focused = _focused;
         frame.held.Clear();
         foreach (var k in _heldKeys) frame.held.Add(k);
+        frame.padHeld.Clear();
+        foreach (var b in _heldPad) frame.padHeld.Add(b);
     }
 }

@@ -27,6 +27,8 @@ public class Button : Component, IPointerEnterHandler, IPointerExitHandler, IPoi
     public bool interactable = true;
     public readonly UIEvent onClick = new();
     public Key shortcut = Key.None;
+    /// <summary>Off for a button that draws its key itself (a battle card's digit): the toolkit adds no badge to it.</summary>
+    public bool keyHint = true;
 
     public Color32 normalColor = Color32.White;
     public Color32 highlightedColor = new(236, 236, 236);

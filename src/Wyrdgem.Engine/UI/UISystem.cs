@@ -120,6 +120,30 @@ public sealed class UISystem
         return (cut > 0 ? s[..cut] : s).ToUpperInvariant();
     }
 
+    /// <summary>The screens that take the keys, opened last at the end (see <see cref="KeyFocus"/>).</summary>
+    internal readonly List<KeyFocus> focusStack = new();
+    /// <summary>The screen that had the keys when this frame's input was read (see <see cref="KeyFocus.hasKeys"/>).</summary>
+    internal KeyFocus? keysOwner;
+
+    /// <summary>The focus ring in its high-contrast form (white on black) instead of gold.</summary>
+    public bool highContrastFocus;
+
+    /// <summary>
+    /// The text of a key's badge beside a button with that shortcut while the keyboard is in use, or null for none:
+    /// the game fills it from its table. The key passed is the keyboard key the player presses (after bindings).
+    /// </summary>
+    public Func<Key, string?>? keyLabel;
+    /// <summary>The text of a pad button's badge while a gamepad is in use, or null for none.</summary>
+    public Func<PadButton, string?>? padLabel;
+
+    readonly HashSet<Key> _shortcutsPressed = new();
+
+    /// <summary>While set, no button's shortcut fires (a page waiting for the key to bind).</summary>
+    public bool shortcutsPaused;
+
+    /// <summary>Whether a button's shortcut took <paramref name="key"/> this frame.</summary>
+    public bool ShortcutTaken(Key key) => _shortcutsPressed.Contains(key);
+
     internal void Register(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void Unregister(Canvas c) => _canvases.Remove(c);
     internal void Register(Button b) { if (!_buttons.Contains(b)) _buttons.Add(b); }
@@ -127,6 +151,7 @@ public sealed class UISystem
 
     void UpdateLayouts()
     {
+        KeyHints.Update(this, _buttons);
         foreach (var c in SortedCanvases())
         {
             try { c.UpdateLayout(); }
@@ -163,6 +188,7 @@ public sealed class UISystem
     void ProcessInput()
     {
         var input = Runtime.Input;
+        keysOwner = KeyFocus.TopOf(Runtime);
         var sorted = SortedCanvases();
         foreach (var c in sorted)
         {
@@ -263,12 +289,17 @@ public sealed class UISystem
 
     void Shortcuts(InputState input)
     {
-        if (!input.AnyKeyDown || _buttons.Count == 0) return;
+        _shortcutsPressed.Clear();
+        if (shortcutsPaused || !input.AnyKeyDown || _buttons.Count == 0) return;
+        // while a ring marks a focused button, Enter and Space press that one, not the screen's default
+        bool focusConfirms = keysOwner is { navigate: true, focused: { } f } && f.isActiveAndEnabled
+            && input.lastDevice != InputDevice.Pointer;
         Button? best = null;
         int bestCanvas = int.MinValue, bestOrder = int.MinValue;
         foreach (var b in _buttons)
         {
             if (b.shortcut == Key.None || !input.GetKeyDown(b.shortcut)) continue;
+            if (focusConfirms && b.shortcut is Key.Enter or Key.Space) continue;
             if (!b.isActiveAndEnabled || !b.IsInteractable() || !b.receivesClicks || !IsShown(b.gameObject)) continue;
             var rt = b.gameObject.GetComponent<RectTransform>();
             var canvas = rt?.canvas;
@@ -281,11 +312,15 @@ public sealed class UISystem
                 bestOrder = rt!._order;
             }
         }
-        if (best != null) Safe(best, best.Press);
+        if (best != null)
+        {
+            _shortcutsPressed.Add(best.shortcut);
+            Safe(best, best.Press);
+        }
     }
 
     /// <summary>Visible: no canvas group above it has faded it out or stopped its raycasts.</summary>
-    static bool IsShown(GameObject go)
+    internal static bool IsShown(GameObject go)
     {
         float alpha = 1f;
         for (var o = go; o != null; o = o.parent)

@@ -45,6 +45,7 @@ public static class GameSetup
         var comfort = ComfortSettings.instance;
         comfort.ApplyTo(runtime.UI());
         comfort.Changed += () => comfort.ApplyTo(runtime.UI());
+        ControlBindings.Install(runtime, comfort);
         SoundLibrary.instance = Sounds(runtime);
         BattleServices.Sound = new GameSounds();
         for (int w = 0; w < WorldCount; w++)

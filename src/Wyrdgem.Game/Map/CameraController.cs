@@ -104,7 +104,8 @@ public sealed class CameraController : Component
         var input = Runtime.Input;
         if (input.scrollDelta != 0 && !input.pointerOverInterface)
             zoom = Math.Clamp(zoom - MathF.Sign(input.scrollDelta) * ZoomStep, MinZoom, MaxZoom);
-        if (!MapLogic.SelectionModifierHeld(input))
+        // the arrows move the focus while a button of the screen over the map has it
+        if (!MapLogic.SelectionModifierHeld(input) && !KeyFocus.TopHasFocus)
         {
             var pan = Vector2.Zero;
             if (input.GetKey(Key.Left)) pan.X -= 1;

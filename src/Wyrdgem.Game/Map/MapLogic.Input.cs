@@ -51,8 +51,15 @@ public sealed partial class MapLogic
         if (input.GetKeyDown(Key.Tab)) dir = modifier && !(input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)) ? -1 : 1;
         else if (modifier && (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Up))) dir = 1;
         else if (modifier && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Down))) dir = -1;
-        if (dir != 0) MoveSelection(dir);
-        if (input.GetKeyDown(Key.Enter) && selected != null) selected.OnChosen();
+        // a pad's shoulders step through the nodes too
+        else if (input.GetKeyDown(Key.PageDown)) dir = 1;
+        else if (input.GetKeyDown(Key.PageUp)) dir = -1;
+        if (dir != 0)
+        {
+            MoveSelection(dir);
+            KeyFocus.Top?.Focus(null); // Enter now goes to the node, not to a button of the screen over the map
+        }
+        else if (input.GetKeyDown(Key.Enter) && selected != null && !KeyFocus.TopHasFocus) selected.OnChosen();
     }
 
     /// <summary>Steps the selection through the open nodes in the order of their numbers.</summary>

@@ -116,7 +116,9 @@ public sealed class QuestMenu : Menu
     protected override void Update()
     {
         var input = Runtime.Input;
-        if (input.GetKeyDown(Key.Enter)) BT_Ok();
+        if (!hasKeys) return;
+        // Enter is the screen's OK unless the focus ring has put it on another button
+        if (input.GetKeyDown(Key.Enter) && !KeyFocus.TopHasFocus) BT_Ok();
         else if (input.BackPressed) BT_Close();
     }
 }

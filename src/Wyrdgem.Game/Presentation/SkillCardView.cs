@@ -140,6 +140,7 @@ public sealed class SkillCardView : Component, ISkillCardView
         v.button = go.AddComponent<Button>();
         v.button.targetGraphic = hit;
         v.button.shortcut = Key.Digit1 + index;
+        v.button.keyHint = false; // the card shows its digit on its own key cap
         v.button.disabledColor = Color32.White; // not ready is shown by the card's own dimming
         v.button.onClick.AddPersistentListener(v.OnClick);
 

@@ -83,7 +83,7 @@ public sealed class AdBreakMenu : Menu, IAdBreakView
             _onCompleted?.Invoke();
         }
         Refresh();
-        if (Runtime.Input.BackPressed && IsClosable) BT_Close();
+        if (hasKeys && Runtime.Input.BackPressed && IsClosable) BT_Close();
     }
 
     void Refresh()

@@ -29,7 +29,7 @@ public sealed class AdsTestMenu : Menu
     {
         if (!onScene) return;
         Refresh();
-        if (Runtime.Input.BackPressed) BT_Close();
+        if (hasKeys && Runtime.Input.BackPressed) BT_Close();
     }
 
     /// <summary>The state as the lines the panel shows.</summary>

@@ -96,7 +96,7 @@ public sealed class AwardsMenu : Menu
 
     protected override void Update()
     {
-        if (onScene && Runtime.Input.BackPressed) BT_Close();
+        if (onScene && hasKeys && Runtime.Input.BackPressed) BT_Close();
     }
 
     /// <summary>Builds the screen under a canvas, hidden, with one row per achievement.</summary>

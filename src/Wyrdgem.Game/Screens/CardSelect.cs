@@ -111,6 +111,7 @@ public sealed class CardSelect : Component
         c.button = go.AddComponent<Button>();
         c.button.targetGraphic = bg;
         c.button.shortcut = key;
+        c.button.keyHint = false; // the card shows its digit on its own key cap
         c.button.onClick.AddPersistentListener(() => c.BT_Select(c.pos));
 
         var window = Skin.Image(go, "Window", "ui_panel_dark", 26, 26, W - 52, 330, fallback: Skin.Night);

@@ -62,6 +62,7 @@ public sealed class QuitMenu : Menu
         menu.quitButton.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(340, 130), new Vector2(185, -70));
         LocalisedText.On(menu.quitButton.gameObject.GetComponentInChildren<Text>()!, "quit_leave");
 
+        KeyFocus.On(root.gameObject).back = menu.BT_Close; // Escape or the pad's back stays in the game
         root.gameObject.SetActive(false);
         return menu;
     }

@@ -19,6 +19,8 @@ namespace Wyrdgem.Screens;
 /// </summary>
 public sealed class SelectorMenu : Menu
 {
+    protected override bool navigatesByKeys => false;
+
     public CardSelect[] pos = new CardSelect[2];
     public GameObject[] hiddenButtons = [];
     public GameObject powerCircle = null!;

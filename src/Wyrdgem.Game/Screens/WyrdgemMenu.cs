@@ -74,7 +74,7 @@ public sealed class WyrdgemMenu : Menu
     protected override void Update()
     {
         RefreshPrice();
-        if (Runtime.Input.BackPressed && BattleMenus.Current.gameMenu is not { onScene: true }) BT_Close();
+        if (hasKeys && Runtime.Input.BackPressed && BattleMenus.Current.gameMenu is not { onScene: true }) BT_Close();
     }
 
     void RefreshPrice()

@@ -154,12 +154,12 @@ public class MainMenuTests
     public void arrows_move_a_visible_focus_ring_and_enter_presses_the_focused_button()
     {
         using var rig = new HubRig();
-        rig.Press(Key.Tab);
+        rig.Press(Key.Down);
         var focus = rig.Main.gameObject.GetComponent<KeyFocus>()!;
         Assert.NotNull(focus.focused);
         Assert.True(focus.focused!.gameObject.Find("FocusRing")!.activeInHierarchy);
         // walk to the bag button from the team button and open it
-        for (int i = 0; i < 12 && focus.focused != rig.Main.buttons[0]; i++) rig.Press(Key.Tab);
+        for (int i = 0; i < 12 && focus.focused != rig.Main.buttons[0]; i++) rig.Press(i < 6 ? Key.Down : Key.Left);
         Assert.Same(rig.Main.buttons[0], focus.focused);
         rig.Press(Key.Right);
         Assert.Same(rig.Main.buttons[1], focus.focused);

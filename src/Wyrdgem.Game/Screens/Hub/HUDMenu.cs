@@ -9,6 +9,8 @@ namespace Wyrdgem.Screens.Hub;
 /// <summary>The currency bar over the map and the shops: wyrdgems, crystals and coins.</summary>
 public sealed class HUDMenu : Menu
 {
+    protected override bool takesKeys => false;
+
     public Text coins = null!, crystals = null!, wyrdgems = null!;
 
     public override void Show(int settings, string data)

@@ -22,6 +22,7 @@ public sealed partial class MainMenu
     {
         var (go, m) = HubLayout.Root<MainMenu>(canvas, "MainMenu");
         var focus = go.AddComponent<KeyFocus>();
+        focus.tabMoves = false; // Tab and the pad's shoulders walk the map's nodes behind this screen
 
         // the bottom row: team, bag, shop, collections (the step-gated four)
         var shelf = Skin.Image(go, "Shelf", "ui_panel_dark", 0, 1660, 1080, 260, fallback: new Color32(30, 24, 56, 200));

@@ -10,6 +10,8 @@ public sealed partial class SettingsMenu
 {
     /// <summary>The page of play comfort and accessibility options, opened from this screen.</summary>
     public ComfortPanel comfort = null!;
+    /// <summary>The page of key bindings, opened from this screen.</summary>
+    public ControlsPanel controls = null!;
 
     /// <summary>A volume line: caption, a bar showing the stored volume, and − / + buttons in tenths.</summary>
     static void VolumeRow(SettingsMenu m, GameObject p, string key, string pref, float y)
@@ -84,8 +86,10 @@ public sealed partial class SettingsMenu
         Skin.Button(links.gameObject, "FullScreen", "ui_button_blue", "hub_fullscreen", m.BT_FullScreen, 600, 0, 280, 100, Key.None, 32f);
 
         // the controls
-        var keys = HubLayout.Body(p, "Controls", 30, 60, 940, 880, 150);
+        var keys = HubLayout.Body(p, "Controls", 30, 60, 940, 580, 150);
         LocalisedText.On(keys, "hub_controls");
+        m.controls = ControlsPanel.Build(go);
+        Skin.Button(p, "Bindings", "ui_button_blue", "controls_title", m.controls.Open, 660, 960, 280, 110, Key.None, 36f);
 
         Skin.Button(p, "Reset", "ui_button_red", "hub_reset", m.BT_ResetProgress, 60, 1110, 420, 110, Key.None, 36f);
         m.comfort = ComfortPanel.Build(go);

@@ -209,8 +209,9 @@ public sealed class CollectionMenu : Menu
 
     protected override void Update()
     {
+        if (!hasKeys) return;
         if (Runtime.Input.BackPressed) BT_Close();
-        else if (Runtime.Input.GetKeyDown(Key.Enter) && rewardButton.activeSelf) BT_CollectCoins();
+        else if (Runtime.Input.GetKeyDown(Key.Enter) && rewardButton.activeSelf && !KeyFocus.TopHasFocus) BT_CollectCoins();
     }
 
     public static CollectionMenu Build(GameObject canvas)
@@ -254,6 +255,8 @@ public sealed class CollectionMenu : Menu
 /// </summary>
 public sealed class CollectionWholeMenu : Menu
 {
+    protected override bool navigatesByKeys => false;
+
     public MonsterCollection[] monstersCollections = [];
     public Text headlineCount1 = null!, headlineCount2 = null!, headlineCount3 = null!, headlineCount4 = null!;
     public ScrollView scroll = null!;
@@ -304,6 +307,7 @@ public sealed class CollectionWholeMenu : Menu
 
     protected override void Update()
     {
+        if (!hasKeys) return;
         if (Runtime.Input.BackPressed) BT_Close();
         else if (Runtime.Input.GetKeyDown(Key.Down) || Runtime.Input.GetKeyDown(Key.PageDown)) Scroll(1);
         else if (Runtime.Input.GetKeyDown(Key.Up) || Runtime.Input.GetKeyDown(Key.PageUp)) Scroll(-1);

@@ -187,7 +187,7 @@ public sealed partial class DetailedMenu : Menu
     protected override void Update()
     {
         RefreshHealth();
-        if (Runtime.Input.BackPressed && !_upgrading) BT_Close();
+        if (hasKeys && Runtime.Input.BackPressed && !_upgrading) BT_Close();
     }
 
     // ---- purchases ------------------------------------------------------------------------------------------

@@ -93,7 +93,7 @@ public sealed class NewSkillsMenu : Menu
 
     protected override void Update()
     {
-        if (Runtime.Input.BackPressed || Runtime.Input.GetKeyDown(Key.Enter)) BT_Close();
+        if (hasKeys && (Runtime.Input.BackPressed || Runtime.Input.GetKeyDown(Key.Enter))) BT_Close();
     }
 
     public static NewSkillsMenu Build(GameObject canvas)

@@ -50,7 +50,7 @@ public sealed class ReleaseMonsterMenu : Menu
 
     protected override void Update()
     {
-        if (Runtime.Input.BackPressed) BT_Close();
+        if (hasKeys && Runtime.Input.BackPressed) BT_Close();
     }
 
     public static ReleaseMonsterMenu Build(GameObject canvas)

@@ -47,7 +47,7 @@ public sealed class LoseMenu : Menu
 
     protected override void Update()
     {
-        if (Runtime.Input.BackPressed) BT_Close();
+        if (hasKeys && Runtime.Input.BackPressed) BT_Close();
     }
 
     public static LoseMenu Build(GameObject canvas)
@@ -168,7 +168,7 @@ public sealed class RewardMenu : Menu
 
     protected override void Update()
     {
-        if (Runtime.Input.BackPressed) BT_Ok();
+        if (hasKeys && Runtime.Input.BackPressed) BT_Ok();
     }
 
     /// <summary>Builds a row of four loot cells (crystals, coins, wyrdgems, item) centred in a rect of its parent.</summary>

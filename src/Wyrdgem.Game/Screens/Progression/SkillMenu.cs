@@ -187,6 +187,6 @@ public sealed partial class SkillMenu : Menu
 
     protected override void Update()
     {
-        if (Runtime.Input.BackPressed || Runtime.Input.GetKeyDown(Key.Enter)) BT_Close();
+        if (hasKeys && (Runtime.Input.BackPressed || Runtime.Input.GetKeyDown(Key.Enter))) BT_Close();
     }
 }

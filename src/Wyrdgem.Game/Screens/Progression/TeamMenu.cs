@@ -19,6 +19,8 @@ namespace Wyrdgem.Screens.Progression;
 /// </summary>
 public sealed partial class TeamMenu : Menu
 {
+    protected override bool navigatesByKeys => false;
+
     public TeamSlot[] teamSlots = new TeamSlot[3];
     public DeckTeamSlot[] deckSlots = new DeckTeamSlot[5];
     public Button buttonLeft = null!, buttonRight = null!;
@@ -129,7 +131,7 @@ public sealed partial class TeamMenu : Menu
     protected override void Update()
     {
         var input = Runtime.Input;
-        if (!IsOnTop()) return;
+        if (!IsOnTop() || !hasKeys) return;
         if (input.BackPressed)
         {
             if (picked >= 0) { picked = -1; ShowFocus(); }

@@ -539,7 +539,7 @@ public sealed partial class WinMenu : Menu
 
     protected override void Update()
     {
-        if (!Runtime.Input.BackPressed) return;
+        if (!hasKeys || !Runtime.Input.BackPressed) return;
         if (_lootShown) BT_Close();
         else if (Waiting) BT_Later();
     }
