@@ -303,7 +303,7 @@ public sealed class PlayerBot
             // the map lesson: walk to the story node the guide shows
             return Logic.Step is >= 6 and <= 8 && map.NodeById(3) is { } lesson && Walk(map, lesson);
         }
-        double now = _host.Frames * _host.FrameTime;
+        double now = _host.Runtime.Time.realtimeSinceStartup;
         if (TeamHealth() < 0.7f)
         {
             // the heal break, when it is on offer; otherwise rest until the team has healed by itself
@@ -311,13 +311,13 @@ public sealed class PlayerBot
             {
                 _lastHeal = now;
                 ledger.Healed("hub heal");
-                Trace($"taps heal at health {string.Join("/", HealthManager.instance?.currentHealthPoints ?? [])}");
+                Trace($"taps heal at health {HealthText()}");
                 return true;
             }
             if (TeamHealth() < 0.5f && _rests++ < 30)
             {
-                Trace($"rests at health {string.Join("/", HealthManager.instance?.currentHealthPoints ?? [])}");
-                return Rest(60);
+                Trace($"rests at health {HealthText()}");
+                return Rest(1800, 0.95f);
             }
         }
         else _rests = 0;
@@ -379,19 +379,60 @@ public sealed class PlayerBot
 
     static bool HasFight(LevelButton n) => n.bossIcon.activeSelf || n.monster.activeSelf || n.boss.activeSelf;
 
+    /// <summary>The most hurt team slot's live health, 0 to 1, as the hub's health bars show it.</summary>
     static float TeamHealth()
     {
         var hm = HealthManager.instance;
-        if (hm == null || hm.currentHealthPoints.Length == 0) return 1;
-        return hm.currentHealthPoints.Min() / 100f;
+        if (hm == null) return 1;
+        float least = 100f;
+        for (int i = 0; i < Logic.PlayerTeam.Length; i++) least = Math.Min(least, hm.GetCurrentHp(i));
+        return least / 100f;
     }
 
-    bool Rest(double seconds)
+    static string HealthText() =>
+        HealthManager.instance is { } hm ? string.Join("/", Enumerable.Range(0, Logic.PlayerTeam.Length).Select(i => hm.GetCurrentHp(i).ToString("F0", CultureInfo.InvariantCulture))) : "-";
+
+    /// <summary>
+    /// Waits on the map for up to <paramref name="seconds"/>, until the team is back to <paramref name="healthy"/>: the
+    /// clock jumps a second a frame (the game's timers tick once a second), so an hour's rest costs 3600 frames, not
+    /// 216000.
+    /// </summary>
+    bool Rest(double seconds, float healthy = 2f)
     {
-        ledger.Rested(seconds);
-        _host.StepSeconds(seconds);
+        double start = _host.Runtime.Time.realtimeSinceStartup;
+        FastForward(seconds, () => TeamHealth() >= healthy);
+        ledger.Rested(_host.Runtime.Time.realtimeSinceStartup - start);
         return true;
     }
+
+    /// <summary>Runs the game's clocks on in whole seconds, drawing only the last frame, until the time is up or done holds.</summary>
+    public void FastForward(double seconds, Func<bool>? done = null) => Coast(seconds, LongFrame, done);
+
+    /// <summary>
+    /// Lets <paramref name="seconds"/> pass in frames of <paramref name="frame"/> seconds with nothing drawn but the
+    /// last (a player only looks once the wait is over), the clock of day moving with them.
+    /// </summary>
+    void Coast(double seconds, double frame, Func<bool>? done = null)
+    {
+        var runtime = _host.Runtime;
+        double kept = runtime.Time.maximumDeltaTime;
+        runtime.Time.maximumDeltaTime = Math.Max(kept, frame);
+        try
+        {
+            for (double t = 0; t < seconds - 1e-9 && done?.Invoke() != true; t += frame)
+            {
+                runtime.Frame(frame);
+                _host.DayClock.Advance(TimeSpan.FromSeconds(frame));
+            }
+        }
+        finally { runtime.Time.maximumDeltaTime = kept; }
+        runtime.Render();
+    }
+
+    /// <summary>The frame length of a fast-forwarded wait: the game's slowest repeating timers tick once a second.</summary>
+    public const double LongFrame = 1.0;
+    /// <summary>The frame length while the bot watches an animation or a walk play out: coarse, but finer than any tween.</summary>
+    public const double WatchFrame = 0.1;
 
     static LevelButton? Nearest(Dictionary<LevelButton, int> reach, Func<LevelButton, bool> wanted) =>
         reach.Where(p => wanted(p.Key)).OrderBy(p => p.Value).ThenBy(p => p.Key.id).Select(p => p.Key).FirstOrDefault();
@@ -485,7 +526,7 @@ public sealed class PlayerBot
             if (Act()) idle = 0;
             else
             {
-                _host.Step(10);
+                Coast(0.2, WatchFrame);
                 if (++idle > 6 * 60 * 10)
                 {
                     StuckReason = $"starter {_starter}: a screen with no usable exit at world {Logic.CurrentWorld}, step {Logic.Step}: open {string.Join(", ", hands.OpenMenus().Select(m => m.name))}; battle {BattleGame.instance?.currentState}, awaiting {BattleGame.instance?.IsAwaitingPlayerChoice}, tutorial {TutorialManager.instance?.IsShowing}; tappable {string.Join(", ", hands.TappableButtons().Select(b => b.gameObject.name))}; card0 {Diag("@gameMenu/SkillPos0/Card0")}";

@@ -56,7 +56,7 @@ public sealed class PlaythroughLedger
     public void Observe(HeadlessHost host)
     {
         if (!GameContext.IsInstalled) return;
-        double now = host.Frames * host.FrameTime;
+        double now = host.Runtime.Time.realtimeSinceStartup;
         int world = Logic.CurrentWorld;
         if (_lastTime >= 0 && _world >= 0) Stats(_world).gameSeconds += now - _lastTime;
         if (_lastTime >= 0) GameSeconds += now - _lastTime;
