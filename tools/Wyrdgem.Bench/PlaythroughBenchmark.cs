@@ -34,6 +34,7 @@ public sealed class PlaythroughBenchmark : IBenchmark
         using var host = new HeadlessHost(seed: seed, prefs: prefs, width: 540, height: 960, contentRoot: ContentLocator.Find());
         using var context = GameSetup.Boot(host.Runtime, null, bakeArt: false);
         var bot = new PlayerBot(host, seed);
+        if (args.Contains("--verbose")) bot.Progress = line => Console.Error.WriteLine($"{(Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds,6:F1} s cpu  {line}");
         bool done(bool _) => Logic.CurrentWorld >= until || Logic.Step >= FinalStep;
         // game time is cheap when fast-forwarded; the bound is only against a run that loops forever
         bool finished = bot.PlayUntil(() => done(true), hours * 3600.0);

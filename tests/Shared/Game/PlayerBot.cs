@@ -27,18 +27,23 @@ public sealed class PlayerBot
     readonly HeadlessHost _host;
     ulong _rng;
 
-    /// <summary>Nodes this player has won on, per world (a player remembers where they have been).</summary>
-    readonly Dictionary<int, HashSet<int>> _beaten = new();
+    /// <summary>Nodes this player gave up on, per world (a tap that would not open them).</summary>
+    readonly Dictionary<int, HashSet<int>> _skipped = new();
     /// <summary>Losses and retreats per node; a node that keeps beating the player is left for a while.</summary>
     readonly Dictionary<(int world, int node), int> _setbacks = new();
     /// <summary>Wins on wild nodes still wanted before the player tries its last setback again.</summary>
     int _trainingWins;
     (int world, int node)? _wall;
     int _chosenNode = -1, _chosenWorld = -1;
+    /// <summary>The node last chosen on the map until its screen opens (or a while after the avatar got there).</summary>
+    int _pending = -1;
+    double _arrivedAt = -1;
     bool _wantRetreat;
     int _idleWaits;
 
     public string? StuckReason { get; private set; }
+    /// <summary>Told a line on where the run stands every half hour of game time, when set.</summary>
+    public Action<string>? Progress { get; set; }
     public const int SetbacksBeforeWall = 8;
 
     public PlayerBot(HeadlessHost host, int seed, PlaythroughLedger? ledger = null)
@@ -56,6 +61,7 @@ public sealed class PlayerBot
     double _lastHeal = double.MinValue, _lastFreeLook = double.MinValue;
     int _rests;
     public int Starter => _starter;
+    static readonly string[] s_nodeScreens = ["fightMenu", "questMenu", "rewardMenu", "informMenu"];
     static readonly string[] s_asides = ["collectionAllMenu", "collectionStageMenu", "awardsMenu", "settingsMenu", "detailedMenu", "skillMenu", "releaseMenu", "releaseSoulMenu", "rateMenu", "quitMenu"];
 
     static MenuManager M => MenuManager.instance!;
@@ -71,6 +77,9 @@ public sealed class PlayerBot
     public bool Act()
     {
         if (Logic.Step >= Steps.MissesFrom) ledger.Observe(_host);
+        if (_pending >= 0 && !hands.IsOpen("mainMenu") || BattleGame.instance != null) _pending = -1;
+        foreach (var opened in s_nodeScreens)
+            if (hands.IsOpen(opened)) _pending = -1;
         if (M.talkMenu is TalkMenu { onScene: true }) return TryTap("@talkMenu/Catcher");
         if (TutorialManager.instance is { IsShowing: true } t && t.UsableButtons.Count > 0)
             return t.UsableButtons.FirstOrDefault(hands.CanTap) is { } tb && Tap(tb);
@@ -130,7 +139,6 @@ public sealed class PlayerBot
         var win = (WinMenu)M.winMenu!;
         if (_chosenNode >= 0 && _chosenWorld == Logic.CurrentWorld)
         {
-            BeatenIn(_chosenWorld).Add(_chosenNode);
             if (_trainingWins > 0 && !IsWall(_chosenWorld, _chosenNode)) _trainingWins--;
             _setbacks.Remove((_chosenWorld, _chosenNode));
             ledger.BattleEnded(PlaythroughLedger.Outcome.Won);
@@ -179,7 +187,6 @@ public sealed class PlayerBot
     {
         // the quest asks for more than the bag holds: leave it and earn the rest
         ledger.Note($"quest at node {_chosenNode} asks for more than the player has (coins {Logic.Coins})");
-        BeatenIn(Logic.CurrentWorld).Add(_chosenNode);
         return TryTap("@questMenu/Close");
     }
 
@@ -288,15 +295,23 @@ public sealed class PlayerBot
 
     // ---- the map
 
-    HashSet<int> BeatenIn(int world)
+    HashSet<int> SkippedIn(int world)
     {
-        if (!_beaten.TryGetValue(world, out var s)) _beaten[world] = s = new HashSet<int>();
+        if (!_skipped.TryGetValue(world, out var s)) _skipped[world] = s = new HashSet<int>();
         return s;
     }
 
     bool OnMap(MapLogic map)
     {
         if (!M.IsMapInteractable()) { Trace("map not interactable"); return false; }
+        // a node opens its screen a moment after the avatar arrives: a second tap meanwhile would only start it again
+        if (_pending >= 0)
+        {
+            double at = _host.Runtime.Time.realtimeSinceStartup;
+            if (_arrivedAt < 0) _arrivedAt = at;
+            if (_arrivedAt >= 0 && at - _arrivedAt > 2) _pending = -1;
+            else return false;
+        }
         if (Logic.Step < Steps.MissesFrom)
         {
             // a lesson on the map: the guide's arrow shows where to go
@@ -330,22 +345,34 @@ public sealed class PlayerBot
         }
 
         int world = Logic.CurrentWorld;
-        var beaten = BeatenIn(world);
+        var skipped = SkippedIn(world);
         var reach = Distances(map);
-        LevelButton? target = null;
-        // a coin pile near the way is always worth the walk
-        target = Nearest(reach, n => n.gold.activeSelf);
+        // a fight that keeps beating the player, even after training in between, is a wall
+        if (_setbacks.FirstOrDefault(p => p.Value >= SetbacksBeforeWall) is { Value: > 0 } wallNode)
+        {
+            StuckReason ??= WallReport(map, wallNode.Key.node);
+            return false;
+        }
         bool training = _trainingWins > 0;
+        // a coin pile near the way is always worth the walk
+        var target = Nearest(reach, n => n.gold.activeSelf && !skipped.Contains(n.id));
         if (target == null && !training)
-            target = Nearest(reach, n => HasFight(n) && !beaten.Contains(n.id) && _setbacks.GetValueOrDefault((world, n.id)) < SetbacksBeforeWall);
+            target = Nearest(reach, n => IsStoryFight(n) && !skipped.Contains(n.id));
         if (target == null && !training)
-            target = Nearest(reach, n => n.exit.activeSelf && n.mapPortal > world);
+            target = Nearest(reach, n => n.exit.activeSelf && n.mapPortal > world && QuestReady(n) && !skipped.Contains(n.id));
+        if (target == null && reach.Keys.FirstOrDefault(n => n.exit.activeSelf && n.mapPortal > world && !QuestReady(n)) is { } gate
+            && !reach.Keys.Any(IsStoryFight) && gate.items.Any(i => Logic.ItemGetCount(i) <= 0))
+        {
+            // the way on asks for an item no fight left on the map gives
+            StuckReason ??= $"world {world}: the quest at node {gate.id} asks for items {string.Join(", ", gate.items.Where(i => Logic.ItemGetCount(i) <= 0))} and no story fight is left (team levels {TeamLevels()})";
+            return false;
+        }
         if (target == null)
         {
-            // training, or nothing new: fight the wild monsters around for experience
-            var wild = reach.Keys.Where(n => n.monster.activeSelf && !n.bossIcon.activeSelf).ToList();
-            if (wild.Count > 0) target = wild[Next(wild.Count)];
-            else if (training && _wall is { } w && w.world == world && map.NodeById(w.node) is { } again && reach.ContainsKey(again))
+            // training, or a quest's coins still to earn: fight what wanders the map for experience and loot
+            var side = reach.Keys.Where(n => HasFight(n) && !IsStoryFight(n) && !skipped.Contains(n.id)).ToList();
+            if (side.Count > 0) target = side[Next(side.Count)];
+            else if (training)
             {
                 // nothing to train on here: rest, then try again
                 _trainingWins = 0;
@@ -359,14 +386,16 @@ public sealed class PlayerBot
             return Rest(120);
         }
         _idleWaits = 0;
-        if (_wall is { } wall && !training && wall.world == world && _setbacks.GetValueOrDefault(wall) >= SetbacksBeforeWall && target.id == wall.node)
-            StuckReason ??= WallReport(map, wall.node);
-        if (_setbacks.Count > 0 && _setbacks.Any(s => s.Value >= SetbacksBeforeWall && s.Key.world == world) && target.exit.activeSelf == false && !HasFight(target) && !target.gold.activeSelf)
-            StuckReason ??= WallReport(map, _setbacks.First(s => s.Value >= SetbacksBeforeWall).Key.node);
-        if (training && _setbacks.Values.DefaultIfEmpty(0).Max() >= SetbacksBeforeWall && _wall is { } ww)
-            StuckReason ??= WallReport(map, ww.node);
         return Walk(map, target);
     }
+
+    /// <summary>A story encounter still on its node: the node shows the fight the catalogue put there, not a wanderer.</summary>
+    static bool IsStoryFight(LevelButton n) =>
+        HasFight(n) && n.customLevel.Length > 0 && n.customLevel == n.storyLevel.customEnemy;
+
+    /// <summary>A portal without a quest, one already paid, or one whose items and coins the bag holds.</summary>
+    static bool QuestReady(LevelButton n) =>
+        !n.quest || Logic.GetPortalQuestUnlocked(n.levelEnterPortal) || n.items.All(i => Logic.ItemGetCount(i) > 0) && Logic.Coins >= n.itemCoins;
 
     string WallReport(MapLogic map, int node)
     {
@@ -377,7 +406,7 @@ public sealed class PlayerBot
     public static string TeamLevels() =>
         string.Join("/", Logic.GetPlayerTeamMonsters().Select(m => m.Monster.level.ToString(CultureInfo.InvariantCulture)));
 
-    static bool HasFight(LevelButton n) => n.bossIcon.activeSelf || n.monster.activeSelf || n.boss.activeSelf;
+    static bool HasFight(LevelButton n) => !n.exit.activeSelf && (n.bossIcon.activeSelf || n.monster.activeSelf || n.boss.activeSelf);
 
     /// <summary>The most hurt team slot's live health, 0 to 1, as the hub's health bars show it.</summary>
     static float TeamHealth()
@@ -468,9 +497,10 @@ public sealed class PlayerBot
         if (_sameWalk > 6)
         {
             // neither reaches it: leave it for now, as a player gives up on a node that will not open
-            BeatenIn(Logic.CurrentWorld).Add(target.id);
+            SkippedIn(Logic.CurrentWorld).Add(target.id);
             ledger.Note($"node {target.id} would not open");
-            return true;
+            Progress?.Invoke("would not open:\n" + RecentActions);
+            return Rest(10);
         }
         var at = map.ScreenOf(target);
         var screen = _host.Platform.ScreenSize;
@@ -489,6 +519,7 @@ public sealed class PlayerBot
         if (target.gold.activeSelf) ledger.Note("coin pile");
         if (onScreen) hands.TapAt(at);
         else hands.Press(Key.Enter);
+        (_pending, _arrivedAt) = (target.id, -1);
         return true;
     }
 
@@ -513,17 +544,33 @@ public sealed class PlayerBot
     /// </summary>
     public bool PlayUntil(Func<bool> done, double gameSeconds)
     {
-        int idle = 0;
-        double limit = _host.Runtime.Time.realtimeSinceStartup + gameSeconds;
+        int idle = 0, frozen = 0;
+        double limit = _host.Runtime.Time.realtimeSinceStartup + gameSeconds, nextReport = 0;
         while (!done())
         {
             if (StuckReason != null) return false;
+            if (Progress != null && _host.Runtime.Time.realtimeSinceStartup >= nextReport)
+            {
+                nextReport = _host.Runtime.Time.realtimeSinceStartup + 1800;
+                Progress($"{TimeSpan.FromSeconds(_host.Runtime.Time.realtimeSinceStartup):h\\:mm} world {Logic.CurrentWorld} step {Logic.Step}, battles {ledger.worlds.Values.Sum(w => w.fought)}, team {TeamLevels()}, coins {Logic.Coins}, crystals {Logic.Crystals}, frames {_host.Frames}+{_host.Runtime.Time.frameCount}");
+            }
             if (_host.Runtime.Time.realtimeSinceStartup > limit)
             {
                 StuckReason = $"out of time at world {Logic.CurrentWorld}, step {Logic.Step}: open {string.Join(", ", hands.OpenMenus().Select(m => m.name))}, battle {BattleGame.instance?.currentState}";
                 return false;
             }
-            if (Act()) idle = 0;
+            double before = _host.Runtime.Time.realtimeSinceStartup;
+            if (Act())
+            {
+                idle = 0;
+                // an action always takes a player some time; one that takes none, over and over, is a loop
+                frozen = _host.Runtime.Time.realtimeSinceStartup > before ? 0 : frozen + 1;
+                if (frozen > 1000)
+                {
+                    StuckReason = $"acts without the game moving on at world {Logic.CurrentWorld}: open {string.Join(", ", hands.OpenMenus().Select(m => m.name))}";
+                    return false;
+                }
+            }
             else
             {
                 Coast(0.2, WatchFrame);
