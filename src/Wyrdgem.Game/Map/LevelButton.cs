@@ -311,7 +311,14 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
         if (!gold.activeSelf || menus == null) return;
         Logic.SetTimer(gold.name, MapLogic.CoinPileMinutes);
         SoundManager.PlaySfx("coin_" + Runtime.Random.Range(1, 3).ToString(CultureInfo.InvariantCulture));
-        // the pile pays through the reward screen when there is one, so the player sees what was picked up
+        // the pile pays through the reward screen when there is one, so the player sees what was picked up; the
+        // reward marks the node of the battle context, so that is this node now, not the last fight's (a boss the
+        // player left would count as beaten and open its region without paying its item)
+        if (GameContext.TryGet<Data>() is { } data)
+        {
+            data.bossLevelPos = id;
+            data.unlockLevel = 0;
+        }
         if (menus.rewardMenu != null) menus.SetReward("0," + MapLogic.CoinPileCoins.ToString(CultureInfo.InvariantCulture) + ",0,0");
         else Logic.Coins += MapLogic.CoinPileCoins;
         menus.ManualUpdate();

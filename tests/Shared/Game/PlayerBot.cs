@@ -37,6 +37,7 @@ public sealed class PlayerBot
     int _chosenNode = -1, _chosenWorld = -1;
     /// <summary>The node last chosen on the map until its screen opens (or a while after the avatar got there).</summary>
     int _pending = -1;
+    readonly HashSet<(int, int)> _seenBeaten = new();
     double _arrivedAt = -1;
     bool _wantRetreat;
     int _idleWaits;
@@ -137,11 +138,13 @@ public sealed class PlayerBot
     bool OnWinScreen()
     {
         var win = (WinMenu)M.winMenu!;
+        if (_chosenNode < 0 && ledger.InBattle) ledger.Remark($"won a fight it did not choose ({D?.bossLevelPos})");
         if (_chosenNode >= 0 && _chosenWorld == Logic.CurrentWorld)
         {
             if (_trainingWins > 0 && !IsWall(_chosenWorld, _chosenNode)) _trainingWins--;
             _setbacks.Remove((_chosenWorld, _chosenNode));
             ledger.BattleEnded(PlaythroughLedger.Outcome.Won);
+            if (D is { currentEnemy: (int)Data.EnemyType.Boss } loot) ledger.Remark($"beat the boss of node {_chosenNode}{(loot.item > 0 ? $", item {loot.item}" : "")}");
             _chosenNode = -1;
         }
         var team = BattleGame.instance?.teamToSave;
@@ -345,6 +348,9 @@ public sealed class PlayerBot
         }
 
         int world = Logic.CurrentWorld;
+        foreach (var n in map.Nodes)
+            if (n.storyLevel.customEnemy.Contains(";0@", StringComparison.Ordinal) && Logic.GetBossActiveByPosition(n.id, world) && _seenBeaten.Add((world, n.id)))
+                Progress?.Invoke($"boss node {n.id} now beaten:\n" + RecentActions);
         var skipped = SkippedIn(world);
         var reach = Distances(map);
         // a fight that keeps beating the player, even after training in between, is a wall
@@ -364,7 +370,7 @@ public sealed class PlayerBot
             && !reach.Keys.Any(IsStoryFight) && gate.items.Any(i => Logic.ItemGetCount(i) <= 0))
         {
             // the way on asks for an item no fight left on the map gives
-            StuckReason ??= $"world {world}: the quest at node {gate.id} asks for items {string.Join(", ", gate.items.Where(i => Logic.ItemGetCount(i) <= 0))} and no story fight is left (team levels {TeamLevels()})";
+            StuckReason ??= $"world {world}: the quest at node {gate.id} asks for items {string.Join(", ", gate.items.Where(i => Logic.ItemGetCount(i) <= 0))} and no story fight is left (team levels {TeamLevels()}; bag {Bag()}; bosses {string.Join(" ", map.Nodes.Where(n => n.storyLevel.customEnemy.StartsWith(n.storyLevel.customEnemy.Split(';')[0] + ";0", StringComparison.Ordinal)).Select(n => $"{n.id}:{(n.isLocked ? "locked" : reach.ContainsKey(n) ? "reach" : "away")}{(Logic.GetBossActiveByPosition(n.id, world) ? "+beaten" : "")}{(IsStoryFight(n) ? "+fight" : "")}"))})";
             return false;
         }
         if (target == null)
@@ -388,6 +394,9 @@ public sealed class PlayerBot
         _idleWaits = 0;
         return Walk(map, target);
     }
+
+    static string Bag() =>
+        string.Join(", ", Enumerable.Range(1, D?.items.Count - 1 ?? 0).Where(i => Logic.ItemGetCount(i) > 0).Select(i => $"{i}×{Logic.ItemGetCount(i)}"));
 
     /// <summary>A story encounter still on its node: the node shows the fight the catalogue put there, not a wanderer.</summary>
     static bool IsStoryFight(LevelButton n) =>

@@ -167,6 +167,9 @@ public sealed class PlaythroughLedger
         s.restSeconds += seconds;
     }
 
+    /// <summary>A line for the report that says what happened without changing what the purses' changes are put down to.</summary>
+    public void Remark(string what) => notes.Add($"world {Logic.CurrentWorld}: {what}");
+
     public void Note(string what)
     {
         Source(what);
@@ -198,7 +201,7 @@ public sealed class PlaythroughLedger
             sb.AppendLine(inv, $"  hardest fight: {(s.hardest.Length == 0 ? "–" : $"{s.hardest}, won with {s.hardestMargin:P0} of the team's health left")}");
         }
         sb.AppendLine(inv, $"total: game time {Time(GameSeconds)}, play time {Time(PlaySeconds)}, battles {worlds.Values.Sum(w => w.fought)}, CPU {cpuSeconds:F1} s");
-        foreach (var n in notes.Distinct().Take(40)) sb.AppendLine("note: " + n);
+        foreach (var n in notes.Distinct().Take(80)) sb.AppendLine("note: " + n);
         if (stuck != null) sb.AppendLine("stuck: " + stuck);
         return sb.ToString();
     }
