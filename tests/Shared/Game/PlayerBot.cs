@@ -81,6 +81,7 @@ public sealed class PlayerBot
         if (_pending >= 0 && !hands.IsOpen("mainMenu") || BattleGame.instance != null) _pending = -1;
         foreach (var opened in s_nodeScreens)
             if (hands.IsOpen(opened)) _pending = -1;
+        if (AdCard() is { onScene: true } card) return WatchBreak(card);
         if (M.talkMenu is TalkMenu { onScene: true }) return TryTap("@talkMenu/Catcher");
         if (TutorialManager.instance is { IsShowing: true } t && t.UsableButtons.Count > 0)
             return t.UsableButtons.FirstOrDefault(hands.CanTap) is { } tb && Tap(tb);
@@ -105,7 +106,7 @@ public sealed class PlayerBot
         // screens this player does not need on the way: put them away
         foreach (var side in s_asides)
             if (hands.IsOpen(side) && TryTap("@" + side + "/Close")) return true;
-        if (hands.IsOpen("bagMenu") && BattleGame.instance != null && (TryTap("@bagMenu/Use") || TryTap("@bagMenu/Close"))) return true;
+        if (hands.IsOpen("bagMenu") && BattleGame.instance != null && (UseWantedItem() || TryTap("@bagMenu/Close"))) return true;
         if (hands.IsOpen("selectorMenu")) return ChooseFighter();
         if (BattleGame.instance is { IsAwaitingPlayerChoice: true } game) return PlayTurn(game);
         if (hands.IsOpen("teamMenu")) return TryTap("@teamMenu/Close");
@@ -229,6 +230,13 @@ public sealed class PlayerBot
             hands.Press(Key.Escape);
             return true;
         }
+        // badly hurt with a potion in the bag: drink it (one item a battle)
+        if (game.countItemsUsed == 0 && me.hpCurrent / Math.Max(1f, me.hp) < 0.4f && BestPotion() is { } potion && TryTap("@gameMenu/Bag"))
+        {
+            _wantItem = potion;
+            ledger.Source("potion");
+            return true;
+        }
         // a wild monster this player lacks, worn down: throw a gem
         if (!game.isBoss && Logic.Wyrdgems > 0 && !Owned().Contains(foe.monster) && foe.hpCurrent / Math.Max(1f, foe.hp) < 0.6f
             && TryTap("@gameMenu/Catch"))
@@ -251,6 +259,58 @@ public sealed class PlayerBot
         if (best < 0) return false;
         Trace($"plays card {best} (skill {board[best].currentSkill})");
         return Tap(Card(best)!);
+    }
+
+    int _wantItem;
+
+    /// <summary>The strongest heal potion in the bag, by the heal its skill does.</summary>
+    static int? BestPotion()
+    {
+        var d = D!;
+        int? best = null;
+        float power = 0;
+        for (int i = 1; i < d.items.Count && i <= Wyrdgem.Screens.Hub.BagMenu.LastUsableSlot - 1; i++)
+        {
+            var it = d.items[i];
+            if (!it.isPotion || Logic.ItemGetCount(i) <= 0 || it.skillId < 0 || it.skillId >= d.skills.Count) continue;
+            var skill = d.skills[it.skillId];
+            if (skill.skillType != SkillMap.Skill.SkillType.Heal || skill.atkPower <= power) continue;
+            (best, power) = (i, skill.atkPower);
+        }
+        return best;
+    }
+
+    /// <summary>In the battle's bag: picks the cell of the item wanted, then uses it.</summary>
+    bool UseWantedItem()
+    {
+        if (_wantItem <= 0) return false;
+        var bag = (Wyrdgem.Screens.Hub.BagMenu)M.bagMenu!;
+        if (bag.selectedId == _wantItem + 1)
+        {
+            _wantItem = 0;
+            Trace("uses the selected item");
+            return TryTap("@bagMenu/Use");
+        }
+        int cell = Wyrdgem.Screens.Hub.BagMenu.OwnedSlots(D!.items.Count).IndexOf(_wantItem + 1);
+        if (cell < 0 || !TryTap($"@bagMenu/Cell{cell}")) { _wantItem = 0; return false; }
+        return true;
+    }
+
+    Wyrdgem.Screens.AdBreakMenu? _card;
+    Wyrdgem.Screens.AdBreakMenu? AdCard() => _card ??= ObjectPaths.Find("AdCanvas/AdBreakMenu")?.GetComponent<Wyrdgem.Screens.AdBreakMenu>();
+
+    /// <summary>A break card: sit it out (a rewarded one until its bar is full), then close it.</summary>
+    bool WatchBreak(Wyrdgem.Screens.AdBreakMenu card)
+    {
+        bool done = !card.bar.activeSelf || card.barFill.fillAmount >= 1f;
+        if (card.IsClosable && done && hands.CanTap(card.closeButton))
+        {
+            Trace("closes the break");
+            hands.Tap(card.closeButton.gameObject);
+            return true;
+        }
+        Coast(1, 0.5);
+        return true;
     }
 
     Button? Card(int i) => hands.Find($"@gameMenu/SkillPos{i}/Card{i}")?.GetComponent<Button>();
@@ -325,7 +385,7 @@ public sealed class PlayerBot
         if (TeamHealth() < 0.7f)
         {
             // the heal break, when it is on offer; otherwise rest until the team has healed by itself
-            if (now - _lastHeal > 300 && TryTap("@mainMenu/Heal"))
+            if (now - _lastHeal > 60 && TryTap("@mainMenu/Heal"))
             {
                 _lastHeal = now;
                 ledger.Healed("hub heal");

@@ -179,7 +179,12 @@ public sealed class PlaythroughLedger
 
     // ---- the report
 
-    static string Time(double seconds) => TimeSpan.FromSeconds(seconds).ToString(@"h\:mm\:ss", CultureInfo.InvariantCulture);
+    /// <summary>Hours (however many), minutes and seconds.</summary>
+    public static string Time(double seconds)
+    {
+        var t = TimeSpan.FromSeconds(Math.Max(0, seconds));
+        return ((int)t.TotalHours).ToString(CultureInfo.InvariantCulture) + t.ToString(@"\:mm\:ss", CultureInfo.InvariantCulture);
+    }
 
     static string Book(SortedDictionary<string, int> book) =>
         book.Count == 0 ? "–" : string.Join(", ", book.Select(p => $"{p.Value} {p.Key}"));
