@@ -60,6 +60,8 @@ public sealed class PlayerBot
     (int, int) _lastWalk;
     int _sameWalk;
     double _lastHeal = double.MinValue, _lastFreeLook = double.MinValue;
+    float _healedFrom = -1;
+    int _healFails;
     int _rests;
     public int Starter => _starter;
     static readonly string[] s_nodeScreens = ["fightMenu", "questMenu", "rewardMenu", "informMenu"];
@@ -148,6 +150,12 @@ public sealed class PlayerBot
             if (D is { currentEnemy: (int)Data.EnemyType.Boss } loot) ledger.Remark($"beat the boss of node {_chosenNode}{(loot.item > 0 ? $", item {loot.item}" : "")}");
             _chosenNode = -1;
         }
+        // a break doubles the crystals the level-ups need: worth its ten seconds on every win
+        if (win.buttonAdsCrystals.gameObject.activeSelf && TryTap("@winMenu/AdsCrystals"))
+        {
+            ledger.Source("crystals break");
+            return true;
+        }
         var team = BattleGame.instance?.teamToSave;
         var member = team != null && win.count >= 0 && win.count < team.Count ? team[win.count] : null;
         if (member != null && D is { } d)
@@ -164,6 +172,7 @@ public sealed class PlayerBot
                 return true;
             }
         }
+        ledger.Source("battle");
         return TryTap("@winMenu/Later") || TryTap("@winMenu/Close");
     }
 
@@ -199,12 +208,18 @@ public sealed class PlayerBot
     bool ChooseFighter()
     {
         if (M.selectorMenu is not SelectorMenu s) return false;
-        // the strongest-looking fighter that can still stand: highest level, then most health
-        var best = s.pos.Where(p => p.button != null && hands.CanTap(p.button) && !p.isKilled)
-            .OrderByDescending(FighterScore).FirstOrDefault();
+        // the strongest-looking fighter that can still stand (highest level, then most health); against a lone wild
+        // monster the least trained one that is fit, so that the experience is spread over the team
+        var ready = s.pos.Where(p => p.button != null && hands.CanTap(p.button) && !p.isKilled).ToList();
+        var best = ready.OrderByDescending(FighterScore).FirstOrDefault();
+        if (BattleGame.instance is { isBoss: false, enemyTeam.Count: 1 } && ready.Where(p => Fit(p) > 0.6f).MinBy(FighterScore) is { } trainee)
+            best = trainee;
         if (best != null) return Tap(best.button);
         return TryTap("@selectorMenu/Close");
     }
+
+    static float Fit(CardSelect p) =>
+        BattleGame.instance is { } g && p.pos >= 0 && p.pos < g.playerTeam.Count && g.playerTeam[p.pos] is { isKilled: false } m ? m.hpCurrent / Math.Max(1f, m.hp) : 0;
 
     static float FighterScore(CardSelect p) =>
         BattleGame.instance is { } g && p.pos >= 0 && p.pos < g.playerTeam.Count && g.playerTeam[p.pos] is { isKilled: false } m ? m.level * 1000 + m.hpCurrent : 0;
@@ -385,9 +400,13 @@ public sealed class PlayerBot
         if (TeamHealth() < 0.7f)
         {
             // the heal break, when it is on offer; otherwise rest until the team has healed by itself
-            if (now - _lastHeal > 60 && TryTap("@mainMenu/Heal"))
+            // a heal that did nothing (no break to show) is not tried again at once
+            if (_healedFrom >= 0) _healFails = TeamHealth() > _healedFrom ? 0 : _healFails + 1;
+            _healedFrom = -1;
+            if ((_healFails < 2 || now - _lastHeal > 300) && TryTap("@mainMenu/Heal"))
             {
                 _lastHeal = now;
+                _healedFrom = TeamHealth();
                 ledger.Healed("hub heal");
                 Trace($"taps heal at health {HealthText()}");
                 return true;
