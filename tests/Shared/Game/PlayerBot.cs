@@ -161,7 +161,12 @@ public sealed class PlayerBot
         if (member != null && D is { } d)
         {
             // the price is on the button; the purse is on the bar above
-            if (win.buttonsUpgrade.activeSelf && Logic.Crystals >= d.GetPriceUpgradeByLevel(member.level) && TryTap("@winMenu/LevelUp"))
+            // crystals go to the team's laggards first: a fighter ahead of the middle of the team waits unless the purse is deep
+            var levels = Logic.GetPlayerTeamMonsters().Select(m => m.Monster.level).Order().ToList();
+            int middle = levels.Count > 0 ? levels[levels.Count / 2] : member.level;
+            int price = d.GetPriceUpgradeByLevel(member.level);
+            bool worth = member.level <= middle || Logic.Crystals >= 3 * price;
+            if (win.buttonsUpgrade.activeSelf && worth && Logic.Crystals >= price && TryTap("@winMenu/LevelUp"))
             {
                 ledger.Bought("level-up", "crystals", d.GetPriceUpgradeByLevel(member.level));
                 return true;
@@ -403,7 +408,7 @@ public sealed class PlayerBot
             // a heal that did nothing (no break to show) is not tried again at once
             if (_healedFrom >= 0) _healFails = TeamHealth() > _healedFrom ? 0 : _healFails + 1;
             _healedFrom = -1;
-            if ((_healFails < 2 || now - _lastHeal > 300) && TryTap("@mainMenu/Heal"))
+            if ((_healFails < 2 || now - _lastHeal > 20) && TryTap("@mainMenu/Heal"))
             {
                 _lastHeal = now;
                 _healedFrom = TeamHealth();
@@ -411,10 +416,11 @@ public sealed class PlayerBot
                 Trace($"taps heal at health {HealthText()}");
                 return true;
             }
-            if (TeamHealth() < 0.5f && _rests++ < 30)
+            if (TeamHealth() < 0.5f && _rests++ < 200)
             {
+                // no break to heal with just now: wait a little, then try the heal again
                 Trace($"rests at health {HealthText()}");
-                return Rest(1800, 0.95f);
+                return Rest(30, 0.95f);
             }
         }
         else _rests = 0;
