@@ -151,8 +151,10 @@ public sealed class PlayerBot
             _chosenNode = -1;
         }
         // a break doubles the crystals the level-ups need: worth its ten seconds on every win
-        if (win.buttonAdsCrystals.gameObject.activeSelf && TryTap("@winMenu/AdsCrystals"))
+        if (!_breakAsked && win.buttonAdsCrystals.gameObject.activeSelf && TryTap("@winMenu/AdsCrystals"))
         {
+            // asked once a win: with no break to show the button stays and the crystals stay single
+            _breakAsked = true;
             ledger.Source("crystals break");
             return true;
         }
@@ -282,6 +284,7 @@ public sealed class PlayerBot
     }
 
     int _wantItem;
+    bool _breakAsked;
 
     /// <summary>The strongest heal potion in the bag, by the heal its skill does.</summary>
     static int? BestPotion()
@@ -608,6 +611,7 @@ public sealed class PlayerBot
         }
         _chosenNode = target.id;
         _chosenWorld = Logic.CurrentWorld;
+        _breakAsked = false;
         Trace($"walks to node {target.id} ({(onScreen ? "tap" : "keys")}) from {map.startWaypoint?.id}, fight {HasFight(target)}, gold {target.gold.activeSelf}");
         if (HasFight(target)) ledger.BattleChosen(Logic.CurrentWorld, target.id, target.customLevel);
         if (target.gold.activeSelf) ledger.Note("coin pile");
