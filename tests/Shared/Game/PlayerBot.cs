@@ -280,6 +280,7 @@ public sealed class PlayerBot
         }
         if (best < 0) return false;
         Trace($"plays card {best} (skill {board[best].currentSkill})");
+        ledger.Turn();
         return Tap(Card(best)!);
     }
 
@@ -466,6 +467,12 @@ public sealed class PlayerBot
             // training, or a quest's coins still to earn: fight what wanders the map for experience and loot
             var side = reach.Keys.Where(n => HasFight(n) && !IsStoryFight(n) && !skipped.Contains(n.id)).ToList();
             if (side.Count > 0) target = side[Next(side.Count)];
+            else if (training && Nearest(reach, n => n.exit.activeSelf && n.mapPortal < world && !skipped.Contains(n.id)) is { } back)
+            {
+                // nothing wanders this corner of the world yet: train in the world behind, then come back
+                ledger.Note($"goes back to world {back.mapPortal} to train");
+                target = back;
+            }
             else if (training)
             {
                 // nothing to train on here: rest, then try again
