@@ -252,6 +252,17 @@ public sealed class PlayerBot
             hands.Press(Key.Escape);
             return true;
         }
+        // a lone wild monster at the start of a fight: send in the team's laggard (the selector picks it) to learn from it
+        if (!_switchedThisBattle && !game.isBoss && game.enemyTeam.Count == 1 && game.playerTeam.Count > 1)
+        {
+            _switchedThisBattle = true;
+            int least = game.playerTeam.Where(m => !m.isKilled && m.hpCurrent / Math.Max(1f, m.hp) > 0.6f).Select(m => m.level).DefaultIfEmpty(me.level).Min();
+            if (least < me.level - 2 && TryTap("@gameMenu/Switch"))
+            {
+                Trace($"switches to train a level-{least} fighter");
+                return true;
+            }
+        }
         // badly hurt with a potion in the bag: drink it (one item a battle)
         if (game.countItemsUsed == 0 && me.hpCurrent / Math.Max(1f, me.hp) < 0.4f && BestPotion() is { } potion && TryTap("@gameMenu/Bag"))
         {
@@ -285,7 +296,7 @@ public sealed class PlayerBot
     }
 
     int _wantItem;
-    bool _breakAsked;
+    bool _breakAsked, _switchedThisBattle;
 
     /// <summary>The strongest heal potion in the bag, by the heal its skill does.</summary>
     static int? BestPotion()
@@ -618,7 +629,7 @@ public sealed class PlayerBot
         }
         _chosenNode = target.id;
         _chosenWorld = Logic.CurrentWorld;
-        _breakAsked = false;
+        _breakAsked = _switchedThisBattle = false;
         Trace($"walks to node {target.id} ({(onScreen ? "tap" : "keys")}) from {map.startWaypoint?.id}, fight {HasFight(target)}, gold {target.gold.activeSelf}");
         if (HasFight(target)) ledger.BattleChosen(Logic.CurrentWorld, target.id, target.customLevel);
         if (target.gold.activeSelf) ledger.Note("coin pile");
