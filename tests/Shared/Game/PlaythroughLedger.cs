@@ -58,8 +58,10 @@ public sealed class PlaythroughLedger
         if (!GameContext.IsInstalled) return;
         double now = host.Runtime.Time.realtimeSinceStartup;
         int world = Logic.CurrentWorld;
-        if (_lastTime >= 0 && _world >= 0) Stats(_world).gameSeconds += now - _lastTime;
-        if (_lastTime >= 0) GameSeconds += now - _lastTime;
+        // a game started again (a new host after a kill) starts its clock at 0: the time before carries on from there
+        double passed = _lastTime >= 0 && now >= _lastTime ? now - _lastTime : 0;
+        if (_world >= 0) Stats(_world).gameSeconds += passed;
+        GameSeconds += passed;
         _lastTime = now;
         if (world != _world)
         {
