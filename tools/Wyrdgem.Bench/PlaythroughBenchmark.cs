@@ -15,7 +15,7 @@ namespace Wyrdgem.Bench;
 public sealed class PlaythroughBenchmark : IBenchmark
 {
     public string Name => "playthrough";
-    public string Help => "the player bot plays to the last boss and reports the balance [--seed N] [--until WORLD] [--hours GAME_HOURS] [--data-dir DIR]";
+    public string Help => "the player bot plays to the last boss and reports the balance [--seed N] [--until WORLD] [--hours GAME_HOURS] [--data-dir DIR] [--verbose] [--no-art]";
 
     /// <summary>The last boss: its win moves the story to this step.</summary>
     public const int FinalStep = 29;
@@ -31,9 +31,11 @@ public sealed class PlaythroughBenchmark : IBenchmark
         var wall = Stopwatch.StartNew();
 
         var prefs = new MemoryKeyValueStore();
+        // with its art baked, as a player's game is: the break cards (the hub's heal among them) need it to show
         using var host = new HeadlessHost(seed: seed, prefs: prefs, width: 540, height: 960, contentRoot: ContentLocator.Find());
-        using var context = GameSetup.Boot(host.Runtime, null, bakeArt: false);
+        using var context = GameSetup.Boot(host.Runtime, null, bakeArt: !args.Contains("--no-art"));
         var bot = new PlayerBot(host, seed);
+        if (args.Contains("--verbose")) bot.Progress = line => Console.Error.WriteLine($"{(Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds,6:F1} s cpu  {line}");
         bool done(bool _) => Logic.CurrentWorld >= until || Logic.Step >= FinalStep;
         // game time is cheap when fast-forwarded; the bound is only against a run that loops forever
         bool finished = bot.PlayUntil(() => done(true), hours * 3600.0);

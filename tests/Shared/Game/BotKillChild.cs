@@ -61,7 +61,8 @@ public static class BotKillChild
         // the same player each life: a seed replays its choices (the starter among them) from the screens it meets
         var bot = new PlayerBot(host, seed);
 
-        double Seconds() => gameSecondsBefore + host.Frames * host.FrameTime;
+        // the bot runs its waits in long frames, so the clock says how much game time passed, not the frame count
+        double Seconds() => gameSecondsBefore + host.Runtime.Time.realtimeSinceStartup;
         long Clock() => host.DayClock.Now.Ticks;
         int entry = 0;
         var last = new BotJournal.Entry(BotJournal.Kind.Start, run, entry++, Seconds(), Clock(), found, StoreMoves.AtStart(found), "started");

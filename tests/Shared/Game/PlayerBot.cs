@@ -27,18 +27,24 @@ public sealed class PlayerBot
     readonly HeadlessHost _host;
     ulong _rng;
 
-    /// <summary>Nodes this player has won on, per world (a player remembers where they have been).</summary>
-    readonly Dictionary<int, HashSet<int>> _beaten = new();
+    /// <summary>Nodes this player gave up on, per world (a tap that would not open them).</summary>
+    readonly Dictionary<int, HashSet<int>> _skipped = new();
     /// <summary>Losses and retreats per node; a node that keeps beating the player is left for a while.</summary>
     readonly Dictionary<(int world, int node), int> _setbacks = new();
     /// <summary>Wins on wild nodes still wanted before the player tries its last setback again.</summary>
     int _trainingWins;
     (int world, int node)? _wall;
     int _chosenNode = -1, _chosenWorld = -1;
+    /// <summary>The node last chosen on the map until its screen opens (or a while after the avatar got there).</summary>
+    int _pending = -1;
+    readonly HashSet<(int, int)> _seenBeaten = new();
+    double _arrivedAt = -1;
     bool _wantRetreat;
     int _idleWaits;
 
     public string? StuckReason { get; private set; }
+    /// <summary>Told a line on where the run stands every half hour of game time, when set.</summary>
+    public Action<string>? Progress { get; set; }
     public const int SetbacksBeforeWall = 8;
 
     public PlayerBot(HeadlessHost host, int seed, PlaythroughLedger? ledger = null)
@@ -54,8 +60,11 @@ public sealed class PlayerBot
     (int, int) _lastWalk;
     int _sameWalk;
     double _lastHeal = double.MinValue, _lastFreeLook = double.MinValue;
+    float _healedFrom = -1;
+    int _healFails;
     int _rests;
     public int Starter => _starter;
+    static readonly string[] s_nodeScreens = ["fightMenu", "questMenu", "rewardMenu", "informMenu"];
     static readonly string[] s_asides = ["collectionAllMenu", "collectionStageMenu", "awardsMenu", "settingsMenu", "detailedMenu", "skillMenu", "releaseMenu", "releaseSoulMenu", "rateMenu", "quitMenu"];
 
     static MenuManager M => MenuManager.instance!;
@@ -71,6 +80,10 @@ public sealed class PlayerBot
     public bool Act()
     {
         if (Logic.Step >= Steps.MissesFrom) ledger.Observe(_host);
+        if (_pending >= 0 && !hands.IsOpen("mainMenu") || BattleGame.instance != null) _pending = -1;
+        foreach (var opened in s_nodeScreens)
+            if (hands.IsOpen(opened)) _pending = -1;
+        if (AdCard() is { onScene: true } card) return WatchBreak(card);
         if (M.talkMenu is TalkMenu { onScene: true }) return TryTap("@talkMenu/Catcher");
         if (TutorialManager.instance is { IsShowing: true } t && t.UsableButtons.Count > 0)
             // the starter lesson offers all three starters: this player's own pick among them
@@ -96,7 +109,7 @@ public sealed class PlayerBot
         // screens this player does not need on the way: put them away
         foreach (var side in s_asides)
             if (hands.IsOpen(side) && TryTap("@" + side + "/Close")) return true;
-        if (hands.IsOpen("bagMenu") && BattleGame.instance != null && (TryTap("@bagMenu/Use") || TryTap("@bagMenu/Close"))) return true;
+        if (hands.IsOpen("bagMenu") && BattleGame.instance != null && (UseWantedItem() || TryTap("@bagMenu/Close"))) return true;
         if (hands.IsOpen("selectorMenu")) return ChooseFighter();
         if (BattleGame.instance is { IsAwaitingPlayerChoice: true } game) return PlayTurn(game);
         if (hands.IsOpen("teamMenu")) return TryTap("@teamMenu/Close");
@@ -129,20 +142,34 @@ public sealed class PlayerBot
     bool OnWinScreen()
     {
         var win = (WinMenu)M.winMenu!;
+        if (_chosenNode < 0 && ledger.InBattle) ledger.Remark($"won a fight it did not choose ({D?.bossLevelPos})");
         if (_chosenNode >= 0 && _chosenWorld == Logic.CurrentWorld)
         {
-            BeatenIn(_chosenWorld).Add(_chosenNode);
             if (_trainingWins > 0 && !IsWall(_chosenWorld, _chosenNode)) _trainingWins--;
             _setbacks.Remove((_chosenWorld, _chosenNode));
             ledger.BattleEnded(PlaythroughLedger.Outcome.Won);
+            if (D is { currentEnemy: (int)Data.EnemyType.Boss } loot) ledger.Remark($"beat the boss of node {_chosenNode}{(loot.item > 0 ? $", item {loot.item}" : "")}");
             _chosenNode = -1;
+        }
+        // a break doubles the crystals the level-ups need: worth its ten seconds on every win
+        if (!_breakAsked && win.buttonAdsCrystals.gameObject.activeSelf && TryTap("@winMenu/AdsCrystals"))
+        {
+            // asked once a win: with no break to show the button stays and the crystals stay single
+            _breakAsked = true;
+            ledger.Source("crystals break");
+            return true;
         }
         var team = BattleGame.instance?.teamToSave;
         var member = team != null && win.count >= 0 && win.count < team.Count ? team[win.count] : null;
         if (member != null && D is { } d)
         {
             // the price is on the button; the purse is on the bar above
-            if (win.buttonsUpgrade.activeSelf && Logic.Crystals >= d.GetPriceUpgradeByLevel(member.level) && TryTap("@winMenu/LevelUp"))
+            // crystals go to the team's laggards first: a fighter ahead of the middle of the team waits unless the purse is deep
+            var levels = Logic.GetPlayerTeamMonsters().Select(m => m.Monster.level).Order().ToList();
+            int middle = levels.Count > 0 ? levels[levels.Count / 2] : member.level;
+            int price = d.GetPriceUpgradeByLevel(member.level);
+            bool worth = member.level <= middle || Logic.Crystals >= 3 * price;
+            if (win.buttonsUpgrade.activeSelf && worth && Logic.Crystals >= price && TryTap("@winMenu/LevelUp"))
             {
                 ledger.Bought("level-up", "crystals", d.GetPriceUpgradeByLevel(member.level));
                 return true;
@@ -153,6 +180,7 @@ public sealed class PlayerBot
                 return true;
             }
         }
+        ledger.Source("battle");
         return TryTap("@winMenu/Later") || TryTap("@winMenu/Close");
     }
 
@@ -180,7 +208,6 @@ public sealed class PlayerBot
     {
         // the quest asks for more than the bag holds: leave it and earn the rest
         ledger.Note($"quest at node {_chosenNode} asks for more than the player has (coins {Logic.Coins})");
-        BeatenIn(Logic.CurrentWorld).Add(_chosenNode);
         return TryTap("@questMenu/Close");
     }
 
@@ -189,12 +216,18 @@ public sealed class PlayerBot
     bool ChooseFighter()
     {
         if (M.selectorMenu is not SelectorMenu s) return false;
-        // the strongest-looking fighter that can still stand: highest level, then most health
-        var best = s.pos.Where(p => p.button != null && hands.CanTap(p.button) && !p.isKilled)
-            .OrderByDescending(FighterScore).FirstOrDefault();
+        // the strongest-looking fighter that can still stand (highest level, then most health); against a lone wild
+        // monster the least trained one that is fit, so that the experience is spread over the team
+        var ready = s.pos.Where(p => p.button != null && hands.CanTap(p.button) && !p.isKilled).ToList();
+        var best = ready.OrderByDescending(FighterScore).FirstOrDefault();
+        if (BattleGame.instance is { isBoss: false, enemyTeam.Count: 1 } && ready.Where(p => Fit(p) > 0.6f).MinBy(FighterScore) is { } trainee)
+            best = trainee;
         if (best != null) return Tap(best.button);
         return TryTap("@selectorMenu/Close");
     }
+
+    static float Fit(CardSelect p) =>
+        BattleGame.instance is { } g && p.pos >= 0 && p.pos < g.playerTeam.Count && g.playerTeam[p.pos] is { isKilled: false } m ? m.hpCurrent / Math.Max(1f, m.hp) : 0;
 
     static float FighterScore(CardSelect p) =>
         BattleGame.instance is { } g && p.pos >= 0 && p.pos < g.playerTeam.Count && g.playerTeam[p.pos] is { isKilled: false } m ? m.level * 1000 + m.hpCurrent : 0;
@@ -220,6 +253,24 @@ public sealed class PlayerBot
             hands.Press(Key.Escape);
             return true;
         }
+        // a lone wild monster at the start of a fight: send in the team's laggard (the selector picks it) to learn from it
+        if (!_switchedThisBattle && !game.isBoss && game.enemyTeam.Count == 1 && game.playerTeam.Count > 1)
+        {
+            _switchedThisBattle = true;
+            int least = game.playerTeam.Where(m => !m.isKilled && m.hpCurrent / Math.Max(1f, m.hp) > 0.6f).Select(m => m.level).DefaultIfEmpty(me.level).Min();
+            if (least < me.level - 2 && TryTap("@gameMenu/Switch"))
+            {
+                Trace($"switches to train a level-{least} fighter");
+                return true;
+            }
+        }
+        // badly hurt with a potion in the bag: drink it (one item a battle)
+        if (game.countItemsUsed == 0 && me.hpCurrent / Math.Max(1f, me.hp) < 0.4f && BestPotion() is { } potion && TryTap("@gameMenu/Bag"))
+        {
+            _wantItem = potion;
+            ledger.Source("potion");
+            return true;
+        }
         // a wild monster this player lacks, worn down: throw a gem
         if (!game.isBoss && Logic.Wyrdgems > 0 && !Owned().Contains(foe.monster) && foe.hpCurrent / Math.Max(1f, foe.hp) < 0.6f
             && TryTap("@gameMenu/Catch"))
@@ -241,7 +292,61 @@ public sealed class PlayerBot
         }
         if (best < 0) return false;
         Trace($"plays card {best} (skill {board[best].currentSkill})");
+        ledger.Turn();
         return Tap(Card(best)!);
+    }
+
+    int _wantItem;
+    bool _breakAsked, _switchedThisBattle;
+
+    /// <summary>The strongest heal potion in the bag, by the heal its skill does.</summary>
+    static int? BestPotion()
+    {
+        var d = D!;
+        int? best = null;
+        float power = 0;
+        for (int i = 1; i < d.items.Count && i <= Wyrdgem.Screens.Hub.BagMenu.LastUsableSlot - 1; i++)
+        {
+            var it = d.items[i];
+            if (!it.isPotion || Logic.ItemGetCount(i) <= 0 || it.skillId < 0 || it.skillId >= d.skills.Count) continue;
+            var skill = d.skills[it.skillId];
+            if (skill.skillType != SkillMap.Skill.SkillType.Heal || skill.atkPower <= power) continue;
+            (best, power) = (i, skill.atkPower);
+        }
+        return best;
+    }
+
+    /// <summary>In the battle's bag: picks the cell of the item wanted, then uses it.</summary>
+    bool UseWantedItem()
+    {
+        if (_wantItem <= 0) return false;
+        var bag = (Wyrdgem.Screens.Hub.BagMenu)M.bagMenu!;
+        if (bag.selectedId == _wantItem + 1)
+        {
+            _wantItem = 0;
+            Trace("uses the selected item");
+            return TryTap("@bagMenu/Use");
+        }
+        int cell = Wyrdgem.Screens.Hub.BagMenu.OwnedSlots(D!.items.Count).IndexOf(_wantItem + 1);
+        if (cell < 0 || !TryTap($"@bagMenu/Cell{cell}")) { _wantItem = 0; return false; }
+        return true;
+    }
+
+    Wyrdgem.Screens.AdBreakMenu? _card;
+    Wyrdgem.Screens.AdBreakMenu? AdCard() => _card ??= ObjectPaths.Find("AdCanvas/AdBreakMenu")?.GetComponent<Wyrdgem.Screens.AdBreakMenu>();
+
+    /// <summary>A break card: sit it out (a rewarded one until its bar is full), then close it.</summary>
+    bool WatchBreak(Wyrdgem.Screens.AdBreakMenu card)
+    {
+        bool done = !card.bar.activeSelf || card.barFill.fillAmount >= 1f;
+        if (card.IsClosable && done && hands.CanTap(card.closeButton))
+        {
+            Trace("closes the break");
+            hands.Tap(card.closeButton.gameObject);
+            return true;
+        }
+        Coast(1, 0.5);
+        return true;
     }
 
     Button? Card(int i) => hands.Find($"@gameMenu/SkillPos{i}/Card{i}")?.GetComponent<Button>();
@@ -289,36 +394,49 @@ public sealed class PlayerBot
 
     // ---- the map
 
-    HashSet<int> BeatenIn(int world)
+    HashSet<int> SkippedIn(int world)
     {
-        if (!_beaten.TryGetValue(world, out var s)) _beaten[world] = s = new HashSet<int>();
+        if (!_skipped.TryGetValue(world, out var s)) _skipped[world] = s = new HashSet<int>();
         return s;
     }
 
     bool OnMap(MapLogic map)
     {
         if (!M.IsMapInteractable()) { Trace("map not interactable"); return false; }
+        // a node opens its screen a moment after the avatar arrives: a second tap meanwhile would only start it again
+        if (_pending >= 0)
+        {
+            double at = _host.Runtime.Time.realtimeSinceStartup;
+            if (_arrivedAt < 0) _arrivedAt = at;
+            if (_arrivedAt >= 0 && at - _arrivedAt > 2) _pending = -1;
+            else return false;
+        }
         if (Logic.Step < Steps.MissesFrom)
         {
             // a lesson on the map: the guide's arrow shows where to go
             // the map lesson: walk to the story node the guide shows
             return Logic.Step is >= 6 and <= 8 && map.NodeById(3) is { } lesson && Walk(map, lesson);
         }
-        double now = _host.Frames * _host.FrameTime;
+        double now = _host.Runtime.Time.realtimeSinceStartup;
         if (TeamHealth() < 0.7f)
         {
             // the heal break, when it is on offer; otherwise rest until the team has healed by itself
-            if (now - _lastHeal > 300 && TryTap("@mainMenu/Heal"))
+            // a heal that did nothing (no break to show) is not tried again at once
+            if (_healedFrom >= 0) _healFails = TeamHealth() > _healedFrom ? 0 : _healFails + 1;
+            _healedFrom = -1;
+            if ((_healFails < 2 || now - _lastHeal > 20) && TryTap("@mainMenu/Heal"))
             {
                 _lastHeal = now;
+                _healedFrom = TeamHealth();
                 ledger.Healed("hub heal");
-                Trace($"taps heal at health {string.Join("/", HealthManager.instance?.currentHealthPoints ?? [])}");
+                Trace($"taps heal at health {HealthText()}");
                 return true;
             }
-            if (TeamHealth() < 0.5f && _rests++ < 30)
+            if (TeamHealth() < 0.5f && _rests++ < 200)
             {
-                Trace($"rests at health {string.Join("/", HealthManager.instance?.currentHealthPoints ?? [])}");
-                return Rest(60);
+                // no break to heal with just now: wait a little, then try the heal again
+                Trace($"rests at health {HealthText()}");
+                return Rest(30, 0.95f);
             }
         }
         else _rests = 0;
@@ -331,22 +449,43 @@ public sealed class PlayerBot
         }
 
         int world = Logic.CurrentWorld;
-        var beaten = BeatenIn(world);
+        foreach (var n in map.Nodes)
+            if (n.storyLevel.customEnemy.Contains(";0@", StringComparison.Ordinal) && Logic.GetBossActiveByPosition(n.id, world) && _seenBeaten.Add((world, n.id)))
+                Progress?.Invoke($"boss node {n.id} now beaten:\n" + RecentActions);
+        var skipped = SkippedIn(world);
         var reach = Distances(map);
-        LevelButton? target = null;
-        // a coin pile near the way is always worth the walk
-        target = Nearest(reach, n => n.gold.activeSelf);
+        // a fight that keeps beating the player, even after training in between, is a wall
+        if (_setbacks.FirstOrDefault(p => p.Value >= SetbacksBeforeWall) is { Value: > 0 } wallNode)
+        {
+            StuckReason ??= WallReport(map, wallNode.Key.node);
+            return false;
+        }
         bool training = _trainingWins > 0;
+        // a coin pile near the way is always worth the walk
+        var target = Nearest(reach, n => n.gold.activeSelf && !skipped.Contains(n.id));
         if (target == null && !training)
-            target = Nearest(reach, n => HasFight(n) && !beaten.Contains(n.id) && _setbacks.GetValueOrDefault((world, n.id)) < SetbacksBeforeWall);
+            target = Nearest(reach, n => IsStoryFight(n) && !skipped.Contains(n.id));
         if (target == null && !training)
-            target = Nearest(reach, n => n.exit.activeSelf && n.mapPortal > world);
+            target = Nearest(reach, n => n.exit.activeSelf && n.mapPortal > world && QuestReady(n) && !skipped.Contains(n.id));
+        if (target == null && reach.Keys.FirstOrDefault(n => n.exit.activeSelf && n.mapPortal > world && !QuestReady(n)) is { } gate
+            && !reach.Keys.Any(IsStoryFight) && gate.items.Any(i => Logic.ItemGetCount(i) <= 0))
+        {
+            // the way on asks for an item no fight left on the map gives
+            StuckReason ??= $"world {world}: the quest at node {gate.id} asks for items {string.Join(", ", gate.items.Where(i => Logic.ItemGetCount(i) <= 0))} and no story fight is left (team levels {TeamLevels()}; bag {Bag()}; bosses {string.Join(" ", map.Nodes.Where(n => n.storyLevel.customEnemy.StartsWith(n.storyLevel.customEnemy.Split(';')[0] + ";0", StringComparison.Ordinal)).Select(n => $"{n.id}:{(n.isLocked ? "locked" : reach.ContainsKey(n) ? "reach" : "away")}{(Logic.GetBossActiveByPosition(n.id, world) ? "+beaten" : "")}{(IsStoryFight(n) ? "+fight" : "")}"))})";
+            return false;
+        }
         if (target == null)
         {
-            // training, or nothing new: fight the wild monsters around for experience
-            var wild = reach.Keys.Where(n => n.monster.activeSelf && !n.bossIcon.activeSelf).ToList();
-            if (wild.Count > 0) target = wild[Next(wild.Count)];
-            else if (training && _wall is { } w && w.world == world && map.NodeById(w.node) is { } again && reach.ContainsKey(again))
+            // training, or a quest's coins still to earn: fight what wanders the map for experience and loot
+            var side = reach.Keys.Where(n => HasFight(n) && !IsStoryFight(n) && !skipped.Contains(n.id)).ToList();
+            if (side.Count > 0) target = side[Next(side.Count)];
+            else if (training && Nearest(reach, n => n.exit.activeSelf && n.mapPortal < world && !skipped.Contains(n.id)) is { } back)
+            {
+                // nothing wanders this corner of the world yet: train in the world behind, then come back
+                ledger.Note($"goes back to world {back.mapPortal} to train");
+                target = back;
+            }
+            else if (training)
             {
                 // nothing to train on here: rest, then try again
                 _trainingWins = 0;
@@ -360,14 +499,19 @@ public sealed class PlayerBot
             return Rest(120);
         }
         _idleWaits = 0;
-        if (_wall is { } wall && !training && wall.world == world && _setbacks.GetValueOrDefault(wall) >= SetbacksBeforeWall && target.id == wall.node)
-            StuckReason ??= WallReport(map, wall.node);
-        if (_setbacks.Count > 0 && _setbacks.Any(s => s.Value >= SetbacksBeforeWall && s.Key.world == world) && target.exit.activeSelf == false && !HasFight(target) && !target.gold.activeSelf)
-            StuckReason ??= WallReport(map, _setbacks.First(s => s.Value >= SetbacksBeforeWall).Key.node);
-        if (training && _setbacks.Values.DefaultIfEmpty(0).Max() >= SetbacksBeforeWall && _wall is { } ww)
-            StuckReason ??= WallReport(map, ww.node);
         return Walk(map, target);
     }
+
+    static string Bag() =>
+        string.Join(", ", Enumerable.Range(1, D?.items.Count - 1 ?? 0).Where(i => Logic.ItemGetCount(i) > 0).Select(i => $"{i}×{Logic.ItemGetCount(i)}"));
+
+    /// <summary>A story encounter still on its node: the node shows the fight the catalogue put there, not a wanderer.</summary>
+    static bool IsStoryFight(LevelButton n) =>
+        HasFight(n) && n.customLevel.Length > 0 && n.customLevel == n.storyLevel.customEnemy;
+
+    /// <summary>A portal without a quest, one already paid, or one whose items and coins the bag holds.</summary>
+    static bool QuestReady(LevelButton n) =>
+        !n.quest || Logic.GetPortalQuestUnlocked(n.levelEnterPortal) || n.items.All(i => Logic.ItemGetCount(i) > 0) && Logic.Coins >= n.itemCoins;
 
     string WallReport(MapLogic map, int node)
     {
@@ -378,21 +522,62 @@ public sealed class PlayerBot
     public static string TeamLevels() =>
         string.Join("/", Logic.GetPlayerTeamMonsters().Select(m => m.Monster.level.ToString(CultureInfo.InvariantCulture)));
 
-    static bool HasFight(LevelButton n) => n.bossIcon.activeSelf || n.monster.activeSelf || n.boss.activeSelf;
+    static bool HasFight(LevelButton n) => !n.exit.activeSelf && (n.bossIcon.activeSelf || n.monster.activeSelf || n.boss.activeSelf);
 
+    /// <summary>The most hurt team slot's live health, 0 to 1, as the hub's health bars show it.</summary>
     static float TeamHealth()
     {
         var hm = HealthManager.instance;
-        if (hm == null || hm.currentHealthPoints.Length == 0) return 1;
-        return hm.currentHealthPoints.Min() / 100f;
+        if (hm == null) return 1;
+        float least = 100f;
+        for (int i = 0; i < Logic.PlayerTeam.Length; i++) least = Math.Min(least, hm.GetCurrentHp(i));
+        return least / 100f;
     }
 
-    bool Rest(double seconds)
+    static string HealthText() =>
+        HealthManager.instance is { } hm ? string.Join("/", Enumerable.Range(0, Logic.PlayerTeam.Length).Select(i => hm.GetCurrentHp(i).ToString("F0", CultureInfo.InvariantCulture))) : "-";
+
+    /// <summary>
+    /// Waits on the map for up to <paramref name="seconds"/>, until the team is back to <paramref name="healthy"/>: the
+    /// clock jumps a second a frame (the game's timers tick once a second), so an hour's rest costs 3600 frames, not
+    /// 216000.
+    /// </summary>
+    bool Rest(double seconds, float healthy = 2f)
     {
-        ledger.Rested(seconds);
-        _host.StepSeconds(seconds);
+        double start = _host.Runtime.Time.realtimeSinceStartup;
+        FastForward(seconds, () => TeamHealth() >= healthy);
+        ledger.Rested(_host.Runtime.Time.realtimeSinceStartup - start);
         return true;
     }
+
+    /// <summary>Runs the game's clocks on in whole seconds, drawing only the last frame, until the time is up or done holds.</summary>
+    public void FastForward(double seconds, Func<bool>? done = null) => Coast(seconds, LongFrame, done);
+
+    /// <summary>
+    /// Lets <paramref name="seconds"/> pass in frames of <paramref name="frame"/> seconds with nothing drawn but the
+    /// last (a player only looks once the wait is over), the clock of day moving with them.
+    /// </summary>
+    void Coast(double seconds, double frame, Func<bool>? done = null)
+    {
+        var runtime = _host.Runtime;
+        double kept = runtime.Time.maximumDeltaTime;
+        runtime.Time.maximumDeltaTime = Math.Max(kept, frame);
+        try
+        {
+            for (double t = 0; t < seconds - 1e-9 && done?.Invoke() != true; t += frame)
+            {
+                runtime.Frame(frame);
+                _host.DayClock.Advance(TimeSpan.FromSeconds(frame));
+            }
+        }
+        finally { runtime.Time.maximumDeltaTime = kept; }
+        runtime.Render();
+    }
+
+    /// <summary>The frame length of a fast-forwarded wait: the game's slowest repeating timers tick once a second.</summary>
+    public const double LongFrame = 1.0;
+    /// <summary>The frame length while the bot watches an animation or a walk play out: coarse, but finer than any tween.</summary>
+    public const double WatchFrame = 0.1;
 
     static LevelButton? Nearest(Dictionary<LevelButton, int> reach, Func<LevelButton, bool> wanted) =>
         reach.Where(p => wanted(p.Key)).OrderBy(p => p.Value).ThenBy(p => p.Key.id).Select(p => p.Key).FirstOrDefault();
@@ -428,9 +613,10 @@ public sealed class PlayerBot
         if (_sameWalk > 6)
         {
             // neither reaches it: leave it for now, as a player gives up on a node that will not open
-            BeatenIn(Logic.CurrentWorld).Add(target.id);
+            SkippedIn(Logic.CurrentWorld).Add(target.id);
             ledger.Note($"node {target.id} would not open");
-            return true;
+            Progress?.Invoke("would not open:\n" + RecentActions);
+            return Rest(10);
         }
         var at = map.ScreenOf(target);
         var screen = _host.Platform.ScreenSize;
@@ -444,11 +630,13 @@ public sealed class PlayerBot
         }
         _chosenNode = target.id;
         _chosenWorld = Logic.CurrentWorld;
+        _breakAsked = _switchedThisBattle = false;
         Trace($"walks to node {target.id} ({(onScreen ? "tap" : "keys")}) from {map.startWaypoint?.id}, fight {HasFight(target)}, gold {target.gold.activeSelf}");
         if (HasFight(target)) ledger.BattleChosen(Logic.CurrentWorld, target.id, target.customLevel);
         if (target.gold.activeSelf) ledger.Note("coin pile");
         if (onScreen) hands.TapAt(at);
         else hands.Press(Key.Enter);
+        (_pending, _arrivedAt) = (target.id, -1);
         return true;
     }
 
@@ -473,20 +661,36 @@ public sealed class PlayerBot
     /// </summary>
     public bool PlayUntil(Func<bool> done, double gameSeconds)
     {
-        int idle = 0;
-        double limit = _host.Runtime.Time.realtimeSinceStartup + gameSeconds;
+        int idle = 0, frozen = 0;
+        double limit = _host.Runtime.Time.realtimeSinceStartup + gameSeconds, nextReport = 0;
         while (!done())
         {
             if (StuckReason != null) return false;
+            if (Progress != null && _host.Runtime.Time.realtimeSinceStartup >= nextReport)
+            {
+                nextReport = _host.Runtime.Time.realtimeSinceStartup + 1800;
+                Progress($"{TimeSpan.FromSeconds(_host.Runtime.Time.realtimeSinceStartup):h\\:mm} world {Logic.CurrentWorld} step {Logic.Step}, battles {ledger.worlds.Values.Sum(w => w.fought)}, team {TeamLevels()}, coins {Logic.Coins}, crystals {Logic.Crystals}, frames {_host.Frames}+{_host.Runtime.Time.frameCount}");
+            }
             if (_host.Runtime.Time.realtimeSinceStartup > limit)
             {
                 StuckReason = $"out of time at world {Logic.CurrentWorld}, step {Logic.Step}: open {string.Join(", ", hands.OpenMenus().Select(m => m.name))}, battle {BattleGame.instance?.currentState}";
                 return false;
             }
-            if (Act()) idle = 0;
+            double before = _host.Runtime.Time.realtimeSinceStartup;
+            if (Act())
+            {
+                idle = 0;
+                // an action always takes a player some time; one that takes none, over and over, is a loop
+                frozen = _host.Runtime.Time.realtimeSinceStartup > before ? 0 : frozen + 1;
+                if (frozen > 1000)
+                {
+                    StuckReason = $"acts without the game moving on at world {Logic.CurrentWorld}: open {string.Join(", ", hands.OpenMenus().Select(m => m.name))}";
+                    return false;
+                }
+            }
             else
             {
-                _host.Step(10);
+                Coast(0.2, WatchFrame);
                 if (++idle > 6 * 60 * 10)
                 {
                     StuckReason = $"starter {_starter}: a screen with no usable exit at world {Logic.CurrentWorld}, step {Logic.Step}: open {string.Join(", ", hands.OpenMenus().Select(m => m.name))}; battle {BattleGame.instance?.currentState}, awaiting {BattleGame.instance?.IsAwaitingPlayerChoice}, tutorial {TutorialManager.instance?.IsShowing}; tappable {string.Join(", ", hands.TappableButtons().Select(b => b.gameObject.name))}; card0 {Diag("@gameMenu/SkillPos0/Card0")}";

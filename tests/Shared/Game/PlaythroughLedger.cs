@@ -16,7 +16,7 @@ public sealed class PlaythroughLedger
 
     public sealed class WorldStats
     {
-        public int world, fought, won, lost, retreated, caught, levelUps, evolutions, rests;
+        public int world, fought, won, lost, retreated, caught, levelUps, evolutions, rests, turns;
         public double gameSeconds, restSeconds;
         public string levelsIn = "", levelsOut = "";
         public readonly SortedDictionary<string, int> earned = new(StringComparer.Ordinal), spent = new(StringComparer.Ordinal);
@@ -56,10 +56,12 @@ public sealed class PlaythroughLedger
     public void Observe(HeadlessHost host)
     {
         if (!GameContext.IsInstalled) return;
-        double now = host.Frames * host.FrameTime;
+        double now = host.Runtime.Time.realtimeSinceStartup;
         int world = Logic.CurrentWorld;
-        if (_lastTime >= 0 && _world >= 0) Stats(_world).gameSeconds += now - _lastTime;
-        if (_lastTime >= 0) GameSeconds += now - _lastTime;
+        // a game started again (a new host after a kill) starts its clock at 0: the time before carries on from there
+        double passed = _lastTime >= 0 && now >= _lastTime ? now - _lastTime : 0;
+        if (_world >= 0) Stats(_world).gameSeconds += passed;
+        GameSeconds += passed;
         _lastTime = now;
         if (world != _world)
         {
@@ -148,6 +150,17 @@ public sealed class PlaythroughLedger
 
     public void CatchTried() => Source("catch");
 
+    /// <summary>A choice the player made in battle (a card, an item, a gem).</summary>
+    public void Turn() => Stats(Logic.CurrentWorld).turns++;
+
+    /// <summary>Seconds a person takes over a battle choice the bot makes at once: reading the cards and the odds.</summary>
+    public const double PersonSecondsPerTurn = 4;
+
+    public int Turns => worlds.Values.Sum(w => w.turns);
+
+    /// <summary>The play time with a person's pace of choosing added: the bot's own time is a lower bound.</summary>
+    public double PersonPlaySeconds => PlaySeconds + Turns * PersonSecondsPerTurn;
+
     public void Bought(string what, string currency, int price)
     {
         Source(what);
@@ -167,6 +180,9 @@ public sealed class PlaythroughLedger
         s.restSeconds += seconds;
     }
 
+    /// <summary>A line for the report that says what happened without changing what the purses' changes are put down to.</summary>
+    public void Remark(string what) => notes.Add($"world {Logic.CurrentWorld}: {what}");
+
     public void Note(string what)
     {
         Source(what);
@@ -176,7 +192,12 @@ public sealed class PlaythroughLedger
 
     // ---- the report
 
-    static string Time(double seconds) => TimeSpan.FromSeconds(seconds).ToString(@"h\:mm\:ss", CultureInfo.InvariantCulture);
+    /// <summary>Hours (however many), minutes and seconds.</summary>
+    public static string Time(double seconds)
+    {
+        var t = TimeSpan.FromSeconds(Math.Max(0, seconds));
+        return ((int)t.TotalHours).ToString(CultureInfo.InvariantCulture) + t.ToString(@"\:mm\:ss", CultureInfo.InvariantCulture);
+    }
 
     static string Book(SortedDictionary<string, int> book) =>
         book.Count == 0 ? "–" : string.Join(", ", book.Select(p => $"{p.Value} {p.Key}"));
@@ -190,7 +211,7 @@ public sealed class PlaythroughLedger
         {
             sb.AppendLine(inv, $"world {s.world}");
             sb.AppendLine(inv, $"  battles: {s.fought} fought, {s.won} won, {s.lost} lost, {s.retreated} retreated; longest run on one node {s.longestNodeStreak}");
-            sb.AppendLine(inv, $"  caught {s.caught}; level-ups {s.levelUps}; evolutions {s.evolutions}");
+            sb.AppendLine(inv, $"  caught {s.caught}; level-ups {s.levelUps}; evolutions {s.evolutions}; battle choices {s.turns}");
             sb.AppendLine(inv, $"  game time {Time(s.gameSeconds)} (of it resting {Time(s.restSeconds)} in {s.rests} breaks), play time {Time(s.gameSeconds - s.restSeconds)}");
             sb.AppendLine(inv, $"  team levels in {s.levelsIn}, out {s.levelsOut}");
             sb.AppendLine(inv, $"  earned: {Book(s.earned)}");
@@ -198,7 +219,8 @@ public sealed class PlaythroughLedger
             sb.AppendLine(inv, $"  hardest fight: {(s.hardest.Length == 0 ? "–" : $"{s.hardest}, won with {s.hardestMargin:P0} of the team's health left")}");
         }
         sb.AppendLine(inv, $"total: game time {Time(GameSeconds)}, play time {Time(PlaySeconds)}, battles {worlds.Values.Sum(w => w.fought)}, CPU {cpuSeconds:F1} s");
-        foreach (var n in notes.Distinct().Take(40)) sb.AppendLine("note: " + n);
+        sb.AppendLine(inv, $"battle choices {Turns}; at a person's {PersonSecondsPerTurn:F0} s a choice the play time is {Time(PersonPlaySeconds)}");
+        foreach (var n in notes.Distinct().Take(80)) sb.AppendLine("note: " + n);
         if (stuck != null) sb.AppendLine("stuck: " + stuck);
         return sb.ToString();
     }
@@ -211,7 +233,7 @@ public sealed class PlaythroughLedger
           .Append("<style>body{font:14px sans-serif;margin:2em;max-width:60em}table{border-collapse:collapse}td,th{border:1px solid #ccc;padding:3px 6px;text-align:right}svg{background:#fafafa;border:1px solid #ddd}</style></head><body>");
         sb.Append("<h1>Playthrough, seed ").Append(seed).Append(stuck == null ? ": finished" : ": stuck").Append("</h1>");
         if (stuck != null) sb.Append("<p><b>Stuck:</b> ").Append(Esc(stuck)).Append("</p>");
-        sb.Append(inv, $"<p>Game time {Time(GameSeconds)}, play time {Time(PlaySeconds)}, CPU {cpuSeconds:F1} s.</p>");
+        sb.Append(inv, $"<p>Game time {Time(GameSeconds)}, play time {Time(PlaySeconds)} ({Time(PersonPlaySeconds)} at a person's pace of choosing), CPU {cpuSeconds:F1} s.</p>");
         sb.Append("<table><tr><th>world</th><th>fought</th><th>won</th><th>lost</th><th>retreated</th><th>caught</th><th>level-ups</th><th>evolutions</th><th>play time</th><th>levels in</th><th>levels out</th><th>hardest fight</th></tr>");
         foreach (var s in worlds.Values)
             sb.Append(inv, $"<tr><td>{s.world}</td><td>{s.fought}</td><td>{s.won}</td><td>{s.lost}</td><td>{s.retreated}</td><td>{s.caught}</td><td>{s.levelUps}</td><td>{s.evolutions}</td><td>{Time(s.gameSeconds - s.restSeconds)}</td><td>{s.levelsIn}</td><td>{s.levelsOut}</td><td style=\"text-align:left\">{Esc(s.hardest)}</td></tr>");

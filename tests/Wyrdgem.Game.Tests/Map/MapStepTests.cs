@@ -74,6 +74,30 @@ public class MapStepTests
     }
 
     [Fact]
+    public void a_coin_pile_taken_at_once_after_leaving_a_boss_marks_only_its_own_node()
+    {
+        // node 5's boss (it opens region 4) still stands; every other story row is beaten
+        using var rig = new MapRig(() =>
+        {
+            MapRig.OpenAll(0, 3);
+            for (int id = 0; id < 24; id++) if (id != 5) Logic.SetBossActiveByPosition(id, 0);
+        });
+        Assert.False(Logic.GetBossActiveByPosition(5, 0));
+        // a retreat from (or a loss to) that boss leaves its node in the battle context
+        var data = Data.instance;
+        (data.bossLevelPos, data.unlockLevel) = (5, 4);
+        var pile = rig.Map.Nodes.First(Gold);
+        rig.TapNode(pile.id);
+        rig.host.StepUntil(() => rig.Menus.rewardMenu!.onScene, 2000);
+        // taken with its OK the moment it shows
+        rig.host.Input.Press(Key.Enter);
+        rig.host.Step(3);
+        rig.host.Step(60);
+        Assert.False(Logic.GetBossActiveByPosition(5, 0), "the pile marked the boss beaten");
+        Assert.False(Logic.GetLevelPatternActive(4, 0), "the pile opened the boss's region");
+    }
+
+    [Fact]
     public void taps_on_locked_nodes_and_taps_while_walking_are_ignored()
     {
         using var rig = new MapRig();
