@@ -1,0 +1,198 @@
+using System.Globalization;
+using Wyrdgem.Catalogue;
+using Wyrdgem.Engine;
+using Wyrdgem.Flow;
+using Wyrdgem.Progress;
+using Wyrdgem.Screens;
+using Wyrdgem.Screens.Hub;
+using Wyrdgem.Screens.Progression;
+using Wyrdgem.Screens.Tutorial;
+using Wyrdgem.Services.Localisation;
+
+namespace Wyrdgem.Game.Tests.Content;
+
+/// <summary>What the tour does at each screen: the overflow lint checks its texts, a screenshot run takes a picture.</summary>
+interface ITourEyes
+{
+    /// <summary>Everything on screen now, at the current text size.</summary>
+    void Look(string screen);
+
+    /// <summary>One widget showing the text of <paramref name="key"/> (set by the tour: one of a family of texts the widget takes in turn).</summary>
+    void LookAt(string screen, Text widget, string key, string text);
+}
+
+/// <summary>
+/// Opens every screen of the game in one language with the values that make its texts longest (big sums, the longest
+/// monster names, every line a widget can take in turn) and shows each to <see cref="ITourEyes"/> at the default and the
+/// largest text size. Runs on a booted game (headless or in a window) that has its first map on screen.
+/// </summary>
+static class ScreenTour
+{
+    public static readonly float[] Scales = [1f, 1.5f];
+
+    /// <summary>Sums past anything a long game reaches, with every digit wide.</summary>
+    const int BigCrystals = 99_999_999, BigCoins = 99_999_999;
+
+    static MenuManager M => MenuManager.instance!;
+    static Data D => Data.instance;
+    static Runtime Rt => GameContext.Current.Runtime;
+
+    public static IEnumerator<Wait> Walk(string language, ITourEyes eyes)
+    {
+        LocalisationManager.SetLanguage(language);
+        LocalisationManager.instance!.ManualUpdateTexts();
+        Logic.Step = 30;
+        Logic.Crystals = BigCrystals;
+        Logic.Coins = BigCoins;
+        Logic.PlayerTeam = LongestTeam();
+        M.ManualUpdate();
+        yield return Wait.ForSeconds(0.3);
+
+        foreach (var w in Look(eyes, "map")) yield return w;
+
+        // the hub's screens
+        var settings = (SettingsMenu)M.settingsMenu!;
+        settings.Show(0, "");
+        foreach (var w in Look(eyes, "settings")) yield return w;
+        settings.comfort.Open();
+        foreach (var w in Look(eyes, "comfort")) yield return w;
+        foreach (var w in ComfortValues(eyes, settings.comfort)) yield return w;
+        settings.comfort.gameObject.SetActive(false);
+        settings.Hide();
+
+        var shop = (ShopMenu)M.shopMenu!;
+        for (int plate = 0; plate < shop.plates.Length; plate++)
+        {
+            shop.Show(plate, "");
+            foreach (var w in Look(eyes, "shop " + plate)) yield return w;
+        }
+        shop.Hide();
+        M.goldenShopMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "gold shop")) yield return w;
+        M.goldenShopMenu.Hide();
+        M.bagMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "bag")) yield return w;
+        M.bagMenu.Hide();
+        M.rateMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "rate")) yield return w;
+        M.rateMenu.Hide();
+        M.quitMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "quit")) yield return w;
+        M.quitMenu.Hide();
+        M.questMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "quest")) yield return w;
+        M.questMenu.Hide();
+        M.awardsMenu?.Show(0, "");
+        foreach (var w in Look(eyes, "awards")) yield return w;
+        M.awardsMenu?.Hide();
+
+        // the first-run screens
+        M.mainMenu!.Hide();
+        M.selectAvatarMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "avatar")) yield return w;
+        M.selectAvatarMenu.Hide();
+        M.monsterSelectMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "first monster")) yield return w;
+        M.monsterSelectMenu.Hide();
+        M.mainMenu.Show(0, "");
+
+        // the team and the journal
+        M.teamMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "team")) yield return w;
+        M.teamMenu.Hide();
+        M.hooks.LoadHealth?.Invoke();
+        M.detailedMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "details")) yield return w;
+        var details = (DetailedMenu)M.detailedMenu;
+        foreach (var key in D.monsters.SelectMany(m => m.description).Distinct().Where(Has))
+            eyes.LookAt("details", details.description, key, Skin(key));
+        M.detailedMenu.Hide();
+
+        for (int skill = 0; skill < D.skills.Count; skill++)
+        {
+            M.skillMenu!.Show(skill, "");
+            yield return Wait.NextFrame;
+            foreach (var s in Scales) { Scale(s); eyes.Look("skill " + skill); }
+            Scale(1);
+        }
+        M.skillMenu!.Hide();
+
+        D.skillsOnLevel[6] = D.skillsOnLevel[5] + 2;
+        ((NewSkillsMenu)M.newSkillMenu!).ShowSkills(LongestMonster(), 6);
+        foreach (var w in Look(eyes, "new skills", 1.4)) yield return w;
+        M.newSkillMenu.Hide();
+
+        D.stageCollection = [.. Enumerable.Range(0, Math.Min(12, D.monsters.Count))];
+        M.collectionStageMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "journal of the world")) yield return w;
+        M.collectionStageMenu.Hide();
+        Logic.Seconds = 999 * 3600 + 59 * 60 + 59;
+        Logic.WinBattles = 99_999;
+        Logic.LoseBattles = 99_999;
+        M.collectionAllMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "journal")) yield return w;
+        M.collectionAllMenu.Hide();
+
+        // the guide's lines in her talk box
+        var talk = (TalkMenu)M.talkMenu!;
+        talk.Show(0, "");
+        yield return Wait.NextFrame;
+        foreach (var key in TableKeys().Where(k => k.StartsWith("tutorial_", StringComparison.Ordinal) && talk.textTalk != null))
+            eyes.LookAt("guide", talk.textTalk!, key, TalkMenu.Substitute(Skin(key)));
+        talk.Hide();
+
+        // a boss, then a battle
+        var fight = (FightMenu)M.fightMenu!;
+        fight.Show(0, Encounter.Boss(1, Encounter.Monster(LongestMonster(), Data.MaxLevel - 1)).Loot(crystals: BigCrystals, coins: BigCoins, wyrdgems: 99, speech: 1));
+        foreach (var w in Look(eyes, "boss")) yield return w;
+        foreach (var key in TableKeys().Where(k => k.StartsWith("boss_beforeText_", StringComparison.Ordinal) || k.StartsWith("captain_beforeText_", StringComparison.Ordinal)))
+            eyes.LookAt("boss", fight.bossText, key, Skin(key));
+        fight.Hide();
+    }
+
+    /// <summary>The screen at every text size, after it has settled.</summary>
+    static IEnumerable<Wait> Look(ITourEyes eyes, string screen, double settle = 0.5)
+    {
+        yield return Wait.ForSeconds(settle);
+        foreach (var s in Scales)
+        {
+            Scale(s);
+            yield return Wait.NextFrame;
+            yield return Wait.NextFrame;
+            eyes.Look(screen);
+        }
+        Scale(1);
+        yield return Wait.NextFrame;
+    }
+
+    static IEnumerable<Wait> ComfortValues(ITourEyes eyes, ComfortPanel panel)
+    {
+        for (int row = 0; row < panel.valueTexts.Count; row++)
+            for (int step = 0; step < 4; step++)
+            {
+                panel.Step(row);
+                yield return Wait.NextFrame;
+                foreach (var s in Scales) { Scale(s); eyes.Look("comfort"); }
+                Scale(1);
+            }
+    }
+
+    static void Scale(float s) => Rt.UI().textScale = s;
+
+    static bool Has(string key) => LocalisationManager.itemData!.ContainsKey(key);
+
+    static IEnumerable<string> TableKeys() => LocalisationManager.itemData!.Keys.Order(StringComparer.Ordinal);
+
+    /// <summary>The monster whose name is longest in the current language.</summary>
+    static int LongestMonster() =>
+        Enumerable.Range(0, D.monsters.Count).MaxBy(i => D.monsters[i].monsterName.Max(n => Skin(n).Length));
+
+    static string Skin(string key) => LocalisationManager.GetValue(key);
+
+    /// <summary>A full team of the monsters with the longest names, at high levels.</summary>
+    static string[] LongestTeam()
+    {
+        var order = Enumerable.Range(0, D.monsters.Count).OrderByDescending(i => D.monsters[i].monsterName.Max(n => Skin(n).Length)).Take(3);
+        return [.. order.Select(i => string.Create(CultureInfo.InvariantCulture, $"{i},{Data.MaxLevel - 1},73,0,0,0"))];
+    }
+}

@@ -1,0 +1,119 @@
+using Wyrdgem.Boot;
+using Wyrdgem.Engine;
+using Wyrdgem.Flow;
+using Wyrdgem.Screens.Tutorial;
+using Wyrdgem.Services.Localisation;
+
+namespace Wyrdgem.Game.Tests.Content;
+
+/// <summary>
+/// Every screen in every language at the default and the largest text size: no text may be cut, end in an ellipsis
+/// or shrink below <see cref="TextFit.ReadableMinimum"/>. The game is booted headless (no art: every skin piece is a
+/// plain panel of its real size, so the boxes are the real ones).
+/// </summary>
+public class TextFitLintTests
+{
+    /// <summary>Drives the tour through the lint and keeps the faults.</summary>
+    sealed class LintEyes(TextFit fit) : ITourEyes
+    {
+        public void Look(string screen) => fit.CheckAll(GameContext.Current.Runtime, screen);
+
+        public void LookAt(string screen, Text widget, string key, string text)
+        {
+            var was = widget.text;
+            widget.text = text;
+            foreach (var s in ScreenTour.Scales)
+            {
+                widget.Runtime.UI().textScale = s;
+                fit.Check(widget, screen, key);
+            }
+            widget.Runtime.UI().textScale = 1;
+            widget.text = was;
+        }
+    }
+
+    /// <summary>Runs the tour as a sequence of the game, so waits and animations play as in a real session.</summary>
+    sealed class TourDriver : Component
+    {
+        public bool done;
+        public Exception? failure;
+        public void Run(IEnumerator<Wait> tour) => StartSequence(Wrap(tour), "Tour");
+
+        IEnumerator<Wait> Wrap(IEnumerator<Wait> tour)
+        {
+            while (true)
+            {
+                try
+                {
+                    if (!tour.MoveNext()) break;
+                }
+                catch (Exception e)
+                {
+                    failure = e;
+                    break;
+                }
+                yield return tour.Current;
+            }
+            done = true;
+        }
+    }
+
+    static HeadlessHost Boot(out GameContext context)
+    {
+        var prefs = new MemoryKeyValueStore();
+        prefs.SetInt("ds_play_first_time", 1);
+        prefs.SetInt("ds_step", 30);
+        var host = new HeadlessHost(seed: 5, prefs: prefs);
+        context = GameSetup.Boot(host.Runtime, new HostOptions(), bakeArt: false);
+        TutorialManager.instance!.steps.Clear();
+        MenuManager.instance!.hooks.TutorialCheck = null;
+        host.Step(5);
+        host.StepUntil(() => MenuManager.instance!.mainMenu!.onScene && MenuManager.instance.shutter is { onScene: false }, 1200);
+        return host;
+    }
+
+    static IReadOnlyList<TextFault> Tour(params string[] languages)
+    {
+        var host = Boot(out var context);
+        try
+        {
+            var fit = new TextFit();
+            foreach (var language in languages)
+            {
+                var driver = host.Runtime.Scenes.persistentScene!.Create("Tour " + language).AddComponent<TourDriver>();
+                driver.Run(ScreenTour.Walk(language, new LintEyes(fit)));
+                host.StepUntil(() => driver.done, 60 * 60 * 10);
+                if (driver.failure != null) throw new InvalidOperationException($"The tour stopped in {language}", driver.failure);
+            }
+            var unseen = LocalisationManager.itemData!.Keys.Where(k => !fit.seenKeys.Contains(k)).Order(StringComparer.Ordinal).ToList();
+            File.WriteAllLines(Path.Combine(Path.GetTempPath(), "text-fit-unseen.txt"), unseen);
+            return fit.Faults;
+        }
+        finally
+        {
+            context.Dispose();
+            host.Dispose();
+        }
+    }
+
+    /// <summary>The faults, one line per text and widget (rows of a list that fail alike are one line), worst first.</summary>
+    static string Report(IReadOnlyList<TextFault> faults)
+    {
+        var lines = faults
+            .GroupBy(f => (f.Key, f.Language, f.Scale, f.Problem, Widget: f.Path[(f.Path.LastIndexOf('/') + 1)..]))
+            .Select(g => (g.First(), g.Count()))
+            .OrderBy(x => x.Item1.Screen, StringComparer.Ordinal).ThenBy(x => x.Item1.Key, StringComparer.Ordinal)
+            .Select(x => x.Item1 + (x.Item2 > 1 ? $" (and {x.Item2 - 1} more alike)" : ""))
+            .ToList();
+        var perLanguage = string.Join(", ", faults.GroupBy(f => f.Language).Select(g => $"{g.Key} {g.Count()}"));
+        return $"{faults.Count} texts do not fit ({perLanguage}); screen | widget | key | language @ text size | problem:\n"
+            + string.Join("\n", lines.Take(400)) + (lines.Count > 400 ? $"\n... {lines.Count} lines in all" : "");
+    }
+
+    [Fact]
+    public void every_text_of_every_screen_fits_its_box_in_every_language_at_every_text_size()
+    {
+        var faults = Tour([.. Enum.GetNames<LocalisationManager.Language>()]);
+        Assert.True(faults.Count == 0, Report(faults));
+    }
+}
