@@ -33,6 +33,9 @@ static class ScreenTour
     /// <summary>Sums past anything a long game reaches, with every digit wide.</summary>
     const int BigCrystals = 99_999_999, BigCoins = 99_999_999;
 
+    /// <summary>Loot of one battle: the richest node of the maps gives a few hundred; five digits leave room for tuning.</summary>
+    const int BigLoot = 99_999;
+
     static MenuManager M => MenuManager.instance!;
     static Data D => Data.instance;
     static Runtime Rt => GameContext.Current.Runtime;
@@ -65,6 +68,13 @@ static class ScreenTour
         {
             shop.Show(plate, "");
             foreach (var w in Look(eyes, "shop " + plate)) yield return w;
+            foreach (var page in Components<ShopItemsMenu>(shop.plates[plate]))
+                foreach (var cell in page.items.Where(c => c.gameObject.activeInHierarchy))
+                {
+                    page.SetSelected(cell.id);
+                    foreach (var sc in Scales) { Scale(sc); eyes.Look("shop " + plate); }
+                    Scale(1);
+                }
         }
         shop.Hide();
         M.goldenShopMenu!.Show(0, "");
@@ -108,14 +118,20 @@ static class ScreenTour
             eyes.LookAt("details", details.description, key, Skin(key));
         M.detailedMenu.Hide();
 
+        var skills = (SkillMenu)M.skillMenu!;
         for (int skill = 0; skill < D.skills.Count; skill++)
         {
-            M.skillMenu!.Show(skill, "");
+            skills.Show(skill, "");
             yield return Wait.NextFrame;
             foreach (var s in Scales) { Scale(s); eyes.Look("skill " + skill); }
             Scale(1);
         }
-        M.skillMenu!.Hide();
+        // the help lines under the chart, each in every help box
+        yield return Wait.ForSeconds(3);
+        foreach (var help in skills.helpText.Where(h => h.gameObject.activeInHierarchy))
+            foreach (var key in TableKeys().Where(k => k.EndsWith("_d", StringComparison.Ordinal) && !k.StartsWith("skill_", StringComparison.Ordinal) && !k.StartsWith("item_", StringComparison.Ordinal) && !IsMonsterText(k)))
+                eyes.LookAt("skill", help, key, Skin(key));
+        skills.Hide();
 
         D.skillsOnLevel[6] = D.skillsOnLevel[5] + 2;
         ((NewSkillsMenu)M.newSkillMenu!).ShowSkills(LongestMonster(), 6);
@@ -143,11 +159,110 @@ static class ScreenTour
 
         // a boss, then a battle
         var fight = (FightMenu)M.fightMenu!;
-        fight.Show(0, Encounter.Boss(1, Encounter.Monster(LongestMonster(), Data.MaxLevel - 1)).Loot(crystals: BigCrystals, coins: BigCoins, wyrdgems: 99, speech: 1));
+        fight.Show(0, Encounter.Boss(1, Encounter.Monster(LongestMonster(), Data.MaxLevel - 1)).Loot(crystals: BigLoot, coins: BigLoot, wyrdgems: 99, speech: 1));
         foreach (var w in Look(eyes, "boss")) yield return w;
         foreach (var key in TableKeys().Where(k => k.StartsWith("boss_beforeText_", StringComparison.Ordinal) || k.StartsWith("captain_beforeText_", StringComparison.Ordinal)))
             eyes.LookAt("boss", fight.bossText, key, Skin(key));
         fight.Hide();
+
+        foreach (var w in Battle(eyes)) yield return w;
+    }
+
+    static IEnumerable<Wait> Battle(ITourEyes eyes)
+    {
+        var team = LongestTeam();
+        Logic.PlayerTeam = team;
+        Logic.Wyrdgems = 99;
+        BattleStage.StartLevel(Encounter.Wild(Encounter.Monster(LongestMonster(), Data.MaxLevel - 1), Encounter.Monster(LongestMonster(), 40)).Loot(crystals: BigLoot, coins: BigLoot));
+        yield return Wait.Until(() => Wyrdgem.Battle.Game.instance is { IsAwaitingPlayerChoice: true });
+        var game = Wyrdgem.Battle.Game.instance!;
+        var menu = (GameMenu)M.gameMenu!;
+        var m = game.ActivePlayer!;
+        for (int i = 0; i < m.skillTableTime.Length; i++) m.skillTableTime[i] = 99;
+        menu.UpdateSkills();
+        foreach (var w in Look(eyes, "battle")) yield return w;
+        // the card's tooltip with every skill, the pop-up line with every battle word
+        foreach (var card in Components<Wyrdgem.Presentation.SkillCardView>(menu.gameObject).Take(1))
+        {
+            card.tooltipText.gameObject.parent!.SetActive(true);
+            foreach (var skill in D.skills)
+                eyes.LookAt("battle card tooltip", card.tooltipText, skill.description, "<b>" + Skin(skill.name) + "</b>\n" + Skin(skill.description));
+            card.tooltipText.gameObject.parent!.SetActive(false);
+        }
+        foreach (var key in new[] { "atk_miss", "atk_power", "atk_weak", "catch_fail", "catch_success", "hub_locked_battle", "playerTurn", "enemyTurn" }.Where(Has))
+        {
+            menu.SetSkillText(Skin(key));
+            yield return Wait.NextFrame;
+            foreach (var sc in Scales) { Scale(sc); eyes.Look("battle"); }
+            Scale(1);
+        }
+        menu.logPanel.Open();
+        foreach (var w in Look(eyes, "battle log")) yield return w;
+        menu.logPanel.Close();
+
+        M.selectorMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "switch")) yield return w;
+        M.selectorMenu.Hide();
+        foreach (var settings in new[] { 0, 1, 2 })
+        {
+            M.wyrdgemMenu!.Show(settings, "");
+            foreach (var w in Look(eyes, "wyrdgems " + settings)) yield return w;
+            M.wyrdgemMenu.Hide();
+        }
+        M.retreatMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "retreat")) yield return w;
+        M.retreatMenu.Hide();
+
+        // victory with a level-up on offer, then the loot
+        game.playerTeam[0].getXP = D.GetXPForLevel(Data.MaxLevel - 1);
+        game.Win();
+        var win = (WinMenu)M.winMenu!;
+        yield return Wait.Until(() => win.Waiting || win.LootShown);
+        foreach (var w in Look(eyes, "victory", 0.8)) yield return w;
+        if (win.Waiting) win.BT_Later();
+        yield return Wait.Until(() => win.LootShown);
+        foreach (var w in Look(eyes, "victory loot", 0.8)) yield return w;
+        win.BT_Close();
+        yield return Wait.Until(() => Rt.Scenes.IsLoaded(MenuManager.MapScene(M.loadedMap)) && M.shutter is { onScene: false });
+
+        Logic.PlayerTeam = team;
+        BattleStage.StartLevel(Encounter.Wild(Encounter.Monster(LongestMonster(), 5)).Loot(crystals: 10, coins: 20));
+        yield return Wait.Until(() => Wyrdgem.Battle.Game.instance is { IsAwaitingPlayerChoice: true });
+        Wyrdgem.Battle.Game.instance!.Lose();
+        foreach (var w in Look(eyes, "defeat", 0.8)) yield return w;
+        ((LoseMenu)M.loseMenu!).BT_Close();
+        yield return Wait.Until(() => Rt.Scenes.IsLoaded(MenuManager.MapScene(M.loadedMap)) && M.shutter is { onScene: false });
+
+        // the map's pop-ups
+        D.SetRewardByString(Encounter.Wild(Encounter.Monster(1, 1)).Loot(crystals: BigLoot, coins: BigLoot, wyrdgems: 99).ToString().Split(';')[0]);
+        M.rewardMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "reward")) yield return w;
+        M.rewardMenu.Hide();
+        Logic.DeckTeam = ["", .. LongestTeam()];
+        M.releaseMenu!.Show(1, "");
+        foreach (var w in Look(eyes, "release")) yield return w;
+        M.releaseMenu.Hide();
+        var inform = (InformMenu)M.informMenu!;
+        foreach (var key in TableKeys().Where(k => k.StartsWith("hub_inform", StringComparison.Ordinal) || k.StartsWith("hub_soon", StringComparison.Ordinal) || k.StartsWith("hub_locked", StringComparison.Ordinal)))
+        {
+            inform.ShowText(Skin(key));
+            foreach (var w in Look(eyes, "inform", 0.1)) yield return w;
+        }
+        inform.Hide();
+        foreach (var key in TableKeys().Where(k => k.StartsWith("notice_", StringComparison.Ordinal) && !k.EndsWith("_close", StringComparison.Ordinal)))
+        {
+            Notice.instance!.Show(key);
+            foreach (var w in Look(eyes, "notice", 0.1)) yield return w;
+        }
+    }
+
+    static bool IsMonsterText(string key) => D.monsters.Any(m => m.monsterName.Contains(key) || m.description.Contains(key));
+
+    static IEnumerable<T> Components<T>(GameObject root) where T : class
+    {
+        var list = new List<T>();
+        root.GetComponentsInChildren(list, includeInactive: true);
+        return list;
     }
 
     /// <summary>The screen at every text size, after it has settled.</summary>

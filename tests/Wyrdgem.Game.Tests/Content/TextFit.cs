@@ -24,7 +24,11 @@ sealed class TextFit
     /// </summary>
     public static float ReadableMinimum(float designed) => Math.Min(designed, Math.Max(24f, designed * 2f / 3f));
 
-    public const float MinimumShare = 2f / 3f, MinimumUnits = 24f;
+    /// <summary>
+    /// Widgets that cut a long line with an ellipsis on purpose: the battle log panel shows one event per row, in the
+    /// event log's own words (not table texts), and the whole line is in the log file.
+    /// </summary>
+    static readonly string[] EllipsisByDesign = ["GameMenu/BattleLog/Lines"];
 
     readonly List<TextFault> _faults = new();
     readonly HashSet<(string path, string text, float scale)> _seen = new();
@@ -93,6 +97,7 @@ sealed class TextFit
         var misses = new List<string>();
         if (full.contentHeight > box.Height + 0.5f) misses.Add($"{full.contentHeight - box.Height:0} taller ({full.lines.Count} lines, {full.contentHeight:0} in {box.Height:0})");
         if (widest > box.Width + 0.5f) misses.Add($"{widest - box.Width:0} wider ({widest:0} in {box.Width:0})");
+        if (mode == TextOverflow.Ellipsis && EllipsisByDesign.Any(p => PathOf(t.gameObject).EndsWith(p, StringComparison.Ordinal))) return null;
         var what = mode switch { TextOverflow.Ellipsis => "ellipsised", TextOverflow.Truncate => "cut", _ => "spills out" };
         return $"{what} at {full.fontSize:0.#}: " + (misses.Count > 0 ? string.Join(", ", misses) : "does not fit");
     }
