@@ -72,11 +72,14 @@ public class TextFitLintTests
         return host;
     }
 
-    static IReadOnlyList<TextFault> Tour(params string[] languages)
+    static IReadOnlyList<TextFault> Tour(params string[] languages) => Tour(null, languages);
+
+    static IReadOnlyList<TextFault> Tour(Action? plant, params string[] languages)
     {
         var host = Boot(out var context);
         try
         {
+            plant?.Invoke();
             var fit = new TextFit();
             foreach (var language in languages)
             {
@@ -85,8 +88,6 @@ public class TextFitLintTests
                 host.StepUntil(() => driver.done, 60 * 60 * 10);
                 if (driver.failure != null) throw new InvalidOperationException($"The tour stopped in {language}", driver.failure);
             }
-            var unseen = LocalisationManager.itemData!.Keys.Where(k => !fit.seenKeys.Contains(k)).Order(StringComparer.Ordinal).ToList();
-            File.WriteAllLines(Path.Combine(Path.GetTempPath(), "text-fit-unseen.txt"), unseen);
             return fit.Faults;
         }
         finally
@@ -115,5 +116,25 @@ public class TextFitLintTests
     {
         var faults = Tour([.. Enum.GetNames<LocalisationManager.Language>()]);
         Assert.True(faults.Count == 0, Report(faults));
+    }
+
+    static void Plant(string key, string language, string text) =>
+        ((Dictionary<string, string>)LocalisationManager.itemData![key])[language] = text;
+
+    [Fact]
+    public void a_planted_long_title_a_shrunk_button_label_and_a_long_guide_line_each_fail_with_their_place_key_and_language()
+    {
+        var faults = Tour(() =>
+        {
+            // the quit title does not wrap into its box, a settings button label shrinks far below its size, a guide line overruns her box
+            Plant("quit_title", "DE", "Willst du wirklich schon gehen, obwohl die Monster noch auf dich warten?");
+            Plant("hub_settings", "DE", "Einstellungsmöglichkeiten");
+            Plant("tutorial_1_0", "DE", string.Join(" ", Enumerable.Repeat("Donaudampfschifffahrtsgesellschaft", 40)));
+        }, "DE", "EN");
+        Assert.Contains(faults, f => f is { Screen: "quit", Key: "quit_title", Language: "DE", Scale: 1f } && f.Path.EndsWith("QuitMenu/Panel/Title", StringComparison.Ordinal) && f.Problem.Contains("taller"));
+        Assert.Contains(faults, f => f is { Key: "hub_settings", Language: "DE" } && f.Problem.StartsWith("auto-sized to", StringComparison.Ordinal));
+        Assert.Contains(faults, f => f is { Screen: "guide", Key: "tutorial_1_0", Language: "DE", Scale: 1.5f });
+        // nothing else: the same screens in English, and the unplanted texts in German, fit
+        Assert.All(faults, f => Assert.True(f.Language == "DE" && f.Key is "quit_title" or "hub_settings" or "tutorial_1_0", f.ToString()));
     }
 }
