@@ -275,6 +275,7 @@ static class ScreenTour
             yield return Wait.NextFrame;
             yield return Wait.NextFrame;
             eyes.Look(screen);
+            yield return Wait.NextFrame; // a picture asked for is taken at this size
         }
         Scale(1);
         yield return Wait.NextFrame;
