@@ -77,39 +77,21 @@ static class ScreenTour
                 }
         }
         shop.Hide();
-        M.goldenShopMenu!.Show(0, "");
-        foreach (var w in Look(eyes, "gold shop")) yield return w;
-        M.goldenShopMenu.Hide();
-        M.bagMenu!.Show(0, "");
-        foreach (var w in Look(eyes, "bag")) yield return w;
-        M.bagMenu.Hide();
-        M.rateMenu!.Show(0, "");
-        foreach (var w in Look(eyes, "rate")) yield return w;
-        M.rateMenu.Hide();
-        M.quitMenu!.Show(0, "");
-        foreach (var w in Look(eyes, "quit")) yield return w;
-        M.quitMenu.Hide();
-        M.questMenu!.Show(0, "");
-        foreach (var w in Look(eyes, "quest")) yield return w;
-        M.questMenu.Hide();
-        M.awardsMenu?.Show(0, "");
-        foreach (var w in Look(eyes, "awards")) yield return w;
-        M.awardsMenu?.Hide();
+        foreach (var w in Visit(eyes, M.goldenShopMenu, "gold shop")) yield return w;
+        foreach (var w in Visit(eyes, M.bagMenu, "bag")) yield return w;
+        foreach (var w in Visit(eyes, M.rateMenu, "rate")) yield return w;
+        foreach (var w in Visit(eyes, M.quitMenu, "quit")) yield return w;
+        foreach (var w in Visit(eyes, M.questMenu, "quest")) yield return w;
+        foreach (var w in Visit(eyes, M.awardsMenu, "awards")) yield return w;
 
         // the first-run screens
         M.mainMenu!.Hide();
-        M.selectAvatarMenu!.Show(0, "");
-        foreach (var w in Look(eyes, "avatar")) yield return w;
-        M.selectAvatarMenu.Hide();
-        M.monsterSelectMenu!.Show(0, "");
-        foreach (var w in Look(eyes, "first monster")) yield return w;
-        M.monsterSelectMenu.Hide();
+        foreach (var w in Visit(eyes, M.selectAvatarMenu, "avatar")) yield return w;
+        foreach (var w in Visit(eyes, M.monsterSelectMenu, "first monster")) yield return w;
         M.mainMenu.Show(0, "");
 
         // the team and the journal
-        M.teamMenu!.Show(0, "");
-        foreach (var w in Look(eyes, "team")) yield return w;
-        M.teamMenu.Hide();
+        foreach (var w in Visit(eyes, M.teamMenu, "team")) yield return w;
         M.hooks.LoadHealth?.Invoke();
         M.detailedMenu!.Show(0, "");
         foreach (var w in Look(eyes, "details")) yield return w;
@@ -139,15 +121,11 @@ static class ScreenTour
         M.newSkillMenu.Hide();
 
         D.stageCollection = [.. Enumerable.Range(0, Math.Min(12, D.monsters.Count))];
-        M.collectionStageMenu!.Show(0, "");
-        foreach (var w in Look(eyes, "journal of the world")) yield return w;
-        M.collectionStageMenu.Hide();
+        foreach (var w in Visit(eyes, M.collectionStageMenu, "journal of the world")) yield return w;
         Logic.Seconds = 999 * 3600 + 59 * 60 + 59;
         Logic.WinBattles = 99_999;
         Logic.LoseBattles = 99_999;
-        M.collectionAllMenu!.Show(0, "");
-        foreach (var w in Look(eyes, "journal")) yield return w;
-        M.collectionAllMenu.Hide();
+        foreach (var w in Visit(eyes, M.collectionAllMenu, "journal")) yield return w;
 
         // the guide's lines in her talk box
         var talk = (TalkMenu)M.talkMenu!;
@@ -200,18 +178,14 @@ static class ScreenTour
         foreach (var w in Look(eyes, "battle log")) yield return w;
         menu.logPanel.Close();
 
-        M.selectorMenu!.Show(0, "");
-        foreach (var w in Look(eyes, "switch")) yield return w;
-        M.selectorMenu.Hide();
+        foreach (var w in Visit(eyes, M.selectorMenu, "switch")) yield return w;
         foreach (var settings in new[] { 0, 1, 2 })
         {
             M.wyrdgemMenu!.Show(settings, "");
             foreach (var w in Look(eyes, "wyrdgems " + settings)) yield return w;
             M.wyrdgemMenu.Hide();
         }
-        M.retreatMenu!.Show(0, "");
-        foreach (var w in Look(eyes, "retreat")) yield return w;
-        M.retreatMenu.Hide();
+        foreach (var w in Visit(eyes, M.retreatMenu, "retreat")) yield return w;
 
         // victory with a level-up on offer, then the loot
         game.playerTeam[0].getXP = D.GetXPForLevel(Data.MaxLevel - 1);
@@ -235,9 +209,7 @@ static class ScreenTour
 
         // the map's pop-ups
         D.SetRewardByString(Encounter.Wild(Encounter.Monster(1, 1)).Loot(crystals: BigLoot, coins: BigLoot, wyrdgems: 99).ToString().Split(';')[0]);
-        M.rewardMenu!.Show(0, "");
-        foreach (var w in Look(eyes, "reward")) yield return w;
-        M.rewardMenu.Hide();
+        foreach (var w in Visit(eyes, M.rewardMenu, "reward")) yield return w;
         Logic.DeckTeam = ["", .. LongestTeam()];
         M.releaseMenu!.Show(1, "");
         foreach (var w in Look(eyes, "release")) yield return w;
@@ -263,6 +235,15 @@ static class ScreenTour
         var list = new List<T>();
         root.GetComponentsInChildren(list, includeInactive: true);
         return list;
+    }
+
+    /// <summary>Opens a menu, looks at it and closes it again.</summary>
+    static IEnumerable<Wait> Visit(ITourEyes eyes, Menu? menu, string screen)
+    {
+        if (menu == null) yield break;
+        menu.Show(0, "");
+        foreach (var w in Look(eyes, screen)) yield return w;
+        menu.Hide();
     }
 
     /// <summary>The screen at every text size, after it has settled.</summary>
