@@ -19,6 +19,9 @@ interface ITourEyes
 
     /// <summary>One widget showing the text of <paramref name="key"/> (set by the tour: one of a family of texts the widget takes in turn).</summary>
     void LookAt(string screen, Text widget, string key, string text);
+
+    /// <summary>Every label that shows a key, also the parts of screens that are hidden now (confirmations, notes, badges).</summary>
+    void Sweep();
 }
 
 /// <summary>
@@ -68,6 +71,9 @@ static class ScreenTour
         {
             shop.Show(plate, "");
             foreach (var w in Look(eyes, "shop " + plate)) yield return w;
+            foreach (var page in Components<ShopItemsMenu>(shop.plates[plate]).Take(plate == 0 ? 1 : 0))
+                for (int item = 1; item < D.items.Count; item++)
+                    eyes.LookAt("shop " + plate, page.description, D.items[item].description, Items.Description(item));
             foreach (var page in Components<ShopItemsMenu>(shop.plates[plate]))
                 foreach (var cell in page.items.Where(c => c.gameObject.activeInHierarchy))
                 {
@@ -91,7 +97,13 @@ static class ScreenTour
         M.mainMenu.Show(0, "");
 
         // the team and the journal
-        foreach (var w in Visit(eyes, M.teamMenu, "team")) yield return w;
+        M.teamMenu!.Show(0, "");
+        foreach (var w in Look(eyes, "team")) yield return w;
+        var plateName = ((TeamMenu)M.teamMenu).teamSlots[0].gameObject.Find("Filled/Plate/Body/Name")?.GetComponent<Text>();
+        if (plateName != null)
+            foreach (var key in D.monsters.SelectMany(m => m.monsterName).Distinct().Where(Has))
+                eyes.LookAt("team", plateName, key, Skin(key));
+        M.teamMenu.Hide();
         M.hooks.LoadHealth?.Invoke();
         M.detailedMenu!.Show(0, "");
         foreach (var w in Look(eyes, "details")) yield return w;
@@ -144,6 +156,69 @@ static class ScreenTour
         fight.Hide();
 
         foreach (var w in Battle(eyes)) yield return w;
+        foreach (var w in Services(eyes)) yield return w;
+        foreach (var sc in Scales) { Scale(sc); eyes.Sweep(); }
+        Scale(1);
+    }
+
+    /// <summary>A profile name as long as the prompt takes, in wide letters.</summary>
+    static readonly string LongName = "Maximiliane Wolkenberger"[..Wyrdgem.Screens.ProfileNameMenu.MaxLength];
+
+    static IEnumerable<Wait> Services(ITourEyes eyes)
+    {
+        var scene = Rt.Scenes.persistentScene!;
+        // a break card with every tip, then a rewarded one
+        if (scene.FindComponent<AdBreakMenu>() is { } card)
+        {
+            card.requireArt = false;
+            card.ShowInterstitial(new Wyrdgem.Services.Ads.AdBreakContent(Skin("break_tip_title"), Skin(Wyrdgem.Services.Ads.BreakAdsPlatform.TipKey(0)), null), 99, static () => { });
+            foreach (var w in Look(eyes, "break", 0.1)) yield return w;
+            foreach (var key in TableKeys().Where(k => k.StartsWith("break_tip_", StringComparison.Ordinal) && k != "break_tip_title"))
+                eyes.LookAt("break", card.body, key, Skin(key));
+            eyes.LookAt("break", card.status, "break_close_now", Skin("break_close_now"));
+            card.Hide();
+            card.ShowRewarded(new Wyrdgem.Services.Ads.AdBreakContent(Skin("break_tip_title"), Skin(Wyrdgem.Services.Ads.BreakAdsPlatform.TipKey(1)), null), 99, static () => { }, static () => { });
+            foreach (var w in Look(eyes, "rewarded break", 0.1)) yield return w;
+            eyes.LookAt("rewarded break", card.status, "break_reward_ready", Skin("break_reward_ready"));
+            card.Hide();
+            card.requireArt = true; // as a game without its art: no break interrupts the rest of the tour
+        }
+        if (scene.FindComponent<SyncConfirmMenu>() is { } sync)
+        {
+            sync.Ask(new Wyrdgem.Services.Social.SyncSnapshot.Info(new DateTime(2026, 12, 24, 18, 55, 55), 999 * 3600 + 59 * 60 + 59, "{}"), static _ => { });
+            foreach (var w in Look(eyes, "sync", 0.2)) yield return w;
+            foreach (var key in TableKeys().Where(k => k.StartsWith("sync_", StringComparison.Ordinal) && k is not ("sync_confirm_title" or "sync_confirm_text" or "sync_load" or "sync_cancel" or "sync_ok")))
+            {
+                sync.ShowMessage(key, "/home/maximiliane/.local/share/wyrdgem/saves/wyrdgem-save.json");
+                foreach (var w in Look(eyes, "sync", 0.1)) yield return w;
+            }
+            sync.Hide();
+        }
+        if (scene.FindComponent<ProfileNameMenu>() is { } profile)
+        {
+            profile.Ask(static _ => { });
+            foreach (var w in Look(eyes, "profile", 0.2)) yield return w;
+            eyes.LookAt("profile", profile.field, "(a typed name)", LongName);
+            profile.Hide();
+        }
+        // signed in under a long name, with an achievement unlocked: its banner, then the list
+        var social = Wyrdgem.Services.Social.SocialManager.instance;
+        if (social != null)
+        {
+            Wyrdgem.Services.Social.SocialHooks.Current.AskProfileName = static answer => answer(LongName);
+            social.Login();
+            social.ReportAchievement("catch_5");
+            foreach (var w in Look(eyes, "achievement banner", 0.3)) yield return w;
+            foreach (var w in Visit(eyes, M.awardsMenu, "awards")) yield return w;
+        }
+        // the quest giver's every line
+        var quest = (Wyrdgem.Map.QuestMenu)M.questMenu!;
+        quest.Show(0, "0,99999,0,0,1;3;");
+        yield return Wait.NextFrame;
+        foreach (var key in TableKeys().Where(k => k.StartsWith(Wyrdgem.Map.QuestMenu.QuestTextPrefix, StringComparison.Ordinal)))
+            eyes.LookAt("quest", quest.npcQuestText, key, Skin(key));
+        quest.Hide();
+        if (AdsTestMenu.instance is { } adTest) foreach (var w in Visit(eyes, adTest, "advert test")) yield return w;
     }
 
     static IEnumerable<Wait> Battle(ITourEyes eyes)
@@ -157,6 +232,7 @@ static class ScreenTour
         var menu = (GameMenu)M.gameMenu!;
         var m = game.ActivePlayer!;
         for (int i = 0; i < m.skillTableTime.Length; i++) m.skillTableTime[i] = 99;
+        if (Wyrdgem.Services.Comfort.ComfortSettings.instance is { } comfort) comfort.ShowOdds = true;
         menu.UpdateSkills();
         foreach (var w in Look(eyes, "battle")) yield return w;
         // the card's tooltip with every skill, the pop-up line with every battle word
@@ -166,6 +242,10 @@ static class ScreenTour
             foreach (var skill in D.skills)
                 eyes.LookAt("battle card tooltip", card.tooltipText, skill.description, "<b>" + Skin(skill.name) + "</b>\n" + Skin(skill.description));
             card.tooltipText.gameObject.parent!.SetActive(false);
+            card.hint.gameObject.parent!.SetActive(true);
+            eyes.LookAt("battle card", card.hint, "card_ready_in", string.Format(CultureInfo.InvariantCulture, Skin("card_ready_in"), 99));
+            eyes.LookAt("battle card", card.hint, "card_ready_in_one", Skin("card_ready_in_one"));
+            card.hint.gameObject.parent!.SetActive(false);
         }
         foreach (var key in new[] { "atk_miss", "atk_power", "atk_weak", "catch_fail", "catch_success", "hub_locked_battle", "playerTurn", "enemyTurn" }.Where(Has))
         {
@@ -193,8 +273,11 @@ static class ScreenTour
         var win = (WinMenu)M.winMenu!;
         yield return Wait.Until(() => win.Waiting || win.LootShown);
         foreach (var w in Look(eyes, "victory", 0.8)) yield return w;
-        if (win.Waiting) win.BT_Later();
-        yield return Wait.Until(() => win.LootShown);
+        while (!win.LootShown)
+        {
+            if (win.Waiting) win.BT_Later(); // every member that can level up offers it in turn
+            yield return Wait.NextFrame;
+        }
         foreach (var w in Look(eyes, "victory loot", 0.8)) yield return w;
         win.BT_Close();
         yield return Wait.Until(() => Rt.Scenes.IsLoaded(MenuManager.MapScene(M.loadedMap)) && M.shutter is { onScene: false });
@@ -249,7 +332,7 @@ static class ScreenTour
     /// <summary>The screen at every text size, after it has settled.</summary>
     static IEnumerable<Wait> Look(ITourEyes eyes, string screen, double settle = 0.5)
     {
-        yield return Wait.ForSeconds(settle);
+        yield return Wait.ForRealSeconds(settle); // real time: a break card holds the game's clock
         foreach (var s in Scales)
         {
             Scale(s);
@@ -265,13 +348,17 @@ static class ScreenTour
     static IEnumerable<Wait> ComfortValues(ITourEyes eyes, ComfortPanel panel)
     {
         for (int row = 0; row < panel.valueTexts.Count; row++)
-            for (int step = 0; step < 4; step++)
+        {
+            var first = panel.valueTexts[row].text;
+            for (int step = 0; step < 8; step++)
             {
                 panel.Step(row);
                 yield return Wait.NextFrame;
                 foreach (var s in Scales) { Scale(s); eyes.Look("comfort"); }
                 Scale(1);
+                if (panel.valueTexts[row].text == first) break; // every value seen, the option as it was
             }
+        }
     }
 
     static void Scale(float s) => Rt.UI().textScale = s;

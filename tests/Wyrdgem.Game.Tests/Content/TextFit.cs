@@ -64,10 +64,30 @@ sealed class TextFit
         foreach (var t in texts) Check(t, screen);
     }
 
-    /// <summary>Checks one text as it is now; a text already checked with the same content is not looked at twice.</summary>
-    public void Check(Text t, string screen, string? key = null)
+    /// <summary>
+    /// Every label of every scene that shows a key, shown or hidden (a confirmation, a note, a badge the tour did not
+    /// bring up), refreshed to the current language and laid out in its box; named by the screen it belongs to.
+    /// </summary>
+    public void Sweep(Runtime runtime)
     {
-        if (!t.gameObject.activeInHierarchy || string.IsNullOrWhiteSpace(t.text)) return;
+        var labels = new List<LocalisedText>();
+        foreach (var scene in runtime.Scenes.loadedScenes)
+            foreach (var root in scene.rootObjects)
+                root.GetComponentsInChildren(labels, includeInactive: true);
+        foreach (var l in labels)
+        {
+            if (l.gameObject.GetComponent<Text>() is not { } t || l.ID.Length == 0) continue;
+            l.ManualUpdate();
+            var path = PathOf(t.gameObject);
+            var parts = path.Split('/');
+            Check(t, (parts.Length > 1 ? parts[1] : parts[0]) + " (hidden parts)", l.ID, shownOnly: false);
+        }
+    }
+
+    /// <summary>Checks one text as it is now; a text already checked with the same content is not looked at twice.</summary>
+    public void Check(Text t, string screen, string? key = null, bool shownOnly = true)
+    {
+        if ((shownOnly && !t.gameObject.activeInHierarchy) || string.IsNullOrWhiteSpace(t.text)) return;
         var ui = t.Runtime.UI();
         float scale = ui.textScale;
         var path = PathOf(t.gameObject);

@@ -16,7 +16,15 @@ public class TextFitLintTests
     /// <summary>Drives the tour through the lint and keeps the faults.</summary>
     sealed class LintEyes(TextFit fit) : ITourEyes
     {
-        public void Look(string screen) => fit.CheckAll(GameContext.Current.Runtime, screen);
+        public string last = "the start";
+
+        public void Look(string screen)
+        {
+            last = screen;
+            fit.CheckAll(GameContext.Current.Runtime, screen);
+        }
+
+        public void Sweep() => fit.Sweep(GameContext.Current.Runtime);
 
         public void LookAt(string screen, Text widget, string key, string text)
         {
@@ -84,8 +92,11 @@ public class TextFitLintTests
             foreach (var language in languages)
             {
                 var driver = host.Runtime.Scenes.persistentScene!.Create("Tour " + language).AddComponent<TourDriver>();
-                driver.Run(ScreenTour.Walk(language, new LintEyes(fit)));
-                host.StepUntil(() => driver.done, 60 * 60 * 10);
+                var eyes = new LintEyes(fit);
+                driver.Run(ScreenTour.Walk(language, eyes));
+                long limit = host.Frames + 60 * 60 * 10;
+                host.StepUntil(() => driver.done || host.Frames >= limit, 60 * 60 * 11);
+                if (!driver.done) throw new TimeoutException($"The tour in {language} stalled after {eyes.last}.");
                 if (driver.failure != null) throw new InvalidOperationException($"The tour stopped in {language}", driver.failure);
             }
             return fit.Faults;

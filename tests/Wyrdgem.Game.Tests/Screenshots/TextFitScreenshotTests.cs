@@ -29,6 +29,8 @@ public class TextFitScreenshotTests
         }
 
         public void LookAt(string screen, Text widget, string key, string text) { }
+
+        public void Sweep() { }
     }
 
     static string Png(string screen, string language) => Path.Combine(Folder, $"{screen.Replace(' ', '-')}-{language}-150.png");
