@@ -71,9 +71,6 @@ static class ScreenTour
         {
             shop.Show(plate, "");
             foreach (var w in Look(eyes, "shop " + plate)) yield return w;
-            foreach (var page in Components<ShopItemsMenu>(shop.plates[plate]).Take(plate == 0 ? 1 : 0))
-                for (int item = 1; item < D.items.Count; item++)
-                    eyes.LookAt("shop " + plate, page.description, D.items[item].description, Items.Description(item));
             foreach (var page in Components<ShopItemsMenu>(shop.plates[plate]))
                 foreach (var cell in page.items.Where(c => c.gameObject.activeInHierarchy))
                 {
@@ -81,6 +78,15 @@ static class ScreenTour
                     foreach (var sc in Scales) { Scale(sc); eyes.Look("shop " + plate); }
                     Scale(1);
                 }
+        }
+        // every item's name and description in the shop's and the bag's description box
+        var itemBoxes = Components<ShopItemsMenu>(shop.gameObject).Take(1).Select(p => p.description).Append(((BagMenu)M.bagMenu!).description);
+        shop.Show(0, "");
+        foreach (var box in itemBoxes)
+        {
+            box.gameObject.parent!.SetActive(true);
+            for (int item = 1; item < D.items.Count; item++)
+                eyes.LookAt("item description", box, D.items[item].description, Items.Description(item));
         }
         shop.Hide();
         foreach (var w in Visit(eyes, M.goldenShopMenu, "gold shop")) yield return w;
@@ -242,6 +248,10 @@ static class ScreenTour
             foreach (var skill in D.skills)
                 eyes.LookAt("battle card tooltip", card.tooltipText, skill.description, "<b>" + Skin(skill.name) + "</b>\n" + Skin(skill.description));
             card.tooltipText.gameObject.parent!.SetActive(false);
+            card.odds.gameObject.parent!.SetActive(true);
+            foreach (var key in new[] { "odds_strong", "odds_weak", "odds_neutral" })
+                eyes.LookAt("battle card", card.odds, key, string.Format(CultureInfo.InvariantCulture, Skin(key), 9999) + "  " + string.Format(CultureInfo.InvariantCulture, Skin("odds_miss"), 99));
+            eyes.LookAt("battle card", card.odds, "odds_heal", string.Format(CultureInfo.InvariantCulture, Skin("odds_heal"), 9999));
             card.hint.gameObject.parent!.SetActive(true);
             eyes.LookAt("battle card", card.hint, "card_ready_in", string.Format(CultureInfo.InvariantCulture, Skin("card_ready_in"), 99));
             eyes.LookAt("battle card", card.hint, "card_ready_in_one", Skin("card_ready_in_one"));
@@ -254,8 +264,11 @@ static class ScreenTour
             foreach (var sc in Scales) { Scale(sc); eyes.Look("battle"); }
             Scale(1);
         }
+        menu.enemyBossName.gameObject.parent!.SetActive(true);
+        foreach (var key in new[] { "battle_boss", "battle_captain" }) eyes.LookAt("battle", menu.enemyBossName, key, Skin(key));
         menu.logPanel.Open();
         foreach (var w in Look(eyes, "battle log")) yield return w;
+        eyes.LookAt("battle log", menu.logPanel.lines, "log_empty", Skin("log_empty"));
         menu.logPanel.Close();
 
         foreach (var w in Visit(eyes, M.selectorMenu, "switch")) yield return w;
@@ -298,7 +311,7 @@ static class ScreenTour
         foreach (var w in Look(eyes, "release")) yield return w;
         M.releaseMenu.Hide();
         var inform = (InformMenu)M.informMenu!;
-        foreach (var key in TableKeys().Where(k => k.StartsWith("hub_inform", StringComparison.Ordinal) || k.StartsWith("hub_soon", StringComparison.Ordinal) || k.StartsWith("hub_locked", StringComparison.Ordinal)))
+        foreach (var key in TableKeys().Where(k => k.StartsWith("hub_inform", StringComparison.Ordinal) || k.StartsWith("hub_soon", StringComparison.Ordinal) || k.StartsWith("hub_locked", StringComparison.Ordinal) || k is "hub_fullscreen_key" or "hub_privacy_text" or "hub_terms_text"))
         {
             inform.ShowText(Skin(key));
             foreach (var w in Look(eyes, "inform", 0.1)) yield return w;
