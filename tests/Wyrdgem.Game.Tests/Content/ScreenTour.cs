@@ -51,6 +51,10 @@ static class ScreenTour
         Logic.Crystals = BigCrystals;
         Logic.Coins = BigCoins;
         Logic.PlayerTeam = LongestTeam();
+        // a fresh game opens on the avatar choice: the tour starts from the map (the choice has its own stop)
+        M.selectAvatarMenu?.Hide();
+        M.mainMenu!.Show(0, "");
+        M.hudMenu?.Show(0, "");
         M.ManualUpdate();
         yield return Wait.ForSeconds(0.3);
 
