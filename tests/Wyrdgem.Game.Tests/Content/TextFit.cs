@@ -107,7 +107,7 @@ sealed class TextFit
         float designed = t.fontSize, min = ReadableMinimum(designed);
         if (layout.fontSize < min - 0.05f)
             return $"auto-sized to {layout.fontSize:0.#} of {designed:0.#} ({layout.fontSize / designed:P0}; minimum {min:0.#})";
-        if (!layout.overflowing) return null;
+        if (!layout.overflowing) return BrokenWord(layout) is { } word ? $"a word is cut across lines at {layout.fontSize:0.#}: \"{word}\"" : null;
         // measure the whole text at the size it was given, with nothing left out
         var mode = t.overflow;
         t.overflow = TextOverflow.Overflow;
@@ -121,6 +121,37 @@ sealed class TextFit
         var what = mode switch { TextOverflow.Ellipsis => "ellipsised", TextOverflow.Truncate => "cut", _ => "spills out" };
         return $"{what} at {full.fontSize:0.#}: " + (misses.Count > 0 ? string.Join(", ", misses) : "does not fit");
     }
+
+    /// <summary>
+    /// A word the wrapping had to cut between two letters because it is wider than the box (the text fits, but reads
+    /// "Сокрушающ / ий"); scripts written without spaces (Han, kana, Thai), hangul syllables and file paths break anywhere.
+    /// </summary>
+    static string? BrokenWord(TextLayoutResult layout)
+    {
+        var plain = layout.parsed.plain;
+        for (int i = 0; i + 1 < layout.lines.Count; i++)
+        {
+            int end = layout.lines[i].charEnd, next = layout.lines[i + 1].charStart;
+            if (end != next || end <= 0 || next >= plain.Length) continue;
+            char a = plain[end - 1], b = plain[next];
+            if (!char.IsLetterOrDigit(a) || !char.IsLetterOrDigit(b) || BreaksAnywhere(a) || BreaksAnywhere(b)) continue;
+            // a file path or an address breaks anywhere
+            int ts = end - 1, te = next;
+            while (ts > 0 && !char.IsWhiteSpace(plain[ts - 1])) ts--;
+            while (te + 1 < plain.Length && !char.IsWhiteSpace(plain[te + 1])) te++;
+            if (plain.AsSpan(ts, te - ts + 1).IndexOfAny('/', '\\') >= 0) continue;
+            int from = end - 1, to = next;
+            while (from > 0 && char.IsLetterOrDigit(plain[from - 1])) from--;
+            while (to + 1 < plain.Length && char.IsLetterOrDigit(plain[to + 1])) to++;
+            return plain[from..end] + "|" + plain[next..(to + 1)];
+        }
+        return null;
+    }
+
+    static bool BreaksAnywhere(char c) =>
+        c is >= '\u0E00' and <= '\u0E7F' // Thai
+        or >= '\u1100' and <= '\u11FF' or >= '\uAC00' and <= '\uD7AF' // hangul
+        or >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF'; // Han, kana, full-width forms
 
     public static string PathOf(GameObject go)
     {

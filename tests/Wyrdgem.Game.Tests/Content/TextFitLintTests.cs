@@ -133,19 +133,22 @@ public class TextFitLintTests
         ((Dictionary<string, string>)LocalisationManager.itemData![key])[language] = text;
 
     [Fact]
-    public void a_planted_long_title_a_shrunk_button_label_and_a_long_guide_line_each_fail_with_their_place_key_and_language()
+    public void a_planted_long_title_a_shrunk_label_an_overlong_guide_line_and_a_cut_word_each_fail_with_their_place_key_and_language()
     {
         var faults = Tour(() =>
         {
-            // the quit title does not wrap into its box, a settings button label shrinks far below its size, a guide line overruns her box
+            // the quit title wraps past its box, a settings button label shrinks far below its size, a guide line overruns her box
             Plant("quit_title", "DE", "Willst du wirklich schon gehen, obwohl die Monster noch auf dich warten?");
             Plant("hub_settings", "DE", "Einstellungsmöglichkeiten");
             Plant("tutorial_1_0", "DE", string.Join(" ", Enumerable.Repeat("Donaudampfschifffahrtsgesellschaft", 40)));
+            // and a word wider than the quest giver's box, which wrapping can only cut
+            Plant("quest_portal_quest_1", "DE", "Bring mir die Donaudampfschifffahrtsgesellschaftskapitänsmützenabzeichen.");
         }, "DE", "EN");
         Assert.Contains(faults, f => f is { Screen: "quit", Key: "quit_title", Language: "DE", Scale: 1f } && f.Path.EndsWith("QuitMenu/Panel/Title", StringComparison.Ordinal) && f.Problem.Contains("taller"));
         Assert.Contains(faults, f => f is { Key: "hub_settings", Language: "DE" } && f.Problem.StartsWith("auto-sized to", StringComparison.Ordinal));
         Assert.Contains(faults, f => f is { Screen: "guide", Key: "tutorial_1_0", Language: "DE", Scale: 1.5f });
+        Assert.Contains(faults, f => f is { Screen: "quest", Key: "quest_portal_quest_1", Language: "DE" } && f.Problem.Contains("a word is cut"));
         // nothing else: the same screens in English, and the unplanted texts in German, fit
-        Assert.All(faults, f => Assert.True(f.Language == "DE" && f.Key is "quit_title" or "hub_settings" or "tutorial_1_0", f.ToString()));
+        Assert.All(faults, f => Assert.True(f.Language == "DE" && f.Key is "quit_title" or "hub_settings" or "tutorial_1_0" or "quest_portal_quest_1", f.ToString()));
     }
 }
