@@ -210,7 +210,7 @@ public sealed class SkillCardView : Component, ISkillCardView
         tip.gameObject.SetActive(false);
 
         // the odds: a dark strip across the foot of the picture
-        var strip = Skin.Image(f, "Odds", null, 22, 184, W - 44, 52, new Color32(10, 6, 24, 210));
+        var strip = Skin.Image(f, "Odds", null, 10, 184, W - 20, 52, new Color32(10, 6, 24, 210));
         v.odds = Skin.Label(strip.gameObject, "Text", "", 34, outline: 0);
         v.odds.rectTransform.Stretch(4, 2, 4, 2);
         strip.gameObject.SetActive(false);

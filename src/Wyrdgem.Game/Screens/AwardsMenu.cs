@@ -138,7 +138,7 @@ public sealed class AwardsMenu : Menu
             var state = UIFactory.Text(row, "State", "", 28, Skin.HealthGreen);
             state.bold = true;
             state.horizontalAlignment = HorizontalAlignment.Left;
-            state.rectTransform.Place(140, 112, 720, 36);
+            state.rectTransform.Place(140, 106, 720, 48);
             menu._rows.Add((names[i], badge, title, text, state));
         }
         root.gameObject.SetActive(false);

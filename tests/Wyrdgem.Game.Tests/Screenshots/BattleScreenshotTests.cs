@@ -28,7 +28,7 @@ public class BattleScreenshotTests
     const string Hero = "12,5,100,0,0,0", Friend = "27,7,100,0,0,0", Third = "40,6,100,0,0,0";
 
     /// <summary>Plays a scripted scene of the whole game in a window (540×960 unless told) and returns the picture taken.</summary>
-    internal static SKBitmap Shoot(string name, Func<IEnumerator<Wait>> script, string? folder = null, string language = "EN", int width = 540, int height = 960)
+    internal static SKBitmap Shoot(string name, Func<IEnumerator<Wait>> script, string? folder = null, string language = "EN", int width = 540, int height = 960, int frames = 3000)
     {
         folder ??= Folder;
         Directory.CreateDirectory(folder);
@@ -36,7 +36,7 @@ public class BattleScreenshotTests
         File.Delete(png);
         using var data = new TempFolder("wyrdgem-shot-");
         var log = new Log();
-        var options = new HostOptions { Width = width, Height = height, Frames = 3000 };
+        var options = new HostOptions { Width = width, Height = height, Frames = frames };
         int exit = RaylibHost.Run(options, new RuntimeServices
         {
             Log = log, DataDirectory = data.Path, CacheDirectory = ArtCache, ContentRoot = ContentLocator.Find(),
