@@ -16,10 +16,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // rlgl flushes on its own when a batch fills, but never in the middle of our triangles if we ask for room first
     const int ChunkVertices = 3 * 1024;
 
-    readonly struct GpuTexture(uint gl, int width, int height)
+    readonly struct GpuTexture(uint gl, int width, int height, OpacityMap? opacity)
     {
         public readonly uint Gl = gl;
         public readonly int Width = width, Height = height;
+        public readonly OpacityMap? Opacity = opacity;
     }
 
     readonly Log _log;
@@ -33,7 +34,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     RlBlend _blend = RlBlend.Alpha;
     ShaderEffect _effect = ShaderEffect.None;
     float _threshold = float.NaN;
-    RectI? _clip;
+    RectI? _clip, _glClip;
+    // the frame's draws, recorded until the end of the frame (or a texture change) hands them to GL
+    Vertex2D[] _frame = new Vertex2D[16 * 1024];
+    int _frameCount;
+    RecordedDraw[] _draws = new RecordedDraw[256];
+    int _drawCount;
+    readonly Overdraw _overdraw = new();
+    readonly Func<TextureId, OpacityMap?> _opacityOf;
+    readonly Func<TextureId, (int w, int h)> _sizeOf;
+    readonly bool _cullOverdraw = Environment.GetEnvironmentVariable("WYRDGEM_OVERDRAW") != "keep";
     string? _screenshotRequest;
     bool _warnedMissingTexture;
     bool _shownOnce;
@@ -58,7 +68,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             + (antiAliasing == AntiAliasing.Auto ? (AntiAliasingChoice.IsSoftware(RendererName) ? " (a software rasteriser)" : "") : " (asked for)"));
         byte* white = stackalloc byte[] { 255, 255, 255, 255 };
         _white = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
-        _textures[0] = new GpuTexture(_white, 1, 1);
+        _textures[0] = new GpuTexture(_white, 1, 1, null);
+        _opacityOf = id => _textures.TryGetValue(id.Value, out var t) ? t.Opacity : null;
+        _sizeOf = id => _textures.TryGetValue(id.Value, out var t) ? (t.Width, t.Height) : (1, 1);
         _hasFlat = TryLoadShader("flat", RaylibShaders.Flat, out _flat);
         _hasBurn = TryLoadShader("burn", RaylibShaders.Burn, out _burn);
         if (_hasBurn) _thresholdLocation = RL.GetShaderLocation(_burn, "_Threshold");
@@ -115,7 +127,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.TextureParameters(gl, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(gl, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         int id = _nextId++;
-        _textures[id] = new GpuTexture(gl, width, height);
+        _textures[id] = new GpuTexture(gl, width, height, new OpacityMap(width, height, rgba));
         return new TextureId(id);
     }
 
@@ -125,14 +137,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > t.Width || y + height > t.Height)
             throw new ArgumentOutOfRangeException(nameof(width), $"Region {x},{y} {width}×{height} lies outside the {t.Width}×{t.Height} texture.");
         if (rgba.Length < width * height * 4) throw new ArgumentException($"{rgba.Length} bytes cannot fill a {width}×{height} region.", nameof(rgba));
-        if (_inFrame) { Rlgl.DrawRenderBatchActive(); Flushed(); } // triangles already queued must see the old pixels
+        if (_inFrame) { Submit(); Rlgl.DrawRenderBatchActive(); Flushed(); } // triangles already queued must see the old pixels
         fixed (byte* p = rgba) Rlgl.UpdateTexture(t.Gl, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, p);
+        t.Opacity?.Update(x, y, width, height, rgba);
     }
 
     public void DeleteTexture(TextureId id)
     {
-        if (id.Value == 0 || !_textures.Remove(id.Value, out var t)) return;
-        if (_inFrame) { Rlgl.DrawRenderBatchActive(); Flushed(); } // queued triangles may still sample it
+        if (id.Value == 0 || !_textures.ContainsKey(id.Value)) return;
+        if (_inFrame) { Submit(); Rlgl.DrawRenderBatchActive(); Flushed(); } // queued triangles may still sample it
+        _textures.Remove(id.Value, out var t);
         Rlgl.UnloadTexture(t.Gl);
     }
 
@@ -155,22 +169,75 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     void Flushed() => _runTexture = uint.MaxValue;
 
+    /// <summary>Records the triangles; the frame's draws go to GL together (see <see cref="Submit"/>).</summary>
     public void DrawTriangles(in DrawState state, ReadOnlySpan<Vertex2D> vertices)
     {
         int count = vertices.Length - vertices.Length % 3;
         if (count == 0) return;
-        if (!_textures.TryGetValue(state.Texture.Value, out var texture))
+        if (_frameCount + count > _frame.Length) Array.Resize(ref _frame, Math.Max(_frameCount + count, _frame.Length * 2));
+        vertices[..count].CopyTo(_frame.AsSpan(_frameCount));
+        if (_drawCount == _draws.Length) Array.Resize(ref _draws, _draws.Length * 2);
+        ref var last = ref _draws[Math.Max(0, _drawCount - 1)];
+        if (_drawCount > 0 && last.State.Equals(state) && last.Clip == _clip && last.First + last.Count == _frameCount) last.Count += count;
+        else _draws[_drawCount++] = new RecordedDraw { State = state, Clip = _clip, First = _frameCount, Count = count };
+        _frameCount += count;
+    }
+
+    /// <summary>
+    /// Hands the recorded draws to rlgl's batch, leaving out what later opaque pictures paint over (see
+    /// <see cref="Overdraw"/>): consecutive draws of one state share a batch; a change of blend, effect, effect parameter
+    /// or clip flushes it.
+    /// </summary>
+    void Submit()
+    {
+        if (_drawCount == 0) return;
+        var vertices = _frame.AsSpan(0, _frameCount);
+        var draws = _draws.AsSpan(0, _drawCount);
+        if (_cullOverdraw) _overdraw.Cull(vertices, draws, Width, Height, _opacityOf, _sizeOf);
+        Span<RectI> pieces = stackalloc RectI[4];
+        for (int d = 0; d < draws.Length; d++)
         {
-            if (!_warnedMissingTexture) _log.Warning($"Drawing with texture {state.Texture.Value}, which does not exist (deleted?); drawn untextured.");
-            _warnedMissingTexture = true;
-            texture = _textures[0];
+            ref readonly var draw = ref draws[d];
+            int t0 = draw.First / 3, tn = draw.Count / 3, kept = 0;
+            for (int t = t0; t < t0 + tn; t++) if (!_cullOverdraw || !_overdraw.Dropped(t)) kept++;
+            if (kept == 0) continue;
+            if (!_textures.TryGetValue(draw.State.Texture.Value, out var texture))
+            {
+                if (!_warnedMissingTexture) _log.Warning($"Drawing with texture {draw.State.Texture.Value}, which does not exist (deleted?); drawn untextured.");
+                _warnedMissingTexture = true;
+                texture = _textures[0];
+            }
+            Apply(draw.State);
+            var hole = _cullOverdraw ? _overdraw.Hole(d) : default;
+            if (hole.Width > 0 && hole.Height > 0)
+            {
+                var area = draw.Clip is { } c ? Overdraw.Intersect(c, new RectI(0, 0, Width, Height)) : new RectI(0, 0, Width, Height);
+                int n = Overdraw.Around(area, hole, pieces);
+                for (int i = 0; i < n; i++)
+                {
+                    Scissor(pieces[i]);
+                    Emit(texture, vertices, t0, tn);
+                }
+            }
+            else
+            {
+                Scissor(draw.Clip);
+                Emit(texture, vertices, t0, tn);
+            }
         }
-        Apply(state);
+        _drawCount = 0;
+        _frameCount = 0;
+    }
+
+    void Emit(in GpuTexture texture, ReadOnlySpan<Vertex2D> vertices, int t0, int tn)
+    {
         if (texture.Gl != _runTexture) { _runs++; _runTexture = texture.Gl; }
-        for (int start = 0; start < count; start += ChunkVertices)
+        int t = t0, end = t0 + tn;
+        while (t < end)
         {
-            int n = Math.Min(ChunkVertices, count - start);
-            Rlgl.CheckRenderBatchLimit(n);
+            // rlgl flushes on its own when a batch fills; asking for room first keeps our triangles whole
+            int room = Math.Min(ChunkVertices / 3, end - t);
+            Rlgl.CheckRenderBatchLimit(room * 3);
             // rlgl keeps one draw per run of mode and texture, with two quirks: rlBegin resets the draw's texture when
             // the mode changes, and rlSetTexture can open a new draw that still carries a stale mode. Stating both
             // twice always leaves the current draw as triangles with this texture (and changes nothing otherwise).
@@ -178,11 +245,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.SetTexture(texture.Gl);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(texture.Gl);
-            foreach (ref readonly var v in vertices.Slice(start, n))
+            for (int stop = t + room; t < stop; t++)
             {
-                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                Rlgl.TexCoord2f(v.U, v.V);
-                Rlgl.Vertex2f(v.X, v.Y);
+                if (_cullOverdraw && _overdraw.Dropped(t)) continue;
+                foreach (ref readonly var v in vertices.Slice(t * 3, 3))
+                {
+                    Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                    Rlgl.TexCoord2f(v.U, v.V);
+                    Rlgl.Vertex2f(v.X, v.Y);
+                }
             }
             Rlgl.End();
         }
@@ -216,12 +287,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    public void SetClip(RectI? clip)
+    /// <summary>Limits the draws that follow to a framebuffer rectangle (applied when they are submitted).</summary>
+    public void SetClip(RectI? clip) => _clip = clip;
+
+    void Scissor(RectI? clip)
     {
-        if (clip == _clip) return;
+        if (clip == _glClip) return;
         Rlgl.DrawRenderBatchActive();
         Flushed();
-        _clip = clip;
+        _glClip = clip;
         if (clip is not { } c)
         {
             Rlgl.DisableScissorTest();
@@ -236,6 +310,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        Submit();
         Rlgl.DrawRenderBatchActive();
         DrawCalls = _runs;
         ResetState();
@@ -327,7 +402,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     void ResetState()
     {
-        if (_clip != null) { _clip = null; Rlgl.DisableScissorTest(); }
+        _clip = null;
+        if (_glClip != null) { _glClip = null; Rlgl.DisableScissorTest(); }
+        _drawCount = 0;
+        _frameCount = 0;
         if (_effect != ShaderEffect.None) Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
         _effect = ShaderEffect.None;
         Rlgl.SetBlendMode(RlBlend.Alpha);
