@@ -43,13 +43,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly Overdraw _overdraw = new();
     readonly Func<TextureId, OpacityMap?> _opacityOf;
     readonly Func<TextureId, (int w, int h)> _sizeOf;
-    readonly bool _cullOverdraw = Environment.GetEnvironmentVariable("WYRDGEM_OVERDRAW") != "keep";
+    // WYRDGEM_DRAW_DUMP=N logs every draw of frame N with the share of the screen it covers (a profile of overdraw)
+    readonly long _dumpFrame = long.TryParse(Environment.GetEnvironmentVariable("WYRDGEM_DRAW_DUMP"), out var f) ? f : -1;
+    long _framesBegun;
+    bool _dump;
+    double _dumpArea;
+    bool _cullOverdraw = Environment.GetEnvironmentVariable("WYRDGEM_OVERDRAW") != "keep";
     string? _screenshotRequest;
     bool _warnedMissingTexture;
     bool _shownOnce;
     // runs of triangles that share one GL draw: a new one starts with another texture or after a flush
     uint _runTexture = uint.MaxValue;
-    int _runs;
+    int _runs, _leftOut;
     readonly FrameStats? _frameStats;
 
     AntiAliasing _antiAliasing;
@@ -61,6 +66,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(Log log, AntiAliasing antiAliasing = AntiAliasing.Auto)
     {
         _log = log;
+        FrameHeap.KeepFrameMemory();
         _glReady = RaylibGl.Load();
         RendererName = RaylibGl.GetString(RaylibGl.Renderer);
         _antiAliasing = AntiAliasingChoice.Resolve(antiAliasing, RendererName);
@@ -88,6 +94,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// one state. Sprites of one atlas drawn one after another share one.
     /// </summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>
+    /// Whether draws that later opaque pictures paint over are left out (the picture is the same either way). On unless
+    /// WYRDGEM_OVERDRAW=keep, which draws everything as asked, to compare pictures and times.
+    /// </summary>
+    public bool CullOverdraw { get => _cullOverdraw; set => _cullOverdraw = value; }
+
+    /// <summary>Triangles of the last frame left out because later opaque quads paint over them.</summary>
+    public int TrianglesLeftOut { get; private set; }
 
     /// <summary>The GL renderer string (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
     public string RendererName { get; }
@@ -164,7 +179,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _inFrame = true;
         ResetState();
         _runs = 0;
+        _leftOut = 0;
         _runTexture = uint.MaxValue;
+        _dump = ++_framesBegun == _dumpFrame;
+        _dumpArea = 0;
     }
 
     void Flushed() => _runTexture = uint.MaxValue;
@@ -200,6 +218,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             ref readonly var draw = ref draws[d];
             int t0 = draw.First / 3, tn = draw.Count / 3, kept = 0;
             for (int t = t0; t < t0 + tn; t++) if (!_cullOverdraw || !_overdraw.Dropped(t)) kept++;
+            _leftOut += tn - kept;
             if (kept == 0) continue;
             if (!_textures.TryGetValue(draw.State.Texture.Value, out var texture))
             {
@@ -217,16 +236,57 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 {
                     Scissor(pieces[i]);
                     Emit(texture, vertices, t0, tn);
+                    if (_dump) DumpDraw(draw, texture, vertices, t0, tn, pieces[i]);
                 }
             }
             else
             {
                 Scissor(draw.Clip);
                 Emit(texture, vertices, t0, tn);
+                if (_dump) DumpDraw(draw, texture, vertices, t0, tn, draw.Clip ?? new RectI(0, 0, Width, Height));
             }
         }
         _drawCount = 0;
         _frameCount = 0;
+    }
+
+    void DumpDraw(in RecordedDraw draw, in GpuTexture texture, ReadOnlySpan<Vertex2D> vertices, int t0, int tn, RectI clip)
+    {
+        double area = 0;
+        int kept = 0;
+        for (int t = t0; t < t0 + tn; t++)
+        {
+            if (_cullOverdraw && _overdraw.Dropped(t)) continue;
+            kept++;
+            area += ClippedArea(vertices.Slice(t * 3, 3), Overdraw.Intersect(clip, new RectI(0, 0, Width, Height)));
+        }
+        _dumpArea += area;
+        _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Draw: texture {draw.State.Texture.Value} {texture.Width}×{texture.Height}, {draw.State.Blend}, {draw.State.Effect}, {kept}/{tn} triangles, {area / ((double)Width * Height):0.000} screens"));
+    }
+
+    static double ClippedArea(ReadOnlySpan<Vertex2D> t, RectI r)
+    {
+        Span<(double x, double y)> a = stackalloc (double, double)[12], b = stackalloc (double, double)[12];
+        int n = 3;
+        for (int i = 0; i < 3; i++) a[i] = (t[i].X, t[i].Y);
+        foreach (var (nx, ny, lim) in new[] { (1.0, 0.0, (double)r.X), (-1.0, 0.0, -(double)(r.X + r.Width)), (0.0, 1.0, (double)r.Y), (0.0, -1.0, -(double)(r.Y + r.Height)) })
+        {
+            int m = 0;
+            for (int i = 0; i < n; i++)
+            {
+                var p = a[i]; var q = a[(i + 1) % n];
+                double dp = p.x * nx + p.y * ny - lim, dq = q.x * nx + q.y * ny - lim;
+                if (dp >= 0) b[m++] = p;
+                if ((dp >= 0) != (dq >= 0)) { double k = dp / (dp - dq); b[m++] = (p.x + k * (q.x - p.x), p.y + k * (q.y - p.y)); }
+            }
+            b[..m].CopyTo(a);
+            n = m;
+            if (n == 0) return 0;
+        }
+        double s = 0;
+        for (int i = 0; i < n; i++) { var p = a[i]; var q = a[(i + 1) % n]; s += p.x * q.y - q.x * p.y; }
+        return Math.Abs(s) / 2;
     }
 
     void Emit(in GpuTexture texture, ReadOnlySpan<Vertex2D> vertices, int t0, int tn)
@@ -311,8 +371,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         Submit();
+        if (_dump)
+        {
+            _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Drawn: {_dumpArea / ((double)Width * Height):0.00} screens of triangles in {_runs} draw calls."));
+            _dump = false;
+        }
         Rlgl.DrawRenderBatchActive();
         DrawCalls = _runs;
+        TrianglesLeftOut = _leftOut;
         ResetState();
         ResolveTarget();
         if (_screenshotRequest != null)
