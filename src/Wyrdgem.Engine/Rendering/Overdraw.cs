@@ -262,8 +262,9 @@ public sealed class Overdraw
             if (!map.IsOpaque((int)MathF.Floor(u0) - 2, (int)MathF.Floor(v0) - 2, (int)MathF.Ceiling(u1) + 2, (int)MathF.Ceiling(v1) + 2)
                 && !map.AllOpaque) return false;
         }
-        int ix0 = (int)MathF.Ceiling(xa + 0.05f), iy0 = (int)MathF.Ceiling(ya + 0.05f);
-        int ix1 = (int)MathF.Floor(xb - 0.05f), iy1 = (int)MathF.Floor(yb - 0.05f);
+        // a pixel counts when its sample positions (no nearer than 1/16 pixel to its sides) are inside after snapping
+        int ix0 = (int)MathF.Ceiling(xa - 0.03f), iy0 = (int)MathF.Ceiling(ya - 0.03f);
+        int ix1 = (int)MathF.Floor(xb + 0.03f), iy1 = (int)MathF.Floor(yb + 0.03f);
         inner = new RectI(ix0, iy0, ix1 - ix0, iy1 - iy0);
         return ix1 > ix0 && iy1 > iy0;
     }
