@@ -29,12 +29,21 @@ public sealed class OpacityMap
     {
         var opaque = new bool[_cellsX * _cellsY];
         Array.Fill(opaque, true);
+        // one pass over the texels as 32-bit words (alpha is the top byte on a little-endian machine): a few
+        // milliseconds for the largest pictures, once, when they are uploaded
+        var texels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba[..(_width * _height * 4)]);
+        uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
         for (int y = 0; y < _height; y++)
         {
-            var row = rgba.Slice(y * _width * 4, _width * 4);
+            var row = texels.Slice(y * _width, _width);
             int cy = y / Cell * _cellsX;
-            for (int x = 0; x < _width; x++)
-                if (row[x * 4 + 3] != 255) opaque[cy + x / Cell] = false;
+            for (int x0 = 0; x0 < _width; x0 += Cell)
+            {
+                if (!opaque[cy + x0 / Cell]) continue;
+                var run = row.Slice(x0, Math.Min(Cell, _width - x0));
+                foreach (var t in run)
+                    if ((t & alpha) != alpha) { opaque[cy + x0 / Cell] = false; break; }
+            }
         }
         Summarise(opaque);
     }
