@@ -6,8 +6,10 @@ using RL = Raylib_cs.Raylib;
 namespace Wyrdgem.Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's triangles through rlgl's batch. Consecutive draws of one state share a batch; a change of blend,
-/// effect or effect parameter flushes it. Needs the window's GL context, so it is made after the window opens.
+/// Draws the engine's triangles through rlgl's batch. A frame's draws are recorded and handed over at its end (or before
+/// a texture changes), leaving out what later opaque quads paint over (<see cref="Overdraw"/>): a software rasteriser
+/// pays for every pixel it paints. Consecutive draws of one state share a batch; a change of blend, effect, effect
+/// parameter or clip flushes it. Needs the window's GL context, so it is made after the window opens.
 /// Anti-aliasing draws into a multisampled render target that is resolved into the window at the end of each frame,
 /// so it can change while the game runs; the window itself is never multisampled.
 /// </summary>
