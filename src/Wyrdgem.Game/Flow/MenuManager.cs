@@ -168,10 +168,13 @@ public sealed class MenuManager : Component
             if (m is { onScene: true }) m.ManualUpdate();
     }
 
-    public void SetReward(string rewardData)
+    /// <summary>Settings of the reward screen when what it shows is already in the store: its OK only closes.</summary>
+    public const int RewardAlreadyPaid = 1;
+
+    public void SetReward(string rewardData, bool paid = false)
     {
         Data.instance.SetRewardByString(rewardData);
-        rewardMenu?.Show(0, "");
+        rewardMenu?.Show(paid ? RewardAlreadyPaid : 0, "");
     }
 
     /// <summary>Starts a battle straight from a level description ("loot;kind[@boss];team@team...").</summary>

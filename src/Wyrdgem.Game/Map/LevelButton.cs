@@ -309,11 +309,15 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
         Invoke(ShowFightMenu, 0.5, "ShowFightMenu");
         var menus = MenuManager.instance;
         if (!gold.activeSelf || menus == null) return;
-        Logic.SetTimer(gold.name, MapLogic.CoinPileMinutes);
+        // the timer and the coins land in one commit: a crash between them would lose the pile's coins
+        Logic.WriteTogether(() =>
+        {
+            Logic.SetTimer(gold.name, MapLogic.CoinPileMinutes);
+            Logic.Coins += MapLogic.CoinPileCoins;
+        });
         SoundManager.PlaySfx("coin_" + Runtime.Random.Range(1, 3).ToString(CultureInfo.InvariantCulture));
-        // the pile pays through the reward screen when there is one, so the player sees what was picked up
-        if (menus.rewardMenu != null) menus.SetReward("0," + MapLogic.CoinPileCoins.ToString(CultureInfo.InvariantCulture) + ",0,0");
-        else Logic.Coins += MapLogic.CoinPileCoins;
+        // the reward screen only shows what was picked up; it pays nothing more
+        if (menus.rewardMenu != null) menus.SetReward("0," + MapLogic.CoinPileCoins.ToString(CultureInfo.InvariantCulture) + ",0,0", paid: true);
         menus.ManualUpdate();
         gold.SetActive(false);
     }

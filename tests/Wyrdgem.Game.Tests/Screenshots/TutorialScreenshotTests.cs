@@ -72,6 +72,29 @@ public class TutorialScreenshotTests
         BattleScreenshotTests.AssertDetailed(p);
     }
 
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_starter_choice_waits_for_a_starter_after_its_line()
+    {
+        using var p = BattleScreenshotTests.Shoot("starter-EN", Script, Folder);
+        BattleScreenshotTests.AssertDetailed(p);
+
+        IEnumerator<Wait> Script()
+        {
+            var show = ShowStep(0, "EN");
+            while (show.MoveNext()) yield return show.Current;
+            var read = ReadToTheEnd();
+            while (read.MoveNext()) yield return read.Current;
+            read = ReadToTheEnd();
+            while (read.MoveNext()) yield return read.Current;
+            // the guide's line is read; the starters are still to choose and no battle has begun
+            Assert.Equal(1, Logic.Step);
+            Assert.True(MenuManager.instance!.monsterSelectMenu is { onScene: true });
+            Assert.Equal(3, T.UsableButtons.Count);
+            Assert.Null(Wyrdgem.Battle.Game.instance);
+        }
+    }
+
     [DisplayTheory]
     [Trait("Category", "Screenshot")]
     [InlineData("EN")]
