@@ -6,8 +6,10 @@ using RL = Raylib_cs.Raylib;
 namespace Wyrdgem.Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's triangles through rlgl's batch. Consecutive draws of one state share a batch; a change of blend,
-/// effect or effect parameter flushes it. Needs the window's GL context, so it is made after the window opens.
+/// Draws the engine's triangles through rlgl's batch. A frame's draws are recorded and handed over at its end (or before
+/// a texture changes), leaving out what later opaque quads paint over (<see cref="Overdraw"/>): a software rasteriser
+/// pays for every pixel it paints. Consecutive draws of one state share a batch; a change of blend, effect, effect
+/// parameter or clip flushes it. Needs the window's GL context, so it is made after the window opens.
 /// Anti-aliasing draws into a multisampled render target that is resolved into the window at the end of each frame,
 /// so it can change while the game runs; the window itself is never multisampled.
 /// </summary>
@@ -16,10 +18,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // rlgl flushes on its own when a batch fills, but never in the middle of our triangles if we ask for room first
     const int ChunkVertices = 3 * 1024;
 
-    readonly struct GpuTexture(uint gl, int width, int height)
+    readonly struct GpuTexture(uint gl, int width, int height, OpacityMap? opacity)
     {
         public readonly uint Gl = gl;
         public readonly int Width = width, Height = height;
+        public readonly OpacityMap? Opacity = opacity;
     }
 
     readonly Log _log;
@@ -33,13 +36,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     RlBlend _blend = RlBlend.Alpha;
     ShaderEffect _effect = ShaderEffect.None;
     float _threshold = float.NaN;
-    RectI? _clip;
+    RectI? _clip, _glClip;
+    // the frame's draws, recorded until the end of the frame (or a texture change) hands them to GL
+    Vertex2D[] _frame = new Vertex2D[16 * 1024];
+    int _frameCount;
+    RecordedDraw[] _draws = new RecordedDraw[256];
+    int _drawCount;
+    readonly Overdraw _overdraw = new();
+    readonly Func<TextureId, OpacityMap?> _opacityOf;
+    readonly Func<TextureId, (int w, int h)> _sizeOf;
+    // WYRDGEM_DRAW_DUMP=N logs every draw of frame N with the share of the screen it covers (a profile of overdraw)
+    readonly long _dumpFrame = long.TryParse(Environment.GetEnvironmentVariable("WYRDGEM_DRAW_DUMP"), out var f) ? f : -1;
+    long _framesBegun;
+    bool _dump;
+    double _dumpArea;
+    bool _cullOverdraw = Environment.GetEnvironmentVariable("WYRDGEM_OVERDRAW") != "keep";
     string? _screenshotRequest;
     bool _warnedMissingTexture;
     bool _shownOnce;
     // runs of triangles that share one GL draw: a new one starts with another texture or after a flush
     uint _runTexture = uint.MaxValue;
-    int _runs;
+    int _runs, _leftOut;
     readonly FrameStats? _frameStats;
 
     AntiAliasing _antiAliasing;
@@ -51,6 +68,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(Log log, AntiAliasing antiAliasing = AntiAliasing.Auto)
     {
         _log = log;
+        FrameHeap.KeepFrameMemory();
         _glReady = RaylibGl.Load();
         RendererName = RaylibGl.GetString(RaylibGl.Renderer);
         _antiAliasing = AntiAliasingChoice.Resolve(antiAliasing, RendererName);
@@ -58,7 +76,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             + (antiAliasing == AntiAliasing.Auto ? (AntiAliasingChoice.IsSoftware(RendererName) ? " (a software rasteriser)" : "") : " (asked for)"));
         byte* white = stackalloc byte[] { 255, 255, 255, 255 };
         _white = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
-        _textures[0] = new GpuTexture(_white, 1, 1);
+        _textures[0] = new GpuTexture(_white, 1, 1, null);
+        _opacityOf = id => _textures.TryGetValue(id.Value, out var t) ? t.Opacity : null;
+        _sizeOf = id => _textures.TryGetValue(id.Value, out var t) ? (t.Width, t.Height) : (1, 1);
         _hasFlat = TryLoadShader("flat", RaylibShaders.Flat, out _flat);
         _hasBurn = TryLoadShader("burn", RaylibShaders.Burn, out _burn);
         if (_hasBurn) _thresholdLocation = RL.GetShaderLocation(_burn, "_Threshold");
@@ -76,6 +96,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// one state. Sprites of one atlas drawn one after another share one.
     /// </summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>
+    /// Whether draws that later opaque pictures paint over are left out (the picture is the same either way). On unless
+    /// WYRDGEM_OVERDRAW=keep, which draws everything as asked, to compare pictures and times.
+    /// </summary>
+    public bool CullOverdraw { get => _cullOverdraw; set => _cullOverdraw = value; }
+
+    /// <summary>Triangles of the last frame left out because later opaque quads paint over them.</summary>
+    public int TrianglesLeftOut { get; private set; }
 
     /// <summary>The GL renderer string (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
     public string RendererName { get; }
@@ -115,7 +144,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.TextureParameters(gl, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(gl, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         int id = _nextId++;
-        _textures[id] = new GpuTexture(gl, width, height);
+        _textures[id] = new GpuTexture(gl, width, height, new OpacityMap(width, height, rgba));
         return new TextureId(id);
     }
 
@@ -125,14 +154,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > t.Width || y + height > t.Height)
             throw new ArgumentOutOfRangeException(nameof(width), $"Region {x},{y} {width}×{height} lies outside the {t.Width}×{t.Height} texture.");
         if (rgba.Length < width * height * 4) throw new ArgumentException($"{rgba.Length} bytes cannot fill a {width}×{height} region.", nameof(rgba));
-        if (_inFrame) { Rlgl.DrawRenderBatchActive(); Flushed(); } // triangles already queued must see the old pixels
+        if (_inFrame) { Submit(); Rlgl.DrawRenderBatchActive(); Flushed(); } // triangles already queued must see the old pixels
         fixed (byte* p = rgba) Rlgl.UpdateTexture(t.Gl, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, p);
+        t.Opacity?.Update(x, y, width, height, rgba);
     }
 
     public void DeleteTexture(TextureId id)
     {
-        if (id.Value == 0 || !_textures.Remove(id.Value, out var t)) return;
-        if (_inFrame) { Rlgl.DrawRenderBatchActive(); Flushed(); } // queued triangles may still sample it
+        if (id.Value == 0 || !_textures.ContainsKey(id.Value)) return;
+        if (_inFrame) { Submit(); Rlgl.DrawRenderBatchActive(); Flushed(); } // queued triangles may still sample it
+        _textures.Remove(id.Value, out var t);
         Rlgl.UnloadTexture(t.Gl);
     }
 
@@ -150,27 +181,125 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _inFrame = true;
         ResetState();
         _runs = 0;
+        _leftOut = 0;
         _runTexture = uint.MaxValue;
+        _dump = ++_framesBegun == _dumpFrame;
+        _dumpArea = 0;
     }
 
     void Flushed() => _runTexture = uint.MaxValue;
 
+    /// <summary>Records the triangles; the frame's draws go to GL together (see <see cref="Submit"/>).</summary>
     public void DrawTriangles(in DrawState state, ReadOnlySpan<Vertex2D> vertices)
     {
         int count = vertices.Length - vertices.Length % 3;
         if (count == 0) return;
-        if (!_textures.TryGetValue(state.Texture.Value, out var texture))
+        if (_frameCount + count > _frame.Length) Array.Resize(ref _frame, Math.Max(_frameCount + count, _frame.Length * 2));
+        vertices[..count].CopyTo(_frame.AsSpan(_frameCount));
+        if (_drawCount == _draws.Length) Array.Resize(ref _draws, _draws.Length * 2);
+        ref var last = ref _draws[Math.Max(0, _drawCount - 1)];
+        if (_drawCount > 0 && last.State.Equals(state) && last.Clip == _clip && last.First + last.Count == _frameCount) last.Count += count;
+        else _draws[_drawCount++] = new RecordedDraw { State = state, Clip = _clip, First = _frameCount, Count = count };
+        _frameCount += count;
+    }
+
+    /// <summary>
+    /// Hands the recorded draws to rlgl's batch, leaving out what later opaque pictures paint over (see
+    /// <see cref="Overdraw"/>): consecutive draws of one state share a batch; a change of blend, effect, effect parameter
+    /// or clip flushes it.
+    /// </summary>
+    void Submit()
+    {
+        if (_drawCount == 0) return;
+        var vertices = _frame.AsSpan(0, _frameCount);
+        var draws = _draws.AsSpan(0, _drawCount);
+        if (_cullOverdraw) _overdraw.Cull(vertices, draws, Width, Height, _opacityOf, _sizeOf);
+        Span<RectI> pieces = stackalloc RectI[4];
+        for (int d = 0; d < draws.Length; d++)
         {
-            if (!_warnedMissingTexture) _log.Warning($"Drawing with texture {state.Texture.Value}, which does not exist (deleted?); drawn untextured.");
-            _warnedMissingTexture = true;
-            texture = _textures[0];
+            ref readonly var draw = ref draws[d];
+            int t0 = draw.First / 3, tn = draw.Count / 3, kept = 0;
+            for (int t = t0; t < t0 + tn; t++) if (!_cullOverdraw || !_overdraw.Dropped(t)) kept++;
+            _leftOut += tn - kept;
+            if (kept == 0) continue;
+            if (!_textures.TryGetValue(draw.State.Texture.Value, out var texture))
+            {
+                if (!_warnedMissingTexture) _log.Warning($"Drawing with texture {draw.State.Texture.Value}, which does not exist (deleted?); drawn untextured.");
+                _warnedMissingTexture = true;
+                texture = _textures[0];
+            }
+            Apply(draw.State);
+            var hole = _cullOverdraw ? _overdraw.Hole(d) : default;
+            if (hole.Width > 0 && hole.Height > 0)
+            {
+                var area = draw.Clip is { } c ? Overdraw.Intersect(c, new RectI(0, 0, Width, Height)) : new RectI(0, 0, Width, Height);
+                int n = Overdraw.Around(area, hole, pieces);
+                for (int i = 0; i < n; i++)
+                {
+                    Scissor(pieces[i]);
+                    Emit(texture, vertices, t0, tn);
+                    if (_dump) DumpDraw(draw, texture, vertices, t0, tn, pieces[i]);
+                }
+            }
+            else
+            {
+                Scissor(draw.Clip);
+                Emit(texture, vertices, t0, tn);
+                if (_dump) DumpDraw(draw, texture, vertices, t0, tn, draw.Clip ?? new RectI(0, 0, Width, Height));
+            }
         }
-        Apply(state);
-        if (texture.Gl != _runTexture) { _runs++; _runTexture = texture.Gl; }
-        for (int start = 0; start < count; start += ChunkVertices)
+        _drawCount = 0;
+        _frameCount = 0;
+    }
+
+    void DumpDraw(in RecordedDraw draw, in GpuTexture texture, ReadOnlySpan<Vertex2D> vertices, int t0, int tn, RectI clip)
+    {
+        double area = 0;
+        int kept = 0;
+        for (int t = t0; t < t0 + tn; t++)
         {
-            int n = Math.Min(ChunkVertices, count - start);
-            Rlgl.CheckRenderBatchLimit(n);
+            if (_cullOverdraw && _overdraw.Dropped(t)) continue;
+            kept++;
+            area += ClippedArea(vertices.Slice(t * 3, 3), Overdraw.Intersect(clip, new RectI(0, 0, Width, Height)));
+        }
+        _dumpArea += area;
+        _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Draw: texture {draw.State.Texture.Value} {texture.Width}×{texture.Height}, {draw.State.Blend}, {draw.State.Effect}, {kept}/{tn} triangles, {area / ((double)Width * Height):0.000} screens"));
+    }
+
+    static double ClippedArea(ReadOnlySpan<Vertex2D> t, RectI r)
+    {
+        Span<(double x, double y)> a = stackalloc (double, double)[12], b = stackalloc (double, double)[12];
+        int n = 3;
+        for (int i = 0; i < 3; i++) a[i] = (t[i].X, t[i].Y);
+        foreach (var (nx, ny, lim) in new[] { (1.0, 0.0, (double)r.X), (-1.0, 0.0, -(double)(r.X + r.Width)), (0.0, 1.0, (double)r.Y), (0.0, -1.0, -(double)(r.Y + r.Height)) })
+        {
+            int m = 0;
+            for (int i = 0; i < n; i++)
+            {
+                var p = a[i]; var q = a[(i + 1) % n];
+                double dp = p.x * nx + p.y * ny - lim, dq = q.x * nx + q.y * ny - lim;
+                if (dp >= 0) b[m++] = p;
+                if ((dp >= 0) != (dq >= 0)) { double k = dp / (dp - dq); b[m++] = (p.x + k * (q.x - p.x), p.y + k * (q.y - p.y)); }
+            }
+            b[..m].CopyTo(a);
+            n = m;
+            if (n == 0) return 0;
+        }
+        double s = 0;
+        for (int i = 0; i < n; i++) { var p = a[i]; var q = a[(i + 1) % n]; s += p.x * q.y - q.x * p.y; }
+        return Math.Abs(s) / 2;
+    }
+
+    void Emit(in GpuTexture texture, ReadOnlySpan<Vertex2D> vertices, int t0, int tn)
+    {
+        if (texture.Gl != _runTexture) { _runs++; _runTexture = texture.Gl; }
+        int t = t0, end = t0 + tn;
+        while (t < end)
+        {
+            // rlgl flushes on its own when a batch fills; asking for room first keeps our triangles whole
+            int room = Math.Min(ChunkVertices / 3, end - t);
+            Rlgl.CheckRenderBatchLimit(room * 3);
             // rlgl keeps one draw per run of mode and texture, with two quirks: rlBegin resets the draw's texture when
             // the mode changes, and rlSetTexture can open a new draw that still carries a stale mode. Stating both
             // twice always leaves the current draw as triangles with this texture (and changes nothing otherwise).
@@ -178,11 +307,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.SetTexture(texture.Gl);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(texture.Gl);
-            foreach (ref readonly var v in vertices.Slice(start, n))
+            for (int stop = t + room; t < stop; t++)
             {
-                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                Rlgl.TexCoord2f(v.U, v.V);
-                Rlgl.Vertex2f(v.X, v.Y);
+                if (_cullOverdraw && _overdraw.Dropped(t)) continue;
+                foreach (ref readonly var v in vertices.Slice(t * 3, 3))
+                {
+                    Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                    Rlgl.TexCoord2f(v.U, v.V);
+                    Rlgl.Vertex2f(v.X, v.Y);
+                }
             }
             Rlgl.End();
         }
@@ -216,12 +349,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    public void SetClip(RectI? clip)
+    /// <summary>Limits the draws that follow to a framebuffer rectangle (applied when they are submitted).</summary>
+    public void SetClip(RectI? clip) => _clip = clip;
+
+    void Scissor(RectI? clip)
     {
-        if (clip == _clip) return;
+        if (clip == _glClip) return;
         Rlgl.DrawRenderBatchActive();
         Flushed();
-        _clip = clip;
+        _glClip = clip;
         if (clip is not { } c)
         {
             Rlgl.DisableScissorTest();
@@ -236,8 +372,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        Submit();
+        if (_dump)
+        {
+            _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Drawn: {_dumpArea / ((double)Width * Height):0.00} screens of triangles in {_runs} draw calls."));
+            _dump = false;
+        }
         Rlgl.DrawRenderBatchActive();
         DrawCalls = _runs;
+        TrianglesLeftOut = _leftOut;
         ResetState();
         ResolveTarget();
         if (_screenshotRequest != null)
@@ -327,7 +470,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     void ResetState()
     {
-        if (_clip != null) { _clip = null; Rlgl.DisableScissorTest(); }
+        _clip = null;
+        if (_glClip != null) { _glClip = null; Rlgl.DisableScissorTest(); }
+        _drawCount = 0;
+        _frameCount = 0;
         if (_effect != ShaderEffect.None) Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
         _effect = ShaderEffect.None;
         Rlgl.SetBlendMode(RlBlend.Alpha);

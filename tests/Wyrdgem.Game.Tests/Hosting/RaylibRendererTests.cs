@@ -135,4 +135,93 @@ public class RaylibRendererTests
         Assert.True(exit == 0, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
         Assert.Equal(3, pass.lastFrameDrawCalls); // atlas, white shape, atlas
     }
+
+    /// <summary>
+    /// Layers over layers: a full-screen picture under opaque and see-through quads, a texture with a clear border, a
+    /// clipped cover, an additive glow, soft-edged and rotated sprites, drawn once with the hidden parts left out and
+    /// once as asked.
+    /// </summary>
+    sealed class Layers : IRenderPass
+    {
+        public int RenderOrder => 0;
+        public readonly List<int> leftOut = new();
+        public string? culledShot, keptShot;
+        TextureId _gradient, _framed, _soft;
+        int _frame;
+
+        static Vertex2D[] Quad(float x, float y, float w, float h, Color32 c) =>
+            [new(x, y, 0, 0, c), new(x + w, y, 1, 0, c), new(x + w, y + h, 1, 1, c), new(x, y, 0, 0, c), new(x + w, y + h, 1, 1, c), new(x, y + h, 0, 1, c)];
+
+        static byte[] Picture(int w, int h, Func<int, int, Color32> at)
+        {
+            var px = new byte[w * h * 4];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    var c = at(x, y);
+                    int i = (y * w + x) * 4;
+                    px[i] = c.R; px[i + 1] = c.G; px[i + 2] = c.B; px[i + 3] = c.A;
+                }
+            return px;
+        }
+
+        public void Render(IRenderer r)
+        {
+            var renderer = (RaylibRenderer)r;
+            if (_frame == 0)
+            {
+                _gradient = r.CreateTexture(64, 64, Picture(64, 64, (x, y) => new Color32((byte)(x * 4), (byte)(y * 4), (byte)(255 - x * 2))));
+                // opaque inside, clear in a 4-texel border: only its middle may hide what lies below
+                _framed = r.CreateTexture(32, 32, Picture(32, 32, (x, y) => x < 4 || y < 4 || x >= 28 || y >= 28 ? new Color32(255, 255, 255, 0) : new Color32(200, 40, 40)));
+                _soft = r.CreateTexture(16, 16, Picture(16, 16, (x, y) => new Color32(255, 255, 255, (byte)Math.Max(0, 255 - ((x - 8) * (x - 8) + (y - 8) * (y - 8)) * 4))));
+            }
+            renderer.CullOverdraw = _frame != 2;
+            if (_frame == 1 && culledShot != null) renderer.RequestScreenshot(culledShot);
+            if (_frame == 2 && keptShot != null) renderer.RequestScreenshot(keptShot);
+            if (_frame > 0) leftOut.Add(renderer.TrianglesLeftOut); // of the frame before
+            _frame++;
+
+            var white = Color32.White;
+            r.DrawTriangles(new DrawState(_gradient), Quad(-20, -20, 400, 400, white)); // wider than the window
+            for (int i = 0; i < 30; i++) r.DrawTriangles(new DrawState(_soft), Quad(10 + i * 11, 30 + i * 7, 24, 24, white));
+            r.DrawTriangles(new DrawState(TextureId.White, BlendMode.Additive), Quad(40, 40, 200, 200, new Color32(0, 0, 120)));
+            r.DrawTriangles(new DrawState(TextureId.White), [new(200, 20, 0, 0, white), new(340, 60, 0, 0, white), new(250, 200, 0, 0, new Color32(0, 90, 0))]);
+            // an opaque panel over most of it, half a pixel off the grid
+            r.DrawTriangles(new DrawState(_gradient), Quad(30.5f, 30.5f, 280, 280, new Color32(180, 180, 255)));
+            r.DrawTriangles(new DrawState(_framed), Quad(60, 60, 120, 120, white));
+            r.DrawTriangles(new DrawState(TextureId.White), Quad(200, 80, 80, 80, new Color32(255, 255, 255, 140)));
+            r.SetClip(new RectI(100, 200, 60, 40));
+            r.DrawTriangles(new DrawState(TextureId.White), Quad(90, 190, 200, 200, new Color32(20, 20, 20)));
+            r.SetClip(null);
+            for (int i = 0; i < 12; i++) r.DrawTriangles(new DrawState(_soft), Quad(80 + i * 14, 150 + i * 3, 30, 30, new Color32(255, 200, 0)));
+            // a rotated opaque square (not a cover) and a cover over the bottom right, edges included
+            r.DrawTriangles(new DrawState(TextureId.White), [new(250, 260, 0, 0, white), new(300, 240, 0, 0, white), new(320, 290, 0, 0, white),
+                new(250, 260, 0, 0, white), new(320, 290, 0, 0, white), new(270, 310, 0, 0, white)]);
+            r.DrawTriangles(new DrawState(TextureId.White), Quad(260, 260, 100, 100, new Color32(10, 60, 120)));
+        }
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void leaving_out_what_opaque_quads_paint_over_gives_the_same_picture_in_fewer_pixels()
+    {
+        using var folder = new TempFolder("wyrdgem-layers-");
+        var log = new Log();
+        var pass = new Layers { culledShot = folder["culled.png"], keptShot = folder["kept.png"] };
+        int exit = RaylibHost.Run(new HostOptions { Width = 360, Height = 360, Frames = 4 }, new RuntimeServices { Log = log, DataDirectory = folder.Path },
+            runtime => runtime.AddRenderPass(pass));
+        Assert.True(exit == 0, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
+
+        using var culled = SKBitmap.Decode(pass.culledShot);
+        using var kept = SKBitmap.Decode(pass.keptShot);
+        int differing = 0;
+        for (int y = 0; y < 360; y++)
+            for (int x = 0; x < 360; x++)
+                if (culled.GetPixel(x, y) != kept.GetPixel(x, y)) differing++;
+        Assert.Equal(0, differing);
+        // frames 0 and 1 left out the soft sprites under the panel (every one of the first 30 but those peeking out),
+        // frame 2 drew everything
+        Assert.InRange(pass.leftOut[1], 20, 80);
+        Assert.Equal(0, pass.leftOut[2]);
+    }
 }
