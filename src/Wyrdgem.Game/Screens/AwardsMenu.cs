@@ -106,7 +106,7 @@ public sealed class AwardsMenu : Menu
         root.Stretch();
         var menu = root.gameObject.AddComponent<AwardsMenu>();
         Skin.Dimmer(root.gameObject);
-        var (panel, _) = Skin.Popup(root.gameObject, "", 980, 1640, 20);
+        var (panel, _) = Skin.Popup(root.gameObject, "", 980, 1640, 60); // its ribbon clear of the currency bar
         var ribbonTitle = panel.gameObject.Find("Ribbon/Title")!.GetComponent<Text>()!;
         LocalisedText.On(ribbonTitle, "awards_title");
         ribbonTitle.text = Skin.L("awards_title");

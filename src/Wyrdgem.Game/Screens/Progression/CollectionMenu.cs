@@ -216,7 +216,7 @@ public sealed class CollectionMenu : Menu
 
     public static CollectionMenu Build(GameObject canvas)
     {
-        var (m, go, p, _) = Dialogs.Build<CollectionMenu>(canvas, "CollectionMenu", "journal_title", 980, 1640, 0);
+        var (m, go, p, _) = Dialogs.Build<CollectionMenu>(canvas, "CollectionMenu", "journal_title", 980, 1640, 60); // its ribbon clear of the currency bar
         m.monsters = Skin.Label(p, "Monsters", "", 44, 40, 140, 900, 60, Skin.Ink, outline: 0);
         m._monsterGrid = Grid(p, "MonsterGrid", 40, 210, 900, 720, 130, 6);
         m.bosses = Skin.Label(p, "Bosses", "", 44, 40, 950, 900, 60, Skin.Ink, outline: 0);
@@ -322,13 +322,13 @@ public sealed class CollectionWholeMenu : Menu
 
     public static CollectionWholeMenu Build(GameObject canvas)
     {
-        var (m, go, p, _) = Dialogs.Build<CollectionWholeMenu>(canvas, "CollectionWholeMenu", "collection_title", 980, 1700, 0);
+        var (m, go, p, _) = Dialogs.Build<CollectionWholeMenu>(canvas, "CollectionWholeMenu", "collection_title", 980, 1680, 80); // its ribbon clear of the currency bar
         m.headlineCount1 = Skin.Label(p, "Count1", "", 38, 40, 140, 440, 60, Skin.Ink, outline: 0);
         m.headlineCount2 = Skin.Label(p, "Count2", "", 38, 500, 140, 440, 60, Skin.Ink, outline: 0);
         m.headlineCount3 = Skin.Label(p, "Count3", "", 38, 40, 210, 440, 60, Skin.Ink, outline: 0);
         m.headlineCount4 = Skin.Label(p, "Count4", "", 38, 500, 210, 440, 60, Skin.Ink, outline: 0);
         m.scroll = UIFactory.ScrollView(p, "Scroll");
-        m.scroll.rectTransform.Place(40, 290, 900, 1370);
+        m.scroll.rectTransform.Place(40, 290, 900, 1350);
         m._grid = m.scroll.content!.gameObject;
         var grid = m._grid.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(Cell, Cell);

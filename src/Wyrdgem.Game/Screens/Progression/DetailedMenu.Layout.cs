@@ -6,14 +6,14 @@ namespace Wyrdgem.Screens.Progression;
 
 public sealed partial class DetailedMenu
 {
-    const float PanelW = 980, PanelH = 1740;
+    const float PanelW = 980, PanelH = 1690;
     /// <summary>Skill buttons: as many as a species has skills.</summary>
     public const int SkillButtons = 12;
 
     /// <summary>Builds the details screen under a canvas (hidden until shown).</summary>
     public static DetailedMenu Build(GameObject canvas)
     {
-        var (m, go, p, _) = Dialogs.Build<DetailedMenu>(canvas, "DetailedMenu", "details_title", PanelW, PanelH, 0);
+        var (m, go, p, _) = Dialogs.Build<DetailedMenu>(canvas, "DetailedMenu", "details_title", PanelW, PanelH, 85); // its ribbon clear of the currency bar
 
         m.sheet = MonsterSheet.Build(p, 40, 140);
         m.monsterPlate = m.sheet.plate;
@@ -38,15 +38,15 @@ public sealed partial class DetailedMenu
         }
 
         var buttons = UIFactory.Rect(p, "Buttons");
-        buttons.Place(40, 1490, 900, 220);
+        buttons.Place(40, 1470, 900, 200);
         var b = buttons.gameObject;
-        m.buttonHeal = Skin.Button(b, "Heal", "ui_button_green", "details_heal", m.BT_Heal, 0, 30, 280, 170, Key.H);
+        m.buttonHeal = Skin.Button(b, "Heal", "ui_button_green", "details_heal", m.BT_Heal, 0, 20, 280, 170, Key.H);
         m.textHealCount = PriceOn(m.buttonHeal);
-        m.buttonUpgrade = Skin.Button(b, "LevelUp", "ui_button_yellow", "win_level_up", m.BT_LevelUp, 310, 30, 280, 170, Key.Enter);
+        m.buttonUpgrade = Skin.Button(b, "LevelUp", "ui_button_yellow", "win_level_up", m.BT_LevelUp, 310, 20, 280, 170, Key.Enter);
         m.textUpgradeCount = PriceOn(m.buttonUpgrade);
-        m.buttonEvolve = Skin.Button(b, "Evolve", "ui_button_yellow", "win_evolve", m.BT_Evolve, 310, 30, 280, 170, Key.Enter);
+        m.buttonEvolve = Skin.Button(b, "Evolve", "ui_button_yellow", "win_evolve", m.BT_Evolve, 310, 20, 280, 170, Key.Enter);
         m.textEvolvePrice = PriceOn(m.buttonEvolve);
-        m.buttonAbsorb = Skin.Button(b, "Release", "ui_button_red", "details_release", m.BT_Absorb, 620, 30, 280, 170, Key.R);
+        m.buttonAbsorb = Skin.Button(b, "Release", "ui_button_red", "details_release", m.BT_Absorb, 620, 20, 280, 170, Key.R);
 
         m.buttonClose = Skin.CloseButton(p, m.BT_Close);
         go.SetActive(false);

@@ -6,12 +6,12 @@ namespace Wyrdgem.Screens.Progression;
 
 public sealed partial class TeamMenu
 {
-    const float PanelW = 1000, PanelH = 1760;
+    const float PanelW = 1000, PanelH = 1680;
 
     /// <summary>Builds the team screen under a canvas (hidden until shown).</summary>
     public static TeamMenu Build(GameObject canvas)
     {
-        var (m, go, p, _) = Dialogs.Build<TeamMenu>(canvas, "TeamMenu", "team_title", PanelW, PanelH, 0);
+        var (m, go, p, _) = Dialogs.Build<TeamMenu>(canvas, "TeamMenu", "team_title", PanelW, PanelH, 80); // its ribbon clear of the currency bar
 
         var circle = Skin.Image(p, "Power", "ui_plate", 250, 130, 500, 70, fallback: Skin.Night);
         m.powerCircle = circle.gameObject;
