@@ -112,18 +112,23 @@ public class LayoutScreenshotTests
     static bool OnTheMap(MenuManager m) =>
         m.shutter is { onScene: false } && GameContext.Current.Runtime.Scenes.IsLoaded(MenuManager.MapScene(m.loadedMap));
 
-    static IEnumerator<Wait> Script(string shape, Seen seen)
+    /// <summary>The map with the hub's bars over it and a purse of every money, so the currency bar shows real amounts.</summary>
+    internal static void ShowHub(MenuManager m)
     {
-        var m = MenuManager.instance!;
         Logic.Coins = 12345;
         Logic.Crystals = 640;
         Logic.Wyrdgems = 2;
-
-        // the map with the hub's bars over it
         m.selectAvatarMenu?.Hide();
         m.monsterSelectMenu?.Hide();
         m.mainMenu!.Show(0, "");
         m.hudMenu?.Show(0, "");
+    }
+
+    static IEnumerator<Wait> Script(string shape, Seen seen)
+    {
+        var m = MenuManager.instance!;
+        // the map with the hub's bars over it
+        ShowHub(m);
         yield return Wait.ForSeconds(0.8);
         seen.hubBarBottom = Screen(m.mainMenu.gameObject.Find("Shelf")!).Bottom;
         foreach (var w in Take("map", shape)) yield return w;

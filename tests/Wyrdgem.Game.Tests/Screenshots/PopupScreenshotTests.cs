@@ -2,7 +2,6 @@ using SkiaSharp;
 using Wyrdgem.Engine;
 using Wyrdgem.Flow;
 using Wyrdgem.Game.Tests.Hosting;
-using Wyrdgem.Progress;
 
 namespace Wyrdgem.Game.Tests.Screenshots;
 
@@ -39,13 +38,7 @@ public class PopupScreenshotTests
     static IEnumerator<Wait> Script(string shape)
     {
         var m = MenuManager.instance!;
-        Logic.Coins = 12345;
-        Logic.Crystals = 640;
-        Logic.Wyrdgems = 2;
-        m.selectAvatarMenu?.Hide();
-        m.monsterSelectMenu?.Hide();
-        m.mainMenu!.Show(0, "");
-        m.hudMenu?.Show(0, "");
+        LayoutScreenshotTests.ShowHub(m);
         foreach (var (shot, menu) in new[] { ("team", m.teamMenu), ("details", m.detailedMenu), ("journal", m.collectionStageMenu),
                      ("collection", m.collectionAllMenu), ("awards", m.awardsMenu) })
         {
