@@ -130,7 +130,7 @@ public class LayoutScreenshotTests
         // the map with the hub's bars over it
         ShowHub(m);
         yield return Wait.ForSeconds(0.8);
-        seen.hubBarBottom = Screen(m.mainMenu.gameObject.Find("Shelf")!).Bottom;
+        seen.hubBarBottom = Screen(m.mainMenu!.gameObject.Find("Shelf")!).Bottom;
         foreach (var w in Take("map", shape)) yield return w;
 
         m.shopMenu!.Show(0, "");
