@@ -155,24 +155,43 @@ public static class RaylibHost
         RaylibLog.Install(log);
         RaylibFiles.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint); // multisampling is the renderer's (a setting)
-        RL.InitWindow(options.Width, options.Height, Title);
-        if (!RL.IsWindowReady())
-        {
-            log.Error("The window could not be opened (the game needs OpenGL 3.3).");
-            (prefs as IDisposable)?.Dispose();
-            return ExitFailed;
-        }
-        // smaller than this is unusable, but a size asked for on the command line is honoured
-        RL.SetWindowMinSize(Math.Min(MinimumWidth, options.Width), Math.Min(MinimumHeight, options.Height));
-        RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
-        int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
-        RL.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
-        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
 
-        RaylibRenderer? renderer = null;
+        // Opening the window (the GL context above all) takes a good part of the start; the sound device and the game
+        // are set up on a worker meanwhile. Neither touches the window: the renderer reports the size asked for until
+        // it takes the GL context, textures reach the GPU when first drawn (on this thread), and the input, which
+        // talks to the display, is read from the first frame on.
+        var renderer = new RaylibRenderer(log, options.AntiAliasing, options.Width, options.Height);
+        var platform = new RaylibPlatform(log, options.Language);
         RaylibAudioDevice? audio = null;
         RaylibInput? input = null;
         Runtime? runtime = null;
+        var boot = Task.Run(() =>
+        {
+            audio = new RaylibAudioDevice(log);
+            runtime = new Runtime(new RuntimeServices
+            {
+                Platform = platform, Renderer = renderer, AudioDevice = audio, Log = log,
+                Prefs = prefs, DayClock = given.DayClock ?? new SystemDayClock(), Random = given.Random,
+                ContentRoot = given.ContentRoot, DataDirectory = dataDirectory, CacheDirectory = paths.CacheDirectory,
+                ConfigDirectory = paths.ConfigDirectory,
+            });
+            log.Info($"Wyrdgem {platform.ApplicationVersion}: {options.Width}×{options.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
+                + (options.Seed is { } seed ? $", seed {seed} (--seed {seed} replays it)" : ""));
+            setup(runtime);
+        });
+
+        RL.InitWindow(options.Width, options.Height, Title);
+        bool windowReady = RL.IsWindowReady();
+        if (windowReady)
+        {
+            // smaller than this is unusable, but a size asked for on the command line is honoured
+            RL.SetWindowMinSize(Math.Min(MinimumWidth, options.Width), Math.Min(MinimumHeight, options.Height));
+            RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+            int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+            RL.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
+            if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+        }
+
         int exit = ExitOk;
         // a terminal's Ctrl+C or a session's SIGTERM closes the window the normal way, so the store is flushed
         bool signalled = false;
@@ -180,22 +199,24 @@ public static class RaylibHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; signalled = true; });
         try
         {
-            renderer = new RaylibRenderer(log, options.AntiAliasing);
-            audio = new RaylibAudioDevice(log);
-            var platform = new RaylibPlatform(log, options.Language);
-            platform.Refresh();
-            input = new RaylibInput(log);
-            runtime = new Runtime(new RuntimeServices
+            if (windowReady) renderer.Open();
+            try { boot.Wait(); }
+            catch (AggregateException ex) when (ex.InnerExceptions.Count == 1)
             {
-                Platform = platform, Renderer = renderer, Input = input, AudioDevice = audio, Log = log,
-                Prefs = prefs, DayClock = given.DayClock ?? new SystemDayClock(), Random = given.Random,
-                ContentRoot = given.ContentRoot, DataDirectory = dataDirectory, CacheDirectory = paths.CacheDirectory,
-                ConfigDirectory = paths.ConfigDirectory,
-            });
-            log.Info($"Wyrdgem {platform.ApplicationVersion}: {renderer.Width}×{renderer.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
-                + (options.Seed is { } seed ? $", seed {seed} (--seed {seed} replays it)" : ""));
-            setup(runtime);
-            exit = Loop(options, runtime, renderer, platform, log, dataDirectory, () => signalled);
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException!).Throw();
+            }
+            if (!windowReady)
+            {
+                log.Error("The window could not be opened (the game needs OpenGL 3.3).");
+                exit = ExitFailed;
+            }
+            else
+            {
+                input = new RaylibInput(log);
+                runtime!.InputSource = input;
+                platform.Refresh();
+                exit = Loop(options, runtime!, renderer, platform, log, dataDirectory, () => signalled);
+            }
         }
         catch (Exception ex)
         {
@@ -215,8 +236,8 @@ public static class RaylibHost
             }
             audio?.Dispose();
             input?.Dispose();
-            renderer?.Dispose();
-            RL.CloseWindow();
+            renderer.Dispose();
+            if (windowReady) RL.CloseWindow();
         }
         return exit;
     }
