@@ -125,7 +125,34 @@ public static class RaylibHost
 
         try
         {
-            var prefs = services.Prefs;
+            return RunWindow(options, services, paths, setup, openPrefs, log);
+        }
+        finally
+        {
+            if (fileSink != null) { log.RemoveSink(fileSink); fileSink.Dispose(); }
+        }
+    }
+
+    static int RunWindow(HostOptions options, RuntimeServices given, DataPaths paths, Action<Runtime> setup, Func<Log, IKeyValueStore>? openPrefs, Log log)
+    {
+        string dataDirectory = paths.DataDirectory;
+        RaylibLog.Install(log);
+        RaylibFiles.Install();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint); // multisampling is the renderer's (a setting)
+
+        // Opening the window (the GL context above all) takes a good part of the start; the store, the sound device
+        // and the game are set up on a worker meanwhile. Neither touches the window: the renderer reports the size asked for until
+        // it takes the GL context, textures reach the GPU when first drawn (on this thread), and the input, which
+        // talks to the display, is read from the first frame on.
+        var renderer = new RaylibRenderer(log, options.AntiAliasing, options.Width, options.Height);
+        var platform = new RaylibPlatform(log, options.Language);
+        RaylibAudioDevice? audio = null;
+        RaylibInput? input = null;
+        Runtime? runtime = null;
+        IKeyValueStore? prefs = given.Prefs;
+        bool storeFailed = false;
+        var boot = Task.Run(() =>
+        {
             if (prefs == null && openPrefs != null)
             {
                 try { prefs = openPrefs(log); }
@@ -138,35 +165,10 @@ public static class RaylibHost
                 catch (IOException ex)
                 {
                     log.Error(ex.Message);
-                    return ExitFailed;
+                    storeFailed = true;
+                    return;
                 }
             }
-            return RunWindow(options, services, prefs, paths, setup, log);
-        }
-        finally
-        {
-            if (fileSink != null) { log.RemoveSink(fileSink); fileSink.Dispose(); }
-        }
-    }
-
-    static int RunWindow(HostOptions options, RuntimeServices given, IKeyValueStore? prefs, DataPaths paths, Action<Runtime> setup, Log log)
-    {
-        string dataDirectory = paths.DataDirectory;
-        RaylibLog.Install(log);
-        RaylibFiles.Install();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint); // multisampling is the renderer's (a setting)
-
-        // Opening the window (the GL context above all) takes a good part of the start; the sound device and the game
-        // are set up on a worker meanwhile. Neither touches the window: the renderer reports the size asked for until
-        // it takes the GL context, textures reach the GPU when first drawn (on this thread), and the input, which
-        // talks to the display, is read from the first frame on.
-        var renderer = new RaylibRenderer(log, options.AntiAliasing, options.Width, options.Height);
-        var platform = new RaylibPlatform(log, options.Language);
-        RaylibAudioDevice? audio = null;
-        RaylibInput? input = null;
-        Runtime? runtime = null;
-        var boot = Task.Run(() =>
-        {
             audio = new RaylibAudioDevice(log);
             runtime = new Runtime(new RuntimeServices
             {
@@ -205,7 +207,8 @@ public static class RaylibHost
             {
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException!).Throw();
             }
-            if (!windowReady)
+            if (storeFailed) exit = ExitFailed;
+            else if (!windowReady)
             {
                 log.Error("The window could not be opened (the game needs OpenGL 3.3).");
                 exit = ExitFailed;
@@ -225,6 +228,8 @@ public static class RaylibHost
         }
         finally
         {
+            // the set-up is over before anything it made is taken down
+            try { boot.Wait(); } catch (AggregateException) { }
             // disposing the runtime tells the game it quits and flushes and closes the store
             try { if (runtime != null) runtime.Dispose(); else (prefs as IDisposable)?.Dispose(); }
             catch (Exception ex) { log.Error($"Shutting down failed: {ex}"); exit = ExitFailed; }
