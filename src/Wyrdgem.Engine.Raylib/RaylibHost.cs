@@ -141,9 +141,9 @@ public static class RaylibHost
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint); // multisampling is the renderer's (a setting)
 
         // Opening the window (the GL context above all) takes a good part of the start; the store, the sound device
-        // and the game are set up on a worker meanwhile. Neither touches the window: the renderer reports the size asked for until
-        // it takes the GL context, textures reach the GPU when first drawn (on this thread), and the input, which
-        // talks to the display, is read from the first frame on.
+        // and the game are set up on a worker meanwhile. None of them touches the window: the renderer reports the
+        // size asked for until it takes the GL context, textures reach the GPU when first drawn (on this thread), and
+        // the input, which talks to the display, is read from the first frame on.
         var renderer = new RaylibRenderer(log, options.AntiAliasing, options.Width, options.Height);
         var platform = new RaylibPlatform(log, options.Language);
         RaylibAudioDevice? audio = null;
@@ -151,7 +151,7 @@ public static class RaylibHost
         Runtime? runtime = null;
         IKeyValueStore? prefs = given.Prefs;
         bool storeFailed = false;
-        var boot = Task.Run(() =>
+        void Boot()
         {
             if (prefs == null && openPrefs != null)
             {
@@ -180,7 +180,9 @@ public static class RaylibHost
             log.Info($"Wyrdgem {platform.ApplicationVersion}: {options.Width}×{options.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
                 + (options.Seed is { } seed ? $", seed {seed} (--seed {seed} replays it)" : ""));
             setup(runtime);
-        });
+        }
+        // a full-screen start bakes its art for the screen's size, known only once the window is up
+        var boot = options.Fullscreen ? null : Task.Run(Boot);
 
         RL.InitWindow(options.Width, options.Height, Title);
         bool windowReady = RL.IsWindowReady();
@@ -202,6 +204,7 @@ public static class RaylibHost
         try
         {
             if (windowReady) renderer.Open();
+            boot ??= Task.Run(Boot);
             try { boot.Wait(); }
             catch (AggregateException ex) when (ex.InnerExceptions.Count == 1)
             {
@@ -229,7 +232,7 @@ public static class RaylibHost
         finally
         {
             // the set-up is over before anything it made is taken down
-            try { boot.Wait(); } catch (AggregateException) { }
+            try { boot?.Wait(); } catch (AggregateException) { }
             // disposing the runtime tells the game it quits and flushes and closes the store
             try { if (runtime != null) runtime.Dispose(); else (prefs as IDisposable)?.Dispose(); }
             catch (Exception ex) { log.Error($"Shutting down failed: {ex}"); exit = ExitFailed; }

@@ -9,7 +9,7 @@ namespace Wyrdgem.Flow;
 /// <summary>
 /// Owns every menu, decides at start-up whether a new player first picks an avatar or goes straight to the map, and
 /// swaps the world map scene ("Map " + world) and the battle scene ("Level") behind the shutter.
-/// The menus are placed in the start-up scene; nothing here creates one.
+/// The menus are placed in the start-up scene; nothing here creates one (those put off with BuildLater it builds when due).
 /// </summary>
 public sealed class MenuManager : Component
 {
