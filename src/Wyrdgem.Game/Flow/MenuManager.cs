@@ -122,7 +122,7 @@ public sealed class MenuManager : Component
         var parent = place.parent!;
         var lastBefore = parent.GetChild(parent.childCount - 1);
         _building = true;
-        try { build(); }
+        try { Runtime.Scenes.Extend(parent.Scene, build); }
         finally { _building = false; }
         // what the build added (or moved to the end) goes where the place holder stands
         int at = place.GetSiblingIndex();
