@@ -140,13 +140,15 @@ public static class RaylibHost
         RaylibFiles.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint); // multisampling is the renderer's (a setting)
 
-        // Opening the window (the GL context above all) takes a good part of the start; the store, the sound device
-        // and the game are set up on a worker meanwhile. None of them touches the window: the renderer reports the
+        // Opening the window (the GL context above all) takes a good part of the start; the store and the game are set
+        // up on a worker meanwhile. None of them touches the window: the renderer reports the
         // size asked for until it takes the GL context, textures reach the GPU when first drawn (on this thread), and
         // the input, which talks to the display, is read from the first frame on.
         var renderer = new RaylibRenderer(log, options.AntiAliasing, options.Width, options.Height);
         var platform = new RaylibPlatform(log, options.Language);
-        RaylibAudioDevice? audio = null;
+        // the sound device opens here, before the window and the worker: raylib's sound and window set-ups are not
+        // run side by side
+        var audio = new RaylibAudioDevice(log);
         RaylibInput? input = null;
         Runtime? runtime = null;
         IKeyValueStore? prefs = given.Prefs;
@@ -169,7 +171,6 @@ public static class RaylibHost
                     return;
                 }
             }
-            audio = new RaylibAudioDevice(log);
             runtime = new Runtime(new RuntimeServices
             {
                 Platform = platform, Renderer = renderer, AudioDevice = audio, Log = log,
@@ -242,7 +243,7 @@ public static class RaylibHost
                 log.Error($"Progress since the last successful save could not be written to {paths.StorePath}; the exit code says so ({Runtime.ExitNotSaved}).");
                 exit = Runtime.ExitNotSaved;
             }
-            audio?.Dispose();
+            audio.Dispose();
             input?.Dispose();
             renderer.Dispose();
             if (windowReady) RL.CloseWindow();
