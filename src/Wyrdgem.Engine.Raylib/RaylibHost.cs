@@ -146,6 +146,7 @@ public static class RaylibHost
         // the input, which talks to the display, is read from the first frame on.
         var renderer = new RaylibRenderer(log, options.AntiAliasing, options.Width, options.Height);
         var platform = new RaylibPlatform(log, options.Language);
+        platform.AssumeSize(options.Width, options.Height);
         // the sound device opens here, before the window and the worker: raylib's sound and window set-ups are not
         // run side by side
         var audio = new RaylibAudioDevice(log);
