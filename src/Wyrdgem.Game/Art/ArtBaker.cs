@@ -221,15 +221,11 @@ static class NativeHeap
 }
 
 /// <summary>
-/// The threads of a cold bake: one per core, of their own (not the shared pool, whose threads the start-up's other
-/// work waits for) and at a lower scheduling priority, so the bake takes the cores the game's main thread and its
-/// start-up workers leave idle instead of sharing them evenly with the first frames.
+/// The threads of a cold bake: one per core, of their own rather than the shared pool's, whose threads the start-up's
+/// other work (the catalogue, the texts, the sounds) is queued for.
 /// </summary>
 static class BakeWorkers
 {
-    /// <summary>How much lower than the game's threads the bake runs (a nice value; the game's are 0).</summary>
-    const int Niceness = 10;
-
     /// <summary>Runs <paramref name="body"/> for every item, in their order, one at a time per thread; rethrows the
     /// failures together once every thread is done.</summary>
     public static void ForEach(IReadOnlyList<int> items, Action<int> body)
@@ -241,7 +237,6 @@ static class BakeWorkers
         {
             threads[t] = new Thread(() =>
             {
-                LowerPriority();
                 for (int k; (k = Interlocked.Increment(ref next)) < items.Count && failures.IsEmpty;)
                 {
                     try { body(items[k]); }
@@ -252,21 +247,5 @@ static class BakeWorkers
         }
         foreach (var thread in threads) thread.Join();
         if (!failures.IsEmpty) throw new AggregateException(failures);
-    }
-
-    const int PRIO_PROCESS = 0;
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setpriority", SetLastError = true)]
-    static extern int setpriority(int which, int who, int prio);
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
-    static extern int gettid();
-
-    static void LowerPriority()
-    {
-        // on Linux a thread's nice value is its own (who = its thread id); raising it needs no privilege
-        if (!OperatingSystem.IsLinux()) return;
-        try { setpriority(PRIO_PROCESS, gettid(), Niceness); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // not glibc: equal priority
     }
 }
