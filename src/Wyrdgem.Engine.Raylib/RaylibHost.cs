@@ -154,7 +154,32 @@ public static class RaylibHost
         Runtime? runtime = null;
         IKeyValueStore? prefs = given.Prefs;
         bool storeFailed = false;
+        // a counted run draws the same picture from the same options, whatever the last window was
+        bool remember = options.FrameLimit == null;
+        WindowPlacement? restored = null;
+        // the window is placed as it was left once the store is open; a full-screen placement makes the game wait for
+        // it (its art follows the screen's size), a windowed one is reported at its stored size meanwhile
+        using var storeOpen = new ManualResetEventSlim(false);
+        using var windowPlaced = new ManualResetEventSlim(false);
         void Boot()
+        {
+            try { OpenStore(); }
+            finally { storeOpen.Set(); }
+            if (storeFailed) return;
+            bool waitForWindow = options.Fullscreen;
+            if (remember && prefs != null && WindowPlacement.Read(prefs) is { } stored)
+            {
+                if (stored.Fullscreen) waitForWindow = true;
+                else if (!options.SizeGiven)
+                {
+                    renderer.AssumeSize(stored.Width, stored.Height);
+                    platform.AssumeSize(stored.Width, stored.Height);
+                }
+            }
+            if (waitForWindow) windowPlaced.Wait();
+            SetUp();
+        }
+        void OpenStore()
         {
             if (prefs == null && openPrefs != null)
             {
@@ -169,9 +194,11 @@ public static class RaylibHost
                 {
                     log.Error(ex.Message);
                     storeFailed = true;
-                    return;
                 }
             }
+        }
+        void SetUp()
+        {
             runtime = new Runtime(new RuntimeServices
             {
                 Platform = platform, Renderer = renderer, AudioDevice = audio, Log = log,
@@ -179,12 +206,12 @@ public static class RaylibHost
                 ContentRoot = given.ContentRoot, DataDirectory = dataDirectory, CacheDirectory = paths.CacheDirectory,
                 ConfigDirectory = paths.ConfigDirectory,
             });
-            log.Info($"Wyrdgem {platform.ApplicationVersion}: {options.Width}×{options.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
+            log.Info($"Wyrdgem {platform.ApplicationVersion}: {renderer.Width}×{renderer.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
                 + (options.Seed is { } seed ? $", seed {seed} (--seed {seed} replays it)" : ""));
             setup(runtime);
         }
-        // a full-screen start bakes its art for the screen's size, known only once the window is up
-        var boot = options.Fullscreen ? null : Task.Run(Boot);
+        // a full-screen start bakes its art for the screen's size, known only once the window is up: it waits for it
+        var boot = Task.Run(Boot);
 
         RL.InitWindow(options.Width, options.Height, Title);
         bool windowReady = RL.IsWindowReady();
@@ -205,8 +232,13 @@ public static class RaylibHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; signalled = true; });
         try
         {
-            if (windowReady) renderer.Open();
-            boot ??= Task.Run(Boot);
+            if (windowReady)
+            {
+                storeOpen.Wait();
+                if (remember && prefs != null && !storeFailed) restored = RestorePlacement(options, prefs, log);
+                renderer.Open();
+            }
+            windowPlaced.Set();
             try { boot.Wait(); }
             catch (AggregateException ex) when (ex.InnerExceptions.Count == 1)
             {
@@ -223,7 +255,7 @@ public static class RaylibHost
                 input = new RaylibInput(log);
                 runtime!.InputSource = input;
                 platform.Refresh();
-                exit = Loop(options, runtime!, renderer, platform, log, dataDirectory, () => signalled);
+                exit = Loop(options, runtime!, renderer, platform, log, dataDirectory, () => signalled, remember, restored);
             }
         }
         catch (Exception ex)
@@ -234,7 +266,8 @@ public static class RaylibHost
         finally
         {
             // the set-up is over before anything it made is taken down
-            try { boot?.Wait(); } catch (AggregateException) { }
+            windowPlaced.Set();
+            try { boot.Wait(); } catch (AggregateException) { }
             // disposing the runtime tells the game it quits and flushes and closes the store
             try { if (runtime != null) runtime.Dispose(); else (prefs as IDisposable)?.Dispose(); }
             catch (Exception ex) { log.Error($"Shutting down failed: {ex}"); exit = ExitFailed; }
@@ -252,8 +285,64 @@ public static class RaylibHost
         return exit;
     }
 
+    static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The monitors' areas in desktop coordinates, the primary first.</summary>
+    static List<RectI> Monitors()
+    {
+        var list = new List<RectI>();
+        for (int i = 0, n = RL.GetMonitorCount(); i < n; i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            list.Add(new RectI((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>Puts the window where it stood when the game last closed, checked against the monitors there are now.</summary>
+    /// <returns>The windowed place it was given, or null when none was stored.</returns>
+    static WindowPlacement? RestorePlacement(HostOptions options, IKeyValueStore prefs, Log log)
+    {
+        if (WindowPlacement.Read(prefs) is not { } stored) return null;
+        var monitors = Monitors();
+        if (stored.FitTo(monitors, MinimumWidth, MinimumHeight) is not { } p) return null;
+        if (!options.SizeGiven)
+        {
+            RL.SetWindowSize(p.Width, p.Height);
+            RL.SetWindowPosition(p.X, p.Y);
+        }
+        if (p.Fullscreen && !options.Fullscreen && !IsFullscreen) RL.ToggleBorderlessWindowed();
+        log.Info($"Window placed as it was left: {p.Width}×{p.Height} at {p.X},{p.Y}{(p.Fullscreen ? ", full screen" : "")}"
+            + (p != stored ? $" (stored {stored.Width}×{stored.Height} at {stored.X},{stored.Y}, moved onto the {monitors.Count} monitor(s) there are now)" : ""));
+        return options.SizeGiven ? null : p with { Fullscreen = false };
+    }
+
+    /// <summary>The open window's position, size and full-screen state as the desktop has them now.</summary>
+    public static WindowPlacement WindowNow() =>
+        new((int)RL.GetWindowPosition().X, (int)RL.GetWindowPosition().Y, RL.GetScreenWidth(), RL.GetScreenHeight(), IsFullscreen);
+
+    /// <summary>The window as it stands: its windowed place (the last one seen while windowed) and whether it is full screen.</summary>
+    static WindowPlacement Current(WindowPlacement windowed) =>
+        IsFullscreen ? windowed with { Fullscreen = true } : WindowNow();
+
     static int Loop(HostOptions options, Runtime runtime, RaylibRenderer renderer, RaylibPlatform platform, Log log,
-        string dataDirectory, Func<bool> signalled)
+        string dataDirectory, Func<bool> signalled, bool remember, WindowPlacement? restored)
+    {
+        var windowed = Current(restored ?? new WindowPlacement(0, 0, options.Width, options.Height, false));
+        try { return Frames(options, runtime, renderer, platform, log, dataDirectory, signalled, remember, ref windowed); }
+        finally
+        {
+            // written before the runtime closes the store, which flushes it
+            if (remember)
+            {
+                try { Current(windowed).Write(runtime.Prefs); }
+                catch (Exception ex) { log.Warning($"The window's placement could not be stored: {ex.Message}"); }
+            }
+        }
+    }
+
+    static int Frames(HostOptions options, Runtime runtime, RaylibRenderer renderer, RaylibPlatform platform, Log log,
+        string dataDirectory, Func<bool> signalled, bool remember, ref WindowPlacement windowed)
     {
         int? limit = options.FrameLimit;
         // a counted run steps exact 60 Hz frames, so the same options always draw the same picture
@@ -270,6 +359,7 @@ public static class RaylibHost
         {
             if (RL.WindowShouldClose() || platform.QuitRequested || signalled()) break;
             platform.Refresh();
+            if (remember && !IsFullscreen && !RL.IsWindowMinimized()) windowed = Current(windowed);
             double now = clock.Elapsed.TotalSeconds;
             bool wasPaused = runtime.IsPaused;
             runtime.Frame(fixedStep ? 1.0 / 60 : now - last);

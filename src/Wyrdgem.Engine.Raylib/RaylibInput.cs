@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Wyrdgem.Engine.Raylib;
 
 /// <summary>
-/// The window's input as the engine sees it: the mouse is the touch (left button held = finger down), keys map onto
+/// The window's input as the engine sees it: the mouse is the touch (left button held = finger down; the right button asks for more, as a long press does), keys map onto
 /// <see cref="Key"/>, and a gamepad's buttons land on the same keys so menus work from the sofa.
 /// </summary>
 public sealed class RaylibInput : IInputSource, IDisposable
@@ -77,6 +77,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
         frame.pointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
         // a click whose press and release came in one poll: the button's level never showed it
         if (_quickClicks != null) frame.pointerPresses += _quickClicks.Take(frame.pointerHeld, RL.IsCursorOnScreen());
+        frame.secondaryHeld = RL.IsMouseButtonDown(MouseButton.Right);
+        if (RL.IsMouseButtonPressed(MouseButton.Right)) frame.secondaryPresses++;
         frame.scrollDelta = RL.GetMouseWheelMove();
         frame.focused = RL.IsWindowFocused();
         frame.minimised = RL.IsWindowMinimized();

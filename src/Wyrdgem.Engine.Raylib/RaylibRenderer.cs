@@ -66,6 +66,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _frameStats = FrameStats.FromEnvironment(log);
     }
 
+    /// <summary>The size to report until the window is open (a placement restored from the last session).</summary>
+    internal void AssumeSize(int width, int height)
+    {
+        if (_opened) return;
+        Width = width;
+        Height = height;
+    }
+
     /// <summary>Takes the window's GL context (on the thread that opened it, which then draws every frame).</summary>
     public void Open()
     {

@@ -56,7 +56,8 @@ static class KillableChild
         return Volatile.Read(ref printed);
     }
 
-    static string DotnetHost()
+    /// <summary>The dotnet host running this process, to start a child's assembly with.</summary>
+    internal static string DotnetHost()
     {
         var self = Environment.ProcessPath;
         return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";

@@ -69,9 +69,24 @@ public sealed class AudioMixer
         return true;
     }
 
-    /// <summary>Linear gain of a group; an unknown or empty group passes sound unchanged.</summary>
+    bool _muted;
+
+    /// <summary>Silences every source at once, whatever its group, without touching any volume (the window losing focus).</summary>
+    public bool muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted == value) return;
+            _muted = value;
+            foreach (var s in _sources) s.ApplyVolume();
+        }
+    }
+
+    /// <summary>Linear gain of a group (0 while muted); an unknown or empty group passes sound unchanged.</summary>
     public float GroupGain(string? group)
     {
+        if (_muted) return 0f;
         if (string.IsNullOrEmpty(group) || !_groups.TryGetValue(group, out var g)) return 1f;
         float db = 0;
         for (var x = g; x != null; x = x.Parent)

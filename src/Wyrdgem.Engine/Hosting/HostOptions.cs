@@ -16,6 +16,8 @@ public sealed class HostOptions
 
     public int Width = DefaultWidth;
     public int Height = DefaultHeight;
+    /// <summary>The size came from the command line: it wins over the window's remembered placement.</summary>
+    public bool SizeGiven;
     public bool Fullscreen;
     /// <summary>Language code that replaces the system language (e.g. "de", "pt_BR"); null keeps the system's.</summary>
     public string? Language;
@@ -107,6 +109,7 @@ public sealed class HostOptions
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var px) || px < MinimumSize || px > MaximumSize)
                     { error = $"{arg} wants a whole number of pixels from {MinimumSize} to {MaximumSize}, not \"{value}\""; return false; }
                     if (arg == "--width") options.Width = px; else options.Height = px;
+                    options.SizeGiven = true;
                     break;
                 case "--screenshot":
                     if (string.IsNullOrWhiteSpace(value)) { error = "--screenshot needs a file path"; return false; }

@@ -25,6 +25,10 @@ public sealed class InputFrame
     /// frame (a touchpad's tap-to-click) goes down and up between two polls and shows only here.
     /// </summary>
     public int pointerPresses;
+    /// <summary>The secondary (right) mouse button held at the end of the frame; a finger has none.</summary>
+    public bool secondaryHeld;
+    /// <summary>Presses of the secondary button that began during the frame.</summary>
+    public int secondaryPresses;
     public float scrollDelta;
     /// <summary>Keys held at the end of the frame.</summary>
     public readonly HashSet<Key> held = new();
@@ -38,6 +42,7 @@ public sealed class InputFrame
     {
         scrollDelta = 0;
         pointerPresses = 0;
+        secondaryPresses = 0;
         pressed.Clear();
         typed.Clear();
     }
@@ -59,7 +64,7 @@ public sealed class InputState
     readonly HashSet<Key> _held = new();
     readonly HashSet<Key> _pressed = new();
     readonly HashSet<Key> _released = new();
-    bool _wasHeld;
+    bool _wasHeld, _wasSecondaryHeld;
     Vector2 _lastPosition;
     bool _hasPosition;
 
@@ -69,6 +74,9 @@ public sealed class InputState
     public bool pointerDown { get; private set; }
     public bool pointerUp { get; private set; }
     public bool pointerHeld { get; private set; }
+    /// <summary>The secondary (right) button went down this frame: a request for more about what is under the pointer.</summary>
+    public bool secondaryDown { get; private set; }
+    public bool secondaryHeld { get; private set; }
     public float scrollDelta { get; private set; }
     public bool focused { get; private set; } = true;
     public bool minimised { get; private set; }
@@ -108,6 +116,9 @@ public sealed class InputState
         pointerHeld = _frame.pointerHeld;
         if (pointerDown) pressPosition = p;
         _wasHeld = _frame.pointerHeld;
+        secondaryDown = (_frame.secondaryHeld && !_wasSecondaryHeld) || _frame.secondaryPresses > 0;
+        secondaryHeld = _frame.secondaryHeld;
+        _wasSecondaryHeld = _frame.secondaryHeld;
         scrollDelta = _frame.scrollDelta;
         focused = _frame.focused;
         minimised = _frame.minimised;
@@ -123,7 +134,7 @@ public sealed class ScriptedInput : IInputSource
 {
     readonly Queue<Action<InputFrame>> _steps = new();
     Vector2 _position;
-    bool _held;
+    bool _held, _secondary, _focused = true;
     readonly HashSet<Key> _heldKeys = new();
 
     public int Pending => _steps.Count;
@@ -134,6 +145,15 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput Tap(Vector2 at) => PointerDown(at).PointerUp();
     /// <summary>A press and release within one frame, as a touchpad's tap-to-click reaches the game.</summary>
     public ScriptedInput QuickTap(Vector2 at) { _steps.Enqueue(f => { _position = at; _held = false; f.pointerPresses++; }); return this; }
+    /// <summary>A click of the secondary (right) button at a point: pressed on one frame, released on the next.</summary>
+    public ScriptedInput SecondaryClick(Vector2 at)
+    {
+        _steps.Enqueue(f => { _position = at; _secondary = true; });
+        _steps.Enqueue(f => _secondary = false);
+        return this;
+    }
+    /// <summary>The window loses (false) or gets back (true) the focus, as the platform reports it.</summary>
+    public ScriptedInput Focus(bool focused) { _steps.Enqueue(f => _focused = focused); return this; }
     public ScriptedInput Idle(int frames = 1) { for (int i = 0; i < frames; i++) _steps.Enqueue(static _ => { }); return this; }
 
     /// <summary>A drag from one point to another over several frames.</summary>
@@ -155,6 +175,8 @@ public sealed class ScriptedInput : IInputSource
         if (_steps.Count > 0) _steps.Dequeue()(frame);
         frame.pointerPosition = _position;
         frame.pointerHeld = _held;
+        frame.secondaryHeld = _secondary;
+        frame.focused = _focused;
         frame.held.Clear();
         foreach (var k in _heldKeys) frame.held.Add(k);
     }

@@ -4,8 +4,11 @@ namespace Wyrdgem.Engine;
 
 /// <summary>
 /// The root of an interface: everything below its object is laid out in canvas units of the reference resolution
-/// (1080×1920, portrait, y down) and drawn scaled to fit the window whatever its size and aspect,
-/// scale = min(width/1080, height/1920), centred, the rest letterboxed. It draws as a render pass after the world
+/// (1080×1920, portrait, y down), the design frame, drawn scaled to fit the window whatever its size and aspect,
+/// scale = min(width/1080, height/1920) × <see cref="UISystem.interfaceScale"/>, centred. The window beyond the frame
+/// (above and below it in a tall window, beside it in a wide one) is still the canvas's: <see cref="windowRect"/> gives
+/// it in canvas units, elements reach into it through their <see cref="RectTransform.followEdges"/> and
+/// <see cref="RectTransform.stretchEdges"/>, and taps there hit them. It draws as a render pass after the world
 /// (order 1000 + <see cref="sortingOrder"/>); a higher sorting order draws later and is hit first.
 /// </summary>
 public sealed class Canvas : Component, IRenderPass
@@ -48,32 +51,55 @@ public sealed class Canvas : Component, IRenderPass
         }
     }
 
+    float InterfaceScale => UISystem.For(Runtime).interfaceScale;
+
     /// <summary>Canvas units to screen pixels.</summary>
-    public float scaleFactor => Fit(ScreenSize, referenceResolution).scale;
+    public float scaleFactor => Fit(ScreenSize, referenceResolution, InterfaceScale).scale;
 
-    /// <summary>The canvas area in screen pixels (centred; the letterbox bars are outside it).</summary>
-    public RectF screenRect => Fit(ScreenSize, referenceResolution).rect;
+    /// <summary>The design frame in screen pixels (centred; in a window of another shape the window reaches beyond it).</summary>
+    public RectF screenRect => Fit(ScreenSize, referenceResolution, InterfaceScale).rect;
 
-    /// <summary>The letterbox fit: scale = min(w/refW, h/refH), area centred and its corner on whole pixels.</summary>
-    public static (float scale, RectF rect) Fit(Vector2 screen, Vector2 reference)
+    /// <summary>
+    /// The whole window in canvas units: the design frame is (0, 0)–(1080, 1920) inside it, so a tall window gives
+    /// negative tops and bottoms past 1920, a wide one the same at the sides.
+    /// </summary>
+    public RectF windowRect => WindowIn(ScreenSize, referenceResolution, InterfaceScale);
+
+    /// <summary>The fit: scale = min(w/refW, h/refH) × <paramref name="interfaceScale"/>, the frame centred and its corner on whole pixels.</summary>
+    public static (float scale, RectF rect) Fit(Vector2 screen, Vector2 reference, float interfaceScale = 1f)
     {
         if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return (1f, new RectF(0, 0, reference.X, reference.Y));
-        float s = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+        float s = MathF.Min(screen.X / reference.X, screen.Y / reference.Y) * (interfaceScale > 0 ? interfaceScale : 1f);
         float w = reference.X * s, h = reference.Y * s;
         return (s, new RectF(MathF.Floor((screen.X - w) / 2), MathF.Floor((screen.Y - h) / 2), w, h));
     }
 
+    /// <summary>The window <paramref name="screen"/> in the canvas units of <see cref="Fit"/>.</summary>
+    public static RectF WindowIn(Vector2 screen, Vector2 reference, float interfaceScale = 1f)
+    {
+        var (s, r) = Fit(screen, reference, interfaceScale);
+        if (screen.X <= 0 || screen.Y <= 0) return new RectF(0, 0, reference.X, reference.Y);
+        return new RectF(-r.X / s, -r.Y / s, screen.X / s, screen.Y / s);
+    }
+
     public Vector2 ScreenToCanvas(Vector2 screen)
     {
-        var (s, r) = Fit(ScreenSize, referenceResolution);
+        var (s, r) = Fit(ScreenSize, referenceResolution, InterfaceScale);
         return new Vector2((screen.X - r.X) / s, (screen.Y - r.Y) / s);
     }
 
     public Vector2 CanvasToScreen(Vector2 canvasPoint)
     {
-        var (s, r) = Fit(ScreenSize, referenceResolution);
+        var (s, r) = Fit(ScreenSize, referenceResolution, InterfaceScale);
         return new Vector2(r.X + canvasPoint.X * s, r.Y + canvasPoint.Y * s);
     }
+
+    /// <summary>How far each window edge lies beyond the frame's, in canvas units (left, top, right, bottom; outwards is
+    /// negative for left and top). Laid out once per pass.</summary>
+    internal Vector4 edgeReach;
+
+    internal static Vector4 Reach(RectF window, Vector2 reference) =>
+        new(window.X, window.Y, window.Right - reference.X, window.Bottom - reference.Y);
 
     protected internal override void OnEnable()
     {
@@ -95,6 +121,7 @@ public sealed class Canvas : Component, IRenderPass
     public void UpdateLayout()
     {
         _layoutFrame = Runtime.Time.frameCount;
+        edgeReach = Reach(windowRect, referenceResolution);
         int order = 0;
         var root = gameObject;
         var rootRect = ReferenceRect;
@@ -135,8 +162,8 @@ public sealed class Canvas : Component, IRenderPass
                 LayoutChildren(child, rect, m, ref order);
                 continue;
             }
-            rt.Apply(parentRect, parentWorld);
             rt._canvas = this;
+            rt.Apply(parentRect, parentWorld);
             rt._order = order++;
             LayoutGroup? group = null;
             ContentSizeFitter? fitter = null;
@@ -179,7 +206,7 @@ public sealed class Canvas : Component, IRenderPass
     {
         if (!isActiveAndEnabled) return;
         var p = ScreenToCanvas(screenPoint);
-        if (!ReferenceRect.Contains(p)) return; // the letterbox bars are not interface
+        if (!windowRect.Contains(p)) return;
         _scratch.Clear();
         Collect(gameObject, p, true, _scratch);
         for (int i = _scratch.Count - 1; i >= 0; i--) results.Add(_scratch[i]);
@@ -230,8 +257,8 @@ public sealed class Canvas : Component, IRenderPass
         if (!isActiveAndEnabled) return;
         EnsureLayout();
         var screen = new Vector2(renderer.Width, renderer.Height);
-        var (s, r) = Fit(screen.X > 0 && screen.Y > 0 ? screen : Runtime.Platform.ScreenSize, referenceResolution);
         var ui = UISystem.For(Runtime);
+        var (s, r) = Fit(screen.X > 0 && screen.Y > 0 ? screen : Runtime.Platform.ScreenSize, referenceResolution, ui.interfaceScale);
         _ctx.Begin(renderer, ui, s, new Vector2(r.X, r.Y), pixelPerfect, (float)Runtime.Time.realtimeSinceStartup);
         DrawObject(gameObject, Color32.White, Matrix3x2.Identity, _ctx);
         _ctx.End();

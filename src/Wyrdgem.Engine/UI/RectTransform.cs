@@ -15,6 +15,10 @@ namespace Wyrdgem.Engine;
 /// object directly (an animation curve, <c>GameObject.position</c>) moves the anchored position with it. Scale and
 /// rotation are the object's own and turn around the pivot.
 /// </summary>
+/// <summary>Edges of the window, for elements that reach past the design frame (<see cref="RectTransform.followEdges"/>).</summary>
+[Flags]
+public enum WindowEdge { None = 0, Left = 1, Top = 2, Right = 4, Bottom = 8, Vertical = Top | Bottom, Horizontal = Left | Right, All = 15 }
+
 public sealed class RectTransform : Component
 {
     Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
@@ -31,6 +35,16 @@ public sealed class RectTransform : Component
     public Vector2 anchorMax { get => _anchorMax; set => _anchorMax = value; }
     public Vector2 pivot { get => _pivot; set => _pivot = value; }
     public Vector2 sizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+
+    /// <summary>
+    /// Window edges the element moves with, keeping its size: a panel designed at the frame's bottom sits on the
+    /// window's bottom in a window taller than the frame. Edges on both sides of an axis keep it centred on that axis.
+    /// Measured against the design frame's edges, so it is meant for elements whose parents fill the frame.
+    /// </summary>
+    public WindowEdge followEdges;
+    /// <summary>Sides of the element that reach out as far as the window's edges lie beyond the frame's (a backdrop or
+    /// a shade that must cover the whole window grows with it).</summary>
+    public WindowEdge stretchEdges;
 
     public Vector2 anchoredPosition
     {
@@ -183,6 +197,7 @@ public sealed class RectTransform : Component
         var pSize = new Vector2(parentRect.Width, parentRect.Height);
         var aMin = pMin + _anchorMin * pSize;
         var aMax = pMin + _anchorMax * pSize;
+        if ((followEdges | stretchEdges) != WindowEdge.None && _canvas != null) ReachEdges(ref aMin, ref aMax, _canvas.edgeReach, parentWorld);
         var size = aMax - aMin + _sizeDelta;
         var pivotPos = aMin + (aMax - aMin) * _pivot + _anchored;
         var go = gameObject;
@@ -191,6 +206,31 @@ public sealed class RectTransform : Component
         _rect = new RectF(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
         _world = LocalMatrix(go, 1) * parentWorld;
     }
+
+    /// <summary>Moves the anchor points by how far the window's edges lie beyond the frame's (canvas units, into the parent's).</summary>
+    void ReachEdges(ref Vector2 aMin, ref Vector2 aMax, Vector4 reach, in Matrix3x2 parentWorld)
+    {
+        float sx = parentWorld.M11 != 0 ? 1f / parentWorld.M11 : 1f, sy = parentWorld.M22 != 0 ? 1f / parentWorld.M22 : 1f;
+        float l = reach.X * sx, t = reach.Y * sy, r = reach.Z * sx, b = reach.W * sy;
+        var f = followEdges;
+        float dx = Follow(f, WindowEdge.Left, WindowEdge.Right, l, r), dy = Follow(f, WindowEdge.Top, WindowEdge.Bottom, t, b);
+        aMin += new Vector2(dx, dy);
+        aMax += new Vector2(dx, dy);
+        var s = stretchEdges;
+        if ((s & WindowEdge.Left) != 0) aMin.X += l;
+        if ((s & WindowEdge.Top) != 0) aMin.Y += t;
+        if ((s & WindowEdge.Right) != 0) aMax.X += r;
+        if ((s & WindowEdge.Bottom) != 0) aMax.Y += b;
+    }
+
+    static float Follow(WindowEdge f, WindowEdge low, WindowEdge high, float lowReach, float highReach) =>
+        ((f & low) != 0, (f & high) != 0) switch
+        {
+            (true, true) => (lowReach + highReach) / 2,
+            (true, false) => lowReach,
+            (false, true) => highReach,
+            _ => 0,
+        };
 
     internal static Matrix3x2 LocalMatrix(GameObject go, float extraScale)
     {
@@ -215,6 +255,7 @@ public sealed class RectTransform : Component
             if (c != null) { found = c; break; }
         }
         _canvas = found;
+        if (found != null) found.edgeReach = Canvas.Reach(found.windowRect, found.referenceResolution);
         var rect = found != null ? found.ReferenceRect : new RectF(0, 0, 0, 0);
         var world = Matrix3x2.Identity;
         for (int i = chain.Count - 1; i >= 0; i--)
@@ -229,8 +270,8 @@ public sealed class RectTransform : Component
             }
             if (rt != null)
             {
-                rt.Apply(rect, world);
                 rt._canvas = found;
+                rt.Apply(rect, world);
                 rect = rt._rect;
                 world = rt._world;
             }

@@ -87,6 +87,19 @@ public sealed class UISystem
     }
     float _textScale = 1f;
 
+    /// <summary>
+    /// The player's interface scale: every canvas's fit to the window is multiplied by it (1 fits the 1080×1920
+    /// design frame to the window's narrower side; elements anchored to the window's edges follow it). At most 1: the
+    /// fitted frame already touches the window on one side, so a larger one would push the frame out of the window.
+    /// </summary>
+    public float interfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsNaN(value) ? 1f : Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale);
+    }
+    float _interfaceScale = 1f;
+    public const float MinInterfaceScale = 0.5f, MaxInterfaceScale = 1f;
+
     /// <summary>Bumped when fonts, icons or language change so texts lay themselves out again.</summary>
     internal int textVersion;
 

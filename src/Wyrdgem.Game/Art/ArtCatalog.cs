@@ -78,7 +78,7 @@ public sealed class ArtCatalog
     void AddScenes(string contentRoot)
     {
         foreach (var b in BattleBackdrop.Names)
-            _jobs.Add(new ArtJob(b, "Backgrounds", BattleBackdrop.Width, BattleBackdrop.Height, "backdrop", c => BattleBackdrop.Paint(c, b)) { Opaque = true });
+            _jobs.Add(new ArtJob(b, "Backgrounds", BattleBackdrop.PictureWidth, BattleBackdrop.PictureHeight, "backdrop", c => BattleBackdrop.Paint(c, b)) { Opaque = true });
         _jobs.AddRange(Maps.MapPainter.Jobs(contentRoot));
         _jobs.Add(new ArtJob("shutter_paper", "Backgrounds", ScenePainter.PaperWidth, ScenePainter.PaperHeight, "paper", ScenePainter.Paper) { Opaque = true });
     }

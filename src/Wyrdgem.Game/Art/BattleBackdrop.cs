@@ -6,14 +6,24 @@ namespace Wyrdgem.Art;
 /// The five battle backgrounds, one per world biome, painted back to front in depth layers: a sky with its light
 /// source, a hazy far layer, a middle layer, the near ground the monsters stand on, and foreground props framing the
 /// edges. The light comes from the upper left in every biome: lit faces turn left, shadows fall to the lower right,
-/// and haze between the layers pushes the far ones back. The battle shows the picture scaled to cover the screen: the
-/// enemy stands near (390, 266) and the player near (152, 570), the horizon runs just above the enemy, and below
-/// about 590 the card panel covers the picture.
+/// and haze between the layers pushes the far ones back. The composition is laid out on a 540×960 frame, what a 9:16
+/// window shows: the enemy stands near (390, 266) and the player near (152, 570), the horizon runs just above the
+/// enemy, and below about 590 the card panel covers the picture. Around the frame the scene goes on (more sky above,
+/// more ground below, the land to both sides with props of its own), so a taller or a wider window sees more of the
+/// world at the same scale rather than a magnified frame.
 /// </summary>
 public static class BattleBackdrop
 {
+    /// <summary>The frame a 9:16 window shows, in picture pixels.</summary>
     public const int Width = 540, Height = 960;
+    /// <summary>The scene painted beyond the frame on each side: enough for 16:9 beside it and 9:21 above and below, and a shake.</summary>
+    public const int MarginX = 620, MarginY = 190;
+    public const int PictureWidth = Width + 2 * MarginX, PictureHeight = Height + 2 * MarginY;
     const float W = Width, H = Height;
+    // the painted extent in frame coordinates
+    const float L = -MarginX, R = W + MarginX, T = -MarginY, B = H + MarginY;
+    /// <summary>How many times the frame's width the whole picture spans: scattered dressing is spread over it alike.</summary>
+    const float Spread = (R - L) / W;
 
     public static readonly string[] Names = { "Winter", "Plato", "Forest", "Desert", "Castle" };
 
@@ -23,6 +33,7 @@ public static class BattleBackdrop
     public static void Paint(SKCanvas c, string biome)
     {
         var d = new Dice("battle-" + biome);
+        c.Translate(MarginX, MarginY);
         switch (biome)
         {
             case "Winter": Winter(c, d); break;
@@ -45,11 +56,11 @@ public static class BattleBackdrop
         Haze(c, 196, 70, "#e6eefb", 0.75f);
         // middle: a second, nearer range and a tree line
         Ridge(c, 214, 46, 5, 12, "#8ea6d4", "#7c94c4", jagged: true, snow: "#e8f0fc");
-        for (int i = 0; i < 26; i++) Fir(c, d.Range(-10, W + 10), d.Range(228, 240), d.Range(26, 44), "#2f6670", snow: true, far: true);
+        for (int i = 0; i < 26 * Spread; i++) Fir(c, d.Range(L - 10, R + 10), d.Range(228, 240), d.Range(26, 44), "#2f6670", snow: true, far: true);
         Haze(c, 236, 40, "#eef4fd", 0.5f);
         // near: the snowfield, blue in the shade, warm where the sun reaches
         Ground(c, 240, "#f6f9ff", "#d4e2f6", "#b8cdec");
-        Ripples(c, d, 256, H, "#a8bfe4", 0.45f, 30);
+        Ripples(c, d, 256, B, "#a8bfe4", 0.45f, 30);
         Clearing(c, "#ffffff", 0.55f);
         Ice(c, 470, 300, 50); Ice(c, 70, 340, 40);
         Rock(c, 280, 372, 26, "#8a9ab8", snowCap: true);
@@ -58,32 +69,46 @@ public static class BattleBackdrop
         Fir(c, W - 6, 520, 240, "#24565e", snow: true, far: false);
         Fir(c, W - 76, 610, 170, "#1e4a52", snow: true, far: false);
         Rock(c, 80, 520, 52, "#7a8aa8", snowCap: true);
-        Flakes(c, d, 150, "#ffffff");
+        // beside the frame: frozen ponds, boulders and more firs
+        Ice(c, -260, 330, 70); Ice(c, W + 250, 360, 60);
+        Rock(c, -420, 300, 34, "#8a9ab8", snowCap: true); Rock(c, W + 380, 310, 30, "#8a9ab8", snowCap: true);
+        Fir(c, -190, 520, 230, "#24565e", snow: true, far: false);
+        Fir(c, -470, 610, 300, "#22525a", snow: true, far: false);
+        Rock(c, -330, 640, 60, "#7a8aa8", snowCap: true);
+        Fir(c, W + 200, 560, 250, "#22525a", snow: true, far: false);
+        Fir(c, W + 470, 500, 200, "#1e4a52", snow: true, far: false);
+        Rock(c, W + 330, 680, 56, "#7a8aa8", snowCap: true);
+        Flakes(c, d, (int)(150 * Spread), "#ffffff");
     }
 
     static void Plato(SKCanvas c, Dice d)
     {
         Sky(c, 240, "#3f92e0", "#9fd0f6", "#e4f2ff");
         Sun(c, 110, 64, 30, "#fffbe6", "#fff6c8");
-        Clouds(c, d, 5, 30, 130);
+        Clouds(c, d, (int)(5 * Spread), T + 40, 130);
         // far: flat-topped tablelands in blue haze, their left cliffs in sun
         Mesa(c, 30, 200, 200, 70, "#8fa6d0", "#7a90c0");
         Mesa(c, 300, 196, 260, 86, "#97acd4", "#8096c4");
+        Mesa(c, -480, 198, 300, 80, "#97acd4", "#8096c4");
+        Mesa(c, W + 240, 200, 240, 64, "#8fa6d0", "#7a90c0");
         Haze(c, 196, 60, "#dcecff", 0.6f);
         // middle: rolling green hills with lit crests
         Ridge(c, 224, 34, 2.5f, 21, "#7cc25a", "#5fa448", jagged: false, snow: null);
-        for (int i = 0; i < 9; i++) Bush(c, d.Range(0, W), d.Range(226, 238), d.Range(12, 20), "#4f9a3e");
+        for (int i = 0; i < 9 * Spread; i++) Bush(c, d.Range(L, R), d.Range(226, 238), d.Range(12, 20), "#4f9a3e");
         Haze(c, 234, 30, "#e8f6ff", 0.35f);
         // near: the plateau's meadow
         Ground(c, 240, "#9ad86a", "#7cc452", "#5ea842");
-        Grass(c, d, 256, H, "#4f9a3a", 170);
+        Grass(c, d, 256, B, "#4f9a3a", (int)(170 * Spread));
         Clearing(c, "#d8f0a0", 0.45f);
-        Flowers(c, d, 260, H, 70);
+        Flowers(c, d, 260, B, (int)(70 * Spread));
         Rock(c, 480, 300, 30, "#a0a0a8", snowCap: false);
         Rock(c, 260, 380, 20, "#a8a8b0", snowCap: false);
         // foreground: a boulder and tall grass at the edges
         Rock(c, 40, 560, 84, "#8e8e9a", snowCap: false);
         Rock(c, W - 30, 500, 64, "#9a9aa6", snowCap: false);
+        // beside the frame: boulders among the meadow
+        Rock(c, -300, 340, 36, "#a0a0a8", snowCap: false); Rock(c, W + 300, 330, 28, "#a8a8b0", snowCap: false);
+        Rock(c, -460, 600, 96, "#8e8e9a", snowCap: false); Rock(c, W + 420, 640, 80, "#9a9aa6", snowCap: false);
         Tufts(c, d, "#3f8a34", 580);
     }
 
@@ -91,16 +116,16 @@ public static class BattleBackdrop
     {
         Sky(c, 240, "#8fd0b0", "#c8ecd0", "#eaf8e0");
         // far: pale trunks in mist
-        for (int i = 0; i < 14; i++) Trunk(c, d.Range(-20, W + 20), 232, d.Range(12, 20), "#a8c8b0", 0);
+        for (int i = 0; i < 14 * Spread; i++) Trunk(c, d.Range(L - 20, R + 20), 232, d.Range(12, 20), "#a8c8b0", 0);
         Haze(c, 170, 120, "#e0f4e4", 0.7f);
         // middle: darker trunks and a canopy band
-        for (int i = 0; i < 9; i++) Trunk(c, d.Range(-20, W + 20), 244, d.Range(22, 34), "#6a7a5a", 0.25f);
+        for (int i = 0; i < 9 * Spread; i++) Trunk(c, d.Range(L - 20, R + 20), 244, d.Range(22, 34), "#6a7a5a", 0.25f);
         Canopy(c, d, 0, 110, "#3f8a4a", "#2f6f3c", 18);
         Rays(c, 60, 0, "#fff8d0", 0.22f);
         Haze(c, 236, 40, "#e4f6e0", 0.4f);
         // near: the forest floor, moss and leaf litter
         Ground(c, 240, "#7ab85a", "#5f9a46", "#4a7e3a");
-        Litter(c, d, 256, H, 150);
+        Litter(c, d, 256, B, (int)(150 * Spread));
         Clearing(c, "#c8e890", 0.5f);
         Mushroom(c, 474, 300, 18, "#e8503a"); Mushroom(c, 494, 308, 11, "#e8503a");
         Mushroom(c, 60, 400, 16, "#f0c040");
@@ -108,9 +133,14 @@ public static class BattleBackdrop
         // foreground: a great trunk on each edge, hanging leaves at the top
         Trunk(c, -10, H, 120, "#5a4030", 0.45f);
         Trunk(c, W + 30, H, 90, "#5e4432", 0.45f);
+        // beside the frame: more great trunks and mushrooms
+        Mushroom(c, -240, 330, 20, "#e8503a"); Mushroom(c, W + 260, 320, 16, "#f0c040");
+        Trunk(c, -360, H, 110, "#5a4030", 0.45f);
+        Trunk(c, W + 340, H, 120, "#5e4432", 0.45f);
+        Fern(c, -180, 600, 70, "#2f7434"); Fern(c, W + 200, 620, 80, "#3a7e36");
         Canopy(c, d, -40, 50, "#2f7a3e", "#225e30", 12);
         Fern(c, W - 40, 560, 80, "#2f7434");
-        Motes(c, d, 40, "#fff6b0");
+        Motes(c, d, (int)(40 * Spread), "#fff6b0");
     }
 
     static void Desert(SKCanvas c, Dice d)
@@ -124,11 +154,13 @@ public static class BattleBackdrop
         // middle: rock mesas, lit on the left, a deep shadow on the right
         Mesa(c, -30, 228, 170, 62, "#d88a58", "#b86a44");
         Mesa(c, 380, 226, 190, 48, "#dc9462", "#bc7048");
+        Mesa(c, -420, 230, 220, 58, "#dc9462", "#bc7048");
+        Mesa(c, W + 260, 228, 200, 70, "#d88a58", "#b86a44");
         Ridge(c, 232, 24, 2.4f, 42, "#f4cc8a", "#e8b474", jagged: false, snow: null);
         Haze(c, 234, 30, "#fff4d8", 0.35f);
         // near: sand with wind ripples
         Ground(c, 242, "#ffdca0", "#f2c47e", "#e2a864");
-        Ripples(c, d, 258, H, "#c88c50", 0.4f, 34);
+        Ripples(c, d, 258, B, "#c88c50", 0.4f, 34);
         Clearing(c, "#fff0c8", 0.45f);
         Cactus(c, 488, 296, 60); Cactus(c, 280, 372, 40);
         Bones(c, 60, 380);
@@ -136,29 +168,37 @@ public static class BattleBackdrop
         // foreground: a tall saguaro and a sandstone boulder
         Cactus(c, 40, 600, 220);
         Rock(c, W - 40, 540, 76, "#c4825a", snowCap: false);
-        Dust(c, d, 50, "#fff4d8");
+        // beside the frame: cacti, bones and sandstone
+        Cactus(c, -240, 330, 70); Bones(c, W + 240, 360);
+        Cactus(c, -460, 640, 200); Rock(c, -200, 600, 64, "#c4825a", snowCap: false);
+        Cactus(c, W + 420, 600, 180); Rock(c, W + 220, 660, 70, "#c08058", snowCap: false);
+        Dust(c, d, (int)(50 * Spread), "#fff4d8");
     }
 
     static void Castle(SKCanvas c, Dice d)
     {
         // far: the back wall of the hall, tall windows letting the morning in from the left
         Sky(c, 260, "#5a5478", "#6e6890", "#7c769c");
-        Bricks(c, 0, 260, "#4e4868", 0.55f);
-        foreach (var x in new[] { 90f, 270f, 450f }) Window(c, x, 40, 58, 150);
+        Bricks(c, T, 260, "#4e4868", 0.55f);
+        foreach (var x in new[] { -450f, -270f, -90f, 90f, 270f, 450f, 630f, 810f, 990f }) Window(c, x, 40, 58, 150);
         Rays(c, 90, 40, "#fff0c0", 0.2f);
         Rays(c, 270, 40, "#fff0c0", 0.16f);
         // middle: a row of pillars along the wall, banners between them
-        for (int i = 0; i < 5; i++) Pillar(c, -20 + i * 145, 30, 252, 30, "#8a84a8", 0.15f);
-        foreach (var (x, col) in new[] { (180f, "#c2303a"), (360f, "#3a5ac2") }) Banner(c, x, 40, col);
+        for (int i = -4; i < 9; i++) Pillar(c, -20 + i * 145, 30, 252, 30, "#8a84a8", 0.15f);
+        foreach (var (x, col) in new[] { (-360f, "#3a5ac2"), (-180f, "#c2303a"), (180f, "#c2303a"), (360f, "#3a5ac2"), (720f, "#c2303a"), (900f, "#3a5ac2") }) Banner(c, x, 40, col);
         Haze(c, 244, 40, "#9a94b8", 0.35f);
         // near: the flagstone floor in perspective with the carpet down the middle
         Floor(c, 252);
         Clearing(c, "#c8c0e0", 0.3f);
         Torch(c, 76, 206); Torch(c, W - 76, 206);
         // foreground: two massive columns at the edges, cut by the picture
-        Pillar(c, -50, 0, H, 100, "#6a6488", 0.35f);
-        Pillar(c, W - 40, 0, H, 90, "#6e688c", 0.35f);
-        Motes(c, d, 30, "#fff0c0");
+        Pillar(c, -50, T, B, 100, "#6a6488", 0.35f);
+        Pillar(c, W - 40, T, B, 90, "#6e688c", 0.35f);
+        // beside the frame: torches and the next columns of the hall
+        Torch(c, -300, 206); Torch(c, W + 300, 206);
+        Pillar(c, -520, T, B, 110, "#6a6488", 0.35f);
+        Pillar(c, W + 440, T, B, 110, "#6e688c", 0.35f);
+        Motes(c, d, (int)(30 * Spread), "#fff0c0");
     }
 
     // ------------------------------------------------------------------------------------------------ layers
@@ -169,7 +209,7 @@ public static class BattleBackdrop
     {
         using var p = new SKPaint { IsAntialias = true };
         p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, bottom), new[] { Hex(top), Hex(middle), Hex(horizon) }, new[] { 0, 0.55f, 1f }, SKShaderTileMode.Clamp);
-        c.DrawRect(0, 0, W, H, p);
+        c.DrawRect(L, T, R - L, B - T, p);
     }
 
     /// <summary>The key light: a sun with its bloom, the source every layer is lit from.</summary>
@@ -186,17 +226,17 @@ public static class BattleBackdrop
     {
         var n = new Noise(seed);
         var crest = new List<SKPoint>();
-        int steps = jagged ? 40 : 24;
+        int perFrame = jagged ? 40 : 24, steps = (int)(perFrame * Spread);
         for (int i = 0; i <= steps; i++)
         {
-            float x = i * W / steps;
+            float x = L + i * (R - L) / steps;
             float h = n.Fractal(x / W * frequency, 0.5f, jagged ? 4 : 2, jagged ? 0.55f : 0.4f);
             crest.Add(new SKPoint(x, baseY - (h - 0.3f) * amplitude));
         }
         var band = new SKPath();
-        band.MoveTo(0, H);
+        band.MoveTo(L, B);
         foreach (var pt in crest) band.LineTo(pt);
-        band.LineTo(W, H);
+        band.LineTo(R, B);
         band.Close();
         var b = band.Bounds;
         using (var p = new SKPaint { IsAntialias = true })
@@ -242,17 +282,19 @@ public static class BattleBackdrop
         var col = Hex(color);
         p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, y - height), new SKPoint(0, y + height * 0.4f),
             new[] { Ink.Alpha(col, 0), Ink.Alpha(col, alpha), Ink.Alpha(col, 0) }, new[] { 0, 0.7f, 1f }, SKShaderTileMode.Clamp);
-        c.DrawRect(0, y - height, W, height * 1.4f, p);
+        c.DrawRect(L, y - height, R - L, height * 1.4f, p);
     }
 
     /// <summary>The near ground: a gentle rise from its far edge down to the bottom, lighter towards the light.</summary>
     static void Ground(SKCanvas c, float top, string far, string middle, string near)
     {
         var g = new SKPath();
-        g.MoveTo(0, top + 10);
+        g.MoveTo(L, top + 2);
+        g.QuadTo(L / 2, top + 14, 0, top + 10);
         g.QuadTo(W * 0.35f, top - 12, W * 0.6f, top);
         g.QuadTo(W * 0.85f, top + 8, W, top - 4);
-        g.LineTo(W, H); g.LineTo(0, H); g.Close();
+        g.QuadTo((W + R) / 2, top - 14, R, top + 4);
+        g.LineTo(R, B); g.LineTo(L, B); g.Close();
         using (var p = new SKPaint { IsAntialias = true })
         {
             p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, top), new SKPoint(0, H), new[] { Hex(far), Hex(middle), Hex(near) }, new[] { 0, 0.35f, 1f }, SKShaderTileMode.Clamp);
@@ -264,7 +306,7 @@ public static class BattleBackdrop
         using (var p = new SKPaint { IsAntialias = true })
         {
             p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(W, 0), new[] { new SKColor(255, 245, 210, 40), new SKColor(255, 245, 210, 0), new SKColor(20, 10, 60, 40) }, new[] { 0, 0.5f, 1f }, SKShaderTileMode.Clamp);
-            c.DrawRect(0, top - 20, W, H, p);
+            c.DrawRect(L, top - 20, R - L, B - top + 20, p);
         }
         c.Restore();
     }
@@ -287,7 +329,7 @@ public static class BattleBackdrop
     {
         using var p = new SKPaint { IsAntialias = true };
         p.Shader = SKShader.CreateRadialGradient(new SKPoint(W * 0.42f, H * 0.4f), H * 0.7f, new[] { new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(10, 0, 30, 90) }, new[] { 0f, 0.62f, 1f }, SKShaderTileMode.Clamp);
-        c.DrawRect(0, 0, W, H, p);
+        c.DrawRect(L, T, R - L, B - T, p);
     }
 
     /// <summary>Diagonal shafts of light falling from the upper left.</summary>
@@ -419,8 +461,8 @@ public static class BattleBackdrop
         var col = Hex(color);
         var t = new SKPath();
         t.MoveTo(x - w / 2, ground);
-        t.CubicTo(x - w * 0.4f, ground - 200, x - w * 0.45f, ground - 500, x - w * 0.38f, -20);
-        t.LineTo(x + w * 0.38f, -20);
+        t.CubicTo(x - w * 0.4f, ground - 200, x - w * 0.45f, ground - 500, x - w * 0.38f, T - 20);
+        t.LineTo(x + w * 0.38f, T - 20);
         t.CubicTo(x + w * 0.45f, ground - 500, x + w * 0.4f, ground - 200, x + w / 2, ground);
         // roots flare at the foot
         t = Brush.Union(t, Brush.Oval(x, ground, w * 0.85f, w * 0.18f));
@@ -428,9 +470,9 @@ public static class BattleBackdrop
         if (shade > 0)
         {
             c.Save(); c.ClipPath(t, antialias: true);
-            using (var s = Brush.Fill(Ink.Alpha(Ink.Dark(col, 0.4f), shade * 1.6f))) c.DrawRect(x + w * 0.05f, -20, w, ground + 40, s);
+            using (var s = Brush.Fill(Ink.Alpha(Ink.Dark(col, 0.4f), shade * 1.6f))) c.DrawRect(x + w * 0.05f, T - 20, w, ground - T + 40, s);
             using (var bark = Brush.Stroke(Ink.Alpha(Ink.Dark(col, 0.4f), 0.5f), 2))
-                for (int i = -1; i <= 1; i++) c.DrawLine(x + i * w * 0.2f, 0, x + i * w * 0.24f, ground, bark);
+                for (int i = -1; i <= 1; i++) c.DrawLine(x + i * w * 0.2f, T, x + i * w * 0.24f, ground, bark);
             c.Restore();
         }
     }
@@ -438,9 +480,10 @@ public static class BattleBackdrop
     static void Canopy(SKCanvas c, Dice d, float y, float depth, string lit, string shade, int clumps)
     {
         var leaves = new SKPath();
-        for (int i = 0; i < clumps; i++)
-            leaves = Brush.Union(leaves, Brush.Circle(i * W / (clumps - 1) + d.Range(-14, 14), y + d.Range(depth * 0.3f, depth), d.Range(34, 56)));
-        leaves = Brush.Union(leaves, Brush.RoundRect(-20, y - 100, W + 40, depth * 0.6f + 100, 10));
+        int all = (int)(clumps * Spread);
+        for (int i = 0; i < all; i++)
+            leaves = Brush.Union(leaves, Brush.Circle(L + i * (R - L) / (all - 1) + d.Range(-14, 14), y + d.Range(depth * 0.3f, depth), d.Range(34, 56)));
+        leaves = Brush.Union(leaves, Brush.RoundRect(L - 20, T - 100, R - L + 40, y - T + depth * 0.6f + 100, 10));
         Brush.Flat(c, leaves, Hex(shade));
         c.Save(); c.ClipPath(leaves, antialias: true);
         c.Translate(-8, -10);
@@ -500,8 +543,8 @@ public static class BattleBackdrop
         for (int row = 0; top + row * 28 < bottom; row++)
         {
             float y = top + row * 28;
-            c.DrawLine(0, y, W, y, mortar);
-            for (float x = (row % 2) * 28; x < W; x += 56) c.DrawLine(x, y, x, y + 28, mortar);
+            c.DrawLine(L, y, R, y, mortar);
+            for (float x = L + (row % 2) * 28; x < R; x += 56) c.DrawLine(x, y, x, y + 28, mortar);
         }
     }
 
@@ -540,24 +583,27 @@ public static class BattleBackdrop
         using (var p = new SKPaint { IsAntialias = true })
         {
             p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, top), new SKPoint(0, H), new[] { Hex("#8e86a6"), Hex("#6a6488"), Hex("#4e4868") }, new[] { 0, 0.4f, 1f }, SKShaderTileMode.Clamp);
-            c.DrawRect(0, top, W, H - top, p);
+            c.DrawRect(L, top, R - L, B - top, p);
         }
+        // the seams run to a vanishing point above the hall's middle: past the frame's bottom they keep spreading
+        float reach = (B - top) / (H - top);
         using (var seam = Brush.Stroke(Hex("#4a4462"), 2.5f))
         {
-            for (int i = -9; i <= 9; i++) c.DrawLine(W / 2 + i * 34, top, W / 2 + i * 150, H, seam);
+            for (int i = -40; i <= 40; i++) c.DrawLine(W / 2 + i * 34, top, W / 2 + i * (34 + 116 * reach), B, seam);
             float y = top, step = 20;
-            while (y < H) { c.DrawLine(0, y, W, y, seam); y += step; step *= 1.3f; }
+            while (y < B) { c.DrawLine(L, y, R, y, seam); y += step; step *= 1.3f; }
         }
-        var carpet = Brush.Polygon(Brush.Pt(W / 2 - 36, top), Brush.Pt(W / 2 + 36, top), Brush.Pt(W / 2 + 150, H), Brush.Pt(W / 2 - 150, H));
+        float spread = 36 + 114 * reach;
+        var carpet = Brush.Polygon(Brush.Pt(W / 2 - 36, top), Brush.Pt(W / 2 + 36, top), Brush.Pt(W / 2 + spread, B), Brush.Pt(W / 2 - spread, B));
         Brush.Flat(c, carpet, Hex("#a82a36"));
         c.Save(); c.ClipPath(carpet, antialias: true);
-        using (var lit = Brush.Fill(new SKColor(255, 220, 180, 40))) c.DrawRect(0, top, W / 2, H, lit);
+        using (var lit = Brush.Fill(new SKColor(255, 220, 180, 40))) c.DrawRect(L, top, W / 2 - L, B - top, lit);
         c.Restore();
         using (var edge = Brush.Stroke(Hex("#e8c040"), 4)) c.DrawPath(carpet, edge);
         // the light from the windows lies on the floor in pools
         foreach (var x in new[] { 200f, 380f }) Brush.Glow(c, x, top + 90, 110, Hex("#fff0c0"), 0.18f);
         using var skirting = Brush.Fill(Hex("#463f5e"));
-        c.DrawRect(0, top - 10, W, 12, skirting);
+        c.DrawRect(L, top - 10, R - L, 12, skirting);
     }
 
     // ------------------------------------------------------------------------------------------------ small dressing
@@ -566,7 +612,7 @@ public static class BattleBackdrop
     {
         for (int i = 0; i < count; i++)
         {
-            float x = d.Range(-40, W), y = d.Range(top, bottom), s = d.Range(0.5f, 1.1f);
+            float x = d.Range(L - 40, R), y = d.Range(top, bottom), s = d.Range(0.5f, 1.1f);
             var p = Brush.Union(Brush.Union(Brush.Circle(x, y, 22 * s), Brush.Circle(x + 28 * s, y - 12 * s, 28 * s)), Brush.Union(Brush.Circle(x + 58 * s, y, 20 * s), Brush.RoundRect(x - 8 * s, y, 84 * s, 18 * s, 9 * s)));
             using (var sh = Brush.Fill(new SKColor(180, 200, 235, 160))) { c.Save(); c.Translate(4 * s, 6 * s); c.DrawPath(p, sh); c.Restore(); }
             using var f = Brush.Fill(new SKColor(255, 255, 255, 235));
@@ -577,9 +623,9 @@ public static class BattleBackdrop
     static void Ripples(SKCanvas c, Dice d, float top, float bottom, string color, float alpha, int count)
     {
         using var p = Brush.Stroke(Ink.Alpha(Hex(color), alpha), 2.2f);
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count * Spread; i++)
         {
-            float y = d.Range(top, bottom), k = (y - top) / (bottom - top) + 0.4f, x = d.Range(-40, W);
+            float y = d.Range(top, bottom), k = (y - top) / (bottom - top) + 0.4f, x = d.Range(L - 40, R);
             c.DrawPath(Brush.Curve(Brush.Pt(x, y), Brush.Pt(x + 40 * k, y - 7 * k), Brush.Pt(x + 90 * k, y)), p);
         }
     }
@@ -590,7 +636,7 @@ public static class BattleBackdrop
         using var p = Brush.Stroke(Ink.Alpha(col, 0.7f), 2);
         for (int i = 0; i < count; i++)
         {
-            float y = d.Range(top, bottom), k = (y - top) / (bottom - top) + 0.5f, x = d.Range(0, W);
+            float y = d.Range(top, bottom), k = (y - top) / (bottom - top) + 0.5f, x = d.Range(L, R);
             c.DrawLine(x, y, x - 3 * k, y - 9 * k, p);
             c.DrawLine(x + 3, y, x + 5 * k, y - 8 * k, p);
         }
@@ -601,7 +647,7 @@ public static class BattleBackdrop
         string[] colors = { "#ffffff", "#ffd23f", "#ff8ec0", "#b8a0ff" };
         for (int i = 0; i < count; i++)
         {
-            float y = d.Range(top, bottom), k = (y - top) / (bottom - top) + 0.5f, x = d.Range(0, W);
+            float y = d.Range(top, bottom), k = (y - top) / (bottom - top) + 0.5f, x = d.Range(L, R);
             using var p = Brush.Fill(Hex(colors[i % colors.Length]));
             c.DrawCircle(x, y, 2.2f * k, p);
         }
@@ -612,7 +658,7 @@ public static class BattleBackdrop
         string[] colors = { "#c8a040", "#a8602a", "#6a9a3a", "#d88a3a" };
         for (int i = 0; i < count; i++)
         {
-            float y = d.Range(top, bottom), k = (y - top) / (bottom - top) + 0.5f, x = d.Range(0, W);
+            float y = d.Range(top, bottom), k = (y - top) / (bottom - top) + 0.5f, x = d.Range(L, R);
             var leaf = Brush.Leaf(x, y, 9 * k, 4 * k, d.Range(0, 360));
             Brush.Flat(c, leaf, Ink.Alpha(Hex(colors[i % colors.Length]), 0.75f));
         }
@@ -621,7 +667,7 @@ public static class BattleBackdrop
     static void Tufts(SKCanvas c, Dice d, string color, float ground)
     {
         var col = Hex(color);
-        foreach (var x0 in new[] { 20f, W - 20f })
+        foreach (var x0 in new[] { -500f, -260f, 20f, W - 20f, W + 280f, W + 520f })
             for (int i = 0; i < 9; i++)
             {
                 float x = x0 + d.Range(-40, 40), h = d.Range(60, 120);
@@ -639,18 +685,18 @@ public static class BattleBackdrop
             float depth = d.Next(), r = 0.8f + depth * 3.2f;
             using var p = Brush.Fill(Ink.Alpha(col, 0.5f + depth * 0.45f));
             if (depth > 0.8f) p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 1.2f);
-            c.DrawCircle(d.Range(0, W), d.Range(0, H), r, p);
+            c.DrawCircle(d.Range(L, R), d.Range(T, B), r, p);
         }
     }
 
     static void Motes(SKCanvas c, Dice d, int count, string color)
     {
-        for (int i = 0; i < count; i++) Brush.Glow(c, d.Range(0, W), d.Range(60, 560), d.Range(3, 7), Hex(color), 0.6f);
+        for (int i = 0; i < count; i++) Brush.Glow(c, d.Range(L, R), d.Range(60, 560), d.Range(3, 7), Hex(color), 0.6f);
     }
 
     static void Dust(SKCanvas c, Dice d, int count, string color)
     {
         using var p = Brush.Fill(Ink.Alpha(Hex(color), 0.5f));
-        for (int i = 0; i < count; i++) c.DrawCircle(d.Range(0, W), d.Range(300, 640), d.Range(0.8f, 2.2f), p);
+        for (int i = 0; i < count; i++) c.DrawCircle(d.Range(L, R), d.Range(300, 640), d.Range(0.8f, 2.2f), p);
     }
 }

@@ -10,7 +10,8 @@ public interface IBattleLogSink
 }
 
 /// <summary>
-/// The last battle's log as a text file in the data directory, headed by the session's seed, so a player can share
+/// The last battle's log as a text file in the data directory, headed by the session's seed and the language of its
+/// lines, so a player can share
 /// exactly what happened and the battle can be replayed. Written whole to a side file and moved over the old one.
 /// </summary>
 public sealed class BattleLogFile(string dataDirectory, int? seed, Action<string>? onError = null) : IBattleLogSink
@@ -19,12 +20,19 @@ public sealed class BattleLogFile(string dataDirectory, int? seed, Action<string
 
     public string Path => System.IO.Path.Combine(dataDirectory, FileName);
 
-    /// <summary>The file's text for a log: a header with the seed, then one line per event.</summary>
+    /// <summary>
+    /// The language of the file's lines: the log's stable English whatever the game's language, so that a shared file
+    /// reads the same to everyone and two battles compare line by line. The header says so.
+    /// </summary>
+    public const string Language = "en";
+
+    /// <summary>The file's text for a log: a header with the seed and the lines' language, then one line per event.</summary>
     public string Text(IReadOnlyList<string> log)
     {
         var sb = new StringBuilder();
         sb.Append("Wyrdgem battle log\n");
         sb.Append("seed ").Append(seed?.ToString(CultureInfo.InvariantCulture) ?? "unknown").Append('\n');
+        sb.Append("language ").Append(Language).Append('\n');
         foreach (var line in log) sb.Append(line).Append('\n');
         return sb.ToString();
     }

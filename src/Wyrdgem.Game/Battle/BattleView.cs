@@ -74,8 +74,10 @@ public interface IMonsterPlate
 /// <summary>One side's monster on the field: its animator, its picture, and its death and poison effects.</summary>
 public interface IMonsterFigure
 {
-    /// <summary>"show", "hide", "hit", "damage", "catch", "release".</summary>
+    /// <summary>"show", "hide", "hit", "lunge", "damage", "catch", "release".</summary>
     void SetTrigger(string trigger);
+    /// <summary>Holds the figure's pose for <paramref name="seconds"/> of game time (the hit-stop), then lets it play on.</summary>
+    void Hold(float seconds);
     /// <summary>The picture of the form the monster has at that level.</summary>
     void SetPicture(int monster, int level);
     /// <summary>Big forms stand lower and larger (local height −0.83, scale 1.5; otherwise 0 and 1).</summary>

@@ -31,7 +31,8 @@ public sealed partial class Game
         SetState(State.PlayerUseWyrdgem, 0f);
         bool success = IsCanCatch();
         _throw = success ? Throw.WillCatch : Throw.WillFail;
-        WriteLog($"wyrdgem thrown at {Who(enemyTeam[0])} ({F(GetScaleByValues(enemyTeam[0].hpCurrent, enemyTeam[0].hp) * 100)} %): {(success ? "will catch" : "will fail")}");
+        float percent = GetScaleByValues(enemyTeam[0].hpCurrent, enemyTeam[0].hp) * 100;
+        WriteLog($"wyrdgem thrown at {Who(enemyTeam[0])} ({F(percent)} %): {(success ? "will catch" : "will fail")}", "log_gem", BattleSide.Player, Mon(enemyTeam[0]), percent);
         view.screens.ShowCollectMonster(success);
         return true;
     }
@@ -84,7 +85,7 @@ public sealed partial class Game
         _data.isCaught = true;
         cardToCollect = "";
         Logic.AddToDeck(record);
-        WriteLog($"catch succeeds: {record}");
+        WriteLog($"catch succeeds: {record}", "log_caught", BattleSide.Player, Mon(m));
     }
 
     /// <summary>The monster broke free, keeping its health; the enemy acts 1 s later.</summary>
@@ -93,7 +94,7 @@ public sealed partial class Game
         if (_throw != Throw.WillFail || IsOver) return;
         _throw = Throw.None;
         view.enemyFigure.SetTrigger("release");
-        WriteLog("catch fails");
+        WriteLog("catch fails", "log_breaks_free", BattleSide.Enemy, Mon(enemyTeam[0]));
         SetState(State.EnemySelectSkill, 1f);
     }
 
@@ -118,7 +119,7 @@ public sealed partial class Game
         playerCurrentSkill = it.skillId;
         Menu.ButtonsOff();
         Menu.SkillsDisable();
-        WriteLog($"player uses item {item} ({(it.isPotion ? "potion" : "scroll")}): {SkillText(it.skillId)}");
+        WriteLog($"player uses item {item} ({(it.isPotion ? "potion" : "scroll")}): {SkillText(it.skillId)}", "log_item", BattleSide.Player, new LogText(it.name));
         if (it.isPotion) SetState(State.PlayerUsePotion, 0.2f);
         else
         {
@@ -136,7 +137,7 @@ public sealed partial class Game
     {
         outcome = how;
         _awaitingChoice = false;
-        WriteLog($"battle ends: {how}");
+        WriteLog($"battle ends: {how}", "log_end_" + how.ToString().ToLowerInvariant(), BattleSide.None);
         SaveLog();
     }
 
@@ -196,7 +197,7 @@ public sealed partial class Game
         // regeneration works on a copy of the team taken before the battle; a pause on the result screens would
         // otherwise write the pre-battle health back over this result
         MenuManager.instance?.hooks.LoadHealth?.Invoke();
-        WriteLog($"team stored: {string.Join(";", result)}");
+        WriteLog($"team stored: {string.Join(";", result)}", "log_team_saved", BattleSide.Player);
     }
 
     /// <summary>
@@ -232,13 +233,25 @@ public sealed partial class Game
 
     // ---- the battle log ----------------------------------------------------------------------------------------
 
-    void WriteLog(string line)
+    /// <summary>
+    /// One event: <paramref name="line"/> in the log's stable English (the file, the process log, comparing battles)
+    /// and the same event as the panel shows it, <paramref name="key"/> of the table with <paramref name="args"/>.
+    /// </summary>
+    void WriteLog(string line, string key, BattleSide side, params object[] args)
     {
         // Times count from the set-up, so the log of a seed reads the same whenever the battle was played.
-        string text = F((float)(Runtime.Time.time - _startTime)) + " " + line;
+        string stamp = F((float)(Runtime.Time.time - _startTime));
+        string text = stamp + " " + line;
         battleLog.Add(text);
+        battleEvents.Add(new BattleLogEntry(stamp, key, side, args));
         LogInfo("Battle: " + text);
     }
+
+    static LogMonster Mon(SoulMonster m) => new(m.monster, m.level);
+
+    static LogHealth HealthOf(SoulMonster m) => new(m.hpCurrent, m.hp);
+
+    static BattleSide SideOf(bool enemy) => enemy ? BattleSide.Enemy : BattleSide.Player;
 
     static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 

@@ -69,7 +69,7 @@ public sealed partial class Game
                     else SetState(State.PlayerSelectSkill, 2.5f);
                     break;
                 }
-                WriteLog($"{Who(p)} falls");
+                WriteLog($"{Who(p)} falls", "log_falls", BattleSide.Player, Mon(p));
                 Invoke(HidePlayer, Paced(0.5f), nameof(HidePlayer));
                 if (GetPlayerTeamCount() > 1)
                 {
@@ -98,7 +98,7 @@ public sealed partial class Game
                     else SetState(State.EnemySelectSkill, 2.5f);
                     break;
                 }
-                WriteLog($"{Who(e)} falls");
+                WriteLog($"{Who(e)} falls", "log_falls", BattleSide.Enemy, Mon(e));
                 Invoke(HideEnemy, Paced(0.5f), nameof(HideEnemy));
                 if (enemyTeam.Count > 1)
                 {
@@ -127,7 +127,7 @@ public sealed partial class Game
             Menu.ShowNumber(isEnemy, BattleNumber.Heal, odds.userHealthAfter - me.hpCurrent);
             me.hpCurrent = odds.userHealthAfter;
             Menu.GetPlate(isEnemy).SetNewScale(isEnemy ? GetCurrentScale(false) : GetCurrentScale(true));
-            WriteLog($"  heals {Who(me)} by {F(healed)} -> {Health(me)}");
+            WriteLog($"  heals {Who(me)} by {F(healed)} -> {Health(me)}", "log_heals", SideOf(isEnemy), Mon(me), healed, HealthOf(me));
             return;
         }
         if (skill.skillType == SkillType.Nothing)
@@ -144,7 +144,7 @@ public sealed partial class Game
             BattleServices.Sound.PlaySfx(SoundNames.Miss);
             Menu.SetPowerAtk(Moving("<wiggle a=0.3>", L("atk_miss"), "</wiggle>"));
             Menu.ShowNumber(!isEnemy, BattleNumber.Miss, 0);
-            WriteLog("  misses");
+            WriteLog("  misses", "log_misses", SideOf(isEnemy));
             return;
         }
         if (elementCoef > 1) Menu.SetPowerAtk(Moving("<shake f=3>", L("atk_power"), "</shake>"));
@@ -153,13 +153,22 @@ public sealed partial class Game
         float h = enemy.hpCurrent;
         enemy.hpCurrent = odds.targetHealthAfter;
         Menu.ShowNumber(!isEnemy, odds.Matchup > 0 ? BattleNumber.Strong : odds.Matchup < 0 ? BattleNumber.Weak : BattleNumber.Damage, h - enemy.hpCurrent);
-        WriteLog($"  hits {Who(enemy)} for {F(h - enemy.hpCurrent)}{(elementCoef > 1 ? " (strong)" : elementCoef < 1 ? " (weak)" : "")} -> {Health(enemy)}");
+        WriteLog($"  hits {Who(enemy)} for {F(h - enemy.hpCurrent)}{(elementCoef > 1 ? " (strong)" : elementCoef < 1 ? " (weak)" : "")} -> {Health(enemy)}",
+            elementCoef > 1 ? "log_hits_strong" : elementCoef < 1 ? "log_hits_weak" : "log_hits", SideOf(isEnemy), Mon(enemy), h - enemy.hpCurrent, HealthOf(enemy));
         ExtraSkill(currentSkill, isEnemy);
         Menu.GetPlate(!isEnemy).SetNewScale(isEnemy ? GetCurrentScale(true) : GetCurrentScale(false));
         if (skill.skillGoal == SkillGoal.Enemy)
         {
-            (isEnemy ? view.playerFigure : view.enemyFigure).SetTrigger("damage");
-            Hit();
+            var target = isEnemy ? view.playerFigure : view.enemyFigure;
+            target.SetTrigger("damage");
+            // the hit-stop: both fighters hold the moment of impact, then the camera shakes
+            float stop = HitStop;
+            if (stop > 0)
+            {
+                target.Hold(stop);
+                (isEnemy ? view.enemyFigure : view.playerFigure).Hold(stop);
+            }
+            Hit(stop);
             if (_data.GetHitSound(enemy.monster, BattleServices.Cosmetic) is { } clip) BattleServices.Sound.PlayClip(clip);
         }
     }
@@ -214,7 +223,9 @@ public sealed partial class Game
 
     float MaxOf(Stat s) => s switch { Stat.Atk => _data.maxATK, Stat.Aim => _data.maxAIM, _ => _data.maxDEF };
 
-    static string LabelOf(Stat s) => s switch { Stat.Atk => L("ATK"), Stat.Aim => L("AIM"), _ => L("DEF") };
+    static string KeyOf(Stat s) => s switch { Stat.Atk => "ATK", Stat.Aim => "AIM", _ => "DEF" };
+
+    static string LabelOf(Stat s) => L(KeyOf(s));
 
     /// <summary>
     /// The side effect of a skill of the side <paramref name="isEnemy"/>: the Plus kinds help the user, every other
@@ -235,7 +246,7 @@ public sealed partial class Game
                 float s = BaseOf(user, stat), max = MaxOf(stat);
                 Menu.GetPlate(isEnemy).SetStartExtraScale((s + e) / max, (s + e + c) / max, LabelOf(stat));
                 e += c;
-                WriteLog($"  {kind} on {Who(user)} -> {F(e)}");
+                WriteLog($"  {kind} on {Who(user)} -> {F(e)}", "log_stat_up", SideOf(isEnemy), Mon(user), new LogText(KeyOf(stat)), e);
                 break;
             }
             case Extra.AIM_Minus or Extra.ATK_Minus or Extra.DEF_Minus:
@@ -250,27 +261,27 @@ public sealed partial class Game
                     end = (s + e) / max;
                 }
                 Menu.GetPlate(!isEnemy).SetStartExtraScale(start, end, LabelOf(stat));
-                WriteLog($"  {kind} on {Who(opponent)} -> {F(e)}");
+                WriteLog($"  {kind} on {Who(opponent)} -> {F(e)}", "log_stat_down", SideOf(isEnemy), Mon(opponent), new LogText(KeyOf(stat)), e);
                 break;
             }
             case Extra.Poison:
                 opponent.poison += _data.GetPOISONByLevel(opponent.level);
-                WriteLog($"  poisons {Who(opponent)} -> {F(opponent.poison)}");
+                WriteLog($"  poisons {Who(opponent)} -> {F(opponent.poison)}", "log_poisons", SideOf(isEnemy), Mon(opponent), opponent.poison);
                 break;
             case Extra.Clear_Poison:
                 user.poison = 0;
-                WriteLog($"  cures {Who(user)}");
+                WriteLog($"  cures {Who(user)}", "log_cures", SideOf(isEnemy), Mon(user));
                 break;
             case Extra.Clear_ALL_Bad:
                 ClearBad(user);
-                WriteLog($"  clears the debuffs of {Who(user)}");
+                WriteLog($"  clears the debuffs of {Who(user)}", "log_clears", SideOf(isEnemy), Mon(user));
                 break;
             case Extra.Add_ALL_Good:
                 ClearBad(user);
                 user.atk_extra += _data.maxATK / 100f * 3f;
                 user.aim_extra += _data.maxAIM / 100f * 3f;
                 user.def_extra += _data.maxDEF / 100f * 3f;
-                WriteLog($"  buffs {Who(user)}");
+                WriteLog($"  buffs {Who(user)}", "log_buffs", SideOf(isEnemy), Mon(user));
                 break;
         }
         if (kind is >= Extra.AIM_Plus and <= Extra.Add_ALL_Good) BattleServices.Sound.PlaySfx(SoundNames.ExtraSkill);

@@ -87,8 +87,10 @@ public sealed partial class Game : Component
     public int playerCurrentSkill { get => _playerCurrentSkill; set => _playerCurrentSkill = value; }
     public int enemyCurrentSkill { get => _enemyCurrentSkill; set => _enemyCurrentSkill = value; }
 
-    /// <summary>One line per event of this battle, in order (also written to the log when verbose).</summary>
+    /// <summary>One line per event of this battle, in order, in the log's stable English (also written to the process log).</summary>
     public readonly List<string> battleLog = new();
+    /// <summary>The same events as the player reads them: keys of the table with their arguments, one per line of <see cref="battleLog"/>.</summary>
+    public readonly List<BattleLogEntry> battleEvents = new();
 
     public Outcome outcome { get; private set; }
     public bool IsOver => outcome != Outcome.None;
@@ -163,7 +165,8 @@ public sealed partial class Game : Component
             Invoke(LeaveRefused, 0.1);
             return;
         }
-        WriteLog($"battle {(Data.EnemyType)_data.currentEnemy}: {Team(playerTeam)} vs {Team(enemyTeam)}");
+        WriteLog($"battle {(Data.EnemyType)_data.currentEnemy}: {Team(playerTeam)} vs {Team(enemyTeam)}", "log_start", BattleSide.None,
+            playerTeam.Select(Mon).ToArray(), enemyTeam.Select(Mon).ToArray());
 
         Menu.SetPlayerCountSouls(GetPlayerTeamCount());
         var p = playerTeam[0];
@@ -380,7 +383,7 @@ public sealed partial class Game : Component
             case State.EnemySelectMonster:
             {
                 var e = enemyTeam[0];
-                WriteLog($"enemy sends in {Who(e)}");
+                WriteLog($"enemy sends in {Who(e)}", "log_enemy_sends", BattleSide.Enemy, Mon(e));
                 SetEnemy(e.monster, e.element, e.level, GetScaleByValues(e.hpCurrent, e.hp));
                 view.enemyFigure.SetTrigger("show");
                 Menu.ShowEnemyPlate();
@@ -429,13 +432,13 @@ public sealed partial class Game : Component
         m.hpCurrent -= m.poison;
         float ratio = GetCurrentScale(player);
         Menu.GetPlate(!player).SetNewScale(ratio);
-        WriteLog($"poison hurts {Who(m)} by {F(m.poison)} -> {Health(m)}");
+        WriteLog($"poison hurts {Who(m)} by {F(m.poison)} -> {Health(m)}", "log_poison_hurts", SideOf(!player), Mon(m), m.poison, HealthOf(m));
         if (ratio > 0)
         {
             SetState(player ? State.PlayerSelectSkill : State.EnemySelectSkill, 2f);
             return;
         }
-        WriteLog($"{Who(m)} falls");
+        WriteLog($"{Who(m)} falls", "log_falls", SideOf(!player), Mon(m));
         if (player)
         {
             Invoke(HidePlayer, Paced(0.5f), nameof(HidePlayer));
@@ -469,17 +472,17 @@ public sealed partial class Game : Component
     void EnemyUseSkill()
     {
         var e = enemyTeam[0];
-        WriteLog($"enemy {Who(e)} plays {SkillText(enemyCurrentSkill)} from position {enemySkillPosition}");
+        WriteLog($"enemy {Who(e)} plays {SkillText(enemyCurrentSkill)} from position {enemySkillPosition}", "log_plays", BattleSide.Enemy, Mon(e), new LogSkill(enemyCurrentSkill));
         MoveSkills(enemySkillPosition, e);
         SetCountSkillsPlus1(enemyTeam);
         ResetCountSkill(enemySkillPosition, enemyTeam);
         AttackPlayer(0);
-        view.enemyFigure.SetTrigger("hit");
+        view.enemyFigure.SetTrigger(AttackTrigger(enemyCurrentSkill));
     }
 
     void PlayerUseSkill()
     {
-        view.playerFigure.SetTrigger("hit");
+        view.playerFigure.SetTrigger(AttackTrigger(playerCurrentSkill));
         AttackEnemy();
     }
 
@@ -490,7 +493,7 @@ public sealed partial class Game : Component
     {
         if (!IsAwaitingPlayerChoice) return;
         playerCurrentSkill = currentSkill;
-        WriteLog($"player {Who(playerTeam[0])} plays {SkillText(currentSkill)}");
+        WriteLog($"player {Who(playerTeam[0])} plays {SkillText(currentSkill)}", "log_plays", BattleSide.Player, Mon(playerTeam[0]), new LogSkill(currentSkill));
         SetState(State.PlayerBeforeHit, 0.1f);
     }
 
@@ -514,7 +517,7 @@ public sealed partial class Game : Component
         _awaitingChoice = false;
         _switching = true;
         SwapMonsterWithFirst(pos, playerTeam, false);
-        WriteLog($"player sends in {Who(playerTeam[0])}");
+        WriteLog($"player sends in {Who(playerTeam[0])}", "log_player_sends", BattleSide.Player, Mon(playerTeam[0]));
         Menu.HidePlayerPlate();
         view.playerFigure.SetTrigger("hide");
         StartSequence(C_ChangePlayer(), nameof(ChangePlayer));
@@ -564,12 +567,33 @@ public sealed partial class Game : Component
 
     public static float GetScaleByValues(float current, float max) => current / max;
 
-    /// <summary>A camera shake of strength 0.5 (none with reduced motion).</summary>
-    public void Hit()
+    /// <summary>A camera shake of strength 0.5 (none with reduced motion), <paramref name="after"/> seconds from now.</summary>
+    public void Hit(float after = 0f)
     {
         if (ComfortSettings.instance.ReducedMotion) return;
-        view.cameras.ShakeCamera(0.5f, 0.3f);
+        if (after > 0) Invoke(Shake, after, nameof(Shake));
+        else Shake();
     }
+
+    void Shake() => view.cameras.ShakeCamera(0.5f, 0.3f);
+
+    /// <summary>How long the fighters hold the moment of a hit, at the designed pace.</summary>
+    public const float HitStopSeconds = 0.12f;
+
+    /// <summary>
+    /// The hit-stop of this moment's hit: with battle feel on, <see cref="HitStopSeconds"/> at the player's pace; none
+    /// with reduced motion (a frozen frame that jolts back is a motion of its own). Only the figures and the shake
+    /// wait for it, never a step of the battle.
+    /// </summary>
+    public static float HitStop => ComfortSettings.instance is { BattleFeel: true, ReducedMotion: false } ? Paced(HitStopSeconds) : 0f;
+
+    /// <summary>
+    /// The attacker's move as it plays a skill on its opponent: with battle feel on, a lunge toward the target (a
+    /// gentler step under reduced motion); otherwise, and for a skill on itself, the designed step.
+    /// </summary>
+    string AttackTrigger(int skill) =>
+        ComfortSettings.instance is { BattleFeel: true, ReducedMotion: false } && _data.skills[skill].skillGoal == SkillMap.Skill.SkillGoal.Enemy
+            ? "lunge" : "hit";
 
     /// <summary>A moving text effect around a hit word, or the plain word with reduced motion.</summary>
     static string Moving(string open, string text, string close) =>

@@ -43,8 +43,8 @@ public static class GameSetup
         context.Set(options ?? new HostOptions());
         context.Set<IBattleLogSink>(new BattleLogFile(runtime.DataDirectory, context.Get<HostOptions>()!.Seed, runtime.Log.Warning));
         var comfort = ComfortSettings.instance;
-        runtime.UI().textScale = comfort.TextScale;
-        comfort.Changed += () => runtime.UI().textScale = comfort.TextScale;
+        comfort.ApplyTo(runtime.UI());
+        comfort.Changed += () => comfort.ApplyTo(runtime.UI());
         SoundLibrary.instance = Sounds(runtime);
         BattleServices.Sound = new GameSounds();
         for (int w = 0; w < WorldCount; w++)

@@ -278,10 +278,13 @@ public sealed class MenuManager : Component
             if (m is { onScene: true }) m.ManualUpdate();
     }
 
-    public void SetReward(string rewardData)
+    /// <summary>Settings of the reward screen when what it shows is already in the store: its OK only closes.</summary>
+    public const int RewardAlreadyPaid = 1;
+
+    public void SetReward(string rewardData, bool paid = false)
     {
         Data.instance.SetRewardByString(rewardData);
-        rewardMenu?.Show(0, "");
+        rewardMenu?.Show(paid ? RewardAlreadyPaid : 0, "");
     }
 
     /// <summary>Starts a battle straight from a level description ("loot;kind[@boss];team@team...").</summary>
@@ -346,8 +349,11 @@ public sealed class MenuManager : Component
     {
         bool inBattle = _gameMenu is { onScene: true };
         // holding the fast-forward key (or a gamepad's right trigger) speeds up whatever the battle is showing
-        Runtime.Time.timeScale = _talkMenu is { onScene: true } || hooks.TimeHeld?.Invoke() == true ? 0f
+        // and the window in the background holds the clock and the sound when the player wants it
+        var comfort = ComfortSettings.instance;
+        Runtime.Time.timeScale = _talkMenu is { onScene: true } || hooks.TimeHeld?.Invoke() == true || comfort.HoldsClock(Runtime) ? 0f
             : Data.instance.GetTimeScale(inBattle) * (inBattle ? ComfortSettings.FastForward(Runtime.Input) : 1f);
+        Runtime.Mixer.muted = comfort.Silences(Runtime);
         if (Runtime.Input.BackPressed && _quitMenu is { onScene: false } && _gameMenu is not { onScene: true } && hooks.TimeHeld?.Invoke() != true
             && !PopupOpen())
         {

@@ -46,6 +46,7 @@ public sealed class Notice : Component
 
         var screen = UIFactory.Image(canvas.gameObject, "Error", null, new Color32(16, 10, 28, 255));
         screen.rectTransform.Stretch();
+        screen.rectTransform.stretchEdges = WindowEdge.All;
         screen.gameObject.AddComponent<Button>().onClick.AddPersistentListener(notice.BT_Close);
         notice._title = UIFactory.Text(screen, "Title", "", 60, new Color32(255, 196, 160));
         notice._title.bold = true;

@@ -25,6 +25,10 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
     /// <summary>The open portal's swirl, turned slowly.</summary>
     public GameObject? swirl;
     public MapIcon bossPortrait = null!, bossFrame = null!, monsterIcon = null!;
+    /// <summary>The colour-blind mark of the shown monster's element (drawn only while the aid is on).</summary>
+    public ElementMarkRenderer? monsterMark;
+    /// <summary>Where the mark sits from the monster's picture: at its lower right.</summary>
+    public static readonly Vector2 MarkOffset = new(1.8f, -0.9f);
     public Color32[] frameColors =
     [
         new(232, 84, 42), new(58, 141, 222), new(107, 165, 57), new(154, 92, 214), new(255, 200, 60),
@@ -219,9 +223,11 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
                 var species = data.monsters[m];
                 int form = level >= species.evolve_level && species.canBeEvolved ? 1 : 0;
                 if (form < species.iconsId.Count) name = species.iconsId[form];
+                if (monsterMark != null) monsterMark.element = species.element;
             }
         }
         monsterIcon.SetSprite(sprite, name);
+        monsterMark?.gameObject.SetActive(name != null);
     }
 
     bool AvatarStandsHere()
@@ -309,11 +315,15 @@ public sealed class LevelButton : Component, ITriggerReceiver2D
         Invoke(ShowFightMenu, 0.5, "ShowFightMenu");
         var menus = MenuManager.instance;
         if (!gold.activeSelf || menus == null) return;
-        Logic.SetTimer(gold.name, MapLogic.CoinPileMinutes);
+        // the timer and the coins land in one commit: a crash between them would lose the pile's coins
+        Logic.WriteTogether(() =>
+        {
+            Logic.SetTimer(gold.name, MapLogic.CoinPileMinutes);
+            Logic.Coins += MapLogic.CoinPileCoins;
+        });
         SoundManager.PlaySfx("coin_" + Runtime.Random.Range(1, 3).ToString(CultureInfo.InvariantCulture));
-        // the pile pays through the reward screen when there is one, so the player sees what was picked up
-        if (menus.rewardMenu != null) menus.SetReward("0," + MapLogic.CoinPileCoins.ToString(CultureInfo.InvariantCulture) + ",0,0");
-        else Logic.Coins += MapLogic.CoinPileCoins;
+        // the reward screen only shows what was picked up; it pays nothing more
+        if (menus.rewardMenu != null) menus.SetReward("0," + MapLogic.CoinPileCoins.ToString(CultureInfo.InvariantCulture) + ",0,0", paid: true);
         menus.ManualUpdate();
         gold.SetActive(false);
     }

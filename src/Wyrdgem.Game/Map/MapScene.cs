@@ -91,6 +91,11 @@ public static class MapScene
         MapIcon.Create(node.monster, "Shadow", "ui_shadow", 3.2f, Order.Standing - 1, new Color32(255, 255, 255, 160)).gameObject.localPosition = new Vector2(0, -0.2f);
         node.monsterIcon = MapIcon.Create(node.monster, "Icon", null, 5.4f, Order.Standing);
         node.monsterIcon.gameObject.localPosition = LevelButton.MonsterAlone;
+        // the colour-blind aid's shape of the monster's element, at the foot of its picture
+        var mark = node.monster.CreateChild("ElementMark");
+        mark.localPosition = LevelButton.MonsterAlone + LevelButton.MarkOffset;
+        node.monsterMark = mark.AddComponent<ElementMarkRenderer>();
+        node.monsterMark.sortingOrder = Order.Standing + 1;
         node.gold = MapIcon.Create(go, "Gold", "map_coins", 3.8f, Order.Standing).gameObject;
         node.gold.localPosition = new Vector2(0, 0.9f);
         node.passive = MapIcon.Create(go, "Passive", "icon_star", 3.0f, Order.Standing).gameObject;

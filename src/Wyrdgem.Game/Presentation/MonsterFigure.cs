@@ -8,7 +8,8 @@ namespace Wyrdgem.Presentation;
 
 /// <summary>
 /// One side's monster on the field: its picture on a soft shadow, animated by states — it pops in ("show"), breathes
-/// while it waits, lunges at its opponent ("hit"), flinches red ("damage"), fades away ("hide"), is drawn into a
+/// while it waits, steps at its opponent ("hit") or, with battle feel, lunges at it ("lunge"), holds still through a
+/// hit-stop, flinches red ("damage"), fades away ("hide"), is drawn into a
 /// wyrdgem ("catch") and bursts back out ("release") — and the death and poison effects played over it.
 /// </summary>
 public sealed class MonsterFigure : Component, IMonsterFigure
@@ -31,8 +32,30 @@ public sealed class MonsterFigure : Component, IMonsterFigure
 
     public void SetTrigger(string trigger)
     {
-        ani.speed = 1f / Game.Paced(1f);
+        ani.speed = _heldFor > 0 ? 0f : 1f / Game.Paced(1f);
         ani.SetTrigger(trigger);
+    }
+
+    // game seconds of hit-stop left; the animator stands still until they have passed
+    float _heldFor;
+
+    public void Hold(float seconds)
+    {
+        if (seconds <= 0) return;
+        _heldFor = Math.Max(_heldFor, seconds);
+        ani.speed = 0f;
+        // the pose of a trigger set this frame shows at once, then holds
+        ani.Tick(0f);
+    }
+
+    /// <summary>The figure holds a hit-stop now.</summary>
+    public bool IsHeld => _heldFor > 0;
+
+    protected override void Update()
+    {
+        if (_heldFor <= 0) return;
+        _heldFor -= Runtime.Time.deltaTime;
+        if (_heldFor <= 0) ani.speed = 1f / Game.Paced(1f);
     }
 
     public void SetPicture(int monster, int level)
@@ -89,12 +112,15 @@ public sealed class MonsterFigure : Component, IMonsterFigure
         f.shadow = shadow;
         f.holder = holder;
         f.faceLeft = faceLeft;
-        f.ani = BuildAnimator(root, Vector2.Normalize(towards));
+        f.ani = BuildAnimator(root, Vector2.Normalize(towards), towards.Length());
         f.Fit();
         return f;
     }
 
-    static Animator BuildAnimator(GameObject root, Vector2 dir)
+    /// <summary>The farthest a lunge carries the attacker, in field units.</summary>
+    public const float LungeReach = 1.8f;
+
+    static Animator BuildAnimator(GameObject root, Vector2 dir, float distance)
     {
         const string B = "Picture/Body";
         var ani = root.AddComponent<Animator>();
@@ -120,6 +146,12 @@ public sealed class MonsterFigure : Component, IMonsterFigure
             .Curve(B, ClipProperty.PositionX, new Keyframe(0, 0, Ease.InQuad), new Keyframe(0.12f, -dir.X * 0.25f, Ease.OutQuad), new Keyframe(0.22f, dir.X * 0.7f, Ease.InOutQuad), new Keyframe(0.5f, 0))
             .Curve(B, ClipProperty.PositionY, new Keyframe(0, 0, Ease.InQuad), new Keyframe(0.12f, -dir.Y * 0.25f, Ease.OutQuad), new Keyframe(0.22f, dir.Y * 0.7f, Ease.InOutQuad), new Keyframe(0.5f, 0))
             .Curve(B, ClipProperty.Scale, new Keyframe(0, 1), new Keyframe(0.12f, 0.94f), new Keyframe(0.22f, 1.08f), new Keyframe(0.5f, 1)));
+        // the battle-feel attack: a dash a third of the way to the opponent, a beat there, and back
+        var reach = dir * Math.Min(LungeReach, distance * 0.3f);
+        ani.AddState("lunge", new AnimationClip("lunge", 0.6f)
+            .Curve(B, ClipProperty.PositionX, new Keyframe(0, 0, Ease.InQuad), new Keyframe(0.1f, -reach.X * 0.12f, Ease.InCubic), new Keyframe(0.22f, reach.X, Ease.Linear), new Keyframe(0.32f, reach.X, Ease.InOutQuad), new Keyframe(0.6f, 0))
+            .Curve(B, ClipProperty.PositionY, new Keyframe(0, 0, Ease.InQuad), new Keyframe(0.1f, -reach.Y * 0.12f, Ease.InCubic), new Keyframe(0.22f, reach.Y, Ease.Linear), new Keyframe(0.32f, reach.Y, Ease.InOutQuad), new Keyframe(0.6f, 0))
+            .Curve(B, ClipProperty.Scale, new Keyframe(0, 1), new Keyframe(0.1f, 0.93f), new Keyframe(0.22f, 1.1f), new Keyframe(0.32f, 1.06f), new Keyframe(0.6f, 1)));
         ani.AddState("damage", new AnimationClip("damage", 0.5f)
             .Curve(B, ClipProperty.PositionX, new Keyframe(0, 0), new Keyframe(0.05f, 0.14f), new Keyframe(0.1f, -0.14f), new Keyframe(0.15f, 0.1f), new Keyframe(0.2f, -0.08f), new Keyframe(0.3f, 0))
             .Curve(B, ClipProperty.TintG, Keyframe.Hold(0, 0.25f), new Keyframe(0.08f, 0.25f), new Keyframe(0.45f, 1))
@@ -146,10 +178,11 @@ public sealed class MonsterFigure : Component, IMonsterFigure
             .Curve(B, ClipProperty.TintG, new Keyframe(0, 0.55f), new Keyframe(0.4f, 1))
             .Curve("Shadow", ClipProperty.Alpha, new Keyframe(0, 0), new Keyframe(0.4f, 0.7f)));
         ani.SetDefaultState("hidden");
-        foreach (var t in new[] { "show", "hit", "damage", "hide", "catch", "release" })
+        foreach (var t in new[] { "show", "hit", "lunge", "damage", "hide", "catch", "release" })
             ani.AddAnyStateTransition(t).WhenTrigger(t);
         ani.AddTransition("show", "idle");
         ani.AddTransition("hit", "idle");
+        ani.AddTransition("lunge", "idle");
         ani.AddTransition("damage", "idle");
         ani.AddTransition("release", "idle");
         ani.AddTransition("hide", "hidden");

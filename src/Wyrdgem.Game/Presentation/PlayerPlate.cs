@@ -63,6 +63,9 @@ public sealed class PlayerPlate : Component, IMonsterPlate
     public static Text BuildMark(GameObject parent, float x, float y, float size)
     {
         var disc = Skin.Image(parent, "ElementMark", "ui_frame_round", x, y, size, size, new Color32(20, 14, 36, 235));
+        // the ring's middle filled too, so the white shape stands out over any picture under the mark
+        float inset = size * 0.16f;
+        Skin.Image(disc.gameObject, "Fill", "ui_white", new Color32(20, 14, 36, 235)).rectTransform.Stretch(inset, inset, inset, inset);
         var t = Skin.Label(disc.gameObject, "Shape", "", size * 0.62f, Color32.White, outline: 0);
         t.rectTransform.Stretch();
         disc.gameObject.SetActive(false);

@@ -25,6 +25,8 @@ public sealed class SkillCardView : Component, ISkillCardView
     public Text headline = null!, typeText = null!, odds = null!;
     public Text? elementMark;
     public Text hint = null!, tooltipText = null!;
+    /// <summary>The tooltip's chart of the skill's element.</summary>
+    public ElementChart tooltipChart = null!;
     /// <summary>The card's body, which the recharge shake moves.</summary>
     public GameObject transformBody = null!;
     public Image scale = null!;
@@ -101,18 +103,23 @@ public sealed class SkillCardView : Component, ISkillCardView
         t.Id = body;
     }
 
-    /// <summary>The skill's name and description over the card while the pointer rests on it or a finger holds it.</summary>
+    /// <summary>
+    /// The skill's name, description and element chart over the card while the pointer rests on it, a finger holds
+    /// it or the right button asked for it.
+    /// </summary>
     public void ShowTooltip(bool on)
     {
         if (on && face is { } f && GameContext.TryGet<Data>() is { } data && f.Skill < data.skills.Count)
         {
             var skill = data.skills[f.Skill];
             tooltipText.text = "<b>" + Skin.L(skill.name) + "</b>\n" + Skin.L(skill.description);
+            tooltipChart.Show(skill.skillElement);
         }
         tooltipText.gameObject.parent!.SetActive(on && face != null && gameObject.activeInHierarchy);
     }
 
     public const float Width = 300, Height = 440;
+    const float TooltipHeight = 540, ChartHeight = 180;
 
     /// <summary>
     /// Builds card position <paramref name="index"/> at (x, y) of its parent; <paramref name="deck"/> is the deck's
@@ -190,11 +197,12 @@ public sealed class SkillCardView : Component, ISkillCardView
         v.hint.wordWrap = true;
         hintPlate.gameObject.SetActive(false);
 
-        // the tooltip: above the card, the skill screen's name and description
-        var tip = Skin.Image(go, "Tooltip", "ui_panel_dark", -20, -330, W + 40, 320, Skin.Night);
+        // the tooltip: above the card, the skill screen's content: name, description and the element's chart
+        var tip = Skin.Image(go, "Tooltip", "ui_panel_dark", -20, -TooltipHeight - 10, W + 40, TooltipHeight, Skin.Night);
         v.tooltipText = Skin.Label(tip.gameObject, "Text", "", 32, outline: 0, align: HorizontalAlignment.Left);
-        v.tooltipText.rectTransform.Stretch(18, 14, 18, 14);
+        v.tooltipText.rectTransform.Stretch(18, 14, 18, 14 + ChartHeight + 10);
         v.tooltipText.wordWrap = true;
+        v.tooltipChart = ElementChart.Build(tip.gameObject, 18, TooltipHeight - 14 - ChartHeight, W + 4, ChartHeight, Skin.Cream);
         v.tooltipText.autoSize = true;
         v.tooltipText.fontSizeMin = 20;
         v.tooltipText.fontSizeMax = 32;
@@ -312,7 +320,8 @@ public sealed class DeckView : Component, IDeckView
 
 /// <summary>
 /// The touch surface of a card: a tap goes to the card's button while the card is ready and tells the recharge
-/// otherwise; resting the pointer on the card, or holding a finger on it, shows the skill's tooltip.
+/// otherwise; resting the pointer on the card, holding a finger on it or a right click shows the skill's tooltip (a
+/// right click at once, until the pointer leaves the card).
 /// </summary>
 public sealed class CardTouch : Component, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -321,7 +330,7 @@ public sealed class CardTouch : Component, IPointerClickHandler, IPointerEnterHa
 
     public SkillCardView card = null!;
     float _hover = -1, _down = -1;
-    bool _longPress, _shown;
+    bool _longPress, _shown, _pinned;
 
     public void OnPointerClick(PointerEventData e)
     {
@@ -335,6 +344,7 @@ public sealed class CardTouch : Component, IPointerClickHandler, IPointerEnterHa
     public void OnPointerExit(PointerEventData e)
     {
         _hover = _down = -1;
+        _pinned = false;
         Show(false);
     }
 
@@ -355,10 +365,18 @@ public sealed class CardTouch : Component, IPointerClickHandler, IPointerEnterHa
 
     protected override void Update()
     {
+        var input = Runtime.Input;
         float dt = (float)Runtime.Time.unscaledDeltaTime;
         if (_hover >= 0) _hover += dt;
         if (_down >= 0) _down += dt;
-        bool want = _hover >= TooltipDelay || _down >= TooltipDelay;
+        if (input.secondaryDown)
+        {
+            // the right button over the card pins the tooltip (a second click takes it away); anywhere else unpins it
+            bool over = card.gameObject.activeInHierarchy && card.gameObject.GetComponent<RectTransform>()!.screenRect.Contains(input.pointerPosition);
+            _pinned = over && !_pinned;
+            if (over) _hover = Math.Max(_hover, 0);
+        }
+        bool want = _pinned || _hover >= TooltipDelay || _down >= TooltipDelay;
         if (want != _shown && (want || _hover < 0)) Show(want);
     }
 

@@ -160,6 +160,7 @@ public static class Skin
     {
         var dim = UIFactory.Image(parent, "Dim", null, Shade);
         dim.rectTransform.Stretch();
+        dim.rectTransform.stretchEdges = WindowEdge.All; // the whole window, beyond the design frame
         dim.raycastTarget = true;
         return dim;
     }

@@ -124,6 +124,7 @@ public sealed class AdBreakMenu : Menu, IAdBreakView
         var menu = root.gameObject.AddComponent<AdBreakMenu>();
         var back = UIFactory.Image(root, "Back", null, new Color32(20, 14, 40, 250));
         back.rectTransform.Stretch();
+        back.rectTransform.stretchEdges = WindowEdge.All;
         back.raycastTarget = true; // nothing under the card takes a tap
         var glow = Skin.Image(root.gameObject, "Glow", "ui_glow", new Color32(255, 220, 150, 70));
         glow.rectTransform.Anchor(new Vector2(0.5f, 0.4f), new Vector2(1000, 1000));

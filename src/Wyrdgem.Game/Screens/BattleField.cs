@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrdgem.Art;
 using Wyrdgem.Battle;
 using Wyrdgem.Art.Effects;
 using Wyrdgem.Flow;
@@ -115,38 +116,59 @@ public sealed class BattleCameras : Component, IBattleCameras
     public void ShakeCamera(float intensity, float time) => shake.ShakeCamera(intensity, time);
 
     /// <summary>
-    /// The interface scales with the window's height, so one framing keeps the monsters clear of the plates and the
-    /// cards at any aspect; the background is widened to cover wide windows.
+    /// The field keeps the interface's scale: one world unit is <see cref="CanvasUnitsPerWorldUnit"/> canvas units
+    /// whatever the window's shape, and the view covers the whole window, so a tall window shows more sky and ground
+    /// between the plates pinned to its top and the cards pinned to its bottom, and a wide one more of the land beside
+    /// the portrait column. The background is painted past its 9:16 frame for that; it is drawn with its frame over
+    /// the design frame and only enlarged when a window is wider or taller than everything painted.
     /// </summary>
     public void UpdateDevice()
     {
+        var window = WindowInCanvasUnits();
+        float unitsPerCanvas = 1f / CanvasUnitsPerWorldUnit;
+        // the view's centre: the design frame's centre is the field's view centre; y points up in the world
+        var frameCentre = new Vector2(540, 960);
+        var offset = new Vector2(window.X + window.Width / 2 - frameCentre.X, frameCentre.Y - (window.Y + window.Height / 2)) * unitsPerCanvas;
         foreach (var c in cameras)
         {
-            c.orthographicSize = BattleField.ViewSize;
-            c.gameObject.localPosition = BattleField.ViewCentre;
+            c.orthographicSize = window.Height / 2 * unitsPerCanvas;
+            c.gameObject.localPosition = BattleField.ViewCentre + offset;
         }
         if (background?.sprite is { } s)
         {
-            var screen = Runtime.Platform.ScreenSize;
-            float aspect = screen.Y > 0 ? screen.X / screen.Y : 9f / 16f;
-            float h = 2 * BattleField.ViewSize, w = h * Math.Max(aspect, 9f / 16f);
             var size = s.size / s.pixelsPerUnit;
-            float k = Math.Max(h / size.Y, w / size.X) * 1.04f;
+            var frame = new Vector2(BattleBackdrop.Width, BattleBackdrop.Height) / s.pixelsPerUnit;
+            // the picture's frame spans the design frame's height; a shake needs a little more than the view
+            float k = 2 * BattleField.ViewSize / frame.Y;
+            var view = new Vector2(window.Width, window.Height) * unitsPerCanvas * 1.04f;
+            k = Math.Max(k, Math.Max(view.X / size.X, view.Y / size.Y));
             background.gameObject.localScale = new Vector2(k, k);
-            // the sprite's pivot may sit anywhere: put its centre on the view's
+            // the sprite's pivot may sit anywhere: put its centre (the frame's) on the view's
             var centreOffset = new Vector2((0.5f - s.pivot.X) * size.X, (s.pivot.Y - 0.5f) * size.Y) * k;
             background.gameObject.localPosition = BattleField.ViewCentre - centreOffset;
         }
     }
 
-    protected override void Update()
+    /// <summary>Canvas units per field unit: the design frame's 1920 spans the field's design view.</summary>
+    public const float CanvasUnitsPerWorldUnit = 1920f / (2 * BattleField.ViewSize);
+
+    /// <summary>The window in the interface's canvas units (the menus' canvas, or a default one before it exists).</summary>
+    RectF WindowInCanvasUnits()
     {
-        // a resized window changes the aspect the background must cover
-        var screen = Runtime.Platform.ScreenSize;
-        if (screen != _lastScreen) { _lastScreen = screen; UpdateDevice(); }
+        if (BattleMenus.Current.canvas is { } canvas) return canvas.windowRect;
+        var r = Runtime.Renderer;
+        var screen = r.Width > 0 && r.Height > 0 ? new Vector2(r.Width, r.Height) : Runtime.Platform.ScreenSize;
+        return Canvas.WindowIn(screen, new Vector2(1080, 1920), Runtime.UI().interfaceScale);
     }
 
-    Vector2 _lastScreen;
+    protected override void Update()
+    {
+        // a resized window (or a new interface scale) changes what the view and the background must cover
+        var window = WindowInCanvasUnits();
+        if (window != _lastWindow) { _lastWindow = window; UpdateDevice(); }
+    }
+
+    RectF _lastWindow;
 
     public static BattleCameras Build(Scene scene, SpriteRenderer? background)
     {

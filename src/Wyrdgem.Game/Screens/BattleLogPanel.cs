@@ -6,20 +6,21 @@ using Wyrdgem.Services.Localisation;
 namespace Wyrdgem.Screens;
 
 /// <summary>
-/// The current battle's log over the field: the L key or the log button opens and closes it, the arrow and page keys
-/// or the wheel scroll it, Escape closes it (through the battle menu, which owns the back key). The player's lines are blue, the enemy's orange; the newest line is at the
-/// foot. The battle goes on underneath.
+/// The current battle's log over the field, in the player's language: the L key or the log button opens and closes
+/// it, the arrow and page keys or the wheel scroll it, Escape closes it (through the battle menu, which owns the back
+/// key). The player's lines are blue, the enemy's orange; the newest line is at the foot. The battle goes on underneath.
 /// </summary>
 public sealed class BattleLogPanel : Component
 {
-    /// <summary>Lines that fit the panel at once.</summary>
-    public const int VisibleLines = 20;
+    /// <summary>Events the panel shows at once: each may wrap to a second line in a long language.</summary>
+    public const int VisibleLines = 12;
     public const Key ToggleKey = Key.L;
 
     public Text lines = null!;
     /// <summary>How many lines from the newest the view is scrolled back.</summary>
     public int scrollBack;
     int _shownCount = -1, _shownScroll = -1;
+    LocalisationManager.Language? _shownLanguage;
 
     public bool IsOpen => gameObject.activeSelf;
 
@@ -46,16 +47,18 @@ public sealed class BattleLogPanel : Component
         int step = (input.GetKeyDown(Key.Up) ? 1 : 0) - (input.GetKeyDown(Key.Down) ? 1 : 0)
             + (input.GetKeyDown(Key.PageUp) ? VisibleLines : 0) - (input.GetKeyDown(Key.PageDown) ? VisibleLines : 0)
             + (int)MathF.Round(input.scrollDelta);
-        int count = Game.instance?.battleLog.Count ?? 0;
+        int count = Game.instance?.battleEvents.Count ?? 0;
         scrollBack = Math.Clamp(scrollBack + step, 0, Math.Max(0, count - VisibleLines));
         Refresh();
     }
 
     void Refresh()
     {
-        var log = Game.instance?.battleLog;
+        var log = Game.instance?.battleEvents;
         int count = log?.Count ?? 0;
-        if (count == _shownCount && scrollBack == _shownScroll) return;
+        var language = LocalisationManager.curLang;
+        if (count == _shownCount && scrollBack == _shownScroll && language == _shownLanguage) return;
+        _shownLanguage = language;
         _shownCount = count;
         _shownScroll = scrollBack;
         if (log == null || count == 0)
@@ -73,15 +76,15 @@ public sealed class BattleLogPanel : Component
         lines.text = sb.ToString();
     }
 
-    /// <summary>A log line in its side's colour, its clock stamp dimmed; markup in the line is shown as it is.</summary>
-    public static string Coloured(string line)
+    /// <summary>
+    /// An event in the player's language and its side's colour, its clock stamp dimmed; markup in a name or a
+    /// translation is shown as it is.
+    /// </summary>
+    public static string Coloured(BattleLogEntry e)
     {
-        int space = line.IndexOf(' ');
-        string stamp = space > 0 ? line[..space] : "", text = (space > 0 ? line[(space + 1)..] : line).Replace("<", "‹");
-        string body = text.TrimStart();
-        string colour = body.StartsWith("player", StringComparison.Ordinal) ? "#8FD3FF"
-            : body.StartsWith("enemy", StringComparison.Ordinal) ? "#FFB070" : "#F2EEE6";
-        return $"<color=#9A93A8>{stamp}</color> <color={colour}>{text}</color>";
+        string text = e.Text().Replace("<", "‹");
+        string colour = e.side switch { BattleSide.Player => "#8FD3FF", BattleSide.Enemy => "#FFB070", _ => "#F2EEE6" };
+        return $"<color=#9A93A8>{e.stamp}</color> <color={colour}>{text}</color>";
     }
 
     public static BattleLogPanel Build(GameObject parent)
@@ -95,7 +98,7 @@ public sealed class BattleLogPanel : Component
         LocalisedText.On(title, "log_title");
         var p = go.AddComponent<BattleLogPanel>();
         p.lines = Skin.Label(go, "Lines", "", 34, 44, 110, 872, 980, outline: 0, align: HorizontalAlignment.Left);
-        p.lines.wordWrap = false;
+        p.lines.wordWrap = true;
         p.lines.autoSize = false;
         p.lines.verticalAlignment = VerticalAlignment.Bottom;
         Skin.CloseButton(go, p.Close);

@@ -36,6 +36,10 @@ public sealed class ComfortPanel : Component
         new("comfort_motion", s => OnOff(s.ReducedMotion), s => s.ReducedMotion = !s.ReducedMotion),
         new("comfort_marks", s => OnOff(s.ColourMarks), s => s.ColourMarks = !s.ColourMarks),
         new("comfort_contrast", s => OnOff(s.HighContrast), s => s.HighContrast = !s.HighContrast),
+        new("comfort_ui_scale", s => s.InterfaceScale.ToString(CultureInfo.InvariantCulture) + " %",
+            s => s.InterfaceScale = ComfortSettings.Next(ComfortSettings.InterfaceScales, s.InterfaceScale)),
+        new("comfort_focus_pause", s => OnOff(s.PauseUnfocused), s => s.PauseUnfocused = !s.PauseUnfocused),
+        new("comfort_focus_mute", s => OnOff(s.MuteUnfocused), s => s.MuteUnfocused = !s.MuteUnfocused),
         // the play journal is kept on this computer only; a player who wants no record of play turns it off here
         new("journal_switch", _ => OnOff(AnalyticsManager.instance?.journalEnabled ?? false), _ =>
         {
@@ -74,8 +78,8 @@ public sealed class ComfortPanel : Component
         for (int i = 0; i < Rows.Length; i++) valueTexts[i].text = Rows[i].value(s);
     }
 
-    const float ValueX = 600, ValueW = 340, RowH = 120;
-    static float RowY(int row) => 170 + row * 150;
+    const float ValueX = 600, ValueW = 340, RowH = 100;
+    static float RowY(int row) => 160 + row * 112;
 
     /// <summary>Builds the page, hidden, over <paramref name="parent"/> (the settings screen's root).</summary>
     public static ComfortPanel Build(GameObject parent)
@@ -92,7 +96,7 @@ public sealed class ComfortPanel : Component
         {
             int row = i;
             float y = RowY(i);
-            Skin.Key(p, "Caption" + i.ToString(CultureInfo.InvariantCulture), Rows[i].caption, 38, 60, y, 500, 120, Skin.Ink, outline: 0,
+            Skin.Key(p, "Caption" + i.ToString(CultureInfo.InvariantCulture), Rows[i].caption, 38, 60, y, 500, RowH, Skin.Ink, outline: 0,
                 align: HorizontalAlignment.Left).autoSize = true;
             var b = UIFactory.Button(p, "Value" + i.ToString(CultureInfo.InvariantCulture), null, "", () => c.Step(row), 40f);
             if (b.targetGraphic is Image img) Skin.Dress(img, "ui_button_blue", null, new Color32(70, 110, 190));

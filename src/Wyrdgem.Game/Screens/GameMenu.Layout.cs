@@ -25,6 +25,7 @@ public sealed partial class GameMenu
         // the bottom shade that seats the cards
         var bottom = Skin.Image(go, "BottomShade", "ui_panel_dark", -30, CardsY - 60, 1140, 1920 - CardsY + 90, fallback: Skin.Night);
         bottom.alpha = 0.9f;
+        bottom.rectTransform.followEdges = WindowEdge.Bottom;
 
         // the enemy: plate top left, team markers under it, badge top right
         m.enemyPlate = PlayerPlate.Build(go, "EnemyPlate", 24, 36, mirrored: false);
@@ -92,9 +93,12 @@ public sealed partial class GameMenu
         m._board = new SkillBoard(positions, m.deck);
         m.skillPos = positions;
         foreach (var p in positions) p.SetSkillActive(false);
+        deckView.gameObject.GetRectTransform().followEdges = WindowEdge.Bottom;
+        foreach (var p in positions) p.gameObject.GetRectTransform().followEdges = WindowEdge.Bottom;
 
         var row = UIFactory.Rect(go, "BottomButtons");
         row.Place(0, ButtonsY, 1080, 198);
+        row.followEdges = WindowEdge.Bottom;
         m.bottomButtons = row.gameObject;
         const float size = 128;
         m.buttons =
@@ -111,6 +115,11 @@ public sealed partial class GameMenu
         m.logPanel = BattleLogPanel.Build(go);
         m.logButton = Skin.IconButton(go, "Log", "ui_button_round_blue", null, "log_button", m.logPanel.Toggle, 760, 40, 96, BattleLogPanel.ToggleKey);
         Skin.Label(m.logButton.gameObject, "Lines", "≡", 64).rectTransform.Stretch(8, 4, 8, 14);
+
+        // in a window taller than the frame the enemy's side sits on its top edge and the cards on its bottom edge;
+        // the player's plate stays by its monster on the field between them
+        foreach (var top in new[] { m.enemyPlate.gameObject, m.enemyWyrdGems[0].gameObject.parent!, m.enemyBoss, m.enemyWild, m.logButton.gameObject })
+            top.GetRectTransform().followEdges = WindowEdge.Top;
 
         go.SetActive(false);
         return m;

@@ -17,6 +17,7 @@ public static class QuestMenuLayout
 
         var dim = UIFactory.Image(root, "Dim", null, Skin.Shade);
         dim.rectTransform.Stretch();
+        dim.rectTransform.stretchEdges = WindowEdge.All;
         dim.gameObject.AddComponent<Button>().onClick.AddPersistentListener(menu.BT_Close);
 
         var panel = UIFactory.Image(root, "Panel");

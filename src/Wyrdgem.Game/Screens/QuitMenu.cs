@@ -34,6 +34,7 @@ public sealed class QuitMenu : Menu
 
         var dim = UIFactory.Image(root, "Dim", null, new Color32(10, 6, 24, 170));
         dim.rectTransform.Stretch();
+        dim.rectTransform.stretchEdges = WindowEdge.All;
         dim.gameObject.AddComponent<Button>().onClick.AddPersistentListener(menu.BT_Close); // a tap beside the pop-up keeps playing
 
         var panel = UIFactory.Image(root, "Panel");

@@ -73,7 +73,8 @@ public sealed class PlayerBot
         if (Logic.Step >= Steps.MissesFrom) ledger.Observe(_host);
         if (M.talkMenu is TalkMenu { onScene: true }) return TryTap("@talkMenu/Catcher");
         if (TutorialManager.instance is { IsShowing: true } t && t.UsableButtons.Count > 0)
-            return t.UsableButtons.FirstOrDefault(hands.CanTap) is { } tb && Tap(tb);
+            // the starter lesson offers all three starters: this player's own pick among them
+            return (t.UsableButtons.FirstOrDefault(b => b.gameObject.name == "Starter" + _starter && hands.CanTap(b)) ?? t.UsableButtons.FirstOrDefault(hands.CanTap)) is { } tb && Tap(tb);
         if (hands.IsOpen("selectAvatarMenu") && TryTap("@selectAvatarMenu/Hero" + Next(2))) return true;
         if (hands.IsOpen("monsterSelectMenu") && TryTap("@monsterSelectMenu/Starter" + _starter)) return true;
         if (hands.IsOpen("winMenu") && OnWinScreen()) return true;

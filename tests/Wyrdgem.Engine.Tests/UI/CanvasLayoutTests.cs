@@ -11,7 +11,7 @@ public class CanvasLayoutTests
     [InlineData(1920, 1080, 0.5625, 656, 0)]    // landscape: bars left and right
     [InlineData(1000, 3000, 0.925926, 0, 611)]  // tall: bars above and below
     [InlineData(1366, 768, 0.4, 467, 0)]
-    public void canvas_fits_the_window_and_letterboxes_the_rest(int w, int h, double scale, int x, int y)
+    public void canvas_fits_its_design_frame_to_the_window_centred(int w, int h, double scale, int x, int y)
     {
         using var ui = new UiRig(w, h);
         var c = ui.Canvas;
@@ -128,5 +128,67 @@ public class CanvasLayoutTests
         Assert.Equal(new RectF(220, 900, 100, 80), cells[2].canvasRect);
         Assert.Equal(new RectF(110, 1000, 100, 80), cells[4].canvasRect);
         Assert.Equal(180, grid.rectTransform.canvasRect.Height, 3);
+    }
+
+    [Theory]
+    [InlineData(540, 1170, 1f)] // 9:19.5: the window reaches 210 canvas units above and below the frame
+    [InlineData(540, 1260, 1f)] // 9:21
+    [InlineData(1280, 720, 1f)] // 16:9: it reaches far to both sides
+    [InlineData(540, 1170, 0.8f)] // a smaller interface: the edges still reach the window's
+    public void elements_follow_and_stretch_to_the_window_edges_beyond_the_design_frame(int w, int h, float interfaceScale)
+    {
+        using var ui = new UiRig(w, h);
+        ui.UI.interfaceScale = interfaceScale;
+        var dim = UIFactory.Image(ui.Root, "Dim");
+        dim.rectTransform.Stretch();
+        dim.rectTransform.stretchEdges = WindowEdge.All;
+        dim.raycastTarget = false;
+        var bottom = ui.Panel(ui.Root, "Cards", 40, 1700, 1000, 220);
+        bottom.rectTransform.followEdges = WindowEdge.Bottom;
+        var top = ui.Panel(ui.Root, "Plate", 24, 36, 400, 150);
+        top.rectTransform.followEdges = WindowEdge.Top;
+        var corner = ui.Panel(ui.Root, "Corner", 915, 170, 110, 110);
+        corner.rectTransform.followEdges = WindowEdge.Top | WindowEdge.Right;
+        var middle = ui.Panel(ui.Root, "Middle", 100, 900, 200, 100);
+        var clicks = new List<string>();
+        var button = ui.Button(bottom.gameObject, "Button", 0, 120, 200, 100, clicks);
+        ui.Rig.Step();
+
+        float s = ui.Canvas.scaleFactor;
+        Assert.Equal(MathF.Min(w / 1080f, h / 1920f) * interfaceScale, s, 4);
+        var window = ui.Canvas.windowRect;
+        Assert.Equal(w / s, window.Width, 2);
+        Assert.Equal(h / s, window.Height, 2);
+        // designed 0 from the frame's bottom and 36 from its top, they keep those gaps to the window's edges
+        Assert.Equal(h, bottom.rectTransform.screenRect.Bottom, 0);
+        Assert.Equal(36 * s, top.rectTransform.screenRect.Y, 0);
+        Assert.Equal(w - (1080 - 1025) * s, corner.rectTransform.screenRect.Right, 0);
+        Assert.Equal(170 * s, corner.rectTransform.screenRect.Y, 0);
+        // what follows no edge stays where the frame puts it, centred in the window
+        Assert.Equal(ui.Canvas.CanvasToScreen(new Vector2(100, 900)), new Vector2(middle.rectTransform.screenRect.X, middle.rectTransform.screenRect.Y));
+        var d = dim.rectTransform.screenRect;
+        Assert.Equal(new RectF(0, 0, w, h), new RectF(MathF.Round(d.X), MathF.Round(d.Y), MathF.Round(d.Width), MathF.Round(d.Height)));
+        // a tap reaches a button past the frame's edge
+        var b = button.gameObject.GetRectTransform().screenRect;
+        ui.Input.Tap(new Vector2(b.X + b.Width / 2, b.Y + b.Height / 2));
+        ui.Rig.Step(2);
+        Assert.Equal(["Button"], clicks);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 0.8f, 0.8)]
+    [InlineData(1920, 1080, 0.8f, 0.45)]
+    [InlineData(1080, 1920, 1.5f, 1.0)] // no room to grow: the letterboxed area already touches the window
+    public void the_interface_scale_is_one_factor_on_the_fit_and_the_canvas_stays_centred_and_hit_where_drawn(int w, int h, float factor, double scale)
+    {
+        using var ui = new UiRig(w, h);
+        var c = ui.Canvas;
+        UISystem.For(c.Runtime).interfaceScale = factor;
+        Assert.Equal(scale, c.scaleFactor, 4);
+        var r = c.screenRect;
+        Assert.True(MathF.Abs((w - r.Right) - r.X) <= 2 && MathF.Abs((h - r.Bottom) - r.Y) <= 2, $"{r}"); // corners on whole pixels
+        Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= w + 0.01 && r.Bottom <= h + 0.01);
+        var p = new Vector2(1000, 1800);
+        Assert.True(Vector2.Distance(c.ScreenToCanvas(c.CanvasToScreen(p)), p) < 0.01f);
     }
 }

@@ -51,7 +51,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void higher_sorting_canvases_are_hit_first_and_the_letterbox_is_not_interface()
+    public void higher_sorting_canvases_are_hit_first_and_nothing_is_hit_beside_the_frame_where_no_element_reaches()
     {
         using var ui = new UiRig(1920, 1080);
         ui.Panel(ui.Root, "Low", 0, 0, 1080, 1920);

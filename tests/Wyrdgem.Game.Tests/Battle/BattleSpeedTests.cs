@@ -11,6 +11,8 @@ public class BattleSpeedTests
     static FuzzBattle Play(BattleFuzzer fuzzer, int seed, float speed, bool quick, bool everyFrame)
     {
         ComfortSettings.instance.QuickEffects = quick;
+        // battle feel (hit-stops, lunges) rides along with quick effects: it must change no step either
+        ComfortSettings.instance.BattleFeel = quick;
         fuzzer.Runtime.Time.timeScale = speed;
         // at 60 real frames a second the clock moves speed/60 game seconds a frame; fast-forward jumps to each event
         if (everyFrame) fuzzer.step = static r => r.Frame(1 / 60.0);
@@ -19,7 +21,7 @@ public class BattleSpeedTests
     }
 
     [Fact]
-    public void every_speed_and_quick_effects_play_the_same_battle_log_for_a_seed()
+    public void every_speed_with_quick_effects_and_battle_feel_plays_the_same_battle_log_for_a_seed()
     {
         using var fuzzer = new BattleFuzzer(ContentFiles.Content);
         var diverged = new List<string>();

@@ -52,10 +52,12 @@ public class MapStepTests
         rig.TapNode(pile.id);
         rig.host.StepUntil(() => !rig.Map.playerMovement!.isMove, 2000);
         rig.host.Step(60);
-        // the pile pays through the reward screen: taken with its OK
+        // the pile pays on arrival, in the same commit as its timer; the reward screen only shows it
         Assert.True(rig.Menus.rewardMenu!.onScene);
+        Assert.Equal(coins + MapLogic.CoinPileCoins, Logic.Coins);
         rig.host.Input.Press(Key.Enter);
         rig.host.Step(3);
+        Assert.False(rig.Menus.rewardMenu.onScene);
         Assert.Equal(coins + MapLogic.CoinPileCoins, Logic.Coins);
         Assert.False(pile.gold.activeSelf);
 

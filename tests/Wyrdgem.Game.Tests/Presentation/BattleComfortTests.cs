@@ -27,7 +27,7 @@ public class BattleComfortTests
 
         rig.Press(BattleLogPanel.ToggleKey);
         Assert.True(panel.IsOpen);
-        Assert.Contains("battle Wild", panel.lines.text);
+        Assert.Contains(game.battleEvents[0].Text(), panel.lines.text);
         rig.Press(Key.Escape);
         Assert.False(panel.IsOpen);
         Assert.DoesNotContain("retreatMenu", rig.Menus.requested);
@@ -38,17 +38,19 @@ public class BattleComfortTests
         rig.AllCardsReady();
         rig.Press(Key.Digit1);
         rig.Host.StepSeconds(0.5);
-        Assert.Contains(" plays ", panel.lines.text.Split('\n')[^1]);
+        Assert.Contains(BattleLogPanel.Coloured(game.battleEvents.Last(e => e.key == "log_plays")), panel.lines.text);
         Assert.False(game.IsOver);
     }
 
     [Theory]
-    [InlineData("0 player #12 L5 plays skill 3", "#8FD3FF")]
-    [InlineData("1.5 enemy #20 L5 plays skill 4", "#FFB070")]
-    [InlineData("2   hits #20 L5 for 30 <b>", "#F2EEE6")]
-    public void a_log_line_takes_its_sides_colour_and_shows_markup_as_text(string line, string colour)
+    [InlineData(BattleSide.Player, "#8FD3FF")]
+    [InlineData(BattleSide.Enemy, "#FFB070")]
+    [InlineData(BattleSide.None, "#F2EEE6")]
+    public void a_log_line_takes_its_sides_colour_and_shows_markup_as_text(BattleSide side, string colour)
     {
-        var shown = BattleLogPanel.Coloured(line);
+        using var rig = new StageRig();
+        var shown = BattleLogPanel.Coloured(new BattleLogEntry("1.5", "log_item", side, [new LogText("<b>")]));
+        Assert.StartsWith("<color=#9A93A8>1.5</color>", shown);
         Assert.Contains($"<color={colour}>", shown);
         Assert.DoesNotContain("<b>", shown);
     }
@@ -71,10 +73,10 @@ public class BattleComfortTests
             var file = new BattleLogFile(dir, 4242);
             file.Write(sink.written[^1]);
             var text = File.ReadAllLines(file.Path);
-            Assert.Equal(["Wyrdgem battle log", "seed 4242"], text[..2]);
-            Assert.Equal(sink.written[^1], text[2..]);
+            Assert.Equal(["Wyrdgem battle log", "seed 4242", "language en"], text[..3]);
+            Assert.Equal(sink.written[^1], text[3..]);
             file.Write(["0 a shorter battle"]); // the last battle replaces the one before
-            Assert.Equal(3, File.ReadAllLines(file.Path).Length);
+            Assert.Equal(4, File.ReadAllLines(file.Path).Length);
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -27,8 +27,8 @@ public class BattleScreenshotTests
 
     const string Hero = "12,5,100,0,0,0", Friend = "27,7,100,0,0,0", Third = "40,6,100,0,0,0";
 
-    /// <summary>Plays a scripted scene of the whole game in a 540×960 window and returns the picture taken.</summary>
-    internal static SKBitmap Shoot(string name, Func<IEnumerator<Wait>> script, string? folder = null, string language = "EN")
+    /// <summary>Plays a scripted scene of the whole game in a window (540×960 unless told) and returns the picture taken.</summary>
+    internal static SKBitmap Shoot(string name, Func<IEnumerator<Wait>> script, string? folder = null, string language = "EN", int width = 540, int height = 960)
     {
         folder ??= Folder;
         Directory.CreateDirectory(folder);
@@ -36,7 +36,7 @@ public class BattleScreenshotTests
         File.Delete(png);
         using var data = new TempFolder("wyrdgem-shot-");
         var log = new Log();
-        var options = new HostOptions { Width = 540, Height = 960, Frames = 3000 };
+        var options = new HostOptions { Width = width, Height = height, Frames = 3000 };
         int exit = RaylibHost.Run(options, new RuntimeServices
         {
             Log = log, DataDirectory = data.Path, CacheDirectory = ArtCache, ContentRoot = ContentLocator.Find(),
@@ -52,7 +52,7 @@ public class BattleScreenshotTests
         Assert.True(exit == 0, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
         Assert.True(File.Exists(png), "no picture was taken:\n" + string.Join("\n", log.Memory.Lines.Select(l => l.text)));
         var picture = SKBitmap.Decode(png);
-        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.Equal((width, height), (picture.Width, picture.Height));
         return picture;
     }
 
@@ -80,6 +80,20 @@ public class BattleScreenshotTests
             yield return Wait.NextFrame;
             Runtime.Platform.Quit();
         }
+    }
+
+    /// <summary>Writes the next frame drawn to <paramref name="png"/>, mid-script (the run goes on).</summary>
+    internal static IEnumerable<Wait> TakeNow(string png)
+    {
+        ((RaylibRenderer)GameContext.Current.Runtime.Renderer).RequestScreenshot(png);
+        yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>Lets a script run another as one of its steps (<c>foreach (var w in Run(...)) yield return w;</c>).</summary>
+    internal static IEnumerable<Wait> Run(IEnumerator<Wait> inner)
+    {
+        while (inner.MoveNext()) yield return inner.Current;
     }
 
     internal static IEnumerator<Wait> StartBattle(string level, params string[] team)

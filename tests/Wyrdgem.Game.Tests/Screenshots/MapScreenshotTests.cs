@@ -12,7 +12,7 @@ namespace Wyrdgem.Game.Tests.Screenshots;
 [Collection(RaylibCollection.Name)]
 public class MapScreenshotTests
 {
-    static Action<IKeyValueStore> Progress(int world) => prefs =>
+    internal static Action<IKeyValueStore> Progress(int world) => prefs =>
     {
         prefs.SetInt(Logic.prefix + "step", 30);
         prefs.SetInt(Logic.prefix + "play_first_time", 1);

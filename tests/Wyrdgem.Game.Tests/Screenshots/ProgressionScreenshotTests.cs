@@ -61,17 +61,9 @@ public class ProgressionScreenshotTests
         return varied;
     }
 
-    static IEnumerable<Wait> Take(string shot, string language)
-    {
-        ((RaylibRenderer)GameContext.Current.Runtime.Renderer).RequestScreenshot(Png(shot, language));
-        yield return Wait.NextFrame;
-        yield return Wait.NextFrame;
-    }
+    static IEnumerable<Wait> Take(string shot, string language) => BattleScreenshotTests.TakeNow(Png(shot, language));
 
-    static IEnumerable<Wait> Run(IEnumerator<Wait> inner)
-    {
-        while (inner.MoveNext()) yield return inner.Current;
-    }
+    static IEnumerable<Wait> Run(IEnumerator<Wait> inner) => BattleScreenshotTests.Run(inner);
 
     static IEnumerator<Wait> Script(string language)
     {

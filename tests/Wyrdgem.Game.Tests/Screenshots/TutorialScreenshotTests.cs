@@ -2,6 +2,7 @@ using Wyrdgem.Engine;
 using Wyrdgem.Flow;
 using Wyrdgem.Game.Tests.Hosting;
 using Wyrdgem.Progress;
+using Wyrdgem.Screens;
 using Wyrdgem.Screens.Tutorial;
 using Wyrdgem.Services.Localisation;
 
@@ -72,6 +73,29 @@ public class TutorialScreenshotTests
         BattleScreenshotTests.AssertDetailed(p);
     }
 
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_starter_choice_waits_for_a_starter_after_its_line()
+    {
+        using var p = BattleScreenshotTests.Shoot("starter-EN", Script, Folder);
+        BattleScreenshotTests.AssertDetailed(p);
+
+        IEnumerator<Wait> Script()
+        {
+            var show = ShowStep(0, "EN");
+            while (show.MoveNext()) yield return show.Current;
+            var read = ReadToTheEnd();
+            while (read.MoveNext()) yield return read.Current;
+            read = ReadToTheEnd();
+            while (read.MoveNext()) yield return read.Current;
+            // the guide's line is read; the starters are still to choose and no battle has begun
+            Assert.Equal(1, Logic.Step);
+            Assert.True(MenuManager.instance!.monsterSelectMenu is { onScene: true });
+            Assert.Equal(3, T.UsableButtons.Count);
+            Assert.Null(Wyrdgem.Battle.Game.instance);
+        }
+    }
+
     [DisplayTheory]
     [Trait("Category", "Screenshot")]
     [InlineData("EN")]
@@ -89,6 +113,30 @@ public class TutorialScreenshotTests
             var read = ReadToTheEnd();
             while (read.MoveNext()) yield return read.Current;
             Assert.True(T.IsShowing && T.arrowView is { isVisible: true });
+        }
+    }
+
+    [DisplayTheory]
+    [Trait("Category", "Screenshot")]
+    [InlineData("9x21", 540, 1260)]
+    [InlineData("16x9", 1280, 720)]
+    public void an_arrow_on_a_battle_card_on_the_windows_bottom_edge(string shape, int width, int height)
+    {
+        using var p = BattleScreenshotTests.Shoot("card-arrow-" + shape, Script, Folder, width: width, height: height);
+        BattleScreenshotTests.AssertDetailed(p);
+
+        IEnumerator<Wait> Script()
+        {
+            var battle = Battle(Encounter.Wild(Encounter.Monster(24, 0)).Loot(crystals: 10, coins: 20), 3, "EN");
+            while (battle.MoveNext()) yield return battle.Current;
+            var read = ReadToTheEnd();
+            while (read.MoveNext()) yield return read.Current;
+            Assert.True(T.IsShowing && T.arrowView is { isVisible: true });
+            // the arrow points at its card, which sits on the window's bottom edge, not at where the frame would put it
+            var arrow = T.arrowView!.gameObject.GetRectTransform().screenRect;
+            var card = BattleMenus.Current.gameMenu!.skillPos.Select(c => c.gameObject.GetRectTransform().screenRect)
+                .OrderBy(r => MathF.Abs(r.X + r.Width / 2 - (arrow.X + arrow.Width / 2))).First();
+            Assert.True(arrow.Bottom <= card.Y + 2 && card.Y - arrow.Bottom < card.Height, $"the arrow ({arrow}) is not just above its card ({card})");
         }
     }
 

@@ -10,7 +10,8 @@ public class ComfortSettingsTests
     {
         var s = new ComfortSettings(new MemoryKeyValueStore());
         Assert.Equal((1, 100, 1f, 1f), (s.DefaultSpeed, s.TextSize, s.EffectPace, s.TextScale));
-        Assert.False(s.QuickEffects || s.ShowOdds || s.BattleFeel || s.ReducedMotion || s.ColourMarks || s.HighContrast);
+        Assert.Equal((100, 1f), (s.InterfaceScale, s.InterfaceFactor));
+        Assert.False(s.QuickEffects || s.ShowOdds || s.BattleFeel || s.ReducedMotion || s.ColourMarks || s.HighContrast || s.PauseUnfocused || s.MuteUnfocused);
     }
 
     [Fact]
@@ -37,12 +38,14 @@ public class ComfortSettingsTests
     [InlineData(ComfortSettings.SpeedPref, 3)]
     [InlineData(ComfortSettings.SpeedPref, -4)]
     [InlineData(ComfortSettings.TextSizePref, 500)]
+    [InlineData(ComfortSettings.InterfaceScalePref, 150)]
+    [InlineData(ComfortSettings.InterfaceScalePref, 0)]
     public void a_stored_value_outside_the_choices_reads_as_the_default(string key, int stored)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(key, stored);
         var s = new ComfortSettings(store);
-        Assert.Equal((1, 100), (s.DefaultSpeed, s.TextSize));
+        Assert.Equal((1, 100, 100), (s.DefaultSpeed, s.TextSize, s.InterfaceScale));
         s.DefaultSpeed = 3; // not a choice
         Assert.Equal(1, s.DefaultSpeed);
     }

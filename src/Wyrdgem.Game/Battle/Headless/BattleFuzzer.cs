@@ -22,7 +22,11 @@ public sealed class ReseedableRandom(int seed) : IRandom
 /// <summary>What one fuzzed battle did and what was wrong with it (nothing, ideally).</summary>
 public sealed record FuzzBattle(
     int seed, string level, Game.Outcome outcome, IReadOnlyList<string> log, string[] teamBefore, string[] teamAfter,
-    int frames, double gameSeconds, IReadOnlyList<string> problems);
+    int frames, double gameSeconds, IReadOnlyList<string> problems)
+{
+    /// <summary>The log's events as the player reads them, one per line of <see cref="log"/>.</summary>
+    public IReadOnlyList<BattleLogEntry> events { get; init; } = [];
+}
 
 /// <summary>Counts the error lines of the log (every exception a delayed call, a sequence or a step throws ends up there).</summary>
 sealed class ErrorSink : ILogSink
@@ -128,6 +132,7 @@ public sealed class BattleFuzzer : IDisposable
         }
         var outcome = view.game.outcome;
         var log = view.game.battleLog.ToArray();
+        var events = view.game.battleEvents.ToArray();
         double seconds = _runtime.Time.time - start;
         _runtime.Scenes.UnloadAsync(BattleScene.Name);
         while (_runtime.Scenes.IsLoaded(BattleScene.Name) || _runtime.Scenes.IsPending(BattleScene.Name)) _runtime.Frame(0);
@@ -136,7 +141,7 @@ public sealed class BattleFuzzer : IDisposable
         CheckTeam(teamBefore, teamAfter, outcome, problems);
         if (pilot.stuckTurns > 0) problems.Add($"{pilot.stuckTurns} turn(s) without a playable card");
         foreach (var e in _errors.errors) problems.Add("error: " + e);
-        return new FuzzBattle(seed, level, outcome, log, teamBefore, teamAfter, (int)(_runtime.Time.frameCount - startFrame), seconds, problems);
+        return new FuzzBattle(seed, level, outcome, log, teamBefore, teamAfter, (int)(_runtime.Time.frameCount - startFrame), seconds, problems) { events = events };
     }
 
     static bool Finished(HeadlessBattleView v) => v.game.outcome switch

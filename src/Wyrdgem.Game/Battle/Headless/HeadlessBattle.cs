@@ -89,6 +89,8 @@ public sealed class HeadlessFigure(string who, BattleRecorder rec) : IMonsterFig
     public string lastTrigger = "";
 
     public void SetTrigger(string trigger) { lastTrigger = trigger; rec.Add(who + "." + trigger); }
+    public float held;
+    public void Hold(float seconds) => held += seconds;
     public void SetPicture(int monster, int level) => picture = (monster, level);
     public void SetBig(bool b) => big = b;
     public void ClearPicture() => picture = null;

@@ -34,6 +34,7 @@ public sealed class HUDMenu : Menu
     {
         var root = UIFactory.Rect(canvas, "HUDMenu");
         root.Anchor(new Vector2(0.5f, 0f), new Vector2(1080, 150), new Vector2(0, 0), new Vector2(0.5f, 0f));
+        root.followEdges = WindowEdge.Top;
         var go = root.gameObject;
         var m = go.AddComponent<HUDMenu>();
         Text Plate(string name, float x, float w)

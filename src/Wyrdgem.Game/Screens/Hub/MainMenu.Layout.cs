@@ -54,7 +54,7 @@ public sealed partial class MainMenu
         var settings = Skin.IconButton(go, "Settings", "ui_button_round_grey", "ui_check", "hub_settings", m.BT_Settings, 915, 170, 110, Key.O);
         var awards = Skin.IconButton(go, "Awards", "ui_button_round_yellow", "ui_star_full", "hub_awards", m.BT_Awards, 915, 330, 110);
         m.buttonAwards = awards.gameObject;
-        Skin.IconButton(go, "AllCollection", "ui_button_round_blue", "icon_star", "hub_all", m.BT_AllCollection, 915, 490, 110);
+        var all = Skin.IconButton(go, "AllCollection", "ui_button_round_blue", "icon_star", "hub_all", m.BT_AllCollection, 915, 490, 110);
         _ = settings;
 
         // the advert offers: the coins ladder and the free coins, both in the shop
@@ -81,6 +81,15 @@ public sealed partial class MainMenu
 
         // the stage progress over the map
         m.stageScale = SmartScale.Build(go, "Stage", 300, 1590, 480, 44, Skin.Gold, 28);
+
+        // on the window's edges: the shelf at the bottom, the columns under the bar at the top and, in a wide window,
+        // at its sides, so the map shows between them
+        foreach (var b in new[] { shelf.gameObject, m.stageScale.gameObject }.Concat(m.buttons.Select(b => b.gameObject)))
+            b.GetRectTransform().followEdges = WindowEdge.Bottom;
+        foreach (var r in new[] { settings.gameObject, awards.gameObject, all.gameObject, ads.gameObject })
+            r.GetRectTransform().followEdges = WindowEdge.Top | WindowEdge.Right;
+        foreach (var l in new[] { heal.gameObject, speed.gameObject })
+            l.GetRectTransform().followEdges = WindowEdge.Top | WindowEdge.Left;
 
         focus.back = null; // Escape on the map is the quit prompt's
         go.SetActive(false);

@@ -122,13 +122,14 @@ public sealed class RewardMenu : Menu
     public GameObject[] loot = new GameObject[4];
     public Image[] lootImage = new Image[4];
     public Text[] lootText = new Text[4];
-    bool _paid;
+    bool _paid, _closed;
 
     public override void Show(int settings, string data)
     {
         base.Show(settings, data);
         ani.Play("show");
-        _paid = false;
+        _paid = settings == MenuManager.RewardAlreadyPaid;
+        _closed = false;
         Skin.Sfx("Win");
         var d = Data.instance;
         Fill(d, loot, lootImage, lootText, grouped: false);
@@ -150,14 +151,16 @@ public sealed class RewardMenu : Menu
 
     public void BT_Ok()
     {
-        if (_paid || !onScene) return;
-        _paid = true;
+        if (_closed || !onScene) return;
+        _closed = true;
         Skin.Click();
         Hide();
-        var d = Data.instance;
-        int world = Logic.CurrentWorld;
-        // a reward marks its level as a battle would, but collects no boss
-        WinMenu.PayOut(WinMenu.Winnings.Of(d) with { Boss = false }, world, null);
+        if (!_paid)
+        {
+            _paid = true;
+            // a reward marks its level as a battle would, but collects no boss
+            WinMenu.PayOut(WinMenu.Winnings.Of(Data.instance) with { Boss = false }, Logic.CurrentWorld, null);
+        }
         var s = ProgressionServices.Current;
         s.RefreshHud();
         s.TutorialCheck();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wyrdgem.Catalogue;
 using Wyrdgem.Engine;
 using Wyrdgem.Presentation;
 
@@ -38,22 +39,22 @@ public sealed partial class SkillMenu
         var chart = UIFactory.Rect(p, "Chart");
         chart.Place(400, 360, 480, 110);
         var c = chart.gameObject;
-        m.water_base = Element(c, "WaterBase", "element_water", 0);
-        m.fire_base = Element(c, "FireBase", "element_fire", 0);
-        m.green_base = Element(c, "GreenBase", "element_green", 0);
-        m.mountain_base = Element(c, "MountainBase", "element_light", 0);
-        m.death_base = Element(c, "DeathBase", "element_dark", 0);
+        m.water_base = m.Element(c, "WaterBase", "element_water", 0, Data.Element.Water);
+        m.fire_base = m.Element(c, "FireBase", "element_fire", 0, Data.Element.Fire);
+        m.green_base = m.Element(c, "GreenBase", "element_green", 0, Data.Element.Green);
+        m.mountain_base = m.Element(c, "MountainBase", "element_light", 0, Data.Element.Light);
+        m.death_base = m.Element(c, "DeathBase", "element_dark", 0, Data.Element.Dark);
         m.arrow = Skin.Label(c, "Arrow", "→", 70, 120, 0, 110, 110, Skin.Gold).gameObject;
         var targets = UIFactory.Rect(c, "Targets");
         targets.Place(240, 0, 240, 110);
         var row = targets.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 20;
         row.childAlignment = TextAnchor.MiddleLeft;
-        m.water_target = Element(targets.gameObject, "WaterTarget", "element_water", -1);
-        m.fire_target = Element(targets.gameObject, "FireTarget", "element_fire", -1);
-        m.green_target = Element(targets.gameObject, "GreenTarget", "element_green", -1);
-        m.mountain_target = Element(targets.gameObject, "MountainTarget", "element_light", -1);
-        m.death_target = Element(targets.gameObject, "DeathTarget", "element_dark", -1);
+        m.water_target = m.Element(targets.gameObject, "WaterTarget", "element_water", -1, Data.Element.Water);
+        m.fire_target = m.Element(targets.gameObject, "FireTarget", "element_fire", -1, Data.Element.Fire);
+        m.green_target = m.Element(targets.gameObject, "GreenTarget", "element_green", -1, Data.Element.Green);
+        m.mountain_target = m.Element(targets.gameObject, "MountainTarget", "element_light", -1, Data.Element.Light);
+        m.death_target = m.Element(targets.gameObject, "DeathTarget", "element_dark", -1, Data.Element.Dark);
 
         for (int i = 0; i < 4; i++)
         {
@@ -73,13 +74,14 @@ public sealed partial class SkillMenu
         return m;
     }
 
-    static GameObject Element(GameObject parent, string name, string sprite, float x)
+    GameObject Element(GameObject parent, string name, string sprite, float x, Data.Element element)
     {
         var img = Skin.Image(parent, name, sprite, fallback: new Color32(120, 110, 150));
         if (x >= 0) img.rectTransform.Place(x, 0, 110, 110);
         else img.rectTransform.sizeDelta = new System.Numerics.Vector2(110, 110);
         img.preserveAspect = true;
         img.gameObject.SetActive(false);
+        chartMarks.Add((element, PlayerPlate.BuildMark(img.gameObject, 62, 62, 52)));
         return img.gameObject;
     }
 }

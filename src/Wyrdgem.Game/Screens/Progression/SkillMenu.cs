@@ -84,7 +84,11 @@ public sealed partial class SkillMenu : Menu
         b?.SetActive(true);
         foreach (var t in targets) t.SetActive(true);
         arrow.SetActive(true);
+        foreach (var (element, mark) in chartMarks) PlayerPlate.ShowMark(mark, element);
     }
+
+    /// <summary>The colour-blind mark on each of the chart's element pictures, with its element.</summary>
+    public readonly List<(Data.Element element, Text mark)> chartMarks = new();
 
     /// <summary>The action symbol: two bolts for a strong attack, one for a standard one, a heart otherwise.</summary>
     public void SetType(int i)

@@ -11,7 +11,8 @@ public sealed partial class WinMenu
     /// <summary>Builds the victory screen under a canvas (hidden until shown).</summary>
     public static WinMenu Build(GameObject canvas)
     {
-        var (m, go, p, _) = Dialogs.Build<WinMenu>(canvas, "WinMenu", "win_title", PanelW, PanelH, 0);
+        // a little below the middle: the ribbon stays clear of the currency bar shown above it
+        var (m, go, p, _) = Dialogs.Build<WinMenu>(canvas, "WinMenu", "win_title", PanelW, PanelH, 70);
 
         // the member being shown
         // centred pivots: the bodies slide and rise about a rest position of (0, 0)

@@ -39,6 +39,8 @@ public sealed class TalkMenu : Menu
     {
         atTop = top;
         box?.Anchor(new Vector2(0.5f, top ? 0f : 1f), new Vector2(1020, 430), new Vector2(0, top ? 40 : -40), new Vector2(0.5f, top ? 0f : 1f));
+        // on the window's edge, as the battle's plates and cards are
+        if (box != null) box.followEdges = top ? WindowEdge.Top : WindowEdge.Bottom;
     }
 
     /// <summary>Hands the box its lines (keys when <paramref name="localised"/>) and what runs after the last one.</summary>
@@ -108,6 +110,7 @@ public sealed class TalkMenu : Menu
         // the whole screen takes the tap, but stays see-through so the arrow's target reads behind it
         var catcher = UIFactory.Image(root, "Catcher", null, new Color32(10, 6, 24, 70));
         catcher.rectTransform.Stretch();
+        catcher.rectTransform.stretchEdges = WindowEdge.All;
         var next = catcher.gameObject.AddComponent<Button>();
         next.pressedScale = 1f;
         next.onClick.AddPersistentListener(menu.BT_Next);

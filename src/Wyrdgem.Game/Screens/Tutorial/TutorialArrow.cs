@@ -65,9 +65,9 @@ public sealed class TutorialArrow : Component
             _ => new Vector2(half.X + Gap + Size / 2 + bob, 0),
         };
         var pos = centre + offset;
-        // keep the whole arrow on the canvas, even for a target at its edge
-        var refSize = canvas.referenceResolution;
-        pos = Vector2.Clamp(pos, new Vector2(Size / 2), refSize - new Vector2(Size / 2));
+        // keep the whole arrow in the window, even for a target at its edge (past the design frame in a tall or wide window)
+        var window = canvas.windowRect;
+        pos = Vector2.Clamp(pos, new Vector2(window.X, window.Y) + new Vector2(Size / 2), new Vector2(window.Right, window.Bottom) - new Vector2(Size / 2));
         gameObject.GetRectTransform().Anchor(Vector2.Zero, new Vector2(Size, Size), pos, new Vector2(0.5f, 0.5f));
         if (_shownSide != _spec.side)
         {

@@ -11,12 +11,18 @@ public sealed class ComfortSettings
 {
     public const string SpeedPref = "comfort_speed", QuickEffectsPref = "comfort_quick", OddsPref = "comfort_odds",
         FeelPref = "comfort_feel", TextSizePref = "comfort_text", ReducedMotionPref = "comfort_motion",
-        ColourMarksPref = "comfort_marks", HighContrastPref = "comfort_contrast";
+        ColourMarksPref = "comfort_marks", HighContrastPref = "comfort_contrast", InterfaceScalePref = "comfort_ui_scale",
+        FocusPausePref = "comfort_focus_pause", FocusMutePref = "comfort_focus_mute";
 
     /// <summary>The battle speeds the default can take; the battle's own button still toggles 1× and 4×.</summary>
     public static readonly int[] Speeds = [1, 2, 4];
     /// <summary>Text sizes in percent, applied as a factor to every auto-sized text.</summary>
     public static readonly int[] TextSizes = [100, 125, 150];
+    /// <summary>
+    /// Interface scales in percent, applied as one factor on the interface's root scale
+    /// (<c>UISystem.interfaceScale</c>); none above 100 while the letterboxed root has no room to grow.
+    /// </summary>
+    public static readonly int[] InterfaceScales = [70, 80, 90, 100];
 
     /// <summary>
     /// How much of its designed length every battle wait and animation takes with quick effects on. A power of two,
@@ -29,8 +35,8 @@ public sealed class ComfortSettings
     public const Key FastForwardKey = Key.Space;
 
     readonly IKeyValueStore _store;
-    int _speed, _textSize;
-    bool _quick, _odds, _feel, _reducedMotion, _marks, _contrast;
+    int _speed, _textSize, _interfaceScale;
+    bool _quick, _odds, _feel, _reducedMotion, _marks, _contrast, _focusPause, _focusMute;
 
     public ComfortSettings(IKeyValueStore store)
     {
@@ -43,6 +49,9 @@ public sealed class ComfortSettings
         _reducedMotion = store.GetInt(ReducedMotionPref) == 1;
         _marks = store.GetInt(ColourMarksPref) == 1;
         _contrast = store.GetInt(HighContrastPref) == 1;
+        _interfaceScale = Pick(InterfaceScales, store.GetInt(InterfaceScalePref, 100), 100);
+        _focusPause = store.GetInt(FocusPausePref) == 1;
+        _focusMute = store.GetInt(FocusMutePref) == 1;
     }
 
     /// <summary>The running game's settings, read from its runtime's preferences on first use.</summary>
@@ -80,10 +89,32 @@ public sealed class ComfortSettings
     /// <summary>Opaque dark plates behind text over art.</summary>
     public bool HighContrast { get => _contrast; set => Store(HighContrastPref, ref _contrast, value); }
 
+    /// <summary>One of <see cref="InterfaceScales"/>: the interface's size against its designed fit to the window.</summary>
+    public int InterfaceScale { get => _interfaceScale; set => Store(InterfaceScalePref, ref _interfaceScale, Pick(InterfaceScales, value, 100)); }
+    /// <summary>The game's clock stands still while the window is in the background (minimised or without the focus).</summary>
+    public bool PauseUnfocused { get => _focusPause; set => Store(FocusPausePref, ref _focusPause, value); }
+    /// <summary>The game is silent while the window is in the background.</summary>
+    public bool MuteUnfocused { get => _focusMute; set => Store(FocusMutePref, ref _focusMute, value); }
+
     /// <summary>The factor for every battle wait and animation length: 1, or <see cref="QuickPace"/> with quick effects.</summary>
     public float EffectPace => _quick ? QuickPace : 1f;
     /// <summary>The factor for every auto-sized text.</summary>
     public float TextScale => _textSize / 100f;
+    /// <summary>The factor on the interface's root scale.</summary>
+    public float InterfaceFactor => _interfaceScale / 100f;
+
+    /// <summary>Hands the text size and the interface scale to the interface toolkit.</summary>
+    public void ApplyTo(UISystem ui)
+    {
+        ui.textScale = TextScale;
+        ui.interfaceScale = InterfaceFactor;
+    }
+
+    /// <summary>Whether the clock stands still now: the window is in the background and the player wants it paused.</summary>
+    public bool HoldsClock(Runtime runtime) => _focusPause && runtime.IsPaused;
+
+    /// <summary>Whether the game is silent now: the window is in the background and the player wants it quiet.</summary>
+    public bool Silences(Runtime runtime) => _focusMute && runtime.IsPaused;
 
     /// <summary>The factor a held fast-forward adds to the battle clock this frame.</summary>
     public static float FastForward(InputState input) => input.GetKey(FastForwardKey) ? HoldBoost : 1f;
