@@ -125,62 +125,7 @@ public static class RaylibHost
 
         try
         {
-            return RunWindow(options, services, paths, setup, openPrefs, log);
-        }
-        finally
-        {
-            if (fileSink != null) { log.RemoveSink(fileSink); fileSink.Dispose(); }
-        }
-    }
-
-    static int RunWindow(HostOptions options, RuntimeServices given, DataPaths paths, Action<Runtime> setup, Func<Log, IKeyValueStore>? openPrefs, Log log)
-    {
-        string dataDirectory = paths.DataDirectory;
-        RaylibLog.Install(log);
-        RaylibFiles.Install();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint); // multisampling is the renderer's (a setting)
-
-        // Opening the window (the GL context above all) takes a good part of the start; the store and the game are set
-        // up on a worker meanwhile. None of them touches the window: the renderer reports the
-        // size asked for until it takes the GL context, textures reach the GPU when first drawn (on this thread), and
-        // the input, which talks to the display, is read from the first frame on.
-        var renderer = new RaylibRenderer(log, options.AntiAliasing, options.Width, options.Height);
-        var platform = new RaylibPlatform(log, options.Language);
-        platform.AssumeSize(options.Width, options.Height);
-        // the sound device opens here, before the window and the worker: raylib's sound and window set-ups are not
-        // run side by side
-        var audio = new RaylibAudioDevice(log);
-        RaylibInput? input = null;
-        Runtime? runtime = null;
-        IKeyValueStore? prefs = given.Prefs;
-        bool storeFailed = false;
-        // a counted run draws the same picture from the same options, whatever the last window was
-        bool remember = options.FrameLimit == null;
-        WindowPlacement? restored = null;
-        // the window is placed as it was left once the store is open; a full-screen placement makes the game wait for
-        // it (its art follows the screen's size), a windowed one is reported at its stored size meanwhile
-        using var storeOpen = new ManualResetEventSlim(false);
-        using var windowPlaced = new ManualResetEventSlim(false);
-        void Boot()
-        {
-            try { OpenStore(); }
-            finally { storeOpen.Set(); }
-            if (storeFailed) return;
-            bool waitForWindow = options.Fullscreen;
-            if (remember && prefs != null && WindowPlacement.Read(prefs) is { } stored)
-            {
-                if (stored.Fullscreen) waitForWindow = true;
-                else if (!options.SizeGiven)
-                {
-                    renderer.AssumeSize(stored.Width, stored.Height);
-                    platform.AssumeSize(stored.Width, stored.Height);
-                }
-            }
-            if (waitForWindow) windowPlaced.Wait();
-            SetUp();
-        }
-        void OpenStore()
-        {
+            var prefs = services.Prefs;
             if (prefs == null && openPrefs != null)
             {
                 try { prefs = openPrefs(log); }
@@ -193,38 +138,41 @@ public static class RaylibHost
                 catch (IOException ex)
                 {
                     log.Error(ex.Message);
-                    storeFailed = true;
+                    return ExitFailed;
                 }
             }
+            return RunWindow(options, services, prefs, paths, setup, log);
         }
-        void SetUp()
+        finally
         {
-            runtime = new Runtime(new RuntimeServices
-            {
-                Platform = platform, Renderer = renderer, AudioDevice = audio, Log = log,
-                Prefs = prefs, DayClock = given.DayClock ?? new SystemDayClock(), Random = given.Random,
-                ContentRoot = given.ContentRoot, DataDirectory = dataDirectory, CacheDirectory = paths.CacheDirectory,
-                ConfigDirectory = paths.ConfigDirectory,
-            });
-            log.Info($"Wyrdgem {platform.ApplicationVersion}: {renderer.Width}×{renderer.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
-                + (options.Seed is { } seed ? $", seed {seed} (--seed {seed} replays it)" : ""));
-            setup(runtime);
+            if (fileSink != null) { log.RemoveSink(fileSink); fileSink.Dispose(); }
         }
-        // a full-screen start bakes its art for the screen's size, known only once the window is up: it waits for it
-        var boot = Task.Run(Boot);
+    }
 
+    static int RunWindow(HostOptions options, RuntimeServices given, IKeyValueStore? prefs, DataPaths paths, Action<Runtime> setup, Log log)
+    {
+        string dataDirectory = paths.DataDirectory;
+        RaylibLog.Install(log);
+        RaylibFiles.Install();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint); // multisampling is the renderer's (a setting)
         RL.InitWindow(options.Width, options.Height, Title);
-        bool windowReady = RL.IsWindowReady();
-        if (windowReady)
+        if (!RL.IsWindowReady())
         {
-            // smaller than this is unusable, but a size asked for on the command line is honoured
-            RL.SetWindowMinSize(Math.Min(MinimumWidth, options.Width), Math.Min(MinimumHeight, options.Height));
-            RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
-            int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
-            RL.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
-            if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+            log.Error("The window could not be opened (the game needs OpenGL 3.3).");
+            (prefs as IDisposable)?.Dispose();
+            return ExitFailed;
         }
+        // smaller than this is unusable, but a size asked for on the command line is honoured
+        RL.SetWindowMinSize(Math.Min(MinimumWidth, options.Width), Math.Min(MinimumHeight, options.Height));
+        RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+        int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        RL.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
 
+        RaylibRenderer? renderer = null;
+        RaylibAudioDevice? audio = null;
+        RaylibInput? input = null;
+        Runtime? runtime = null;
         int exit = ExitOk;
         // a terminal's Ctrl+C or a session's SIGTERM closes the window the normal way, so the store is flushed
         bool signalled = false;
@@ -232,31 +180,25 @@ public static class RaylibHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; signalled = true; });
         try
         {
-            if (windowReady)
+            renderer = new RaylibRenderer(log, options.AntiAliasing);
+            audio = new RaylibAudioDevice(log);
+            var platform = new RaylibPlatform(log, options.Language);
+            platform.Refresh();
+            input = new RaylibInput(log);
+            runtime = new Runtime(new RuntimeServices
             {
-                storeOpen.Wait();
-                if (remember && prefs != null && !storeFailed) restored = RestorePlacement(options, prefs, log);
-                renderer.Open();
-            }
-            windowPlaced.Set();
-            try { boot.Wait(); }
-            catch (AggregateException ex) when (ex.InnerExceptions.Count == 1)
-            {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException!).Throw();
-            }
-            if (storeFailed) exit = ExitFailed;
-            else if (!windowReady)
-            {
-                log.Error("The window could not be opened (the game needs OpenGL 3.3).");
-                exit = ExitFailed;
-            }
-            else
-            {
-                input = new RaylibInput(log);
-                runtime!.InputSource = input;
-                platform.Refresh();
-                exit = Loop(options, runtime!, renderer, platform, log, dataDirectory, () => signalled, remember, restored);
-            }
+                Platform = platform, Renderer = renderer, Input = input, AudioDevice = audio, Log = log,
+                Prefs = prefs, DayClock = given.DayClock ?? new SystemDayClock(), Random = given.Random,
+                ContentRoot = given.ContentRoot, DataDirectory = dataDirectory, CacheDirectory = paths.CacheDirectory,
+                ConfigDirectory = paths.ConfigDirectory,
+            });
+            log.Info($"Wyrdgem {platform.ApplicationVersion}: {renderer.Width}×{renderer.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
+                + (options.Seed is { } seed ? $", seed {seed} (--seed {seed} replays it)" : ""));
+            // a counted run draws the same picture from the same options, whatever the last window was
+            bool remember = options.FrameLimit == null;
+            var restored = remember ? RestorePlacement(options, runtime.Prefs, log) : null;
+            setup(runtime);
+            exit = Loop(options, runtime, renderer, platform, log, dataDirectory, () => signalled, remember, restored);
         }
         catch (Exception ex)
         {
@@ -265,9 +207,6 @@ public static class RaylibHost
         }
         finally
         {
-            // the set-up is over before anything it made is taken down
-            windowPlaced.Set();
-            try { boot.Wait(); } catch (AggregateException) { }
             // disposing the runtime tells the game it quits and flushes and closes the store
             try { if (runtime != null) runtime.Dispose(); else (prefs as IDisposable)?.Dispose(); }
             catch (Exception ex) { log.Error($"Shutting down failed: {ex}"); exit = ExitFailed; }
@@ -277,10 +216,10 @@ public static class RaylibHost
                 log.Error($"Progress since the last successful save could not be written to {paths.StorePath}; the exit code says so ({Runtime.ExitNotSaved}).");
                 exit = Runtime.ExitNotSaved;
             }
-            audio.Dispose();
+            audio?.Dispose();
             input?.Dispose();
-            renderer.Dispose();
-            if (windowReady) RL.CloseWindow();
+            renderer?.Dispose();
+            RL.CloseWindow();
         }
         return exit;
     }

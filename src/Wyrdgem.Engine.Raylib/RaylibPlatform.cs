@@ -28,17 +28,11 @@ public sealed class RaylibPlatform : IPlatform
     public float Dpi { get; private set; }
     public bool QuitRequested { get; private set; }
 
-    bool _measured;
-
-    /// <summary>The size the window is asked for, reported while it is still opening (the game is set up meanwhile).</summary>
-    internal void AssumeSize(int width, int height) => ScreenSize = new Vector2(width, height);
-
     /// <summary>Reads the framebuffer size (and the monitor's density on a resize); the host calls it every frame.</summary>
     internal void Refresh()
     {
         var size = new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight());
-        if (size == ScreenSize && _measured) return;
-        _measured = true;
+        if (size == ScreenSize) return;
         ScreenSize = size;
         int monitor = RL.GetCurrentMonitor();
         int millimetres = RL.GetMonitorPhysicalWidth(monitor);

@@ -27,11 +27,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     readonly Log _log;
     readonly Dictionary<int, GpuTexture> _textures = new();
-    uint _white;
-    Shader _burn, _flat;
-    int _thresholdLocation = -1;
-    bool _hasBurn, _hasFlat, _opened;
-    readonly AntiAliasing _askedAntiAliasing;
+    readonly uint _white;
+    readonly Shader _burn, _flat;
+    readonly int _thresholdLocation = -1;
+    readonly bool _hasBurn, _hasFlat;
     int _nextId = 1;
     bool _inFrame;
     RlBlend _blend = RlBlend.Alpha;
@@ -64,55 +63,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     uint _msaaFramebuffer, _msaaColour;
     int _msaaWidth, _msaaHeight, _msaaSamples;
     bool _msaaFailed;
-    bool _glReady;
+    readonly bool _glReady;
 
-    public RaylibRenderer(Log log, AntiAliasing antiAliasing = AntiAliasing.Auto) : this(log, antiAliasing, 0, 0) => Open();
-
-    /// <summary>
-    /// A renderer for a window that is still opening: it reports the size asked for and touches no GL until
-    /// <see cref="Open"/>, so the game can be set up on another thread meanwhile (it creates no texture before its
-    /// first frame; textures go to the GPU when first drawn).
-    /// </summary>
-    public RaylibRenderer(Log log, AntiAliasing antiAliasing, int width, int height)
+    public RaylibRenderer(Log log, AntiAliasing antiAliasing = AntiAliasing.Auto)
     {
         _log = log;
-        _askedAntiAliasing = antiAliasing;
-        _antiAliasing = antiAliasing;
-        Width = width;
-        Height = height;
-        _frameStats = FrameStats.FromEnvironment(log);
-        _opacityOf = id => _textures.TryGetValue(id.Value, out var t) ? t.Opacity : null;
-        _sizeOf = id => _textures.TryGetValue(id.Value, out var t) ? (t.Width, t.Height) : (1, 1);
-    }
-
-    /// <summary>The size to report until the window is open (a placement restored from the last session).</summary>
-    internal void AssumeSize(int width, int height)
-    {
-        if (_opened) return;
-        Width = width;
-        Height = height;
-    }
-
-    /// <summary>Takes the window's GL context (on the thread that opened it, which then draws every frame).</summary>
-    public void Open()
-    {
-        if (_opened) return;
-        _opened = true;
-        var antiAliasing = _askedAntiAliasing;
         FrameHeap.KeepFrameMemory();
         _glReady = RaylibGl.Load();
         RendererName = RaylibGl.GetString(RaylibGl.Renderer);
         _antiAliasing = AntiAliasingChoice.Resolve(antiAliasing, RendererName);
-        _log.Info($"GL renderer: {(RendererName.Length > 0 ? RendererName : "unknown")}; anti-aliasing {AntiAliasingChoice.Describe(_antiAliasing)}"
+        log.Info($"GL renderer: {(RendererName.Length > 0 ? RendererName : "unknown")}; anti-aliasing {AntiAliasingChoice.Describe(_antiAliasing)}"
             + (antiAliasing == AntiAliasing.Auto ? (AntiAliasingChoice.IsSoftware(RendererName) ? " (a software rasteriser)" : "") : " (asked for)"));
         byte* white = stackalloc byte[] { 255, 255, 255, 255 };
         _white = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
         _textures[0] = new GpuTexture(_white, 1, 1, null);
+        _opacityOf = id => _textures.TryGetValue(id.Value, out var t) ? t.Opacity : null;
+        _sizeOf = id => _textures.TryGetValue(id.Value, out var t) ? (t.Width, t.Height) : (1, 1);
         _hasFlat = TryLoadShader("flat", RaylibShaders.Flat, out _flat);
         _hasBurn = TryLoadShader("burn", RaylibShaders.Burn, out _burn);
         if (_hasBurn) _thresholdLocation = RL.GetShaderLocation(_burn, "_Threshold");
         Width = RL.GetRenderWidth();
         Height = RL.GetRenderHeight();
+        _frameStats = FrameStats.FromEnvironment(log);
     }
 
     public int Width { get; private set; }
@@ -135,7 +107,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int TrianglesLeftOut { get; private set; }
 
     /// <summary>The GL renderer string (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
-    public string RendererName { get; private set; } = "";
+    public string RendererName { get; }
 
     /// <summary>Samples per pixel from the next frame on; <see cref="AntiAliasing.Auto"/> chooses by the renderer.</summary>
     public AntiAliasing AntiAliasing
@@ -547,7 +519,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        if (!_opened) return;
         foreach (var (id, t) in _textures) if (id != 0) Rlgl.UnloadTexture(t.Gl);
         _textures.Clear();
         Rlgl.UnloadTexture(_white);

@@ -8,8 +8,7 @@ namespace Wyrdgem.Bench;
 /// <summary>
 /// Interface costs: a screen of 300 elements and about 3,000 glyphs of mixed scripts, per frame (layout, raycast,
 /// draw submission under the null renderer; goal: median under 1 ms); and the glyph atlas built for every string of one
-/// CJK language, about 2,000 distinct characters, rasterised into an empty disk cache and filled from it (goal: under
-/// 150 ms).
+/// CJK language, about 2,000 distinct characters (goal: under 150 ms).
 /// </summary>
 public sealed class UiBenchmark : IBenchmark
 {
@@ -160,46 +159,28 @@ public sealed class UiBenchmark : IBenchmark
             TextOverflow.Overflow, 1f, false, "JA", FontFamily.Sans, false);
         var shapeTimes = new List<double>();
         var atlasTimes = new List<double>();
-        var keptTimes = new List<double>();
         int glyphCount = 0, pages = 0;
         var sw = new Stopwatch();
-        var cacheRoot = Path.Combine(Path.GetTempPath(), "wyrdgem-bench-glyphs-" + Environment.ProcessId);
-        try
+        for (int round = 0; round < 5; round++)
         {
-            for (int round = 0; round < 5; round++)
-            {
-                sw.Restart();
-                var layouts = strings.Select(s => TextLayoutEngine.Layout(TextLayoutEngine.Shape(RichTextParser.Parse(s, 8), false, "JA", FontFamily.Sans, false, env), box, env)).ToList();
-                shapeTimes.Add(sw.Elapsed.TotalMilliseconds);
-                // each round on a cache folder of its own: rasterised into an empty cache, then filled from it
-                var dir = Path.Combine(cacheRoot, round.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                foreach (var times in new[] { atlasTimes, keptTimes })
-                {
-                    var disk = new GlyphDiskCache(dir);
-                    using var atlas = new GlyphAtlas(disk);
-                    var renderer = new NullRenderer();
-                    sw.Restart();
-                    foreach (var l in layouts)
-                        foreach (var g in l.glyphs)
-                            if (g.face != null) atlas.GetGlyph(g.face, g.glyph, 40);
-                    for (int p = 0; p < atlas.PageCount; p++) atlas.Upload(p, renderer);
-                    times.Add(sw.Elapsed.TotalMilliseconds);
-                    glyphCount = atlas.EntryCount;
-                    pages = atlas.PageCount;
-                    disk.Flush(); // written on a worker, outside the timing
-                    disk.WaitForWrites();
-                }
-            }
-        }
-        finally
-        {
-            try { Directory.Delete(cacheRoot, true); } catch (IOException) { }
+            sw.Restart();
+            var layouts = strings.Select(s => TextLayoutEngine.Layout(TextLayoutEngine.Shape(RichTextParser.Parse(s, 8), false, "JA", FontFamily.Sans, false, env), box, env)).ToList();
+            shapeTimes.Add(sw.Elapsed.TotalMilliseconds);
+            using var atlas = new GlyphAtlas();
+            var renderer = new NullRenderer();
+            sw.Restart();
+            foreach (var l in layouts)
+                foreach (var g in l.glyphs)
+                    if (g.face != null) atlas.GetGlyph(g.face, g.glyph, 40);
+            for (int p = 0; p < atlas.PageCount; p++) atlas.Upload(p, renderer);
+            atlasTimes.Add(sw.Elapsed.TotalMilliseconds);
+            glyphCount = atlas.EntryCount;
+            pages = atlas.PageCount;
         }
         Console.WriteLine($"cjk atlas: {strings.Count} Japanese strings, {distinct.Count} distinct characters, {glyphCount} glyphs at 40 px on {pages} pages");
         Report("  shape and lay out the strings", shapeTimes);
-        Report("  rasterise and pack the atlas (empty disk cache)", atlasTimes);
-        Report("  fill the atlas from the disk cache", keptTimes);
-        Console.WriteLine($"  goal: atlas under 150 ms -> rasterised {(Median(atlasTimes) < 150 ? "met" : "NOT met")}, from the disk cache {(Median(keptTimes) < 150 ? "met" : "NOT met")}");
+        Report("  rasterise and pack the atlas", atlasTimes);
+        Console.WriteLine($"  goal: atlas under 150 ms -> {(Median(atlasTimes) < 150 ? "met" : "NOT met")}");
     }
 
     /// <summary>

@@ -110,17 +110,6 @@ public sealed class SceneManager
         op.Complete();
     }
 
-    /// <summary>
-    /// Adds objects to a loaded scene the way a scene load builds them: the creation and enable steps of what
-    /// <paramref name="build"/> makes run once it is done, so a builder wires its components before any of them
-    /// wakes. Inside a build of the same scene it simply runs as part of that build.
-    /// </summary>
-    public void Extend(Scene scene, Action build)
-    {
-        if (_deferring == scene) build();
-        else Build(scene, _ => build());
-    }
-
     void Build(Scene scene, Action<Scene> build)
     {
         var outer = _deferring;

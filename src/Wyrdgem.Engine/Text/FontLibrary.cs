@@ -41,8 +41,6 @@ public sealed class FontFace
     public string Name { get; }
     public string Path { get; }
     public int Index { get; }
-    /// <summary>One of the large CJK faces (their rasterised glyphs are kept on disk).</summary>
-    public bool IsCjk { get; internal init; }
     public int UnitsPerEm { get; }
     /// <summary>Ascent and descent in ems, both positive.</summary>
     public float Ascender { get; }
@@ -184,7 +182,7 @@ public sealed class FontLibrary
                     return b;
                 });
                 if (index >= blob.FaceCount) continue;
-                var face = new FontFace(role.Family + (role.Bold ? " Bold" : ""), path, index, blob) { IsCjk = role.Key.StartsWith("cjk", StringComparison.Ordinal) };
+                var face = new FontFace(role.Family + (role.Bold ? " Bold" : ""), path, index, blob);
                 if (face.UnitsPerEm <= 0 || face.HbFace.GlyphCount <= 1) continue;
                 return (face, null);
             }

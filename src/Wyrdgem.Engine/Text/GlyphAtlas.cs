@@ -81,11 +81,6 @@ public sealed class GlyphAtlas : IDisposable
 
     public Texture PageTexture(int page) => _pages[page].texture;
 
-    /// <summary>Where rasterised CJK glyphs are kept between runs; none: every glyph is rasterised.</summary>
-    public GlyphDiskCache? DiskCache { get; }
-
-    public GlyphAtlas(GlyphDiskCache? diskCache = null) => DiskCache = diskCache;
-
     /// <summary>The entry of a glyph at a pixel size, rasterising it on first use. Outline widens the glyph by that many pixels.</summary>
     public GlyphEntry GetGlyph(FontFace face, uint glyph, int px, int outlinePx = 0)
     {
@@ -124,9 +119,6 @@ public sealed class GlyphAtlas : IDisposable
     {
         Rasterised++;
         if (px <= 0 || px > MaxPixelSize || glyph > ushort.MaxValue) return new GlyphEntry { Empty = true, Px = px };
-        var disk = DiskCache != null && GlyphDiskCache.Keeps(face) ? DiskCache : null;
-        if (disk != null && disk.TryGet(face, glyph, px, outline, out var kept))
-            return kept == null ? new GlyphEntry { Empty = true, Px = px } : Place(kept, px);
         var font = FontFor(face, px);
         Span<ushort> ids = stackalloc ushort[1];
         ids[0] = (ushort)glyph;
@@ -134,20 +126,12 @@ public sealed class GlyphAtlas : IDisposable
         Span<SKRect> bounds = stackalloc SKRect[1];
         font.GetGlyphWidths(ids, widths, bounds, _fill);
         var b = bounds[0];
-        if (b.Width <= 0 || b.Height <= 0)
-        {
-            disk?.Add(face, glyph, px, outline, null);
-            return new GlyphEntry { Empty = true, Px = px };
-        }
+        if (b.Width <= 0 || b.Height <= 0) return new GlyphEntry { Empty = true, Px = px };
         int pad = 1 + outline;
         int x0 = (int)MathF.Floor(b.Left) - pad, y0 = (int)MathF.Floor(b.Top) - pad;
         int x1 = (int)MathF.Ceiling(b.Right) + pad, y1 = (int)MathF.Ceiling(b.Bottom) + pad;
         int w = x1 - x0, h = y1 - y0;
-        if (w > PageSize || h > PageSize)
-        {
-            disk?.Add(face, glyph, px, outline, null);
-            return new GlyphEntry { Empty = true, Px = px };
-        }
+        if (w > PageSize || h > PageSize) return new GlyphEntry { Empty = true, Px = px };
         var (page, ax, ay) = Allocate(w, h);
         var p = _pages[page];
         _blobs.AddRun(ids, font, new SKPoint(ax - x0, ay - y0));
@@ -162,32 +146,9 @@ public sealed class GlyphAtlas : IDisposable
                 p.alphaCanvas.Restore();
             }
         }
-        if (disk != null)
-        {
-            // the cell's coverage as drawn (the glyph is drawn at whole pixels, so it is the same in any cell)
-            var coverage = new byte[w * h];
-            var alpha = p.alpha.GetPixelSpan();
-            for (int row = 0; row < h; row++)
-                alpha.Slice((ay + row) * p.alpha.RowBytes + ax, w).CopyTo(coverage.AsSpan(row * w, w));
-            disk.Add(face, glyph, px, outline, new GlyphDiskCache.Cell(x0, y0, w, h, coverage));
-        }
         p.toConvert.Add(new RectI(ax, ay, w, h));
         p.MarkDirty(ax, ay, w, h);
         return new GlyphEntry { Page = page, X = ax, Y = ay, W = w, H = h, Left = x0, Top = y0, Px = px };
-    }
-
-    /// <summary>A glyph from the disk cache: its coverage copied into a new cell.</summary>
-    GlyphEntry Place(GlyphDiskCache.Cell cell, int px)
-    {
-        int w = cell.W, h = cell.H;
-        var (page, ax, ay) = Allocate(w, h);
-        var p = _pages[page];
-        var alpha = p.alpha.GetPixelSpan();
-        for (int row = 0; row < h; row++)
-            cell.Alpha.AsSpan(row * w, w).CopyTo(alpha.Slice((ay + row) * p.alpha.RowBytes + ax, w));
-        p.toConvert.Add(new RectI(ax, ay, w, h));
-        p.MarkDirty(ax, ay, w, h);
-        return new GlyphEntry { Page = page, X = ax, Y = ay, W = w, H = h, Left = cell.Left, Top = cell.Top, Px = px };
     }
 
     GlyphEntry RasteriseSprite(Sprite sprite, int pxHeight)

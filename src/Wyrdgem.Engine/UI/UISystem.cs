@@ -50,7 +50,7 @@ public sealed class UISystem
 
     public IReadOnlyList<Canvas> canvases => _canvases;
 
-    public GlyphAtlas atlas => _atlas ??= new GlyphAtlas(new GlyphDiskCache(System.IO.Path.Combine(Runtime.CacheDirectory, "glyphs"), Runtime.Log));
+    public GlyphAtlas atlas => _atlas ??= new GlyphAtlas();
 
     /// <summary>Where fonts come from; the system's Noto fonts by default.</summary>
     public FontLibrary fonts
@@ -157,12 +157,7 @@ public sealed class UISystem
             try { c.UpdateLayout(); }
             catch (Exception ex) { Runtime.Log.Error($"Layout of {c} failed: {ex}"); }
         }
-        // new CJK glyphs go to the disk cache at most once a second, on a worker
-        if (_atlas?.DiskCache is { Unsaved: > 0 } disk && Runtime.Time.realtimeSinceStartup - _glyphsFlushed >= 1 && disk.Flush())
-            _glyphsFlushed = Runtime.Time.realtimeSinceStartup;
     }
-
-    double _glyphsFlushed = double.NegativeInfinity;
 
     /// <summary>Canvases topmost first (highest sorting order; among equals, the one registered last). Reused: copy before keeping.</summary>
     List<Canvas> SortedCanvases()

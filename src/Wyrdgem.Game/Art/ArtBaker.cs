@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using SkiaSharp;
@@ -217,35 +216,5 @@ static class NativeHeap
         if (!OperatingSystem.IsLinux() || Interlocked.Exchange(ref s_done, 1) != 0) return;
         try { mallopt(M_MMAP_THRESHOLD, 1 << 20); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // not glibc: nothing to fix
-    }
-}
-
-/// <summary>
-/// The threads of a cold bake: one per core, of their own rather than the shared pool's, whose threads the start-up's
-/// other work (the catalogue, the texts, the sounds) is queued for.
-/// </summary>
-static class BakeWorkers
-{
-    /// <summary>Runs <paramref name="body"/> for every item, in their order, one at a time per thread; rethrows the
-    /// failures together once every thread is done.</summary>
-    public static void ForEach(IReadOnlyList<int> items, Action<int> body)
-    {
-        int next = -1;
-        var failures = new ConcurrentQueue<Exception>();
-        var threads = new Thread[Math.Max(1, Math.Min(Environment.ProcessorCount, items.Count))];
-        for (int t = 0; t < threads.Length; t++)
-        {
-            threads[t] = new Thread(() =>
-            {
-                for (int k; (k = Interlocked.Increment(ref next)) < items.Count && failures.IsEmpty;)
-                {
-                    try { body(items[k]); }
-                    catch (Exception e) { failures.Enqueue(e); }
-                }
-            }, maxStackSize: 4 << 20) { IsBackground = true, Name = "Art bake " + t };
-            threads[t].Start();
-        }
-        foreach (var thread in threads) thread.Join();
-        if (!failures.IsEmpty) throw new AggregateException(failures);
     }
 }

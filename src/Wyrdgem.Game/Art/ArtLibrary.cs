@@ -77,7 +77,7 @@ public sealed class ArtLibrary
             NativeHeap.ReturnLargeBlocks();
             var buffers = new BakeBuffers(BakeBuffers.DefaultBudget);
             var garbage = new BakeGarbage();
-            BakeWorkers.ForEach(missed, i =>
+            Parallel.ForEach(Partitioner.Create(missed, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
             {
                 buffers.Bake(jobs[i], (rgba, _) =>
                 {

@@ -95,9 +95,8 @@ public static class GameSetup
         menus.questMenu = QuestMenuLayout.Build(canvas.gameObject);
         scene.Create("Device").AddComponent<DeviceDetector>();
         menus.hooks.Click = SoundManager.Click;
-        // the battle's and the progression's screens are not on the first screen: built in the background after it
-        menus.BuildLater(canvas.gameObject, () => BattleStage.PlaceMenus(menus, canvas.gameObject));
-        menus.BuildLater(canvas.gameObject, () => Screens.Progression.ProgressionStage.PlaceMenus(menus, canvas.gameObject));
+        BattleStage.PlaceMenus(menus, canvas.gameObject);
+        Screens.Progression.ProgressionStage.PlaceMenus(menus, canvas.gameObject);
         HubStage.PlaceMenus(menus, canvas.gameObject);
         ServicesSetup.Install(scene, menus);
         TutorialSetup.Install(scene, menus);

@@ -12,26 +12,21 @@ namespace Wyrdgem.Flow;
 public static class ObjectPaths
 {
     /// <summary>The menu manager's menu fields, by name.</summary>
-    public static readonly IReadOnlyDictionary<string, PropertyInfo> MenuFields = typeof(MenuManager)
-        .GetProperties(BindingFlags.Public | BindingFlags.Instance)
-        .Where(f => typeof(Menu).IsAssignableFrom(f.PropertyType))
+    public static readonly IReadOnlyDictionary<string, FieldInfo> MenuFields = typeof(MenuManager)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance)
+        .Where(f => typeof(Menu).IsAssignableFrom(f.FieldType))
         .ToDictionary(f => f.Name, StringComparer.Ordinal);
 
     /// <summary>A menu of the menu manager by its field name ("mainMenu"), or null.</summary>
     public static Menu? MenuByName(string field) =>
         MenuManager.instance is { } m && MenuFields.TryGetValue(field, out var f) ? f.GetValue(m) as Menu : null;
 
-    /// <summary>The menus that are up now, with their field names (a menu not built yet is not up).</summary>
+    /// <summary>The menus that are up now, with their field names.</summary>
     public static IEnumerable<(string name, Menu menu)> OpenMenus()
     {
-        if (MenuManager.instance is not { } m) return [];
-        return m.Peek(static manager =>
-        {
-            var open = new List<(string name, Menu menu)>();
-            foreach (var (name, f) in MenuFields)
-                if (f.GetValue(manager) is Menu { onScene: true, IsDestroyed: false } menu) open.Add((name, menu));
-            return open;
-        });
+        if (MenuManager.instance is not { } m) yield break;
+        foreach (var (name, f) in MenuFields)
+            if (f.GetValue(m) is Menu { onScene: true, IsDestroyed: false } menu) yield return (name, menu);
     }
 
     /// <summary>The object a path names, active or not; null when there is none.</summary>

@@ -12,17 +12,12 @@ public static class HubStage
         manager.mainMenu = MainMenu.Build(canvas);
         manager.selectAvatarMenu = SelectAvatarMenu.Build(canvas);
         manager.monsterSelectMenu = MonsterSelectMenu.Build(canvas);
-        // the map's pop-ups are not on the first screen
-        manager.BuildLater(canvas, () =>
-        {
-            manager.bagMenu = BagMenu.Build(canvas);
-            manager.shopMenu = ShopMenu.Build(canvas);
-            manager.goldenShopMenu = GoldShopMenu.Build(canvas);
-            manager.settingsMenu = SettingsMenu.Build(canvas);
-            manager.rateMenu = RateMenu.Build(canvas);
-            manager.informMenu = InformMenu.Build(canvas);
-            if (manager.gameMenu is GameMenu game) LockBattleButtons(game);
-        });
+        manager.bagMenu = BagMenu.Build(canvas);
+        manager.shopMenu = ShopMenu.Build(canvas);
+        manager.goldenShopMenu = GoldShopMenu.Build(canvas);
+        manager.settingsMenu = SettingsMenu.Build(canvas);
+        manager.rateMenu = RateMenu.Build(canvas);
+        manager.informMenu = InformMenu.Build(canvas);
         manager.hudMenu = HUDMenu.Build(canvas);
         manager.gameObject.AddComponent<VolumeKeeper>();
         // the map's buttons keep clear of notches and bars (on a desktop the window is all safe)
@@ -34,6 +29,7 @@ public static class HubStage
         manager.hudMenu.gameObject.SetAsLastSibling();
         Presentation.GUI_Reward.instance?.gameObject.SetAsLastSibling();
         manager.quitMenu?.gameObject.SetAsLastSibling();
+        if (manager.gameMenu is GameMenu game) LockBattleButtons(game);
     }
 
     /// <summary>

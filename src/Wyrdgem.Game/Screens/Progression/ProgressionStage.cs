@@ -48,7 +48,7 @@ public static class ProgressionStage
     {
         var s = ProgressionServices.Current.menus;
         BuildMapMenus(canvas);
-        foreach (var (name, menu) in s) typeof(MenuManager).GetProperty(name)!.SetValue(manager, menu);
+        foreach (var (name, menu) in s) typeof(MenuManager).GetField(name)!.SetValue(manager, menu);
         s.Clear();
         // dealt over any screen that levels a monster up
         manager.newSkillMenu?.gameObject.SetAsLastSibling();
