@@ -101,18 +101,28 @@ public sealed class PlayerBot
         if (hands.IsOpen("informMenu") && TryTap("@informMenu/Ok")) return true;
         if (hands.IsOpen("wyrdgemMenu") && (TapFirstOf(M.wyrdgemMenu) || TryTap("@wyrdgemMenu/Close"))) return true;
         if (hands.IsOpen("newSkillMenu") && TapFirstOf(M.newSkillMenu)) return true;
-        if (hands.IsOpen("shopMenu") && TryTap("@shopMenu/Close")) return true;
+        if (hands.IsOpen("shopMenu") && (_shopErrand && TakeFreePacks() || TryTap("@shopMenu/Close"))) return true;
         if (hands.IsOpen("goldenShopMenu") && TryTap("@goldenShopMenu/Close")) return true;
         if (hands.IsOpen("questMenu") && (TryTap("@questMenu/Ok") || QuestRefused())) return true;
         if (hands.IsOpen("fightMenu") && TryTap("@fightMenu/Fight")) return true;
         if (hands.IsOpen("rateMenu") && TryTap("@rateMenu/Later")) return true;
+        if (_journalErrand && hands.IsOpen("collectionStageMenu"))
+        {
+            // the journal's reward button shows only while the world's reward is due
+            _journalErrand = false;
+            if (TryTap("@collectionStageMenu/Reward"))
+            {
+                ledger.Source("journal reward");
+                return true;
+            }
+        }
         // screens this player does not need on the way: put them away
         foreach (var side in s_asides)
             if (hands.IsOpen(side) && TryTap("@" + side + "/Close")) return true;
         if (hands.IsOpen("bagMenu") && BattleGame.instance != null && (UseWantedItem() || TryTap("@bagMenu/Close"))) return true;
         if (hands.IsOpen("selectorMenu")) return ChooseFighter();
         if (BattleGame.instance is { IsAwaitingPlayerChoice: true } game) return PlayTurn(game);
-        if (hands.IsOpen("teamMenu")) return TryTap("@teamMenu/Close");
+        if (hands.IsOpen("teamMenu")) return ArrangeTeam() || TryTap("@teamMenu/Close");
         if (hands.IsOpen("bagMenu")) return TryTap("@bagMenu/Close");
         if (hands.IsOpen("mainMenu") && BattleGame.instance == null && MapLogic.instance is { isReady: true } map && map.playerMovement is not { isMove: true })
             return OnMap(map);
@@ -392,6 +402,101 @@ public sealed class PlayerBot
         return set;
     }
 
+    // ---- the hub's screens
+
+    bool _shopErrand, _journalErrand;
+    int _freeTaken, _teamKeys;
+    double _lastTeamLook = double.MinValue;
+    readonly HashSet<int> _journalTaken = new();
+
+    /// <summary>Shop packs 0 (free coins) and 5 (free crystals): the two offers paid for by a break.</summary>
+    static readonly (int pack, string source)[] s_freePacks = [(0, "free coins"), (5, "free crystals")];
+
+    /// <summary>
+    /// On the shop's crystals page: taps each free pack whose break is ready (its advert mark shows, not a timer), once
+    /// an errand. The free crystals share the free coins' cooldown, so they are taken on the same visit and no more often.
+    /// </summary>
+    bool TakeFreePacks()
+    {
+        if (hands.Find("@shopMenu/Plate" + Wyrdgem.Screens.Hub.ShopMenu.CrystalsTab) == null)
+            return TryTap("@shopMenu/Tab" + Wyrdgem.Screens.Hub.ShopMenu.CrystalsTab) || Errand(false);
+        for (int i = _freeTaken; i < s_freePacks.Length; i++)
+        {
+            var (pack, source) = s_freePacks[i];
+            _freeTaken = i + 1;
+            if (hands.Find($"@shopMenu/Pack{pack}")?.Find("Advert") is not { activeInHierarchy: true } || !TryTap($"@shopMenu/Pack{pack}")) continue;
+            ledger.Source(source);
+            Trace("takes " + source);
+            return true;
+        }
+        return Errand(false);
+    }
+
+    bool Errand(bool on)
+    {
+        _shopErrand = on;
+        return on;
+    }
+
+    static List<(int slot, int level)> TeamOnScreen()
+    {
+        var list = new List<(int, int)>();
+        var team = Logic.PlayerTeam;
+        for (int i = 0; i < team.Length; i++)
+            if (SoulMonsterMap.SoulMonster.TryParse(team[i], out var m)) list.Add((i, m.level));
+        return list;
+    }
+
+    /// <summary>
+    /// The swap that strengthens the team most: the deck's highest-level monster for the team's lowest, when the deck's
+    /// is higher (a full team only: the team screen swaps, it does not add).
+    /// </summary>
+    static (int deck, int slot)? TeamPlan()
+    {
+        if (Logic.Step < Steps.MainMenuButton0From || Logic.Step < Steps.MissesFrom) return null;
+        var team = TeamOnScreen();
+        if (team.Count < 3) return null;
+        var weakest = team.MinBy(t => t.level);
+        var deck = Logic.DeckTeam;
+        int best = -1, bestLevel = weakest.level;
+        for (int i = 0; i < deck.Count; i++)
+            if (SoulMonsterMap.SoulMonster.TryParse(deck[i], out var m) && m.level > bestLevel) (best, bestLevel) = (i, m.level);
+        return best < 0 ? null : (best, weakest.slot);
+    }
+
+    /// <summary>
+    /// One key (or a page arrow) towards the planned swap in the team screen's keyboard mode: Up onto the deck row, Left
+    /// and Right to the card, Enter picks it, Left and Right to the team slot, Enter puts it there. False when there is
+    /// nothing (more) to do.
+    /// </summary>
+    bool ArrangeTeam()
+    {
+        if (M.teamMenu is not TeamMenu tm || TeamPlan() is not { } plan || _teamKeys++ > 40) return false;
+        int page = plan.deck / 5 * 5, card = plan.deck % 5;
+        if (tm.picked == card && tm.currentDeckPosition == page)
+        {
+            if (tm.focus == plan.slot)
+            {
+                var before = Logic.PlayerTeam[plan.slot];
+                hands.Press(Key.Enter);
+                if (Logic.PlayerTeam[plan.slot] != before)
+                {
+                    ledger.TeamChanged();
+                    Trace($"puts deck monster {plan.deck} in team slot {plan.slot} (team {TeamLevels()})");
+                }
+                return true;
+            }
+            hands.Press(tm.focus < plan.slot ? Key.Right : Key.Left);
+            return true;
+        }
+        if (tm.currentDeckPosition != page)
+            return TryTap(tm.currentDeckPosition < page ? "@teamMenu/Right" : "@teamMenu/Left");
+        if (tm.focus < 3) hands.Press(Key.Up);
+        else if (tm.focus != 3 + card) hands.Press(tm.focus < 3 + card ? Key.Right : Key.Left);
+        else hands.Press(Key.Enter);
+        return true;
+    }
+
     // ---- the map
 
     HashSet<int> SkippedIn(int world)
@@ -440,11 +545,23 @@ public sealed class PlayerBot
             }
         }
         else _rests = 0;
-        // the free-coins offer opens the shop's free row; look in now and then, not on every visit
-        if (now - _lastFreeLook > 1800 && TryTap("@mainMenu/FreeCoins"))
+        // the hub's markers: the free-coins offer is ready, the world's journal reward is due
+        if (hands.Find("@mainMenu/AdsMenu/FreeCoins/Note") != null && now - _lastFreeLook > 60 && TryTap("@mainMenu/FreeCoins"))
         {
             _lastFreeLook = now;
-            ledger.Note("took free coins");
+            (_shopErrand, _freeTaken) = (true, 0);
+            return true;
+        }
+        if (hands.Find("@mainMenu/Button3/Note") != null && _journalTaken.Add(Logic.CurrentWorld) && TryTap("@mainMenu/Button3"))
+        {
+            _journalErrand = true;
+            return true;
+        }
+        // a deck monster above the team's weakest: bring it in on the team screen
+        if (TeamPlan() != null && now - _lastTeamLook > 60 && TryTap("@mainMenu/Button0"))
+        {
+            _lastTeamLook = now;
+            _teamKeys = 0;
             return true;
         }
 
