@@ -103,7 +103,7 @@ public sealed class PlayerBot
         if (hands.IsOpen("newSkillMenu") && TapFirstOf(M.newSkillMenu)) return true;
         if (hands.IsOpen("shopMenu") && (_shopErrand && TakeFreePacks() || TryTap("@shopMenu/Close"))) return true;
         if (hands.IsOpen("goldenShopMenu") && TryTap("@goldenShopMenu/Close")) return true;
-        if (hands.IsOpen("questMenu") && (TryTap("@questMenu/Ok") || QuestRefused())) return true;
+        if (hands.IsOpen("questMenu") && (TryTap("@questMenu/Ok") && Paid("quest") || QuestRefused())) return true;
         if (hands.IsOpen("fightMenu") && TryTap("@fightMenu/Fight")) return true;
         if (hands.IsOpen("rateMenu") && TryTap("@rateMenu/Later")) return true;
         if (_journalErrand && hands.IsOpen("collectionStageMenu"))
@@ -115,6 +115,7 @@ public sealed class PlayerBot
                 ledger.Source("journal reward");
                 return true;
             }
+            Trace("journal marker up but no reward to take");
         }
         // screens this player does not need on the way: put them away
         foreach (var side in s_asides)
@@ -192,6 +193,12 @@ public sealed class PlayerBot
         }
         ledger.Source("battle");
         return TryTap("@winMenu/Later") || TryTap("@winMenu/Close");
+    }
+
+    bool Paid(string what)
+    {
+        ledger.Source(what);
+        return true;
     }
 
     bool Retreated()
@@ -281,8 +288,10 @@ public sealed class PlayerBot
             ledger.Source("potion");
             return true;
         }
-        // a wild monster this player lacks, worn down: throw a gem
-        if (!game.isBoss && Logic.Wyrdgems > 0 && !Owned().Contains(foe.monster) && foe.hpCurrent / Math.Max(1f, foe.hp) < 0.6f
+        // a wild monster this player lacks, worn down: throw a gem; with gems to spare, also one this world's journal
+        // still lacks (the journal pays once every wild monster and boss of the world is in it)
+        bool wanted = !Owned().Contains(foe.monster) || Logic.Wyrdgems >= 2 && !Logic.GetCollectionMonsterOnStage(foe.monster, Logic.CurrentWorld);
+        if (!game.isBoss && Logic.Wyrdgems > 0 && wanted && foe.hpCurrent / Math.Max(1f, foe.hp) < 0.6f
             && TryTap("@gameMenu/Catch"))
         {
             ledger.CatchTried();
@@ -405,7 +414,7 @@ public sealed class PlayerBot
     // ---- the hub's screens
 
     bool _shopErrand, _journalErrand;
-    int _freeTaken, _teamKeys;
+    int _freeTaken, _freeWaits, _teamKeys;
     double _lastTeamLook = double.MinValue;
     readonly HashSet<int> _journalTaken = new();
 
@@ -423,8 +432,19 @@ public sealed class PlayerBot
         for (int i = _freeTaken; i < s_freePacks.Length; i++)
         {
             var (pack, source) = s_freePacks[i];
-            _freeTaken = i + 1;
-            if (hands.Find($"@shopMenu/Pack{pack}")?.Find("Advert") is not { activeInHierarchy: true } || !TryTap($"@shopMenu/Pack{pack}")) continue;
+            if (hands.Find($"@shopMenu/Pack{pack}")?.Find("Advert") is not { activeInHierarchy: true })
+            {
+                _freeTaken = i + 1;
+                continue;
+            }
+            if (!TryTap($"@shopMenu/Pack{pack}"))
+            {
+                // the offer is up but its break is still loading after the last one: wait a little for it
+                if (_freeWaits++ > 30) { _freeTaken = i + 1; continue; }
+                Coast(1, WatchFrame);
+                return true;
+            }
+            (_freeTaken, _freeWaits) = (i + 1, 0);
             ledger.Source(source);
             Trace("takes " + source);
             return true;
@@ -435,6 +455,8 @@ public sealed class PlayerBot
     bool Errand(bool on)
     {
         _shopErrand = on;
+        _freeWaits = 0;
+        if (!on) ledger.Source("shop");
         return on;
     }
 
@@ -471,18 +493,26 @@ public sealed class PlayerBot
     /// </summary>
     bool ArrangeTeam()
     {
-        if (M.teamMenu is not TeamMenu tm || TeamPlan() is not { } plan || _teamKeys++ > 40) return false;
-        int page = plan.deck / 5 * 5, card = plan.deck % 5;
+        if (M.teamMenu is not TeamMenu tm || TeamPlan() is not { } plan || ++_teamKeys > 40) return false;
+        // the page's cards show deck entries from their own ids on (the deck list starts with an empty entry)
+        int first = tm.deckSlots[0].id, perPage = tm.deckSlots.Length;
+        int page = (plan.deck - first) / perPage * perPage, card = plan.deck - first - page;
         if (tm.picked == card && tm.currentDeckPosition == page)
         {
             if (tm.focus == plan.slot)
             {
-                var before = Logic.PlayerTeam[plan.slot];
+                var wanted = Logic.DeckTeam[plan.deck];
                 hands.Press(Key.Enter);
-                if (Logic.PlayerTeam[plan.slot] != before)
+                if (Logic.PlayerTeam[plan.slot] == wanted)
                 {
                     ledger.TeamChanged();
                     Trace($"puts deck monster {plan.deck} in team slot {plan.slot} (team {TeamLevels()})");
+                }
+                else
+                {
+                    // the screen did not make the swap planned: leave the team as it is until the next look
+                    ledger.Remark($"the team screen did not put deck entry {plan.deck} in slot {plan.slot}");
+                    _teamKeys = int.MaxValue / 2;
                 }
                 return true;
             }
