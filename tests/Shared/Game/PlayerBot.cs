@@ -16,9 +16,10 @@ namespace Wyrdgem.Tests.Shared;
 /// the fighters' health bars, the cards' elements and powers, prices and purses) and acts only through
 /// <see cref="PlayerHands"/>, with taps and keys. It finishes the lessons, walks to the nearest unbeaten node, plays the
 /// card it expects to hit hardest, heals at the hub when hurt, catches wild monsters it lacks, buys level-ups and
-/// evolutions it can pay for, takes coin piles and free breaks, goes through portals onward, and retreats from a fight
-/// it is losing badly to come back stronger after some fights on wild nodes. Its own choices are seeded, so a seed
-/// replays the same run.
+/// evolutions it can pay for, brings the deck's strongest monsters into the team on the team screen, takes coin piles,
+/// the shop's free packs and the world journal's reward when the hub marks them, goes through portals onward, and
+/// retreats from a fight it is losing badly to come back stronger after some fights on wild nodes. Its own choices are
+/// seeded, so a seed replays the same run.
 /// </summary>
 public sealed class PlayerBot
 {
