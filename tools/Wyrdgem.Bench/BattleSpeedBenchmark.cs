@@ -11,7 +11,7 @@ namespace Wyrdgem.Bench;
 public sealed class BattleSpeedBenchmark : IBenchmark
 {
     public string Name => "battle-speed";
-    public string Help => "player's seconds of a median battle at 1x and at 4x with quick effects [--battles N]";
+    public string Help => "player's seconds of a median battle at 1x and at 4x with quick effects, and of one exchange at 1x and at 2x with quick effects [--battles N]";
 
     const double Frame = 1 / 60.0;
 
@@ -43,8 +43,24 @@ public sealed class BattleSpeedBenchmark : IBenchmark
         Console.WriteLine($"  median battle (seed {median.seed}) at 1x          {median.seconds,8:0.0} s for the player ({median.game:0.0} game seconds)");
         Console.WriteLine($"  the same at 4x with quick effects   {fastSeconds,8:0.0} s for the player ({fast.gameSeconds:0.0} game seconds)");
         Console.WriteLine($"  shorter by                          {ratio,8:0.0}x (goal >= 5x; over all battles {ratios[0]:0.0}x to {ratios[^1]:0.0}x, median {ratios[ratios.Count / 2]:0.0}x)");
+
+        // one exchange = a card each way: the battle's player time over the cards the player played
+        var perExchange = new List<(double designed, double quick2)>();
+        foreach (var s in slow)
+        {
+            var a = Play(fuzzer, s.seed, 1f, false);
+            var b = Play(fuzzer, s.seed, 2f, true);
+            int cards = PlayerCards(a);
+            if (cards > 0 && PlayerCards(b) == cards) perExchange.Add((a.frames * Frame / cards, b.frames * Frame / cards));
+        }
+        var designed = perExchange.Select(e => e.designed).Order().ToList();
+        var quick2 = perExchange.Select(e => e.quick2).Order().ToList();
+        Console.WriteLine($"  one exchange at 1x                  {designed[designed.Count / 2],8:0.00} s median ({designed[0]:0.00}-{designed[^1]:0.00})");
+        Console.WriteLine($"  one exchange at 2x, quick effects   {quick2[quick2.Count / 2],8:0.00} s median ({quick2[0]:0.00}-{quick2[^1]:0.00}; goal < 3 s)");
         return ratio >= 5 ? 0 : 1;
     }
+
+    static int PlayerCards(FuzzBattle b) => b.log.Count(l => l.Contains("player ", StringComparison.Ordinal) && l.Contains(" plays ", StringComparison.Ordinal));
 
     static FuzzBattle Play(BattleFuzzer fuzzer, int seed, float speed, bool quick)
     {

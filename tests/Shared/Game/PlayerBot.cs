@@ -16,9 +16,10 @@ namespace Wyrdgem.Tests.Shared;
 /// the fighters' health bars, the cards' elements and powers, prices and purses) and acts only through
 /// <see cref="PlayerHands"/>, with taps and keys. It finishes the lessons, walks to the nearest unbeaten node, plays the
 /// card it expects to hit hardest, heals at the hub when hurt, catches wild monsters it lacks, buys level-ups and
-/// evolutions it can pay for, takes coin piles and free breaks, goes through portals onward, and retreats from a fight
-/// it is losing badly to come back stronger after some fights on wild nodes. Its own choices are seeded, so a seed
-/// replays the same run.
+/// evolutions it can pay for, brings the deck's strongest monsters into the team on the team screen, takes coin piles,
+/// the shop's free packs and the world journal's reward when the hub marks them, goes through portals onward, and
+/// retreats from a fight it is losing badly to come back stronger after some fights on wild nodes. Its own choices are
+/// seeded, so a seed replays the same run.
 /// </summary>
 public sealed class PlayerBot
 {
@@ -101,18 +102,29 @@ public sealed class PlayerBot
         if (hands.IsOpen("informMenu") && TryTap("@informMenu/Ok")) return true;
         if (hands.IsOpen("wyrdgemMenu") && (TapFirstOf(M.wyrdgemMenu) || TryTap("@wyrdgemMenu/Close"))) return true;
         if (hands.IsOpen("newSkillMenu") && TapFirstOf(M.newSkillMenu)) return true;
-        if (hands.IsOpen("shopMenu") && TryTap("@shopMenu/Close")) return true;
+        if (hands.IsOpen("shopMenu") && (_shopErrand && TakeFreePacks() || TryTap("@shopMenu/Close"))) return true;
         if (hands.IsOpen("goldenShopMenu") && TryTap("@goldenShopMenu/Close")) return true;
-        if (hands.IsOpen("questMenu") && (TryTap("@questMenu/Ok") || QuestRefused())) return true;
+        if (hands.IsOpen("questMenu") && (TryTap("@questMenu/Ok") && Paid("quest") || QuestRefused())) return true;
         if (hands.IsOpen("fightMenu") && TryTap("@fightMenu/Fight")) return true;
         if (hands.IsOpen("rateMenu") && TryTap("@rateMenu/Later")) return true;
+        if (_journalErrand && hands.IsOpen("collectionStageMenu"))
+        {
+            // the journal's reward button shows only while the world's reward is due
+            _journalErrand = false;
+            if (TryTap("@collectionStageMenu/Reward"))
+            {
+                ledger.Source("journal reward");
+                return true;
+            }
+            Trace("journal marker up but no reward to take");
+        }
         // screens this player does not need on the way: put them away
         foreach (var side in s_asides)
             if (hands.IsOpen(side) && TryTap("@" + side + "/Close")) return true;
         if (hands.IsOpen("bagMenu") && BattleGame.instance != null && (UseWantedItem() || TryTap("@bagMenu/Close"))) return true;
         if (hands.IsOpen("selectorMenu")) return ChooseFighter();
         if (BattleGame.instance is { IsAwaitingPlayerChoice: true } game) return PlayTurn(game);
-        if (hands.IsOpen("teamMenu")) return TryTap("@teamMenu/Close");
+        if (hands.IsOpen("teamMenu")) return ArrangeTeam() || TryTap("@teamMenu/Close");
         if (hands.IsOpen("bagMenu")) return TryTap("@bagMenu/Close");
         if (hands.IsOpen("mainMenu") && BattleGame.instance == null && MapLogic.instance is { isReady: true } map && map.playerMovement is not { isMove: true })
             return OnMap(map);
@@ -182,6 +194,12 @@ public sealed class PlayerBot
         }
         ledger.Source("battle");
         return TryTap("@winMenu/Later") || TryTap("@winMenu/Close");
+    }
+
+    bool Paid(string what)
+    {
+        ledger.Source(what);
+        return true;
     }
 
     bool Retreated()
@@ -271,8 +289,10 @@ public sealed class PlayerBot
             ledger.Source("potion");
             return true;
         }
-        // a wild monster this player lacks, worn down: throw a gem
-        if (!game.isBoss && Logic.Wyrdgems > 0 && !Owned().Contains(foe.monster) && foe.hpCurrent / Math.Max(1f, foe.hp) < 0.6f
+        // a wild monster this player lacks, worn down: throw a gem; with gems to spare, also one this world's journal
+        // still lacks (the journal pays once every wild monster and boss of the world is in it)
+        bool wanted = !Owned().Contains(foe.monster) || Logic.Wyrdgems >= 2 && !Logic.GetCollectionMonsterOnStage(foe.monster, Logic.CurrentWorld);
+        if (!game.isBoss && Logic.Wyrdgems > 0 && wanted && foe.hpCurrent / Math.Max(1f, foe.hp) < 0.6f
             && TryTap("@gameMenu/Catch"))
         {
             ledger.CatchTried();
@@ -392,6 +412,122 @@ public sealed class PlayerBot
         return set;
     }
 
+    // ---- the hub's screens
+
+    bool _shopErrand, _journalErrand;
+    int _freeTaken, _freeWaits, _teamKeys;
+    double _lastTeamLook = double.MinValue;
+    readonly HashSet<int> _journalTaken = new();
+
+    /// <summary>Shop packs 0 (free coins) and 5 (free crystals): the two offers paid for by a break.</summary>
+    static readonly (int pack, string source)[] s_freePacks = [(0, "free coins"), (5, "free crystals")];
+
+    /// <summary>
+    /// On the shop's crystals page: taps each free pack whose break is ready (its advert mark shows, not a timer), once
+    /// an errand. The free crystals share the free coins' cooldown, so they are taken on the same visit and no more often.
+    /// </summary>
+    bool TakeFreePacks()
+    {
+        if (hands.Find("@shopMenu/Plate" + Wyrdgem.Screens.Hub.ShopMenu.CrystalsTab) == null)
+            return TryTap("@shopMenu/Tab" + Wyrdgem.Screens.Hub.ShopMenu.CrystalsTab) || Errand(false);
+        for (int i = _freeTaken; i < s_freePacks.Length; i++)
+        {
+            var (pack, source) = s_freePacks[i];
+            if (hands.Find($"@shopMenu/Pack{pack}")?.Find("Advert") is not { activeInHierarchy: true })
+            {
+                _freeTaken = i + 1;
+                continue;
+            }
+            if (!TryTap($"@shopMenu/Pack{pack}"))
+            {
+                // the offer is up but its break is still loading after the last one: wait a little for it
+                if (_freeWaits++ > 30) { _freeTaken = i + 1; continue; }
+                Coast(1, WatchFrame);
+                return true;
+            }
+            (_freeTaken, _freeWaits) = (i + 1, 0);
+            ledger.Source(source);
+            Trace("takes " + source);
+            return true;
+        }
+        return Errand(false);
+    }
+
+    bool Errand(bool on)
+    {
+        _shopErrand = on;
+        _freeWaits = 0;
+        if (!on) ledger.Source("shop");
+        return on;
+    }
+
+    static List<(int slot, int level)> TeamOnScreen()
+    {
+        var list = new List<(int, int)>();
+        var team = Logic.PlayerTeam;
+        for (int i = 0; i < team.Length; i++)
+            if (SoulMonsterMap.SoulMonster.TryParse(team[i], out var m)) list.Add((i, m.level));
+        return list;
+    }
+
+    /// <summary>
+    /// The swap that strengthens the team most: the deck's highest-level monster for the team's lowest, when the deck's
+    /// is higher (a full team only: the team screen swaps, it does not add).
+    /// </summary>
+    static (int deck, int slot)? TeamPlan()
+    {
+        if (Logic.Step < Steps.MainMenuButton0From || Logic.Step < Steps.MissesFrom) return null;
+        var team = TeamOnScreen();
+        if (team.Count < 3) return null;
+        var weakest = team.MinBy(t => t.level);
+        var deck = Logic.DeckTeam;
+        int best = -1, bestLevel = weakest.level;
+        for (int i = 0; i < deck.Count; i++)
+            if (SoulMonsterMap.SoulMonster.TryParse(deck[i], out var m) && m.level > bestLevel) (best, bestLevel) = (i, m.level);
+        return best < 0 ? null : (best, weakest.slot);
+    }
+
+    /// <summary>
+    /// One key (or a page arrow) towards the planned swap in the team screen's keyboard mode: Up onto the deck row, Left
+    /// and Right to the card, Enter picks it, Left and Right to the team slot, Enter puts it there. False when there is
+    /// nothing (more) to do.
+    /// </summary>
+    bool ArrangeTeam()
+    {
+        if (M.teamMenu is not TeamMenu tm || TeamPlan() is not { } plan || ++_teamKeys > 40) return false;
+        // the page's cards show deck entries from their own ids on (the deck list starts with an empty entry)
+        int first = tm.deckSlots[0].id, perPage = tm.deckSlots.Length;
+        int page = (plan.deck - first) / perPage * perPage, card = plan.deck - first - page;
+        if (tm.picked == card && tm.currentDeckPosition == page)
+        {
+            if (tm.focus == plan.slot)
+            {
+                var wanted = Logic.DeckTeam[plan.deck];
+                hands.Press(Key.Enter);
+                if (Logic.PlayerTeam[plan.slot] == wanted)
+                {
+                    ledger.TeamChanged();
+                    Trace($"puts deck monster {plan.deck} in team slot {plan.slot} (team {TeamLevels()})");
+                }
+                else
+                {
+                    // the screen did not make the swap planned: leave the team as it is until the next look
+                    ledger.Remark($"the team screen did not put deck entry {plan.deck} in slot {plan.slot}");
+                    _teamKeys = int.MaxValue / 2;
+                }
+                return true;
+            }
+            hands.Press(tm.focus < plan.slot ? Key.Right : Key.Left);
+            return true;
+        }
+        if (tm.currentDeckPosition != page)
+            return TryTap(tm.currentDeckPosition < page ? "@teamMenu/Right" : "@teamMenu/Left");
+        if (tm.focus < 3) hands.Press(Key.Up);
+        else if (tm.focus != 3 + card) hands.Press(tm.focus < 3 + card ? Key.Right : Key.Left);
+        else hands.Press(Key.Enter);
+        return true;
+    }
+
     // ---- the map
 
     HashSet<int> SkippedIn(int world)
@@ -440,11 +576,23 @@ public sealed class PlayerBot
             }
         }
         else _rests = 0;
-        // the free-coins offer opens the shop's free row; look in now and then, not on every visit
-        if (now - _lastFreeLook > 1800 && TryTap("@mainMenu/FreeCoins"))
+        // the hub's markers: the free-coins offer is ready, the world's journal reward is due
+        if (hands.Find("@mainMenu/AdsMenu/FreeCoins/Note") != null && now - _lastFreeLook > 60 && TryTap("@mainMenu/FreeCoins"))
         {
             _lastFreeLook = now;
-            ledger.Note("took free coins");
+            (_shopErrand, _freeTaken) = (true, 0);
+            return true;
+        }
+        if (hands.Find("@mainMenu/Button3/Note") != null && _journalTaken.Add(Logic.CurrentWorld) && TryTap("@mainMenu/Button3"))
+        {
+            _journalErrand = true;
+            return true;
+        }
+        // a deck monster above the team's weakest: bring it in on the team screen
+        if (TeamPlan() != null && now - _lastTeamLook > 60 && TryTap("@mainMenu/Button0"))
+        {
+            _lastTeamLook = now;
+            _teamKeys = 0;
             return true;
         }
 

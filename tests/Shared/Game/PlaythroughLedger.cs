@@ -16,7 +16,7 @@ public sealed class PlaythroughLedger
 
     public sealed class WorldStats
     {
-        public int world, fought, won, lost, retreated, caught, levelUps, evolutions, rests, turns;
+        public int world, fought, won, lost, retreated, caught, levelUps, evolutions, rests, turns, teamChanges;
         public double gameSeconds, restSeconds;
         public string levelsIn = "", levelsOut = "";
         public readonly SortedDictionary<string, int> earned = new(StringComparer.Ordinal), spent = new(StringComparer.Ordinal);
@@ -171,6 +171,9 @@ public sealed class PlaythroughLedger
 
     public void Healed(string how) => Source(how);
 
+    /// <summary>A deck monster brought into the team on the team screen.</summary>
+    public void TeamChanged() => Stats(Logic.CurrentWorld).teamChanges++;
+
     public void Rested(double seconds)
     {
         Source("rest");
@@ -211,7 +214,7 @@ public sealed class PlaythroughLedger
         {
             sb.AppendLine(inv, $"world {s.world}");
             sb.AppendLine(inv, $"  battles: {s.fought} fought, {s.won} won, {s.lost} lost, {s.retreated} retreated; longest run on one node {s.longestNodeStreak}");
-            sb.AppendLine(inv, $"  caught {s.caught}; level-ups {s.levelUps}; evolutions {s.evolutions}; battle choices {s.turns}");
+            sb.AppendLine(inv, $"  caught {s.caught}; level-ups {s.levelUps}; evolutions {s.evolutions}; team changes {s.teamChanges}; battle choices {s.turns}");
             sb.AppendLine(inv, $"  game time {Time(s.gameSeconds)} (of it resting {Time(s.restSeconds)} in {s.rests} breaks), play time {Time(s.gameSeconds - s.restSeconds)}");
             sb.AppendLine(inv, $"  team levels in {s.levelsIn}, out {s.levelsOut}");
             sb.AppendLine(inv, $"  earned: {Book(s.earned)}");

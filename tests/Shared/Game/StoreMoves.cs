@@ -105,6 +105,14 @@ public static class StoreMoves
             if (quest.itemCoins > 0 && now["coins"] >= quest.itemCoins) fee["coins"] = -quest.itemCoins;
             if (fee.Count > 0) moves.Add(new StoreMove("the quest's fee", fee, []));
         }
+        if (open.Contains("collectionStageMenu") && now[DurableState.JournalKey(world)] == 0)
+            moves.Add(Move("the journal's reward", ("coins", Data.GetRewardByWorld(world)), (DurableState.JournalKey(world), 1)));
+        if (open.Contains("shopMenu"))
+        {
+            // the free packs, paid when their break ends
+            moves.Add(Move("the free coins", ("coins", Wyrdgem.Screens.Hub.HubRewards.PackCount(0))));
+            moves.Add(Move("the free crystals", ("crystals", Wyrdgem.Screens.Hub.HubRewards.PackCount(5))));
+        }
         if (MapLogic.instance != null)
         {
             // a portal: the world changes with the portals it opens

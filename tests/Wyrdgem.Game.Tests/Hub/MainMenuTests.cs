@@ -170,4 +170,25 @@ public class MainMenuTests
         Assert.False(rig.Bag.onScene);
         Assert.False(rig.Menus.quitMenu!.onScene);
     }
+
+    [Fact]
+    public void taking_the_journal_reward_clears_the_main_menus_journal_marker_at_once()
+    {
+        using var rig = new HubRig();
+        var d = Wyrdgem.Catalogue.Data.instance;
+        int world = Logic.CurrentWorld;
+        d.stageCollection = [3, 5];
+        d.stageBossesCollection = [1];
+        foreach (var m in d.stageCollection) Logic.SetCollectionMonsterOnStage(m, world);
+        Logic.SetCollectionBossesOnStage(1, world);
+        rig.Main.JournalCheck();
+        Assert.True(rig.Main.notes[MainMenu.NoteJournal].activeSelf);
+
+        var journal = (Wyrdgem.Screens.Progression.CollectionMenu)rig.Menus.collectionStageMenu!;
+        journal.Show(0, "");
+        rig.Host.Step(3);
+        journal.BT_CollectCoins();
+        Assert.True(Logic.GetJournalCoinsOnStage(world));
+        Assert.False(rig.Main.notes[MainMenu.NoteJournal].activeSelf);
+    }
 }

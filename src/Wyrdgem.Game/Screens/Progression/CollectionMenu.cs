@@ -195,8 +195,8 @@ public sealed class CollectionMenu : Menu
     /// <summary>Lets the main menu update its journal badge.</summary>
     static void CheckJournal()
     {
-        var main = S.Find("mainMenu");
-        main?.GetType().GetMethod("ChechJournal", Type.EmptyTypes)?.Invoke(main, null);
+        // the message's name is misspelt where it is sent; the main menu's handler is JournalCheck
+        (S.Find("mainMenu") as Wyrdgem.Screens.Hub.MainMenu)?.JournalCheck();
         S.requested.Add("ChechJournal");
     }
 
