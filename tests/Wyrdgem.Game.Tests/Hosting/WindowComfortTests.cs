@@ -58,8 +58,13 @@ public class WindowComfortTests
         var (asked, _, _) = Run(prefs, new HostOptions { Width = 300, Height = 500, SizeGiven = true });
         Assert.Equal((300, 500), (asked.Width, asked.Height));
 
-        // a full-screen placement is not opened in this process: switching the virtual display to full screen is the
-        // suspect of native crashes in the windows opened after it
+        // full screen comes back full screen, and its windowed place is kept for leaving it
+        var windowed = new WindowPlacement(40, 50, 420, 560, true);
+        windowed.Write(prefs);
+        var (full, exit4, log4) = Run(prefs);
+        Assert.True(exit4 == 0, log4);
+        Assert.True(full.Fullscreen, $"{full}\n{log4}");
+        Assert.Equal(windowed, WindowPlacement.Read(prefs));
     }
 
     [DisplayFact]
