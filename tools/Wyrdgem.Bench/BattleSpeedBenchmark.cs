@@ -23,12 +23,12 @@ public sealed class BattleSpeedBenchmark : IBenchmark
         fuzzer.checkEveryFrame = false;
         fuzzer.step = static r => r.Frame(Frame);
 
-        var slow = new List<(int seed, double seconds, double game)>();
+        var slow = new List<(int seed, double seconds, double game, int cards)>();
         var ratios = new List<double>();
         for (int seed = 1; seed <= battles; seed++)
         {
             var b = Play(fuzzer, seed, 1f, false);
-            if (b.problems.Count == 0) slow.Add((seed, b.frames * Frame, b.gameSeconds));
+            if (b.problems.Count == 0) slow.Add((seed, b.frames * Frame, b.gameSeconds, PlayerCards(b)));
         }
         slow.Sort((a, b) => a.seconds.CompareTo(b.seconds));
         var median = slow[slow.Count / 2];
@@ -48,10 +48,9 @@ public sealed class BattleSpeedBenchmark : IBenchmark
         var perExchange = new List<(double designed, double quick2)>();
         foreach (var s in slow)
         {
-            var a = Play(fuzzer, s.seed, 1f, false);
+            // the 1x figures come from the first pass; only the 2x quick run is new
             var b = Play(fuzzer, s.seed, 2f, true);
-            int cards = PlayerCards(a);
-            if (cards > 0 && PlayerCards(b) == cards) perExchange.Add((a.frames * Frame / cards, b.frames * Frame / cards));
+            if (s.cards > 0 && PlayerCards(b) == s.cards) perExchange.Add((s.seconds / s.cards, b.frames * Frame / s.cards));
         }
         var designed = perExchange.Select(e => e.designed).Order().ToList();
         var quick2 = perExchange.Select(e => e.quick2).Order().ToList();
