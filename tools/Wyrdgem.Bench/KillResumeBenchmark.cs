@@ -13,7 +13,7 @@ namespace Wyrdgem.Bench;
 public sealed class KillResumeBenchmark : IBenchmark
 {
     public string Name => "playthrough-kill";
-    public string Help => "the playthrough killed and resumed from its store [--seed N] [--kills 10] [--until WORLD] [--until-step S] [--hours H] [--max-delay MS] [--fault split-payout] [--data-dir DIR]";
+    public string Help => "the playthrough killed and resumed from its store [--seed N] [--kills 10] [--until WORLD] [--until-step S] [--hours H] [--max-delay MS] [--fault split-payout] [--no-art] [--data-dir DIR]";
 
     public int Run(string[] args)
     {
@@ -25,6 +25,8 @@ public sealed class KillResumeBenchmark : IBenchmark
         var pass = new List<string>();
         foreach (var name in new[] { "--until", "--until-step", "--hours", "--fault", "--fault-ms" })
             if (OptionText(args, name) is { } v) pass.AddRange([name, v]);
+        // as a player's game is, with its art: the break cards (a win's crystal doubling, the hub's heal) need it
+        if (!args.Contains("--no-art")) pass.Add(BotKillChild.ArtOption);
         var wall = Stopwatch.StartNew();
         var run = new BotKillRun
         {

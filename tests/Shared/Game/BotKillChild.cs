@@ -20,12 +20,16 @@ public static class BotKillChild
     /// <summary>The planted fault: a pay-out committed in two parts (its crystals first), a slow disk between.</summary>
     public const string SplitPayOut = "split-payout";
 
+    /// <summary>Bake the art (into the shared headless cache, so each life after the first loads it warm): the break
+    /// cards only show with it. Without it the bot rests where a player would watch a break.</summary>
+    public const string ArtOption = "--art";
+
     public static int Run(string[] args)
     {
         var dataDir = Text(args, "--data-dir");
         if (dataDir == null)
         {
-            Console.Error.WriteLine("usage: --data-dir DIR [--seed N] [--until WORLD] [--until-step STEP] [--hours GAME_HOURS] [--fault split-payout]");
+            Console.Error.WriteLine("usage: --data-dir DIR [--seed N] [--until WORLD] [--until-step STEP] [--hours GAME_HOURS] [--fault split-payout] [--art]");
             return Usage;
         }
         int seed = Number(args, "--seed", 1), until = Number(args, "--until", Logic.WorldCount);
@@ -57,7 +61,7 @@ public static class BotKillChild
             Logic.Init(new PrefsSaveProvider(store, log));
             found = DurableState.Read();
         }
-        context.game = GameSetup.Boot(host.Runtime, null, bakeArt: false);
+        context.game = GameSetup.Boot(host.Runtime, null, bakeArt: args.Contains(ArtOption));
         // the same player each life: a seed replays its choices (the starter among them) from the screens it meets
         var bot = new PlayerBot(host, seed);
 
