@@ -13,8 +13,9 @@ namespace Wyrdgem.Tests.Shared;
 /// </summary>
 public sealed class DurableState
 {
-    /// <summary>Bounds of the flag tables read: level positions and boss numbers per world, monster kinds.</summary>
-    public const int Positions = 100, Bosses = 40, Kinds = 200, Items = 64;
+    /// <summary>Bounds of the flag tables read: level positions and boss numbers per world, monster kinds. Generous on
+    /// purpose: a flag past a bound is invisible to the ledger (node numbers run to 192, bosses are monster kinds).</summary>
+    public const int Positions = 200, Bosses = 200, Kinds = 200, Items = 64;
 
     public readonly SortedDictionary<string, int> values;
 

@@ -67,4 +67,19 @@ public sealed class BotKillTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("pay-out", found, StringComparison.Ordinal);
         output.WriteLine(found);
     }
+
+    [Fact]
+    public void the_ledger_reads_every_node_monster_and_item_the_content_has()
+    {
+        // a flag past the ledger's bounds is a change it cannot see: a world's late nodes paid out unnoticed
+        var root = Wyrdgem.Engine.ContentLocator.Find();
+        for (int w = 0; w < Logic.WorldCount; w++)
+            foreach (var node in Wyrdgem.Map.WorldLayout.Load(root, w).nodes)
+                Assert.True(node.id < DurableState.Positions, $"world {w} node {node.id} is past the ledger's {DurableState.Positions} positions");
+        using var catalogue = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "monsters.json")));
+        int monsters = catalogue.RootElement.GetProperty("Monsters").GetArrayLength();
+        int items = catalogue.RootElement.GetProperty("Items").GetArrayLength();
+        Assert.True(monsters <= DurableState.Kinds && monsters <= DurableState.Bosses, $"{monsters} monster kinds");
+        Assert.True(items < DurableState.Items, $"{items} items");
+    }
 }
