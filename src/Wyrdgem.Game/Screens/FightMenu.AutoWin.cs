@@ -29,7 +29,7 @@ public sealed partial class FightMenu
             Logic.SetLevelPatternActive(true, unlockLevel, world);
             Logic.SetBossActiveByPosition(data.bossLevelPos, world);
             Notify("Win");
-            if (world == 7 && data.currentBossId == 19)
+            if (Progression.WinMenu.WonTheLastBoss(data, world))
             {
                 Notify("Final");
                 Logic.Step = Steps.LastBossBeaten;

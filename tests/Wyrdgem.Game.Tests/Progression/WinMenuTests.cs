@@ -196,4 +196,21 @@ public class WinMenuTests
         var sent = rig.Services.requested.Where(r => r.StartsWith("progression:")).ToList();
         Assert.Equal(stage is { } s ? [$"progression:World_{world}/{s}/complete"] : [], sent);
     }
+
+    [Theory]
+    [InlineData("0,10,0,0;2;20,5,100,0,0,0")]
+    [InlineData("0,10,0,0;1@19;20,5,100,0,0,0")]
+    public void a_win_over_anyone_but_the_last_boss_leaves_the_story_open_after_losing_to_it(string level)
+    {
+        using var rig = new WinRig();
+        Logic.CurrentWorld = 7;
+        // the last boss was fought and lost: its number stays in the battle context
+        rig.Data.currentBossId = 19;
+        rig.WinWith([WinRig.Record(12, 5, 100, 0)], [0], level: level);
+        rig.UntilLoot();
+        rig.Tap(rig.Win.buttonClose);
+        Assert.False(Logic.BeatLastBoss);
+        Assert.Equal(30, Logic.Step);
+        Assert.DoesNotContain("event:Final", rig.Services.requested);
+    }
 }

@@ -454,6 +454,11 @@ public sealed partial class WinMenu : Menu
 
     static bool IsLastBoss(int world, int boss) => world == 7 && boss == 19;
 
+    /// <summary>Whether the battle just won was the last boss's. The boss number outlives its fight (a wild or
+    /// captain's level without one leaves the last in place), so the enemy kind must say boss too: else a wild win
+    /// after a lost last fight ended the story.</summary>
+    public static bool WonTheLastBoss(Data d, int world) => d.currentEnemy == (int)Data.EnemyType.Boss && IsLastBoss(world, d.currentBossId);
+
     /// <summary>What a won battle (or a reward) pays and marks, taken from the battle context.</summary>
     public readonly record struct Winnings(int Crystals, int Coins, int Wyrdgems, int Item, int UnlockLevel, int BossLevelPos, bool Boss, int BossId)
     {
@@ -494,7 +499,7 @@ public sealed partial class WinMenu : Menu
         Logic.WriteTogether(() =>
         {
             game?.SaveTeamData(true);
-            if (IsLastBoss(Logic.CurrentWorld, d.currentBossId))
+            if (WonTheLastBoss(d, Logic.CurrentWorld))
             {
                 Logic.Step = Steps.LastBossBeaten;
                 Logic.BeatLastBoss = true;
@@ -505,7 +510,7 @@ public sealed partial class WinMenu : Menu
         BattleMenus.Current.CloseShutter(() => BattleMenus.Current.exitToMap?.Invoke());
         d.goodConditions = true;
         S.Notify("Win");
-        if (IsLastBoss(Logic.CurrentWorld, d.currentBossId)) S.Notify("Final");
+        if (WonTheLastBoss(d, Logic.CurrentWorld)) S.Notify("Final");
         switch ((Data.EnemyType)d.currentEnemy)
         {
             case Data.EnemyType.Wild:
