@@ -217,6 +217,26 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.Equal(40, Logic.Step);
     }
 
+    [Theory]
+    // a crash between a lesson's throw and the catch's end: the step moved on, the monster never joined
+    [InlineData(1, 0)]
+    // the monster is there: the ordinary restart rule
+    [InlineData(2, 1)]
+    public void a_lesson_ahead_of_the_team_goes_back_to_its_catch_at_the_next_start(int monsters, int expected)
+    {
+        var afterCatch = Step("switch monsters", [Cond.Step], talks: ["x"]);
+        afterCatch.resetStep = true;
+        afterCatch.defaultStep = 1;
+        afterCatch.monstersNeeded = 2;
+        afterCatch.shortTeamStep = 0;
+        var list = new[] { Step("the catch", [Cond.Step]), Step("b", [Cond.Step]), afterCatch };
+
+        Logic.PlayerTeam = [.. Enumerable.Repeat("12,5,100,10,0,0", monsters)];
+        Logic.Step = 2;
+        _tutorial.Load(list);
+        Assert.Equal(expected, Logic.Step);
+    }
+
     [Fact]
     public void a_shown_step_whose_button_went_away_is_let_go_and_shown_again_when_it_is_back()
     {

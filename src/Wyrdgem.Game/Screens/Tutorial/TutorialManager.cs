@@ -52,6 +52,11 @@ public sealed class TutorialManager : Component
         /// <summary>Whether an interrupted step goes back to <see cref="defaultStep"/> at the next start.</summary>
         public bool resetStep;
         public int defaultStep;
+        /// <summary>The monsters the player must own for this step's lessons (0: no need). A catch moves the step on
+        /// at the throw and the monster joins when the catch ends, so a crash between leaves the lessons ahead of the
+        /// team: at the next start such a step goes back to <see cref="shortTeamStep"/>, the catch lesson.</summary>
+        public int monstersNeeded;
+        public int shortTeamStep;
         public TutorialArrowSpec? arrow;
         /// <summary>Targets (see <see cref="TutorialTargets"/>) of the buttons that stay usable; every other one is locked.</summary>
         public readonly List<string> activeButtons = new();
@@ -97,7 +102,14 @@ public sealed class TutorialManager : Component
     public void ApplyRestartRule()
     {
         int stored = Logic.Step;
-        if (stored >= 0 && stored < steps.Count && steps[stored].resetStep) Logic.Step = steps[stored].defaultStep;
+        if (stored < 0 || stored >= steps.Count) return;
+        var step = steps[stored];
+        if (step.monstersNeeded > 0 && Logic.GetPlayerTeamMonsters().Count + Logic.GetDeckMonsters().Count < step.monstersNeeded)
+        {
+            LogInfo("<color=yellow>Tutorial: step " + N(stored) + " needs " + N(step.monstersNeeded) + " monsters; back to " + N(step.shortTeamStep) + "</color>");
+            Logic.Step = step.shortTeamStep;
+        }
+        else if (step.resetStep) Logic.Step = step.defaultStep;
     }
 
     /// <summary>

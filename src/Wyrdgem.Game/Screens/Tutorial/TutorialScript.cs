@@ -61,6 +61,8 @@ public sealed class TutorialScript
             description = Str(e, "description", file, where) ?? "",
             resetStep = Bool(e, "resetStep", file, where),
             defaultStep = Int(e, "defaultStep", file, where),
+            monstersNeeded = Int(e, "monstersNeeded", file, where),
+            shortTeamStep = Int(e, "shortTeamStep", file, where),
             arrow = Arrow(e, file, where),
         };
         if (e.TryGetProperty("conditions", out var conds))
