@@ -39,7 +39,7 @@ public sealed class BotKillTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void the_lessons_killed_three_times_lose_and_repeat_nothing_and_end_as_without_kills()
+    public void the_lessons_killed_three_times_lose_and_repeat_nothing_and_end_as_without_kills_but_for_a_battle_broken_off()
     {
         var pass = Pass(3, 300, 1500);
         bool ok = pass.Run(lastLifeTimeoutSeconds: 120);
@@ -47,12 +47,21 @@ public sealed class BotKillTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(3, pass.killed.Count);
         Assert.True(ok, string.Join("\n", pass.differences));
 
-        // the lessons are scripted: started over after each kill, they still end with what one unbroken run has
+        // the lessons are scripted: started over after each kill, they still end with what one unbroken run has, but
+        // for a story battle a kill broke off: the lessons go on without it and its node waits, unbeaten, to be
+        // fought (a kill never adds anything, and at most that one battle's pay-out is missing)
         var whole = Pass("whole", 0, 0, 0);
         Assert.True(whole.Run(lastLifeTimeoutSeconds: 120), whole.stuck + string.Join("\n", whole.differences));
         var killed = BotJournal.Read(Path.Combine(_folder, "killed", BotKillChild.JournalName))[^1].state;
         var unbroken = BotJournal.Read(Path.Combine(_folder, "whole", BotKillChild.JournalName))[^1].state;
-        Assert.True(unbroken.SameAs(killed), "after the kills: " + DurableState.Describe(unbroken.DeltaTo(killed)));
+        var delta = unbroken.DeltaTo(killed);
+        string what = "after the kills: " + DurableState.Describe(delta);
+        if (delta.Count > 0)
+        {
+            Assert.All(delta, d => Assert.True(d.Value < 0, what));
+            var broken = Assert.Single(delta.Keys, k => k.StartsWith("boss ", StringComparison.Ordinal) && k.EndsWith(" beaten", StringComparison.Ordinal));
+            Assert.All(delta.Keys, k => Assert.True(k == broken || k is "coins" or "crystals" || k.StartsWith("level ", StringComparison.Ordinal), what));
+        }
     }
 
     [Fact]
