@@ -95,6 +95,8 @@ public class BootTests
         prefs.SetInt("ds_step", 20);
         prefs.SetInt("ds_play_first_time", 1);
         prefs.SetInt("ds_currentWorld", 3);
+        // two monsters, as a player at that lesson has (with fewer the lessons go back to the catch)
+        prefs.SetString("ds_player_team", "5,3,100,10,0,0;14,3,100,10,0,0");
         using var rig = new BootRig(prefs, holdAssets: true);
         rig.Step(120);
         Assert.False(Wyrdgem.Catalogue.Data.instance.allAssetsLoaded);
