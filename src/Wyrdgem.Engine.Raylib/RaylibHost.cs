@@ -167,9 +167,9 @@ public static class RaylibHost
 
         // Opening the window and its GL context takes the window library a good part of the start: the store is
         // opened and the game set up on a worker meanwhile. Until the context is taken the renderer answers with the
-        // asked size and refuses GL work (the game uploads nothing before its first frame), and the pointer's quick
+        // asked size and makes no texture (the game uploads nothing before its first frame), and the pointer's quick
         // clicks wait for the window (no Xlib call may come before the window library's own first one).
-        var renderer = new ContextRenderer(options.Width, options.Height);
+        var renderer = new RaylibRenderer(log, options.Width, options.Height);
         var platform = new RaylibPlatform(log, options.Language);
         platform.Presize(options.Width, options.Height);
         var made = new Made();
@@ -211,17 +211,21 @@ public static class RaylibHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; signalled = true; });
         try
         {
-            if (windowReady) renderer.Take(new RaylibRenderer(log, options.AntiAliasing));
             Exception? setupError = null;
-            try { worker.GetAwaiter().GetResult(); }
-            catch (Exception ex) { setupError = ex; }
+            try { if (windowReady) renderer.TakeContext(options.AntiAliasing); }
+            finally
+            {
+                // whatever happened here, the runtime is the worker's until it is done
+                try { worker.GetAwaiter().GetResult(); }
+                catch (Exception ex) { setupError = ex; }
+            }
             if (!windowReady)
             {
                 log.Error("The window could not be opened (the game needs OpenGL 3.3).");
                 exit = ExitFailed;
             }
             else if (made.storeFailed) exit = ExitFailed;
-            else if (setupError != null) throw setupError;
+            else if (setupError != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(setupError);
             else
             {
                 var runtime = made.runtime!;
@@ -231,7 +235,7 @@ public static class RaylibHost
                 // a counted run draws the same picture from the same options, whatever the last window was
                 bool remember = options.FrameLimit == null;
                 var restored = remember ? RestorePlacement(options, runtime.Prefs, log) : null;
-                exit = Loop(options, runtime, renderer.Real!, platform, log, dataDirectory, () => signalled, remember, restored);
+                exit = Loop(options, runtime, renderer, platform, log, dataDirectory, () => signalled, remember, restored);
             }
         }
         catch (Exception ex)
@@ -253,34 +257,12 @@ public static class RaylibHost
             }
             made.audio?.Dispose();
             input?.Dispose();
-            renderer.Real?.Dispose();
+            if (windowReady) renderer.Dispose();
             if (windowReady) RL.CloseWindow();
         }
         return exit;
     }
 
-    /// <summary>
-    /// The game's renderer while the set-up worker runs beside the window's opening: the asked size until the GL
-    /// renderer is taken, then that renderer's answers. GL work asked for before then is a fault of the set-up.
-    /// </summary>
-    sealed class ContextRenderer(int width, int height) : IRenderer
-    {
-        public RaylibRenderer? Real { get; private set; }
-
-        public void Take(RaylibRenderer real) => Real = real;
-
-        RaylibRenderer Gl => Real ?? throw new InvalidOperationException("GL work was asked for before the window's GL context exists.");
-
-        public int Width => Real?.Width ?? width;
-        public int Height => Real?.Height ?? height;
-        public TextureId CreateTexture(int w, int h, ReadOnlySpan<byte> rgba, bool smooth = true) => Gl.CreateTexture(w, h, rgba, smooth);
-        public void UpdateTexture(TextureId id, int x, int y, int w, int h, ReadOnlySpan<byte> rgba) => Gl.UpdateTexture(id, x, y, w, h, rgba);
-        public void DeleteTexture(TextureId id) => Gl.DeleteTexture(id);
-        public void BeginFrame(Color32 clear) => Gl.BeginFrame(clear);
-        public void DrawTriangles(in DrawState state, ReadOnlySpan<Vertex2D> vertices) => Gl.DrawTriangles(state, vertices);
-        public void SetClip(RectI? clip) => Gl.SetClip(clip);
-        public void EndFrame() => Gl.EndFrame();
-    }
     static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>The monitors' areas in desktop coordinates, the primary first.</summary>
