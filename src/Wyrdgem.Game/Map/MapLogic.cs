@@ -84,7 +84,8 @@ public sealed partial class MapLogic : Component
 
     IEnumerator<Wait> C_Loading()
     {
-        yield return Wait.ForRealSeconds(0.1);
+        // one frame, so every node and the avatar have run their start steps; the cover opens at once after it
+        yield return Wait.NextFrame;
         UpdateMap();
         var menus = MenuManager.instance;
         if (GameContext.TryGet<Data>() is { } data)
