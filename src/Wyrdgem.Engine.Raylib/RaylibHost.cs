@@ -123,56 +123,87 @@ public static class RaylibHost
             log.Warning($"No log file in {dataDirectory}: {ex.Message}");
         }
 
-        try
-        {
-            var prefs = services.Prefs;
-            if (prefs == null && openPrefs != null)
-            {
-                try { prefs = openPrefs(log); }
-                catch (StoreUnavailableException ex) when (ex.DiskFull)
-                {
-                    // a full disk still lets the player play on what was saved; the game says nothing more is
-                    log.Error($"{ex.Message} The game runs on, but nothing it does can be saved.");
-                    prefs = SqliteKeyValueStore.ReadOnlyCopy(paths.StorePath, log);
-                }
-                catch (IOException ex)
-                {
-                    log.Error(ex.Message);
-                    return ExitFailed;
-                }
-            }
-            return RunWindow(options, services, prefs, paths, setup, log);
-        }
+        try { return RunWindow(options, services, paths, setup, openPrefs, log); }
         finally
         {
             if (fileSink != null) { log.RemoveSink(fileSink); fileSink.Dispose(); }
         }
     }
 
-    static int RunWindow(HostOptions options, RuntimeServices given, IKeyValueStore? prefs, DataPaths paths, Action<Runtime> setup, Log log)
+    /// <summary>The store the program brought, or the one <paramref name="openPrefs"/> opens; null when it cannot be opened at all.</summary>
+    static IKeyValueStore? OpenPrefs(RuntimeServices services, Func<Log, IKeyValueStore>? openPrefs, DataPaths paths, Log log, out bool failed)
+    {
+        failed = false;
+        if (services.Prefs != null || openPrefs == null) return services.Prefs;
+        try { return openPrefs(log); }
+        catch (StoreUnavailableException ex) when (ex.DiskFull)
+        {
+            // a full disk still lets the player play on what was saved; the game says nothing more is
+            log.Error($"{ex.Message} The game runs on, but nothing it does can be saved.");
+            return SqliteKeyValueStore.ReadOnlyCopy(paths.StorePath, log);
+        }
+        catch (IOException ex)
+        {
+            log.Error(ex.Message);
+            failed = true;
+            return null;
+        }
+    }
+
+    /// <summary>What the set-up worker made: the runtime with the game set up on it, or why there is none.</summary>
+    sealed class Made
+    {
+        public IKeyValueStore? prefs;
+        public RaylibAudioDevice? audio;
+        public Runtime? runtime;
+        public bool storeFailed;
+    }
+
+    static int RunWindow(HostOptions options, RuntimeServices given, DataPaths paths, Action<Runtime> setup, Func<Log, IKeyValueStore>? openPrefs, Log log)
     {
         string dataDirectory = paths.DataDirectory;
         RaylibLog.Install(log);
         RaylibFiles.Install();
+
+        // Opening the window and its GL context takes the window library a good part of the start: the store is
+        // opened and the game set up on a worker meanwhile. Until the context is taken the renderer answers with the
+        // asked size and makes no texture (the game uploads nothing before its first frame), and the pointer's quick
+        // clicks wait for the window (no Xlib call may come before the window library's own first one).
+        var renderer = new RaylibRenderer(log, options.Width, options.Height);
+        var platform = new RaylibPlatform(log, options.Language);
+        platform.Presize(options.Width, options.Height);
+        var made = new Made();
+        var worker = Task.Factory.StartNew(() =>
+        {
+            made.prefs = OpenPrefs(given, openPrefs, paths, log, out made.storeFailed);
+            if (made.storeFailed) return;
+            made.audio = new RaylibAudioDevice(log);
+            made.runtime = new Runtime(new RuntimeServices
+            {
+                Platform = platform, Renderer = renderer, AudioDevice = made.audio, Log = log,
+                Prefs = made.prefs, DayClock = given.DayClock ?? new SystemDayClock(), Random = given.Random,
+                ContentRoot = given.ContentRoot, DataDirectory = dataDirectory, CacheDirectory = paths.CacheDirectory,
+                ConfigDirectory = paths.ConfigDirectory,
+            });
+            log.Info($"Wyrdgem {platform.ApplicationVersion}: {renderer.Width}×{renderer.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
+                + (options.Seed is { } seed ? $", seed {seed} (--seed {seed} replays it)" : ""));
+            setup(made.runtime);
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint); // multisampling is the renderer's (a setting)
         RL.InitWindow(options.Width, options.Height, Title);
-        if (!RL.IsWindowReady())
+        bool windowReady = RL.IsWindowReady();
+        if (windowReady)
         {
-            log.Error("The window could not be opened (the game needs OpenGL 3.3).");
-            (prefs as IDisposable)?.Dispose();
-            return ExitFailed;
+            // smaller than this is unusable, but a size asked for on the command line is honoured
+            RL.SetWindowMinSize(Math.Min(MinimumWidth, options.Width), Math.Min(MinimumHeight, options.Height));
+            RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+            int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+            RL.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
+            if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         }
-        // smaller than this is unusable, but a size asked for on the command line is honoured
-        RL.SetWindowMinSize(Math.Min(MinimumWidth, options.Width), Math.Min(MinimumHeight, options.Height));
-        RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
-        int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
-        RL.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
-        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
 
-        RaylibRenderer? renderer = null;
-        RaylibAudioDevice? audio = null;
         RaylibInput? input = null;
-        Runtime? runtime = null;
         int exit = ExitOk;
         // a terminal's Ctrl+C or a session's SIGTERM closes the window the normal way, so the store is flushed
         bool signalled = false;
@@ -180,25 +211,32 @@ public static class RaylibHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; signalled = true; });
         try
         {
-            renderer = new RaylibRenderer(log, options.AntiAliasing);
-            audio = new RaylibAudioDevice(log);
-            var platform = new RaylibPlatform(log, options.Language);
-            platform.Refresh();
-            input = new RaylibInput(log);
-            runtime = new Runtime(new RuntimeServices
+            Exception? setupError = null;
+            try { if (windowReady) renderer.TakeContext(options.AntiAliasing); }
+            finally
             {
-                Platform = platform, Renderer = renderer, Input = input, AudioDevice = audio, Log = log,
-                Prefs = prefs, DayClock = given.DayClock ?? new SystemDayClock(), Random = given.Random,
-                ContentRoot = given.ContentRoot, DataDirectory = dataDirectory, CacheDirectory = paths.CacheDirectory,
-                ConfigDirectory = paths.ConfigDirectory,
-            });
-            log.Info($"Wyrdgem {platform.ApplicationVersion}: {renderer.Width}×{renderer.Height}, language {platform.SystemLanguage}, data in {dataDirectory}"
-                + (options.Seed is { } seed ? $", seed {seed} (--seed {seed} replays it)" : ""));
-            // a counted run draws the same picture from the same options, whatever the last window was
-            bool remember = options.FrameLimit == null;
-            var restored = remember ? RestorePlacement(options, runtime.Prefs, log) : null;
-            setup(runtime);
-            exit = Loop(options, runtime, renderer, platform, log, dataDirectory, () => signalled, remember, restored);
+                // whatever happened here, the runtime is the worker's until it is done
+                try { worker.GetAwaiter().GetResult(); }
+                catch (Exception ex) { setupError = ex; }
+            }
+            if (!windowReady)
+            {
+                log.Error("The window could not be opened (the game needs OpenGL 3.3).");
+                exit = ExitFailed;
+            }
+            else if (made.storeFailed) exit = ExitFailed;
+            else if (setupError != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(setupError);
+            else
+            {
+                var runtime = made.runtime!;
+                platform.Refresh();
+                input = new RaylibInput(log);
+                runtime.InputSource = input;
+                // a counted run draws the same picture from the same options, whatever the last window was
+                bool remember = options.FrameLimit == null;
+                var restored = remember ? RestorePlacement(options, runtime.Prefs, log) : null;
+                exit = Loop(options, runtime, renderer, platform, log, dataDirectory, () => signalled, remember, restored);
+            }
         }
         catch (Exception ex)
         {
@@ -208,18 +246,19 @@ public static class RaylibHost
         finally
         {
             // disposing the runtime tells the game it quits and flushes and closes the store
-            try { if (runtime != null) runtime.Dispose(); else (prefs as IDisposable)?.Dispose(); }
+            var runtime = made.runtime;
+            try { if (runtime != null) runtime.Dispose(); else (made.prefs as IDisposable)?.Dispose(); }
             catch (Exception ex) { log.Error($"Shutting down failed: {ex}"); exit = ExitFailed; }
             if (runtime != null && exit == ExitOk) exit = runtime.ExitCode;
-            if (prefs is { SaveFailing: true } && exit == ExitOk)
+            if (made.prefs is { SaveFailing: true } && exit == ExitOk)
             {
                 log.Error($"Progress since the last successful save could not be written to {paths.StorePath}; the exit code says so ({Runtime.ExitNotSaved}).");
                 exit = Runtime.ExitNotSaved;
             }
-            audio?.Dispose();
+            made.audio?.Dispose();
             input?.Dispose();
-            renderer?.Dispose();
-            RL.CloseWindow();
+            if (windowReady) renderer.Dispose();
+            if (windowReady) RL.CloseWindow();
         }
         return exit;
     }

@@ -28,6 +28,9 @@ public sealed class RaylibPlatform : IPlatform
     public float Dpi { get; private set; }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The size the window is asked to open at, answered until it exists (the game is set up meanwhile).</summary>
+    internal void Presize(int width, int height) => ScreenSize = new Vector2(width, height);
+
     /// <summary>Reads the framebuffer size (and the monitor's density on a resize); the host calls it every frame.</summary>
     internal void Refresh()
     {

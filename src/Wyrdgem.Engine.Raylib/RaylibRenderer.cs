@@ -27,10 +27,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     readonly Log _log;
     readonly Dictionary<int, GpuTexture> _textures = new();
-    readonly uint _white;
-    readonly Shader _burn, _flat;
-    readonly int _thresholdLocation = -1;
-    readonly bool _hasBurn, _hasFlat;
+    uint _white;
+    Shader _burn, _flat;
+    int _thresholdLocation = -1;
+    bool _hasBurn, _hasFlat;
     int _nextId = 1;
     bool _inFrame;
     RlBlend _blend = RlBlend.Alpha;
@@ -57,17 +57,31 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // runs of triangles that share one GL draw: a new one starts with another texture or after a flush
     uint _runTexture = uint.MaxValue;
     int _runs, _leftOut;
-    readonly FrameStats? _frameStats;
+    FrameStats? _frameStats;
 
     AntiAliasing _antiAliasing;
     uint _msaaFramebuffer, _msaaColour;
     int _msaaWidth, _msaaHeight, _msaaSamples;
     bool _msaaFailed;
-    readonly bool _glReady;
+    bool _glReady, _contextTaken;
 
-    public RaylibRenderer(Log log, AntiAliasing antiAliasing = AntiAliasing.Auto)
+    public RaylibRenderer(Log log, AntiAliasing antiAliasing = AntiAliasing.Auto) : this(log, 0, 0) => TakeContext(antiAliasing);
+
+    /// <summary>A renderer for a window still opening: it answers with the asked size until <see cref="TakeContext"/>.</summary>
+    internal RaylibRenderer(Log log, int width, int height)
     {
         _log = log;
+        Width = width;
+        Height = height;
+        _opacityOf = id => _textures.TryGetValue(id.Value, out var t) ? t.Opacity : null;
+        _sizeOf = id => _textures.TryGetValue(id.Value, out var t) ? (t.Width, t.Height) : (1, 1);
+    }
+
+    /// <summary>Sets up GL on the window's context, which the calling thread holds.</summary>
+    internal void TakeContext(AntiAliasing antiAliasing)
+    {
+        var log = _log;
+        _contextTaken = true;
         FrameHeap.KeepFrameMemory();
         _glReady = RaylibGl.Load();
         RendererName = RaylibGl.GetString(RaylibGl.Renderer);
@@ -77,8 +91,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         byte* white = stackalloc byte[] { 255, 255, 255, 255 };
         _white = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
         _textures[0] = new GpuTexture(_white, 1, 1, null);
-        _opacityOf = id => _textures.TryGetValue(id.Value, out var t) ? t.Opacity : null;
-        _sizeOf = id => _textures.TryGetValue(id.Value, out var t) ? (t.Width, t.Height) : (1, 1);
         _hasFlat = TryLoadShader("flat", RaylibShaders.Flat, out _flat);
         _hasBurn = TryLoadShader("burn", RaylibShaders.Burn, out _burn);
         if (_hasBurn) _thresholdLocation = RL.GetShaderLocation(_burn, "_Threshold");
@@ -107,7 +119,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int TrianglesLeftOut { get; private set; }
 
     /// <summary>The GL renderer string (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
-    public string RendererName { get; }
+    public string RendererName { get; private set; } = "";
 
     /// <summary>Samples per pixel from the next frame on; <see cref="AntiAliasing.Auto"/> chooses by the renderer.</summary>
     public AntiAliasing AntiAliasing
@@ -132,6 +144,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true)
     {
+        if (!_contextTaken) throw new InvalidOperationException("A texture was made before the window's GL context exists.");
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture cannot be {width}×{height}.");
         if (rgba.Length < width * height * 4) throw new ArgumentException($"{rgba.Length} bytes cannot fill a {width}×{height} texture.", nameof(rgba));
         uint gl;

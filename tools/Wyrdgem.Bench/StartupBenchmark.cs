@@ -76,7 +76,10 @@ public sealed class StartupBenchmark : IBenchmark
         }
     }
 
-    /// <summary>One start on a fresh data folder: first frame, map shown, then memory once the map has settled.</summary>
+    /// <summary>
+    /// One start on a fresh data folder: first frame, map shown (the line the map logs once its picture is in, its
+    /// cover has begun to open and its nodes take taps), then memory once the map has settled.
+    /// </summary>
     static (double first, double map, double rss, double managed, double peak) Measure(string game, string cache, string data, out int exit)
     {
         using var run = new WindowRuns.Run(game, ["--data-dir", DataFolder(data, cache), "--seed", "1"]);

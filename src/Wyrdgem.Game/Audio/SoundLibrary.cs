@@ -20,6 +20,9 @@ public sealed class SoundLibrary
 
     SoundLibrary(Func<AudioClip[]> load) => _loading = Task.Run(() => Fill(load()));
 
+    /// <summary>A library made by <paramref name="load"/> on a worker thread (tests hold it back to see who waits).</summary>
+    internal static SoundLibrary Loading(Func<AudioClip[]> load) => new(load);
+
     void Fill(AudioClip[] clips)
     {
         var byName = new Dictionary<string, AudioClip>(clips.Length, StringComparer.Ordinal);

@@ -84,7 +84,8 @@ public sealed partial class MapLogic : Component
 
     IEnumerator<Wait> C_Loading()
     {
-        yield return Wait.ForRealSeconds(0.1);
+        // one frame, so every node and the avatar have run their start steps; the cover opens at once after it
+        yield return Wait.NextFrame;
         UpdateMap();
         var menus = MenuManager.instance;
         if (GameContext.TryGet<Data>() is { } data)
@@ -94,6 +95,20 @@ public sealed partial class MapLogic : Component
             menus?.shutter?.Hide(0, null, 0);
         }
         isReady = true;
+        ReportShown();
+    }
+
+    bool _shownReported;
+
+    /// <summary>
+    /// Logs once that the map is on screen and takes taps: its picture is in, the cover has begun to open and the
+    /// nodes answer. The start-up and frame benchmarks time the game to this line.
+    /// </summary>
+    public void ReportShown()
+    {
+        if (_shownReported || !isReady || MapSprite.instance is not { PictureIn: true } sprite || sprite.world != world) return;
+        _shownReported = true;
+        Runtime.Log.Info($"Map {world} shown; {MemoryReport.Describe()}");
     }
 
     public bool IsWaypointOpen(LevelButton node) => !closedWaypoints.Contains(node);

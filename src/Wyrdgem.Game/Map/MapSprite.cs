@@ -20,6 +20,9 @@ public sealed class MapSprite : Component
     public readonly List<SpriteRenderer> tiles = new();
     bool _loaded;
 
+    /// <summary>True once the world's picture is placed (or the catalogue has none for it).</summary>
+    public bool PictureIn => _loaded;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -66,7 +69,6 @@ public sealed class MapSprite : Component
         var map = data.GetMap(world);
         if (map == null) { spriteRenderer.sprite = null; return; }
         Place(spriteRenderer, map, WorldLayout.PictureWidth, WorldLayout.PictureHeight);
-        // drawn at the end of this frame; the start-up benchmark times the game to this line
-        Runtime.Log.Info($"Map {world} shown; {MemoryReport.Describe()}");
+        MapLogic.instance?.ReportShown();
     }
 }

@@ -225,4 +225,59 @@ public class RaylibQuickClickTests
         Assert.Equal(4, clicker!.clicksSent);
         Assert.Equal(4, clicks);
     }
+
+}
+
+public class RaylibHostSetUpTests
+{
+    /// <summary>
+    /// The game is set up on a worker while the window opens: it sees the asked size and may make no texture yet,
+    /// the first frame draws on the window's context, and a set-up that throws ends the run with its reason.
+    /// </summary>
+    [DisplayFact]
+    [Trait("Category", "Screenshot")]
+    public void the_set_up_runs_beside_the_opening_window_and_its_failure_ends_the_run_with_the_reason()
+    {
+        using var folder = new TempFolder("wyrdgem-setup-");
+        var log = new Log();
+        int setupThread = -1, width = 0, height = 0;
+        Exception? early = null;
+        var drawn = new DrawnOnce();
+        int exit = RaylibHost.Run(new HostOptions { Width = 320, Height = 480, Frames = 3 }, new RuntimeServices { Log = log, DataDirectory = folder.Path },
+            runtime =>
+            {
+                setupThread = Environment.CurrentManagedThreadId;
+                (width, height) = (runtime.Renderer.Width, runtime.Renderer.Height);
+                try { runtime.Renderer.CreateTexture(1, 1, new byte[4]); }
+                catch (InvalidOperationException ex) { early = ex; }
+                runtime.AddRenderPass(drawn);
+            });
+        Assert.True(exit == 0, string.Join("\n", log.Memory.Lines.Select(l => l.text)));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, setupThread);
+        Assert.Equal((320, 480), (width, height));
+        Assert.NotNull(early);
+        Assert.Equal(Environment.CurrentManagedThreadId, drawn.thread);
+        Assert.NotEqual(0, drawn.texture);
+
+        var failing = new Log();
+        exit = RaylibHost.Run(new HostOptions { Width = 320, Height = 480, Frames = 3 }, new RuntimeServices { Log = failing, DataDirectory = folder.Path },
+            _ => throw new InvalidDataException("the catalogue is torn"));
+        Assert.Equal(RaylibHost.ExitFailed, exit);
+        Assert.True(failing.Memory.Contains("The game stopped on an error", LogLevel.Error));
+        Assert.True(failing.Memory.Contains("the catalogue is torn", LogLevel.Error));
+        Assert.False(failing.Memory.Contains("First frame shown."));
+    }
+
+    sealed class DrawnOnce : IRenderPass
+    {
+        public int RenderOrder => 0;
+        public int thread = -1, texture;
+
+        public void Render(IRenderer r)
+        {
+            if (texture != 0) return;
+            thread = Environment.CurrentManagedThreadId;
+            texture = r.CreateTexture(2, 2, new byte[16]).Value;
+        }
+    }
 }

@@ -37,6 +37,37 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void music_asked_for_while_the_clips_are_being_made_starts_once_they_are_in_without_holding_the_frame()
+    {
+        using var gate = new ManualResetEventSlim();
+        var library = Wyrdgem.Audio.SoundLibrary.Loading(() => { gate.Wait(TimeSpan.FromSeconds(30)); return [SoundRig.Clip("main", 5), SoundRig.Clip("battle", 5)]; });
+        using var rig = new SoundRig();
+        rig.Runtime.Scenes.CreatePersistent("Start", scene => rig.Manager = SoundManager.Create(scene, library));
+        rig.Step();
+        var m = rig.Manager;
+
+        m.PlayMusic("main", true); // returns at once: the clips are still held back
+        rig.Step(3);
+        Assert.False(library.IsReady);
+        Assert.Null(m.musicAudioOut!.clip);
+        Assert.Equal("main", m.PendingMusic);
+
+        // the last track asked for wins, and stopping forgets it
+        m.PlayMusic("battle", false);
+        m.StopMusic();
+        Assert.Null(m.PendingMusic);
+        m.PlayMusic("battle", true);
+
+        gate.Set();
+        library.WaitUntilReady();
+        rig.Step();
+        Assert.Null(m.PendingMusic);
+        Assert.Equal("battle", m.musicAudioOut.clip!.name);
+        Assert.True(m.musicAudioOut.loop);
+        Assert.True(m.musicAudioOut.isPlaying);
+    }
+
+    [Fact]
     public void start_applies_the_stored_switches_and_plays_the_start_music_after_its_delay()
     {
         using var rig = new SoundRig();
@@ -53,6 +84,7 @@ public class SoundManagerTests
         Assert.False(mgr.musicMute);
         Assert.True(rig.Runtime.Mixer.GetFloat("VolumeSFX", out var sfxDb) && sfxDb == AudioMixer.SilentDb);
         Assert.True(rig.Runtime.Mixer.GetFloat("VolumeMusic", out var musicDb) && musicDb == 0);
+        Assert.False(rig.Prefs.HasKey(MusicPref), "the start writes no switch the store already answers for");
         Assert.False(mgr.musicAudioOut!.isPlaying);
         rig.Step(61);
         Assert.Equal("music", mgr.musicAudioOut.clip!.name);

@@ -102,6 +102,7 @@ public sealed class SoundManager : Component
     protected override void Update()
     {
         if (instance != this) return;
+        if (_pendingMusic is { } pending && library is not { IsReady: false }) PlayMusic(pending.name, pending.loop);
         foreach (var c in Channels) CleanUp(soundChannels[c]);
     }
 
@@ -114,6 +115,14 @@ public sealed class SoundManager : Component
 
     public void PlayMusic(string music, bool loop)
     {
+        // the clips may still be on their way from the worker threads: the track starts when they are in, and the
+        // frame that asked for it (the first screen's) does not wait for them
+        if (sounds.Count == 0 && library is { IsReady: false })
+        {
+            _pendingMusic = (music, loop);
+            return;
+        }
+        _pendingMusic = null;
         var clip = FindClip(music);
         if (clip == null)
         {
@@ -128,7 +137,16 @@ public sealed class SoundManager : Component
         src.Play();
     }
 
-    public void StopMusic() => musicAudioOut?.Stop();
+    (string name, bool loop)? _pendingMusic;
+
+    /// <summary>The track asked for while the clips were still being made, or null.</summary>
+    public string? PendingMusic => _pendingMusic?.name;
+
+    public void StopMusic()
+    {
+        _pendingMusic = null;
+        musicAudioOut?.Stop();
+    }
 
     public void MuteMusic() => SetMute(ref musicMute, true, MusicPref, VolumeMusic);
     public void UnMuteMusic() => SetMute(ref musicMute, false, MusicPref, VolumeMusic);
@@ -138,8 +156,12 @@ public sealed class SoundManager : Component
     void SetMute(ref bool flag, bool muted, string pref, string parameter)
     {
         flag = muted;
-        Runtime.Prefs.SetInt(pref, muted ? 1 : 0);
-        Runtime.Prefs.Flush();
+        // the start applies what the store holds: only a change is written (a flush waits for the disk)
+        if (Runtime.Prefs.GetInt(pref) != (muted ? 1 : 0))
+        {
+            Runtime.Prefs.SetInt(pref, muted ? 1 : 0);
+            Runtime.Prefs.Flush();
+        }
         Runtime.Mixer.SetFloat(parameter, muted ? AudioMixer.SilentDb : 0f);
     }
 
