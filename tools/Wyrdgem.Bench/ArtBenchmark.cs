@@ -8,7 +8,7 @@ namespace Wyrdgem.Bench;
 public sealed class ArtBenchmark : IBenchmark
 {
     public string Name => "art";
-    public string Help => "art [--runs N] [--scale S] [--profile]: cold bake (goal < 4 s), warm cache load (goal < 300 ms), memory after loading, at the scale of a 1080×1920 window unless --scale says otherwise; --profile times each sprite on one core";
+    public string Help => "art [--runs N] [--scale S] [--profile]: cold bake (goal < 4 s), warm cache load (goal < 300 ms), memory after loading, at the scale of a 1080×1920 window unless --scale says otherwise; --profile times each sprite on one core; --timeline shows when each job of a cold bake ran";
 
     /// <summary>Bakes every job one at a time and lists the slowest, and the total per group.</summary>
     static int Profile(string content, float scale)
@@ -31,6 +31,61 @@ public sealed class ArtBenchmark : IBenchmark
         Console.WriteLine("slowest:");
         foreach (var (job, ms) in times.OrderByDescending(t => t.ms).Take(12)) Console.WriteLine($"  {job.Name,-16} {ms,7:F1} ms");
         return 0;
+    }
+
+    /// <summary>
+    /// A cold load, timed: catalogue, the cache's first look, then per job when it started and ended on which thread,
+    /// so the floor shows (a late start, the last job, gaps while the pool waits for memory or a collection).
+    /// </summary>
+    static int Timeline(string content, float scale)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "wyrdgem-bench-timeline-" + Environment.ProcessId);
+        try
+        {
+            ArtLibrary.Load(content, Path.Combine(root, "jit"), scale: scale);
+            for (int run = 0; run < 3; run++)
+            {
+                var clock = Stopwatch.StartNew();
+                var catalog = new ArtCatalog(content, scale);
+                double catalogued = clock.Elapsed.TotalMilliseconds;
+                var jobs = catalog.Jobs;
+                var cache = new ArtCache(Path.Combine(root, "run" + run));
+                var keys = jobs.Select(ArtBaker.Key).ToArray();
+                var order = Enumerable.Range(0, jobs.Count).OrderByDescending(i => jobs[i].Bytes).ToArray();
+                var spans = new (double start, double baked, double end, int thread)[jobs.Count];
+                var buffers = new BakeBuffers(BakeBuffers.DefaultBudget);
+                var garbage = new BakeGarbage();
+                int gcBefore = GC.CollectionCount(2);
+                double poolStart = clock.Elapsed.TotalMilliseconds;
+                Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+                {
+                    double start = clock.Elapsed.TotalMilliseconds, baked = 0;
+                    buffers.Bake(jobs[i], (rgba, _) =>
+                    {
+                        baked = clock.Elapsed.TotalMilliseconds;
+                        ArtCache.Checksum(rgba);
+                        cache.Store(keys[i], rgba);
+                    });
+                    garbage.CollectWhenDue();
+                    spans[i] = (start, baked, clock.Elapsed.TotalMilliseconds, Environment.CurrentManagedThreadId);
+                });
+                double end = clock.Elapsed.TotalMilliseconds;
+                double busy = spans.Sum(s => s.end - s.start), store = spans.Sum(s => s.end - s.baked);
+                Console.WriteLine($"run {run}: catalogue {catalogued:F0} ms, pool from {poolStart:F0} to {end:F0} ms, {spans.Select(s => s.thread).Distinct().Count()} threads, " +
+                                  $"busy {busy:F0} ms ({busy / (end - poolStart):F1} cores), of it checksum+store {store:F0} ms, {GC.CollectionCount(2) - gcBefore} full collections, buffers peak {buffers.Peak / 1048576} MiB");
+                var first = spans.Select(s => s.start).Order().ToArray();
+                Console.WriteLine($"  workers started at {string.Join(", ", first.Take(15).Select(x => x.ToString("F0")))} ms");
+                foreach (var i in Enumerable.Range(0, jobs.Count).OrderByDescending(i => spans[i].end).Take(8))
+                    Console.WriteLine($"  last: {jobs[i].Name,-16} {jobs[i].Width}×{jobs[i].Height}  {spans[i].start,6:F0} → {spans[i].baked,6:F0} (baked) → {spans[i].end,6:F0} ms");
+                foreach (var i in Enumerable.Range(0, jobs.Count).OrderByDescending(i => spans[i].end - spans[i].start).Take(6))
+                    Console.WriteLine($"  longest: {jobs[i].Name,-16} {jobs[i].Width}×{jobs[i].Height}  {spans[i].end - spans[i].start,6:F0} ms (store {spans[i].end - spans[i].baked:F0})");
+            }
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
     }
 
     /// <summary>The process's peak resident set (VmHWM), in bytes; 0 where /proc does not say.</summary>
@@ -57,6 +112,7 @@ public sealed class ArtBenchmark : IBenchmark
         }
         var content = ContentLocator.Find();
         if (args.Contains("--profile")) return Profile(content, scale);
+        if (args.Contains("--timeline")) return Timeline(content, scale);
         var root = Path.Combine(Path.GetTempPath(), "wyrdgem-bench-art-" + Environment.ProcessId);
         try
         {
