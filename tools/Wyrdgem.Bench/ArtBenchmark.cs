@@ -8,7 +8,7 @@ namespace Wyrdgem.Bench;
 public sealed class ArtBenchmark : IBenchmark
 {
     public string Name => "art";
-    public string Help => "art [--runs N] [--scale S] [--profile]: cold bake (goal < 4 s), warm cache load (goal < 300 ms), memory after loading, at the scale of a 1080×1920 window unless --scale says otherwise; --profile times each sprite on one core; --timeline shows when each job of a cold bake ran";
+    public string Help => "art [--runs N] [--scale S] [--profile]: cold bake (goal < 4 s), warm cache load (goal < 300 ms), memory after loading, at the scale of a 1080×1920 window unless --scale says otherwise; --profile times each sprite on one core; --timeline shows when each job of a cold bake ran; --bake-into DIR bakes once into a cache folder that stays";
 
     /// <summary>Bakes every job one at a time and lists the slowest, and the total per group.</summary>
     static int Profile(string content, float scale)
@@ -42,7 +42,7 @@ public sealed class ArtBenchmark : IBenchmark
         var root = Path.Combine(Path.GetTempPath(), "wyrdgem-bench-timeline-" + Environment.ProcessId);
         try
         {
-            ArtLibrary.Load(content, Path.Combine(root, "jit"), scale: scale);
+            // run 0 is a fresh process's first bake, as in the game: its memory starts from nothing, its code from the JIT
             for (int run = 0; run < 3; run++)
             {
                 var clock = Stopwatch.StartNew();
@@ -56,20 +56,42 @@ public sealed class ArtBenchmark : IBenchmark
                 var buffers = new BakeBuffers(BakeBuffers.DefaultBudget);
                 var garbage = new BakeGarbage();
                 int gcBefore = GC.CollectionCount(2);
+                // resident memory sampled through the bake, with the jobs in flight at its peak
+                var inFlight = new System.Collections.Concurrent.ConcurrentDictionary<int, byte>();
+                long baseRss = Resident(), peakRss = 0;
+                string atPeak = "";
+                bool sampling = true;
+                var sampler = new Thread(() =>
+                {
+                    while (Volatile.Read(ref sampling))
+                    {
+                        long rss = Resident();
+                        if (rss > peakRss) { peakRss = rss; atPeak = $"{clock.Elapsed.TotalMilliseconds:F0} ms, in flight: " + string.Join(" ", inFlight.Keys.Select(k => jobs[k].Name)); }
+                        Thread.Sleep(1);
+                    }
+                }) { IsBackground = true };
+                sampler.Start();
                 double poolStart = clock.Elapsed.TotalMilliseconds;
                 Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
                 {
                     double start = clock.Elapsed.TotalMilliseconds, baked = 0;
+                    inFlight[i] = 0;
                     buffers.Bake(jobs[i], (rgba, _) =>
                     {
                         baked = clock.Elapsed.TotalMilliseconds;
                         ArtCache.Checksum(rgba);
                         cache.Store(keys[i], rgba);
                     });
+                    inFlight.TryRemove(i, out _);
                     garbage.CollectWhenDue();
                     spans[i] = (start, baked, clock.Elapsed.TotalMilliseconds, Environment.CurrentManagedThreadId);
                 });
                 double end = clock.Elapsed.TotalMilliseconds;
+                Volatile.Write(ref sampling, false);
+                sampler.Join();
+                var gc = GC.GetGCMemoryInfo();
+                Console.WriteLine($"  resident {baseRss / 1048576} MiB before, peak {peakRss / 1048576} MiB at {atPeak}");
+                Console.WriteLine($"  after: resident {Resident() / 1048576} MiB, managed heap {gc.HeapSizeBytes / 1048576} MiB, committed {gc.TotalCommittedBytes / 1048576} MiB, fragmented {gc.FragmentedBytes / 1048576} MiB");
                 double busy = spans.Sum(s => s.end - s.start), store = spans.Sum(s => s.end - s.baked);
                 Console.WriteLine($"run {run}: catalogue {catalogued:F0} ms, pool from {poolStart:F0} to {end:F0} ms, {spans.Select(s => s.thread).Distinct().Count()} threads, " +
                                   $"busy {busy:F0} ms ({busy / (end - poolStart):F1} cores), of it checksum+store {store:F0} ms, {GC.CollectionCount(2) - gcBefore} full collections, buffers peak {buffers.Peak / 1048576} MiB");
@@ -86,6 +108,13 @@ public sealed class ArtBenchmark : IBenchmark
         {
             try { Directory.Delete(root, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The process's resident set now, in bytes (0 where /proc does not say).</summary>
+    static long Resident()
+    {
+        try { return long.Parse(File.ReadAllText("/proc/self/statm").Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture) * Environment.SystemPageSize; }
+        catch (IOException) { return 0; }
     }
 
     /// <summary>The process's peak resident set (VmHWM), in bytes; 0 where /proc does not say.</summary>
@@ -112,6 +141,14 @@ public sealed class ArtBenchmark : IBenchmark
         }
         var content = ContentLocator.Find();
         if (args.Contains("--profile")) return Profile(content, scale);
+        int into = Array.IndexOf(args, "--bake-into");
+        if (into >= 0 && into + 1 < args.Length)
+        {
+            // one cold load into a folder that stays: two bakes compare file by file
+            var bakedLib = ArtLibrary.Load(content, args[into + 1], scale: scale);
+            Console.WriteLine($"baked {bakedLib.Baked} sprites into {Path.Combine(args[into + 1], "art")}");
+            return 0;
+        }
         if (args.Contains("--timeline")) return Timeline(content, scale);
         var root = Path.Combine(Path.GetTempPath(), "wyrdgem-bench-art-" + Environment.ProcessId);
         try
