@@ -16,18 +16,22 @@ public sealed class ArtBenchmark : IBenchmark
         var catalog = new ArtCatalog(content, scale);
         foreach (var j in catalog.Jobs.Take(5)) ArtBaker.Bake(j); // warm-up
         var times = new List<(ArtJob job, double ms)>();
+        var garbage = new Dictionary<ArtJob, long>();
         foreach (var j in catalog.Jobs)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             ArtBaker.Bake(j);
             times.Add((j, sw.Elapsed.TotalMilliseconds));
+            // what the painter allocated beyond the picture and its canvas
+            garbage[j] = GC.GetAllocatedBytesForCurrentThread() - before - 2 * j.Bytes;
         }
         Console.WriteLine($"one core: {times.Sum(t => t.ms):F0} ms for {times.Count} sprites");
         var all = Stopwatch.StartNew();
         ArtBaker.BakeAll(catalog.Jobs);
         Console.WriteLine($"all cores, bake only (no cache): {all.Elapsed.TotalMilliseconds:F0} ms");
         foreach (var g in times.GroupBy(t => t.job.Group).OrderByDescending(g => g.Sum(t => t.ms)))
-            Console.WriteLine($"  {g.Key,-22} {g.Sum(t => t.ms),7:F0} ms  ({g.Count()} sprites)");
+            Console.WriteLine($"  {g.Key,-22} {g.Sum(t => t.ms),7:F0} ms  ({g.Count()} sprites, painters allocate {g.Sum(t => garbage[t.job]) / 1048576.0:F0} MiB)");
         Console.WriteLine("slowest:");
         foreach (var (job, ms) in times.OrderByDescending(t => t.ms).Take(12)) Console.WriteLine($"  {job.Name,-16} {ms,7:F1} ms");
         return 0;
@@ -72,7 +76,8 @@ public sealed class ArtBenchmark : IBenchmark
                 }) { IsBackground = true };
                 sampler.Start();
                 double poolStart = clock.Elapsed.TotalMilliseconds;
-                Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+                // as the load hands out its jobs (see ArtLibrary.Load)
+                new BakeQueue(jobs, order, BakeQueue.DefaultLargeBytes, BakeQueue.DefaultMaxLarge).Run(Environment.ProcessorCount, i =>
                 {
                     double start = clock.Elapsed.TotalMilliseconds, baked = 0;
                     inFlight[i] = 0;
@@ -91,7 +96,8 @@ public sealed class ArtBenchmark : IBenchmark
                 sampler.Join();
                 var gc = GC.GetGCMemoryInfo();
                 Console.WriteLine($"  resident {baseRss / 1048576} MiB before, peak {peakRss / 1048576} MiB at {atPeak}");
-                Console.WriteLine($"  after: resident {Resident() / 1048576} MiB, managed heap {gc.HeapSizeBytes / 1048576} MiB, committed {gc.TotalCommittedBytes / 1048576} MiB, fragmented {gc.FragmentedBytes / 1048576} MiB");
+                Console.WriteLine($"  after: Skia's caches {SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed() / 1048576} MiB of resources (limit {SkiaSharp.SKGraphics.GetResourceCacheTotalByteLimit() / 1048576}), {SkiaSharp.SKGraphics.GetFontCacheUsed() / 1048576} MiB of glyphs; resident {Resident() / 1048576} MiB, managed heap {gc.HeapSizeBytes / 1048576} MiB, committed {gc.TotalCommittedBytes / 1048576} MiB, fragmented {gc.FragmentedBytes / 1048576} MiB; " +
+                                  string.Join(", ", File.ReadLines("/proc/self/status").Where(l => l.StartsWith("Rss", StringComparison.Ordinal)).Select(l => string.Join(" ", l.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries)))));
                 double busy = spans.Sum(s => s.end - s.start), store = spans.Sum(s => s.end - s.baked);
                 Console.WriteLine($"run {run}: catalogue {catalogued:F0} ms, pool from {poolStart:F0} to {end:F0} ms, {spans.Select(s => s.thread).Distinct().Count()} threads, " +
                                   $"busy {busy:F0} ms ({busy / (end - poolStart):F1} cores), of it checksum+store {store:F0} ms, {GC.CollectionCount(2) - gcBefore} full collections, buffers peak {buffers.Peak / 1048576} MiB");
