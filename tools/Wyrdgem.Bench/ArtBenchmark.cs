@@ -92,15 +92,19 @@ public sealed class ArtBenchmark : IBenchmark
                     spans[i] = (start, baked, clock.Elapsed.TotalMilliseconds, Environment.CurrentManagedThreadId);
                 });
                 double end = clock.Elapsed.TotalMilliseconds;
+                long buffersPeak = buffers.Peak;
+                buffers = null!;
+                BakeGarbage.CollectAfterBake();
+                double collected = clock.Elapsed.TotalMilliseconds - end;
                 Volatile.Write(ref sampling, false);
                 sampler.Join();
                 var gc = GC.GetGCMemoryInfo();
-                Console.WriteLine($"  resident {baseRss / 1048576} MiB before, peak {peakRss / 1048576} MiB at {atPeak}");
+                Console.WriteLine($"  resident {baseRss / 1048576} MiB before, peak {peakRss / 1048576} MiB at {atPeak}; the collection after the bake took {collected:F1} ms");
                 Console.WriteLine($"  after: Skia's caches {SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed() / 1048576} MiB of resources (limit {SkiaSharp.SKGraphics.GetResourceCacheTotalByteLimit() / 1048576}), {SkiaSharp.SKGraphics.GetFontCacheUsed() / 1048576} MiB of glyphs; resident {Resident() / 1048576} MiB, managed heap {gc.HeapSizeBytes / 1048576} MiB, committed {gc.TotalCommittedBytes / 1048576} MiB, fragmented {gc.FragmentedBytes / 1048576} MiB; " +
                                   string.Join(", ", File.ReadLines("/proc/self/status").Where(l => l.StartsWith("Rss", StringComparison.Ordinal)).Select(l => string.Join(" ", l.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries)))));
                 double busy = spans.Sum(s => s.end - s.start), store = spans.Sum(s => s.end - s.baked);
                 Console.WriteLine($"run {run}: catalogue {catalogued:F0} ms, pool from {poolStart:F0} to {end:F0} ms, {spans.Select(s => s.thread).Distinct().Count()} threads, " +
-                                  $"busy {busy:F0} ms ({busy / (end - poolStart):F1} cores), of it checksum+store {store:F0} ms, {GC.CollectionCount(2) - gcBefore} full collections, buffers peak {buffers.Peak / 1048576} MiB");
+                                  $"busy {busy:F0} ms ({busy / (end - poolStart):F1} cores), of it checksum+store {store:F0} ms, {GC.CollectionCount(2) - gcBefore} full collections, buffers peak {buffersPeak / 1048576} MiB");
                 var first = spans.Select(s => s.start).Order().ToArray();
                 Console.WriteLine($"  workers started at {string.Join(", ", first.Take(15).Select(x => x.ToString("F0")))} ms");
                 foreach (var i in Enumerable.Range(0, jobs.Count).OrderByDescending(i => spans[i].end).Take(8))
