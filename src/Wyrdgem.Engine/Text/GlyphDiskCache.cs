@@ -53,6 +53,7 @@ public sealed class GlyphDiskCache
     static readonly byte[] s_magic = "WGLYPHS\n"u8.ToArray();
     static readonly string s_skia = $"{SkiaSharpVersion.Native}|{typeof(SKFont).Assembly.GetName().Version}";
     static int s_temp;
+    int _swept;
 
     public GlyphDiskCache(string directory) => Directory = directory;
 
@@ -86,6 +87,7 @@ public sealed class GlyphDiskCache
     /// <summary>The set of a face at a size, with whatever its file holds when the file is sound and made by this font and Skia.</summary>
     internal GlyphSet Open(FontFace face, string identity, int px, int outline)
     {
+        if (Interlocked.Exchange(ref _swept, 1) == 0) SweepTemporaryFiles();
         var set = new GlyphSet(PathOf(face, px, outline), identity, px, outline);
         byte[] bytes;
         try { bytes = File.ReadAllBytes(set.Path); }
@@ -124,6 +126,25 @@ public sealed class GlyphDiskCache
             return reader.BaseStream.Position == reader.BaseStream.Length ? records : null;
         }
         catch (EndOfStreamException) { return null; }
+    }
+
+    /// <summary>Removes the temporary files of writes another run did not finish (this process's own may be in flight).</summary>
+    internal int SweepTemporaryFiles()
+    {
+        int removed = 0;
+        string mine = "." + Environment.ProcessId + ".";
+        try
+        {
+            if (!System.IO.Directory.Exists(Directory)) return 0;
+            foreach (var file in System.IO.Directory.EnumerateFiles(Directory, "*.glyphs.*.tmp"))
+            {
+                if (System.IO.Path.GetFileName(file).Contains(mine, StringComparison.Ordinal)) continue;
+                try { File.Delete(file); removed++; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
     }
 
     /// <summary>Writes the records to the set's file in place of what it held. Never throws for the disk's sake.</summary>

@@ -99,4 +99,17 @@ public sealed class GlyphDiskCacheTests : IDisposable
         using (third) Assert.Equal(0, third.Rasterised);
         AssertSame(fresh, healed);
     }
+
+    [Fact]
+    public void a_write_another_run_left_unfinished_is_swept_away_and_one_of_this_run_kept()
+    {
+        Directory.CreateDirectory(_folder);
+        var disk = new GlyphDiskCache(_folder);
+        string stale = disk.PathOf(_face, 40, 0) + ".999999.1.tmp", own = disk.PathOf(_face, 40, 0) + $".{Environment.ProcessId}.1.tmp";
+        File.WriteAllText(stale, "half a file");
+        File.WriteAllText(own, "in flight");
+        using (var atlas = new GlyphAtlas { DiskCache = disk }) atlas.GetGlyph(_face, 1000, 40);
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(own));
+    }
 }
