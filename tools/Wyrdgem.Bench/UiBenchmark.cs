@@ -158,29 +158,69 @@ public sealed class UiBenchmark : IBenchmark
         var box = new TextLayoutSettings(1000, 2000, 40, false, 10, 40, true, HorizontalAlignment.Left, VerticalAlignment.Top,
             TextOverflow.Overflow, 1f, false, "JA", FontFamily.Sans, false);
         var shapeTimes = new List<double>();
-        var atlasTimes = new List<double>();
-        int glyphCount = 0, pages = 0;
         var sw = new Stopwatch();
+        List<TextLayoutResult> layouts = null!;
         for (int round = 0; round < 5; round++)
         {
             sw.Restart();
-            var layouts = strings.Select(s => TextLayoutEngine.Layout(TextLayoutEngine.Shape(RichTextParser.Parse(s, 8), false, "JA", FontFamily.Sans, false, env), box, env)).ToList();
+            layouts = strings.Select(s => TextLayoutEngine.Layout(TextLayoutEngine.Shape(RichTextParser.Parse(s, 8), false, "JA", FontFamily.Sans, false, env), box, env)).ToList();
             shapeTimes.Add(sw.Elapsed.TotalMilliseconds);
-            using var atlas = new GlyphAtlas();
+        }
+        int glyphCount = 0, pages = 0;
+        var root = Path.Combine(Path.GetTempPath(), "wyrdgem-bench-glyphs-" + Environment.ProcessId);
+        // each build starts as a new process would: Skia's own glyph cache empty
+        double Build(GlyphDiskCache? disk, List<double> flushes)
+        {
+            SkiaSharp.SKGraphics.PurgeFontCache();
+            using var atlas = new GlyphAtlas { DiskCache = disk };
             var renderer = new NullRenderer();
-            sw.Restart();
+            var watch = Stopwatch.StartNew();
             foreach (var l in layouts)
                 foreach (var g in l.glyphs)
                     if (g.face != null) atlas.GetGlyph(g.face, g.glyph, 40);
             for (int p = 0; p < atlas.PageCount; p++) atlas.Upload(p, renderer);
-            atlasTimes.Add(sw.Elapsed.TotalMilliseconds);
+            double ms = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            atlas.FlushDiskCache();
+            if (disk != null) flushes.Add(watch.Elapsed.TotalMilliseconds);
             glyphCount = atlas.EntryCount;
             pages = atlas.PageCount;
+            return ms;
+        }
+        var none = new List<double>();
+        var empty = new List<double>();
+        var filled = new List<double>();
+        var writes = new List<double>();
+        var unused = new List<double>();
+        try
+        {
+            Build(null, unused); // warms the JIT
+            // interleaved, so a busy machine slows all three alike
+            for (int round = 0; round < 7; round++)
+            {
+                none.Add(Build(null, unused));
+                var disk = new GlyphDiskCache(Path.Combine(root, "run" + round));
+                empty.Add(Build(disk, writes));
+                filled.Add(Build(disk, unused));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
         }
         Console.WriteLine($"cjk atlas: {strings.Count} Japanese strings, {distinct.Count} distinct characters, {glyphCount} glyphs at 40 px on {pages} pages");
         Report("  shape and lay out the strings", shapeTimes);
-        Report("  rasterise and pack the atlas", atlasTimes);
-        Console.WriteLine($"  goal: atlas under 150 ms -> {(Median(atlasTimes) < 150 ? "met" : "NOT met")}");
+        Spread("  atlas, no disk cache", none);
+        Spread("  atlas, empty disk cache", empty);
+        Spread("    then writing the disk cache", writes);
+        Spread("  atlas, filled disk cache", filled);
+        Console.WriteLine($"  goal: atlas under 150 ms -> empty cache {(Median(empty) < 150 ? "met" : "NOT met")}, filled cache {(Median(filled) < 150 ? "met" : "NOT met")}");
+    }
+
+    static void Spread(string label, List<double> v)
+    {
+        var s = v.Order().ToArray();
+        Console.WriteLine($"{label,-42} median {Median(v),7:F1} ms   min {s[0],7:F1} ms   max {s[^1],7:F1} ms   ({s.Length} runs)");
     }
 
     /// <summary>

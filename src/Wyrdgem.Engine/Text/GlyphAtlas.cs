@@ -21,7 +21,8 @@ public sealed class GlyphEntry
 /// RGBA pages of <see cref="PageSize"/>² texels (glyphs white with coverage in alpha, so vertex colours tint them).
 /// Keyed by face, glyph id, pixel size and outline width. New pages are added as needed; past <see cref="MaxPages"/>
 /// the atlas starts over (and <see cref="Version"/> changes so texts fetch their entries again). Only changed
-/// rectangles are uploaded.
+/// rectangles are uploaded. With a <see cref="DiskCache"/> the glyphs rasterised once are kept on disk and copied back
+/// on the next run instead of being rasterised again: the pages come out byte for byte the same.
 /// </summary>
 public sealed class GlyphAtlas : IDisposable
 {
@@ -72,12 +73,31 @@ public sealed class GlyphAtlas : IDisposable
     readonly SKPaint _fill = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
     readonly SKPaint _stroke = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.StrokeAndFill, StrokeJoin = SKStrokeJoin.Round };
     byte[] _scratch = Array.Empty<byte>();
+    readonly Dictionary<(int face, int px, int outline), GlyphSet> _sets = new();
+    readonly Dictionary<int, string> _identities = new();
+    GlyphDiskCache? _disk;
+    long _rasterisedAtUpload;
+    int _quietUploads;
+    /// <summary>Uploads without a new glyph before the new ones are written: a few frames of a busy screen, a second of a quiet one.</summary>
+    const int QuietUploads = 64;
+
+    /// <summary>
+    /// Where rasterised glyphs are kept between runs; null keeps none. Glyphs new to it are written in the background
+    /// once a burst of new text is over (an upload with nothing rasterised since the one before).
+    /// </summary>
+    public GlyphDiskCache? DiskCache
+    {
+        get => _disk;
+        set { if (value != _disk) { FlushDiskCache(); _sets.Clear(); _disk = value; _quietUploads = 0; } }
+    }
 
     public int Version { get; private set; }
     public int PageCount => _pages.Count;
     public int EntryCount => _entries.Count;
     /// <summary>Glyphs and sprites rasterised since the atlas was made (tests and the benchmark read it).</summary>
     public long Rasterised { get; private set; }
+    /// <summary>Glyphs copied from the disk cache instead of rasterised.</summary>
+    public long FromDisk { get; private set; }
 
     public Texture PageTexture(int page) => _pages[page].texture;
 
@@ -115,10 +135,60 @@ public sealed class GlyphAtlas : IDisposable
         return f;
     }
 
+    GlyphSet? SetFor(FontFace face, int px, int outline)
+    {
+        if (_disk == null) return null;
+        if (_sets.TryGetValue((face.Id, px, outline), out var set)) return set;
+        if (!_identities.TryGetValue(face.Id, out var identity)) _identities[face.Id] = identity = GlyphDiskCache.IdentityOf(face);
+        set = _disk.Open(face, identity, px, outline);
+        _sets[(face.Id, px, outline)] = set;
+        return set;
+    }
+
     GlyphEntry RasteriseGlyph(FontFace face, uint glyph, int px, int outline)
     {
+        if (px <= 0 || px > MaxPixelSize || glyph > ushort.MaxValue) { Rasterised++; return new GlyphEntry { Empty = true, Px = px }; }
+        var set = SetFor(face, px, outline);
+        if (set != null && set.ByGlyph.TryGetValue(glyph, out var known))
+        {
+            FromDisk++;
+            return Place(known, px);
+        }
         Rasterised++;
-        if (px <= 0 || px > MaxPixelSize || glyph > ushort.MaxValue) return new GlyphEntry { Empty = true, Px = px };
+        var e = Rasterise(face, glyph, px, outline);
+        if (set != null) set.Add(RecordOf(glyph, e));
+        return e;
+    }
+
+    /// <summary>A glyph the disk cache holds, copied into a cell as <see cref="Rasterise"/> would have drawn it.</summary>
+    GlyphEntry Place(GlyphRecord r, int px)
+    {
+        if (r.Empty) return new GlyphEntry { Empty = true, Px = px };
+        var (page, ax, ay) = Allocate(r.W, r.H);
+        var p = _pages[page];
+        var alpha = p.alpha.GetPixelSpan();
+        int stride = p.alpha.RowBytes;
+        for (int row = 0; row < r.H; row++)
+            r.Alpha.AsSpan(row * r.W, r.W).CopyTo(alpha.Slice((ay + row) * stride + ax, r.W));
+        p.toConvert.Add(new RectI(ax, ay, r.W, r.H));
+        p.MarkDirty(ax, ay, r.W, r.H);
+        return new GlyphEntry { Page = page, X = ax, Y = ay, W = r.W, H = r.H, Left = r.Left, Top = r.Top, Px = px };
+    }
+
+    GlyphRecord RecordOf(uint glyph, GlyphEntry e)
+    {
+        if (e.Empty) return new GlyphRecord(glyph, true, 0, 0, 0, 0, Array.Empty<byte>());
+        var p = _pages[e.Page];
+        var alpha = p.alpha.GetPixelSpan();
+        int stride = p.alpha.RowBytes;
+        var cell = new byte[e.W * e.H];
+        for (int row = 0; row < e.H; row++)
+            alpha.Slice((e.Y + row) * stride + e.X, e.W).CopyTo(cell.AsSpan(row * e.W, e.W));
+        return new GlyphRecord(glyph, false, e.Left, e.Top, e.W, e.H, cell);
+    }
+
+    GlyphEntry Rasterise(FontFace face, uint glyph, int px, int outline)
+    {
         var font = FontFor(face, px);
         Span<ushort> ids = stackalloc ushort[1];
         ids[0] = (ushort)glyph;
@@ -246,20 +316,34 @@ public sealed class GlyphAtlas : IDisposable
     /// <summary>The texture of a page, sending new glyphs to the renderer first.</summary>
     public TextureId Upload(int pageIndex, IRenderer renderer)
     {
+        if (_disk != null)
+        {
+            // texts upload their pages every frame: a run of uploads with nothing rasterised between them ends a burst
+            // of new text (a screen opening, a language change), and its glyphs go to disk once
+            if (Rasterised != _rasterisedAtUpload) { _rasterisedAtUpload = Rasterised; _quietUploads = 0; }
+            else if (++_quietUploads == QuietUploads) StartWrites();
+        }
         var p = _pages[pageIndex];
         if (p.toConvert.Count > 0)
         {
             var px = p.texture.Pixels;
             var alpha = p.alpha.GetPixelSpan();
+            var texels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(px.AsSpan());
             foreach (var r in p.toConvert)
             {
                 for (int row = r.Y; row < r.Y + r.Height; row++)
                 {
-                    int a = row * p.alpha.RowBytes + r.X;
-                    int d = (row * PageSize + r.X) * 4;
-                    for (int col = 0; col < r.Width; col++, a++, d += 4)
+                    var a = alpha.Slice(row * p.alpha.RowBytes + r.X, r.Width);
+                    if (BitConverter.IsLittleEndian)
                     {
-                        px[d] = 255; px[d + 1] = 255; px[d + 2] = 255; px[d + 3] = alpha[a];
+                        // white RGB with the coverage in alpha, a texel at a time
+                        var d = texels.Slice(row * PageSize + r.X, r.Width);
+                        for (int col = 0; col < a.Length; col++) d[col] = 0x00FFFFFFu | (uint)a[col] << 24;
+                    }
+                    else
+                    {
+                        int d = (row * PageSize + r.X) * 4;
+                        for (int col = 0; col < a.Length; col++, d += 4) { px[d] = 255; px[d + 1] = 255; px[d + 2] = 255; px[d + 3] = a[col]; }
                     }
                 }
             }
@@ -285,8 +369,31 @@ public sealed class GlyphAtlas : IDisposable
         return p.id;
     }
 
+    /// <summary>Starts writing the sets that gained glyphs, in the background, one write per set at a time.</summary>
+    void StartWrites()
+    {
+        var disk = _disk;
+        if (disk == null) return;
+        foreach (var set in _sets.Values)
+        {
+            if (set.Pending == 0 || set.Writing is { IsCompleted: false }) continue;
+            var snapshot = set.Order.ToArray();
+            set.Persisted = snapshot.Length;
+            set.Writing = Task.Run(() => disk.Write(set, snapshot));
+        }
+    }
+
+    /// <summary>Writes every glyph not yet on disk and waits for the writes (the atlas's own thread only).</summary>
+    public void FlushDiskCache()
+    {
+        foreach (var set in _sets.Values) set.Writing?.Wait();
+        StartWrites();
+        foreach (var set in _sets.Values) set.Writing?.Wait();
+    }
+
     public void Dispose()
     {
+        FlushDiskCache();
         foreach (var p in _pages) p.Dispose();
         _pages.Clear();
         foreach (var f in _fonts.Values) f.Dispose();

@@ -172,6 +172,85 @@ public sealed class BakeBuffers(long budget)
 }
 
 /// <summary>
+/// Hands the jobs of a bake to the workers largest first, except that only <paramref name="maxLarge"/> jobs of
+/// <paramref name="largeBytes"/> or more run at once: the backdrops each hold a picture-sized buffer and layers of
+/// their size while they paint, and all of them at once would set the bake's peak memory. A worker that may not start
+/// the next large job takes the largest smaller one instead, so none waits while work is left.
+/// </summary>
+public sealed class BakeQueue(IReadOnlyList<ArtJob> jobs, IEnumerable<int> largestFirst, long largeBytes, int maxLarge)
+{
+    public const long DefaultLargeBytes = 4L * 1024 * 1024;
+    public const int DefaultMaxLarge = 3;
+
+    readonly List<int> _left = largestFirst.ToList();
+    readonly object _gate = new();
+    int _large;
+    bool _stopped;
+
+    bool IsLarge(int job) => jobs[job].Bytes >= largeBytes;
+
+    /// <summary>The next job to bake; false once none are left or the bake has stopped.</summary>
+    public bool TryNext(out int job)
+    {
+        lock (_gate)
+            while (true)
+            {
+                job = -1;
+                if (_stopped || _left.Count == 0) return false;
+                for (int k = 0; k < _left.Count; k++)
+                {
+                    if (IsLarge(_left[k]) && _large >= maxLarge) continue;
+                    job = _left[k];
+                    _left.RemoveAt(k);
+                    if (IsLarge(job)) _large++;
+                    return true;
+                }
+                Monitor.Wait(_gate); // only large jobs are left, and as many are running as may
+            }
+    }
+
+    public void Done(int job)
+    {
+        lock (_gate)
+        {
+            if (IsLarge(job)) _large--;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>Hands out no more jobs (a worker failed).</summary>
+    public void Stop()
+    {
+        lock (_gate)
+        {
+            _stopped = true;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>Runs <paramref name="bake"/> for every job on <paramref name="workers"/> threads; the first failure stops the rest and is thrown.</summary>
+    public void Run(int workers, Action<int> bake)
+    {
+        Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, _ =>
+        {
+            try
+            {
+                while (TryNext(out int job))
+                {
+                    try { bake(job); }
+                    finally { Done(job); }
+                }
+            }
+            catch
+            {
+                Stop();
+                throw;
+            }
+        });
+    }
+}
+
+/// <summary>
 /// The painters' garbage of a bake (paths, gradients, noise fields, many large enough for the large-object heap that
 /// only a full collection frees) would pile up to hundreds of MiB before the runtime collects on its own: a full,
 /// non-compacting collection after every <see cref="Every"/> bytes allocated keeps it to about that (the live heap
@@ -184,6 +263,17 @@ public sealed class BakeGarbage
     long _next = GC.GetTotalAllocatedBytes() + Every;
     int _collecting;
 
+    /// <summary>
+    /// Once a bake is over: its buffers and garbage collected, the heap compacted and its free memory, managed and
+    /// native, handed back to the system at once rather than over the next minutes.
+    /// </summary>
+    public static void CollectAfterBake()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
+
     /// <summary>Called by the workers between jobs; one of them starts the collection when it is due.</summary>
     public void CollectWhenDue()
     {
@@ -192,6 +282,7 @@ public sealed class BakeGarbage
         try
         {
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            NativeHeap.Trim();
             Volatile.Write(ref _next, GC.GetTotalAllocatedBytes() + Every);
         }
         finally { Volatile.Write(ref _collecting, 0); }
@@ -216,5 +307,21 @@ static class NativeHeap
         if (!OperatingSystem.IsLinux() || Interlocked.Exchange(ref s_done, 1) != 0) return;
         try { mallopt(M_MMAP_THRESHOLD, 1 << 20); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // not glibc: nothing to fix
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int malloc_trim(nuint pad);
+
+    static int s_noTrim;
+
+    /// <summary>
+    /// Hands the free pages inside glibc's heaps back to the system: the smaller blocks the painters free (layers under
+    /// a MiB, paths, gradients) stay resident otherwise, one heap per worker thread.
+    /// </summary>
+    public static void Trim()
+    {
+        if (!OperatingSystem.IsLinux() || Volatile.Read(ref s_noTrim) != 0) return;
+        try { malloc_trim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { Volatile.Write(ref s_noTrim, 1); }
     }
 }

@@ -75,11 +75,12 @@ public sealed class ArtLibrary
             // each picture is written to the cache from a reused buffer and dropped: the bake's memory is the buffers
             // of the jobs in flight, bounded, not every picture it made
             NativeHeap.ReturnLargeBlocks();
-            var buffers = new BakeBuffers(BakeBuffers.DefaultBudget);
+            BakeBuffers? buffers = new BakeBuffers(BakeBuffers.DefaultBudget);
             var garbage = new BakeGarbage();
-            Parallel.ForEach(Partitioner.Create(missed, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+            var queue = new BakeQueue(jobs, missed, BakeQueue.DefaultLargeBytes, BakeQueue.DefaultMaxLarge);
+            queue.Run(Environment.ProcessorCount, i =>
             {
-                buffers.Bake(jobs[i], (rgba, _) =>
+                buffers!.Bake(jobs[i], (rgba, _) =>
                 {
                     sums[i] = ArtCache.Checksum(rgba);
                     bool stored = false;
@@ -96,6 +97,10 @@ public sealed class ArtLibrary
                 garbage.CollectWhenDue();
                 Step(jobs[i], 0.8f);
             });
+            // the buffers and the painters' garbage go before the first screen reads its pictures, so the two never
+            // share the peak
+            buffers = null;
+            BakeGarbage.CollectAfterBake();
             if (storeFailed == 0)
             {
                 try

@@ -39,6 +39,8 @@ public static class ArtSetup
         // bake at the size the window draws at, so nothing on screen is scaled up
         var scale = ArtCatalog.ScaleFor(runtime.Renderer.Width, runtime.Renderer.Height);
         var load = ArtLibrary.LoadAsync(runtime.ContentRoot, runtime.CacheDirectory, runtime.Log, scale);
+        // the rasterised glyphs keep beside the baked art: a CJK screen's thousand glyphs come back from disk next run
+        runtime.UI().atlas.DiskCache ??= new GlyphDiskCache(Path.Combine(runtime.CacheDirectory, "glyphs"));
         new ArtAssetProvider(load).Register(runtime.Assets);
         Action? handOver = null;
         int framesSinceDone = -1;

@@ -33,4 +33,48 @@ public sealed class BakeBuffersTests(ArtFixture art)
         Assert.False(Task.Run(() => small.Take(300)).Wait(100)); // a fourth waits
         small.Return(held3[0]);
     }
+
+    static ArtJob Job(int i, int side) => new($"j{i}", "Test", side, side, "test", _ => { });
+
+    [Fact]
+    public void the_queue_bakes_every_job_once_with_no_more_large_ones_at_once_than_allowed()
+    {
+        // three large jobs (64×64, 16 KiB) among small ones; at most two large at a time
+        var jobs = Enumerable.Range(0, 40).Select(i => Job(i, i < 3 ? 64 : 8)).ToArray();
+        var order = Enumerable.Range(0, jobs.Length).OrderByDescending(i => jobs[i].Bytes).ToArray();
+        var queue = new BakeQueue(jobs, order, largeBytes: 64 * 64 * 4, maxLarge: 2);
+        var baked = new System.Collections.Concurrent.ConcurrentBag<int>();
+        int large = 0, mostLarge = 0, smallWhileCapped = 0;
+        queue.Run(6, i =>
+        {
+            if (jobs[i].Width == 64)
+            {
+                int now = Interlocked.Increment(ref large);
+                lock (baked) mostLarge = Math.Max(mostLarge, now);
+                Thread.Sleep(30);
+                Interlocked.Decrement(ref large);
+            }
+            else if (Volatile.Read(ref large) == 2) Interlocked.Increment(ref smallWhileCapped);
+            baked.Add(i);
+        });
+        Assert.Equal(Enumerable.Range(0, jobs.Length), baked.Order());
+        Assert.Equal(2, mostLarge);
+        Assert.True(smallWhileCapped > 0, "the workers held back from the third large job baked small ones meanwhile");
+    }
+
+    [Fact]
+    public void a_failing_job_stops_the_queue_and_its_error_reaches_the_caller()
+    {
+        var jobs = Enumerable.Range(0, 200).Select(i => Job(i, 8)).ToArray();
+        var queue = new BakeQueue(jobs, Enumerable.Range(0, jobs.Length), BakeQueue.DefaultLargeBytes, BakeQueue.DefaultMaxLarge);
+        int ran = 0;
+        var error = Assert.Throws<AggregateException>(() => queue.Run(4, i =>
+        {
+            Interlocked.Increment(ref ran);
+            if (i == 5) throw new OutOfMemoryException("no room");
+            Thread.Sleep(1);
+        }));
+        Assert.IsType<OutOfMemoryException>(error.GetBaseException());
+        Assert.InRange(ran, 6, 40); // the others finished the job in hand and took no more
+    }
 }

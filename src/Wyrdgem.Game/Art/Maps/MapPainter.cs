@@ -102,7 +102,10 @@ public static class MapPainter
     static void Terrain(SKCanvas c, MapField f, SKRect area, int width, int height)
     {
         var t = f.Theme;
-        var pixels = new byte[width * height * 4];
+        // written straight into the bitmap drawn: a tile's worth of managed array per job would be the bake's largest garbage
+        using var bmp = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque));
+        var pixels = bmp.GetPixelSpan();
+        if (bmp.RowBytes != width * 4) throw new InvalidOperationException("The terrain bitmap's rows are padded.");
         float sx = area.Width / width, sy = area.Height / height;
         float px = Math.Max(sx, 1); // lines keep their width in picture pixels at any scale
         var beach = t.Edge switch
@@ -184,8 +187,6 @@ public static class MapPainter
                 pixels[i + 3] = 255;
             }
         }
-        using var bmp = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque));
-        Marshal.Copy(pixels, 0, bmp.GetPixels(), pixels.Length);
         c.DrawBitmap(bmp, 0, 0);
     }
 
