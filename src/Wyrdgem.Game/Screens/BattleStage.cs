@@ -66,12 +66,19 @@ public static class BattleStage
 /// <summary>
 /// The debug road into a battle (the command line's --battle "LEVEL"): once the assets are in and the first map is
 /// on screen, the cover closes and the battle of that level description starts, as a level node would start it.
-/// A description that cannot be read is reported and the game goes on on the map.
+/// A description that cannot be read is reported and the game goes on on the map. A new player's first screens
+/// wait until the battle ends.
 /// </summary>
 public sealed class BattleOnStart : Component
 {
     public string levelData = "";
     bool _done;
+
+    // built beside the menus, before their first frame decides what a new player sees first
+    protected override void Awake()
+    {
+        if (MenuManager.instance is { } m && MenuManager.IsNewPlayer) m.firstScreensWaitForBattle = true;
+    }
 
     protected override void Update()
     {
@@ -82,6 +89,7 @@ public sealed class BattleOnStart : Component
         {
             LogError($"--battle {Log.Quote(levelData)}: {problem}");
             Notice.instance?.Show("notice_battle_refused");
+            m.ReleaseFirstScreens();
             return;
         }
         BattleMenus.Current.CloseShutter(() => m.StartLevel(levelData));
