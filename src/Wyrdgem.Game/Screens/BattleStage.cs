@@ -84,6 +84,9 @@ public sealed class BattleOnStart : Component
     {
         if (_done || MenuManager.instance is not { } m || !Data.instance.allAssetsLoaded) return;
         if (!Runtime.Scenes.IsLoaded(MenuManager.MapScene(m.loadedMap))) return;
+        // the map's start shows its menus a frame after the scene is in: a battle begun before that would have them
+        // come up over it
+        if (m.mainMenu is { onScene: false }) return;
         _done = true;
         if (Problem(levelData) is { } problem)
         {

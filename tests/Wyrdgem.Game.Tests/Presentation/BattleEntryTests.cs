@@ -41,6 +41,23 @@ public class BattleEntryTests
         Assert.True(MenuManager.instance.selectAvatarMenu.onScene);
     }
 
+    [Fact]
+    public void a_returning_players_battle_option_leaves_the_maps_menus_off_the_battle()
+    {
+        var host = new HeadlessHost(seed: 3);
+        host.Runtime.Prefs.SetInt("ds_play_first_time", 1);
+        host.Runtime.Prefs.SetInt("ds_step", Wyrdgem.Progress.Steps.TutorialDone);
+        using var context = GameSetup.Boot(host.Runtime, new HostOptions { Battle = "0,40,0,0;2;20,5,100,0,0,0" }, bakeArt: false);
+        using var _h = host;
+        for (int i = 0; i < 900 && Wyrdgem.Battle.Game.instance is not { IsAwaitingPlayerChoice: true }; i++) host.Step();
+        host.Step(120);
+
+        var m = MenuManager.instance!;
+        Assert.True(m.gameMenu!.onScene);
+        Assert.False(m.mainMenu!.onScene);
+        Assert.False(m.hudMenu!.onScene);
+    }
+
     [Theory]
     [InlineData("garbage", "three sections")]
     [InlineData("0,0,0,0;x;1,3,100,0,0,0", "enemy kind")]
