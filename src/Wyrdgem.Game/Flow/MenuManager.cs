@@ -88,7 +88,7 @@ public sealed class MenuManager : Component
         else StartSequence(C_TutorialCheck(), "C_TutorialCheck");
     }
 
-    /// <summary>Shows the first screens held back for a start-up battle that will not come (it could not start).</summary>
+    /// <summary>Shows the first screens held back for a start-up battle, once it is over or could not start.</summary>
     public void ReleaseFirstScreens()
     {
         if (!firstScreensWaitForBattle) return;
