@@ -280,6 +280,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             $"Draw: texture {draw.State.Texture.Value} {texture.Width}×{texture.Height}, {draw.State.Blend}, {draw.State.Effect}, {kept}/{tn} triangles, {area / ((double)Width * Height):0.000} screens"));
     }
 
+    /// <summary>The live textures by size: on a software renderer each one is a copy of its pixels in system memory.</summary>
+    void DumpTextures()
+    {
+        long bytes = 0;
+        var sizes = new Dictionary<(int w, int h), int>();
+        foreach (var (id, t) in _textures)
+        {
+            if (id == 0) continue;
+            bytes += 4L * t.Width * t.Height;
+            sizes[(t.Width, t.Height)] = sizes.GetValueOrDefault((t.Width, t.Height)) + 1;
+        }
+        var largest = sizes.OrderByDescending(kv => (long)kv.Key.w * kv.Key.h * kv.Value).Take(8).Select(kv => $"{kv.Value}× {kv.Key.w}×{kv.Key.h}");
+        _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Textures: {_textures.Count - 1} live, {bytes / 1048576.0:0.0} MiB of pixels; most: {string.Join(", ", largest)}."));
+    }
+
     static double ClippedArea(ReadOnlySpan<Vertex2D> t, RectI r)
     {
         Span<(double x, double y)> a = stackalloc (double, double)[12], b = stackalloc (double, double)[12];
@@ -389,6 +405,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_dump)
         {
             _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Drawn: {_dumpArea / ((double)Width * Height):0.00} screens of triangles in {_runs} draw calls."));
+            DumpTextures();
             _dump = false;
         }
         Rlgl.DrawRenderBatchActive();

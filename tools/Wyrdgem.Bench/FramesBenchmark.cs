@@ -1,4 +1,6 @@
 using System.Globalization;
+using Wyrdgem.Engine;
+using Wyrdgem.Progress;
 using static Wyrdgem.Bench.WindowRuns;
 
 namespace Wyrdgem.Bench;
@@ -8,6 +10,8 @@ namespace Wyrdgem.Bench;
 /// the same size under the same renderer that draws one full-screen textured quad a frame (the least a full-screen
 /// picture costs); and the map with the cap on, which should hold 60 frames a second. Memory in both scenes from the
 /// game's frame lines (/proc). Goals: the game's median frame at most 2× the reference's; ≤ 250 MiB resident.
+/// Each run plays a returning player's profile (avatar chosen, starter in the team, tutorial done), as most frames
+/// are played: a first run would measure the avatar picker instead of the map.
 /// </summary>
 public sealed class FramesBenchmark : IBenchmark
 {
@@ -90,7 +94,7 @@ public sealed class FramesBenchmark : IBenchmark
     {
         var env = new Dictionary<string, string> { ["WYRDGEM_FRAME_STATS"] = Every.ToString(CultureInfo.InvariantCulture) };
         if (uncapped) env["WYRDGEM_FRAME_CAP"] = "off";
-        var args = new List<string> { "--data-dir", DataFolder(data, cache), "--seed", "1", "--width", width, "--height", height };
+        var args = new List<string> { "--data-dir", PlayedProfile(DataFolder(data, cache)), "--seed", "1", "--width", width, "--height", height };
         args.AddRange(extra);
         if (battle != null) args.AddRange(["--battle", battle]);
         using var run = new WindowRuns.Run(game, args, env);
@@ -112,5 +116,22 @@ public sealed class FramesBenchmark : IBenchmark
         var (rss, _) = run.Memory();
         run.Stop();
         return (Median(walls), Median(cpus), maxes.Max(), rss, Managed(last), Median(draws));
+    }
+
+    /// <summary>Leaves a returning player's store in <paramref name="data"/>, written with the game's own keys.</summary>
+    static string PlayedProfile(string data)
+    {
+        var log = new Log();
+        using (var store = SqliteKeyValueStore.Open(Path.Combine(data, DataPaths.StoreFileName), log))
+        {
+            store.SetInt(Logic.prefix + "play_first_time", 1);
+            store.SetInt(Logic.prefix + "tutorialMode", 1);
+            store.SetInt(Logic.prefix + "step", Steps.TutorialDone);
+            store.SetInt(Logic.prefix + "player_avatar", 0);
+            store.SetString(Logic.PlayerTeamKey, SoulMonsterMap.StarterRecord(5));
+            store.SetInt(Logic.prefix + "playerPositionLevel0", 1);
+            store.Flush();
+        }
+        return data;
     }
 }

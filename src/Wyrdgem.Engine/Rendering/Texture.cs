@@ -72,6 +72,22 @@ public sealed class Texture
         return _id;
     }
 
+    /// <summary>
+    /// Gives back the renderer's copy of a texture whose source can deliver its pixels again (a scene's big pictures
+    /// when the scene goes: on a software renderer that copy is system memory); the next draw fetches and uploads them
+    /// anew. A texture without a source keeps its copy, as nothing could bring its pixels back. True when it went.
+    /// </summary>
+    public bool Release()
+    {
+        if (_source == null || _uploadedTo == null) return false;
+        _uploadedTo.DeleteTexture(_id);
+        _uploadedTo = null;
+        _id = default;
+        _pixels = null;
+        _dirty = false;
+        return true;
+    }
+
     public Color32 GetPixel(int x, int y)
     {
         int i = (y * Width + x) * 4;

@@ -66,12 +66,34 @@ public sealed class MenuManager : Component
     /// <summary>Runs the start step again, as a progress reset does after erasing everything.</summary>
     public void Restart() => Start();
 
+    /// <summary>
+    /// Set while a battle asked for at start-up (the command line's --battle) is still to come or on for a new
+    /// player: the first screens (the avatar choice, the tutorial's guide) wait until it ends instead of drawing over it.
+    /// </summary>
+    public bool firstScreensWaitForBattle;
+
     public void StartGame()
     {
         _tick ??= StartSequence(Tick(), "Tick");
         StartSequence(LoadMapSequence(), "LoadMapSequence");
-        if (Logic.PlayFirstTime || Logic.Step == Steps.AvatarChoice) selectAvatarMenu?.Show(0, "");
+        if (!firstScreensWaitForBattle) ShowFirstScreens();
+    }
+
+    /// <summary>Whether the player has yet to choose an avatar: the game then starts with that choice.</summary>
+    public static bool IsNewPlayer => Logic.PlayFirstTime || Logic.Step == Steps.AvatarChoice;
+
+    void ShowFirstScreens()
+    {
+        if (IsNewPlayer) selectAvatarMenu?.Show(0, "");
         else StartSequence(C_TutorialCheck(), "C_TutorialCheck");
+    }
+
+    /// <summary>Shows the first screens held back for a start-up battle, once it is over or could not start.</summary>
+    public void ReleaseFirstScreens()
+    {
+        if (!firstScreensWaitForBattle) return;
+        firstScreensWaitForBattle = false;
+        ShowFirstScreens();
     }
 
     public void WaitForAssetsAndStartGame()
@@ -183,6 +205,7 @@ public sealed class MenuManager : Component
         if (!ApplyLevelDescription(Data.instance, levelData))
         {
             Notice.instance?.Show("notice_battle_refused");
+            ReleaseFirstScreens();
             return;
         }
         UnLoadMap();
@@ -215,7 +238,8 @@ public sealed class MenuManager : Component
         UnLoadLevel();
         StartSequence(LoadMapSequence(), "LoadMapSequence");
         hooks.LoadHealth?.Invoke();
-        StartSequence(C_TutorialCheck(), "C_TutorialCheck");
+        if (firstScreensWaitForBattle) ReleaseFirstScreens();
+        else StartSequence(C_TutorialCheck(), "C_TutorialCheck");
     }
 
     public bool IsMapInteractable()

@@ -5,7 +5,8 @@ namespace Wyrdgem.Flow;
 
 /// <summary>
 /// The title card: a night sky with twinkling stars over dark hills, and a faceted wyrdgem that turns slowly, pulses
-/// and now and then catches the light. Drawn from shapes only, at any window size.
+/// and now and then catches the light. Drawn from shapes only, at any window size. It only shows while nothing else
+/// does: once a scene is up and the cover has burnt away, it takes itself out (its sky and tweens cost every frame).
 /// </summary>
 sealed class SplashScreen : Component, IRenderPass
 {
@@ -89,6 +90,17 @@ sealed class SplashScreen : Component, IRenderPass
         }
         StartSequence(Glints(), "glints");
         StartSequence(Meteors(), "meteors");
+    }
+
+    protected override void Update()
+    {
+        if (MenuManager.instance?.shutter is not { onScene: false } shutter || shutter.BurnLevel < 1f) return;
+        foreach (var scene in Runtime.Scenes.loadedScenes)
+            if (scene != Runtime.Scenes.persistentScene)
+            {
+                GameObject.Destroy(gameObject);
+                return;
+            }
     }
 
     /// <summary>Every few seconds light runs across the gem's crown.</summary>

@@ -28,6 +28,9 @@ public sealed class MapSprite : Component
     protected override void OnDestroy()
     {
         if (GameContext.IsInstalled && instance == this) instance = null;
+        // the full-size tiles are the map's largest pictures: the renderer's copies go with the map (a battle or
+        // another world comes next) and come back from the art cache when the map does
+        foreach (var tile in tiles) tile.sprite?.texture.Release();
     }
 
     protected override void Start()

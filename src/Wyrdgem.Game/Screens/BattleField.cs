@@ -115,6 +115,10 @@ public sealed class BattleCameras : Component, IBattleCameras
 
     public void ShakeCamera(float intensity, float time) => shake.ShakeCamera(intensity, time);
 
+    // the backdrop is the battle's largest picture: the renderer's copy goes with the battle scene and comes back
+    // from the art cache for the next one
+    protected override void OnDestroy() => background?.sprite?.texture.Release();
+
     /// <summary>
     /// The field keeps the interface's scale: one world unit is <see cref="CanvasUnitsPerWorldUnit"/> canvas units
     /// whatever the window's shape, and the view covers the whole window, so a tall window shows more sky and ground

@@ -66,22 +66,33 @@ public static class BattleStage
 /// <summary>
 /// The debug road into a battle (the command line's --battle "LEVEL"): once the assets are in and the first map is
 /// on screen, the cover closes and the battle of that level description starts, as a level node would start it.
-/// A description that cannot be read is reported and the game goes on on the map.
+/// A description that cannot be read is reported and the game goes on on the map. A new player's first screens
+/// wait until the battle ends.
 /// </summary>
 public sealed class BattleOnStart : Component
 {
     public string levelData = "";
     bool _done;
 
+    // built beside the menus, before their first frame decides what a new player sees first
+    protected override void Awake()
+    {
+        if (MenuManager.instance is { } m && MenuManager.IsNewPlayer) m.firstScreensWaitForBattle = true;
+    }
+
     protected override void Update()
     {
         if (_done || MenuManager.instance is not { } m || !Data.instance.allAssetsLoaded) return;
         if (!Runtime.Scenes.IsLoaded(MenuManager.MapScene(m.loadedMap))) return;
+        // the map's start shows its menus a frame after the scene is in: a battle begun before that would have them
+        // come up over it
+        if (m.mainMenu is { onScene: false }) return;
         _done = true;
         if (Problem(levelData) is { } problem)
         {
             LogError($"--battle {Log.Quote(levelData)}: {problem}");
             Notice.instance?.Show("notice_battle_refused");
+            m.ReleaseFirstScreens();
             return;
         }
         BattleMenus.Current.CloseShutter(() => m.StartLevel(levelData));

@@ -35,4 +35,29 @@ public class TextureTests
         var wrong = new Texture("w", 2, 2, null, () => new byte[3]);
         Assert.Throws<InvalidOperationException>(() => wrong.GetId(new NullRenderer()));
     }
+
+    [Fact]
+    public void releasing_a_texture_with_a_source_frees_the_renderers_copy_and_the_next_draw_uploads_it_again()
+    {
+        int fetched = 0;
+        byte[] Source() { fetched++; return [1, 2, 3, 4]; }
+        var texture = new Texture("t", 1, 1, null, Source);
+        var renderer = new NullRenderer();
+        Assert.False(texture.Release()); // never uploaded: nothing to give back
+
+        texture.GetId(renderer);
+        Assert.Equal(1, renderer.LiveTextures);
+        Assert.True(texture.Release());
+        Assert.Equal(0, renderer.LiveTextures);
+        Assert.False(texture.HoldsPixels);
+        Assert.False(texture.Release());
+
+        texture.GetId(renderer);
+        Assert.Equal((1, 2), (renderer.LiveTextures, fetched));
+
+        var kept = new Texture("k", 1, 1, [9, 9, 9, 9]);
+        kept.GetId(renderer);
+        Assert.False(kept.Release()); // its pixels exist nowhere else
+        Assert.Equal(2, renderer.LiveTextures);
+    }
 }

@@ -37,6 +37,7 @@ public class GameSetupTests
         using var context = GameSetup.Boot(runtime, null, bakeArt: false); // the bake's progress bar follows worker threads
         // the title card alone: the menus' canvas (a new player's avatar choice) is measured by the screens' own tests
         MenuManager.instance!.canvas!.gameObject.SetActive(false);
+        MenuManager.instance.enabled = false; // no map behind it either: the card stays until a scene is up
         for (int i = 0; i < frames; i++) { runtime.Frame(1 / 60.0); runtime.Render(); }
         return renderer.Frames;
     }
@@ -54,11 +55,17 @@ public class GameSetupTests
         var start = host.Runtime.Scenes.persistentScene!;
         Assert.Equal(GameSetup.StartSceneName, start.name);
 
-        host.Step(600);
-        Assert.Equal(600, start.FindComponent<SplashScreen>()!.FramesDrawn);
+        var card = start.FindComponent<SplashScreen>()!;
+        host.Step(30);
+        Assert.Equal(30, card.FramesDrawn);
         Assert.True(host.Runtime.Sequences.Count >= 2); // glints and shooting stars keep going beside the game's own
         for (int i = 0; i < 30_000 && !Wyrdgem.Catalogue.Data.instance.allAssetsLoaded; i++) { host.Step(); Thread.Sleep(1); }
         Assert.True(Wyrdgem.Catalogue.Data.instance.allAssetsLoaded);
+        // the title card goes once a scene is up behind the open cover
+        host.StepUntil(() => MenuManager.instance!.shutter is { onScene: false, BurnLevel: >= 1f } && host.Runtime.Scenes.loadedScenes.Count > 1, 2000);
+        host.Step(2);
+        Assert.True(card.IsDestroyed);
+        Assert.Null(start.FindComponent<SplashScreen>());
         Assert.DoesNotContain(host.Runtime.Log.Memory.Lines, l => l.level != LogLevel.Info);
     }
 

@@ -27,6 +27,10 @@ public class BattleEntryTests
         Assert.True(MenuManager.instance!.gameMenu!.onScene);
         Assert.Equal(20, game!.ActiveEnemy!.monster);
         Assert.False(host.Runtime.Scenes.IsLoaded(MenuManager.MapScene(MenuManager.instance.loadedMap)));
+        // a new player's first screens wait for the battle instead of drawing over it
+        host.Step(120);
+        Assert.False(MenuManager.instance.selectAvatarMenu!.onScene);
+        Assert.False(MenuManager.instance.talkMenu is { onScene: true });
 
         // a retreat as the retreat screen will do it: the team is stored and the map comes back
         Assert.True(game.Retreat());
@@ -34,6 +38,24 @@ public class BattleEntryTests
         for (int i = 0; i < 300 && !host.Runtime.Scenes.IsLoaded(MenuManager.MapScene(MenuManager.instance.loadedMap)); i++) host.Step();
         Assert.True(host.Runtime.Scenes.IsLoaded(MenuManager.MapScene(MenuManager.instance.loadedMap)));
         Assert.False(host.Runtime.Scenes.IsLoaded(Wyrdgem.Battle.BattleScene.Name));
+        Assert.True(MenuManager.instance.selectAvatarMenu.onScene);
+    }
+
+    [Fact]
+    public void a_returning_players_battle_option_leaves_the_maps_menus_off_the_battle()
+    {
+        var host = new HeadlessHost(seed: 3);
+        host.Runtime.Prefs.SetInt("ds_play_first_time", 1);
+        host.Runtime.Prefs.SetInt("ds_step", Wyrdgem.Progress.Steps.TutorialDone);
+        using var context = GameSetup.Boot(host.Runtime, new HostOptions { Battle = "0,40,0,0;2;20,5,100,0,0,0" }, bakeArt: false);
+        using var _h = host;
+        for (int i = 0; i < 900 && Wyrdgem.Battle.Game.instance is not { IsAwaitingPlayerChoice: true }; i++) host.Step();
+        host.Step(120);
+
+        var m = MenuManager.instance!;
+        Assert.True(m.gameMenu!.onScene);
+        Assert.False(m.mainMenu!.onScene);
+        Assert.False(m.hudMenu!.onScene);
     }
 
     [Theory]
@@ -48,5 +70,6 @@ public class BattleEntryTests
         host.Step(600);
         Assert.Null(Wyrdgem.Battle.Game.instance);
         Assert.Contains(host.Runtime.Log.Memory.Lines, l => l.level == LogLevel.Error && l.text.Contains("--battle") && l.text.Contains(said));
+        Assert.True(MenuManager.instance!.selectAvatarMenu!.onScene); // the first screens held for it come on
     }
 }

@@ -143,6 +143,8 @@ public sealed class TutorialManager : Component
     /// </summary>
     public void CheckCondition()
     {
+        // a new player's start waits for a battle asked for at start-up; the guide begins once it is over
+        if (MenuManager.instance is { firstScreensWaitForBattle: true }) return;
         if (_checking)
         {
             _checkAgain = true;
