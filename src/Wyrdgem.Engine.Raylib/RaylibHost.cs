@@ -48,8 +48,8 @@ public static class RaylibHost
         return SocketAnswers(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
     }
 
-    // The X server's socket, not Xlib: an Xlib call in this process before the window library's own first one would
-    // break that library's thread set-up.
+    // The X server's socket, not Xlib: a quick answer to "is anything there" before the log and store are set up
+    // (X11Display makes the real connection, just before the window opens).
     static bool X11Answers(string display)
     {
         int colon = display.LastIndexOf(':');
@@ -155,7 +155,17 @@ public static class RaylibHost
         RaylibLog.Install(log);
         RaylibFiles.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint); // multisampling is the renderer's (a setting)
-        RL.InitWindow(options.Width, options.Height, Title);
+        // raylib carries on into GL calls, and dies there, when its window library cannot reach the X server
+        using (var x11 = X11Display.Connect(Environment.GetEnvironmentVariable, out var x11Problem))
+        {
+            if (x11 == null && x11Problem.Length > 0)
+            {
+                log.Error(x11Problem);
+                (prefs as IDisposable)?.Dispose();
+                return ExitCannotStart;
+            }
+            RL.InitWindow(options.Width, options.Height, Title);
+        }
         if (!RL.IsWindowReady())
         {
             log.Error("The window could not be opened (the game needs OpenGL 3.3).");
