@@ -48,8 +48,8 @@ public static class RaylibHost
         return SocketAnswers(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
     }
 
-    // The X server's socket, not Xlib: an Xlib call in this process before the window library's own first one would
-    // break that library's thread set-up.
+    // The X server's socket, not Xlib: a quick answer to "is anything there" before the log and store are set up
+    // (X11Display makes the real connection, just before the window opens).
     static bool X11Answers(string display)
     {
         int colon = display.LastIndexOf(':');
@@ -164,6 +164,15 @@ public static class RaylibHost
         string dataDirectory = paths.DataDirectory;
         RaylibLog.Install(log);
         RaylibFiles.Install();
+        // raylib carries on into GL calls, and dies there, when its window library cannot reach the X server; a
+        // connection of our own, held until the window is open, also keeps a virtual display from resetting under the
+        // window's connect. It comes first: XInitThreads must precede every other Xlib call of the process.
+        var x11 = X11Display.Connect(Environment.GetEnvironmentVariable, out var x11Problem);
+        if (x11 == null && x11Problem.Length > 0)
+        {
+            log.Error(x11Problem);
+            return ExitCannotStart;
+        }
 
         // Opening the window and its GL context takes the window library a good part of the start: the store is
         // opened and the game set up on a worker meanwhile. Until the context is taken the renderer answers with the
@@ -191,7 +200,8 @@ public static class RaylibHost
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint); // multisampling is the renderer's (a setting)
-        RL.InitWindow(options.Width, options.Height, Title);
+        try { RL.InitWindow(options.Width, options.Height, Title); }
+        finally { x11?.Dispose(); }
         bool windowReady = RL.IsWindowReady();
         if (windowReady)
         {

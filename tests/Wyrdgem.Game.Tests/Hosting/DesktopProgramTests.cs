@@ -66,6 +66,46 @@ public class DesktopProgramTests
         Assert.Contains("xvfb-run", run.Errors);
     }
 
+    [Fact]
+    public void a_display_that_hangs_up_on_every_client_ends_the_program_with_2_and_says_why()
+    {
+        // the window library cannot connect here either; raylib would carry on into GL calls and die in native code
+        using var folder = new TempFolder("wyrdgem-x11-");
+        using var server = new HangUpDisplay();
+        var run = DesktopProgram.Run(["--frames", "1", "--data-dir", folder["data"]],
+            env => { env["DISPLAY"] = server.Name; env.Remove("WAYLAND_DISPLAY"); });
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Contains($"The X display \"{server.Name}\" answers but refused the connection", run.Errors);
+    }
+
+    /// <summary>An X display number whose socket (Linux's abstract one, so nothing lands in /tmp) accepts and at once closes every connection.</summary>
+    sealed class HangUpDisplay : IDisposable
+    {
+        readonly System.Net.Sockets.Socket _listener = new(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+
+        public HangUpDisplay()
+        {
+            for (int number = 700; ; number++)
+            {
+                if (File.Exists("/tmp/.X11-unix/X" + number)) continue;
+                try { _listener.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint("\0/tmp/.X11-unix/X" + number)); }
+                catch (System.Net.Sockets.SocketException) when (number < 800) { continue; }
+                Name = ":" + number;
+                break;
+            }
+            _listener.Listen(16);
+            new Thread(() =>
+            {
+                try { while (true) _listener.Accept().Dispose(); }
+                catch (Exception ex) when (ex is System.Net.Sockets.SocketException or ObjectDisposedException) { }
+            }) { IsBackground = true }.Start();
+        }
+
+        public string Name { get; } = "";
+
+        public void Dispose() => _listener.Dispose();
+    }
+
     [Theory]
     [InlineData("--frames|zero", "--frames wants a positive whole number")]
     [InlineData("--volume|11", "unknown option \"--volume\"")]
