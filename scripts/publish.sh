@@ -13,7 +13,8 @@ publish_game() {
     aarch64 | arm64) rid=linux-arm64 ;;
   esac
   local stamp
-  stamp=$( { echo "$rid"; dotnet --version;
+  # this script's own text too: a change of how the game is published must publish it again
+  stamp=$( { echo "$rid"; dotnet --version; sha256sum scripts/publish.sh;
              find src Directory.Build.props Directory.Packages.props global.json BannedSymbols.txt -type f \
                \( -name '*.cs' -o -name '*.csproj' -o -name '*.props' -o -name '*.json' -o -name '*.txt' \) \
                -not -path '*/bin/*' -not -path '*/obj/*' -print0 2>/dev/null | sort -z | xargs -0 sha256sum; } | sha256sum | cut -d' ' -f1)
@@ -34,7 +35,7 @@ publish_game() {
         return 0
       fi
       rm -rf "$out"
-      echo "That ReadyToRun build ($how) failed; trying the next way." >&2
+      echo "The ReadyToRun build with $how failed." >&2
     done
     echo "No ReadyToRun build could be made; starting a plain Release build instead (slower to start)." >&2
   fi
