@@ -1,8 +1,11 @@
 #!/usr/bin/env bash
 # Publishes the game ReadyToRun (precompiled, so it starts without waiting for the JIT) into .play/, once per change
 # of the sources: a fingerprint of everything the build reads is kept beside it. Sourced by ./play.
-# Sets GAME_COMMAND to what starts the game; falls back to a plain Release build where the ReadyToRun compiler
-# cannot be had (no package source reachable, an unknown processor).
+# First choice: self-contained with the runtime and the game compiled as one composite image. Only then are the
+# runtime's generic collections over the game's own types (lists of its structs, dictionaries keyed by them)
+# precompiled too; apart they cross a version boundary the compiler must leave to the JIT (some 500 methods at start).
+# Then the framework-dependent ReadyToRun publish (where the runtime pack cannot be had), then a plain Release build
+# (no package source reachable, an unknown processor). Sets GAME_COMMAND to what starts the game.
 publish_game() {
   local out=.play rid=""
   case "$(uname -m)" in
@@ -10,7 +13,8 @@ publish_game() {
     aarch64 | arm64) rid=linux-arm64 ;;
   esac
   local stamp
-  stamp=$( { echo "$rid"; dotnet --version;
+  # this script's own text too: a change of how the game is published must publish it again
+  stamp=$( { echo "$rid"; dotnet --version; sha256sum scripts/publish.sh;
              find src Directory.Build.props Directory.Packages.props global.json BannedSymbols.txt -type f \
                \( -name '*.cs' -o -name '*.csproj' -o -name '*.props' -o -name '*.json' -o -name '*.txt' \) \
                -not -path '*/bin/*' -not -path '*/obj/*' -print0 2>/dev/null | sort -z | xargs -0 sha256sum; } | sha256sum | cut -d' ' -f1)
@@ -21,14 +25,19 @@ publish_game() {
   if [ -n "$rid" ]; then
     echo "Building Wyrdgem (ReadyToRun, once per change of the sources)..." >&2
     rm -rf "$out"
-    if dotnet publish src/Wyrdgem.Desktop -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
-         -o "$out" -nologo -v quiet -clp:ErrorsOnly >&2; then
-      echo "$stamp" > "$out/.fingerprint"
-      GAME_COMMAND=("$out/wyrdgem")
-      return 0
-    fi
-    echo "The ReadyToRun build failed; starting a plain Release build instead (slower to start)." >&2
-    rm -rf "$out"
+    local how
+    for how in "--self-contained true -p:PublishReadyToRunComposite=true" "--self-contained false"; do
+      # shellcheck disable=SC2086 # $how is a list of options
+      if dotnet publish src/Wyrdgem.Desktop -c Release -r "$rid" $how -p:PublishReadyToRun=true \
+           -o "$out" -nologo -v quiet -clp:ErrorsOnly >&2; then
+        echo "$stamp" > "$out/.fingerprint"
+        GAME_COMMAND=("$out/wyrdgem")
+        return 0
+      fi
+      rm -rf "$out"
+      echo "The ReadyToRun build with $how failed." >&2
+    done
+    echo "No ReadyToRun build could be made; starting a plain Release build instead (slower to start)." >&2
   fi
   dotnet build src/Wyrdgem.Desktop -c Release -nologo -v quiet -clp:ErrorsOnly >&2
   GAME_COMMAND=(dotnet src/Wyrdgem.Desktop/bin/Release/net10.0/wyrdgem.dll)

@@ -6,7 +6,8 @@ namespace Wyrdgem.Bench;
 /// <summary>
 /// Start-up of the game against an empty window program (window, GL context, sound device, one frame), side by side
 /// in one run: seconds from process start to the first picture and to the map being shown, warm and cold art cache,
-/// and the memory on the map (resident, managed heap, native) and the peak of a cold start, read through /proc.
+/// and the memory on the map (resident, managed heap, native) and the peak of a cold start, read through /proc; last,
+/// how many methods a warm start still leaves to the JIT.
 /// Goals: map at most 1.5× the empty window warm, 2.5× cold; at most 250 MiB resident on the map, 400 MiB peak cold.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
@@ -37,6 +38,7 @@ public sealed class StartupBenchmark : IBenchmark
                 warm.Add(Measure(game, warmCache, Path.Combine(root, "warm-data" + r), out _));
                 cold.Add(Measure(game, Path.Combine(root, "cold-cache" + r), Path.Combine(root, "cold-data" + r), out _));
             }
+            int jitted = JitCompiled(game, warmCache, Path.Combine(root, "jit-data"), Path.Combine(root, "jit-list.txt"));
             double e = Median(empty);
             Console.WriteLine($"startup: {runs} runs each, interleaved; {game}");
             Console.WriteLine("  seconds from process start       median (min–max)       × empty window");
@@ -52,6 +54,7 @@ public sealed class StartupBenchmark : IBenchmark
             Row("warm: peak resident", warm.Peak, double.NaN, "0.0");
             Row("cold: resident", cold.Rss, double.NaN, "0.0");
             Row("cold: peak resident", cold.Peak, double.NaN, "0.0", "goal ≤ 400");
+            Console.WriteLine($"  methods the JIT compiled, a warm start to the map and its close: {(jitted < 0 ? "-" : jitted)}");
             return 0;
         }
         finally
@@ -74,6 +77,23 @@ public sealed class StartupBenchmark : IBenchmark
         {
             First.Add(m.first); Map.Add(m.map); Rss.Add(m.rss); Managed.Add(m.managed); Native.Add(m.rss - m.managed); Peak.Add(m.peak);
         }
+    }
+
+    /// <summary>
+    /// Methods compiled at run time in one warm start closed once the map is shown, as the runtime lists them: what the
+    /// ReadyToRun image could not hold. Higher-tier recompiles of hot methods run in the background and are left out;
+    /// -1 when the runtime wrote no list.
+    /// </summary>
+    static int JitCompiled(string game, string cache, string data, string list)
+    {
+        var env = new Dictionary<string, string> { ["DOTNET_JitStdOutFile"] = list, ["DOTNET_JitDisasmSummary"] = "1" };
+        using (var run = new WindowRuns.Run(game, ["--data-dir", DataFolder(data, cache), "--seed", "1"], env))
+        {
+            run.WaitFor(" shown; managed heap");
+            run.Stop();
+        }
+        if (!File.Exists(list)) return -1;
+        return File.ReadLines(list).Count(l => l.Contains("JIT compiled", StringComparison.Ordinal) && !l.Contains("Tier1", StringComparison.Ordinal));
     }
 
     /// <summary>

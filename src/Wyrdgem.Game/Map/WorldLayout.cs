@@ -92,7 +92,7 @@ public sealed class WorldLayout
     {
         try
         {
-            var layout = JsonSerializer.Deserialize<WorldLayout>(text) ?? throw new AssetLoadException($"{source}: empty world file");
+            var layout = JsonSerializer.Deserialize(text, WorldLayoutJson.Default.WorldLayout) ?? throw new AssetLoadException($"{source}: empty world file");
             foreach (var r in layout.roads)
                 if (r.Length != 2) throw new AssetLoadException($"{source}: a road joins exactly two nodes, found [{string.Join(",", r)}]");
             return layout;
@@ -103,3 +103,7 @@ public sealed class WorldLayout
         }
     }
 }
+
+/// <summary>The world file's reader made at build time, so reading a map needs neither reflection nor the JIT.</summary>
+[JsonSerializable(typeof(WorldLayout))]
+internal sealed partial class WorldLayoutJson : JsonSerializerContext;
