@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # Publishes the game ReadyToRun (precompiled, so it starts without waiting for the JIT) into .play/, once per change
 # of the sources: a fingerprint of everything the build reads is kept beside it. Sourced by ./play.
-# First choice: self-contained with the runtime and the game compiled as one composite image. Only then are the
-# runtime's generic collections over the game's own types (lists of its structs, dictionaries keyed by them)
-# precompiled too; apart they cross a version boundary the compiler must leave to the JIT (some 500 methods at start).
-# Then the framework-dependent ReadyToRun publish (where the runtime pack cannot be had), then a plain Release build
-# (no package source reachable, an unknown processor). Sets GAME_COMMAND to what starts the game.
+# The framework-dependent ReadyToRun publish; with WYRDGEM_PUBLISH=composite first a self-contained one with the
+# runtime and the game compiled as one composite image, so the runtime's generic collections over the game's own types
+# are precompiled too (apart they cross a version boundary the compiler leaves to the JIT): it starts about 50 ms
+# sooner but holds about 9 MiB more and is 116 MB instead of 23, so it is not the default. Falls back to a plain
+# Release build (no package source reachable, an unknown processor). Sets GAME_COMMAND to what starts the game.
 publish_game() {
   local out=.play rid=""
   case "$(uname -m)" in
@@ -14,7 +14,7 @@ publish_game() {
   esac
   local stamp
   # this script's own text too: a change of how the game is published must publish it again
-  stamp=$( { echo "$rid"; dotnet --version; sha256sum scripts/publish.sh;
+  stamp=$( { echo "$rid ${WYRDGEM_PUBLISH:-}"; dotnet --version; sha256sum scripts/publish.sh;
              find src Directory.Build.props Directory.Packages.props global.json BannedSymbols.txt -type f \
                \( -name '*.cs' -o -name '*.csproj' -o -name '*.props' -o -name '*.json' -o -name '*.txt' \) \
                -not -path '*/bin/*' -not -path '*/obj/*' -print0 2>/dev/null | sort -z | xargs -0 sha256sum; } | sha256sum | cut -d' ' -f1)
@@ -25,8 +25,9 @@ publish_game() {
   if [ -n "$rid" ]; then
     echo "Building Wyrdgem (ReadyToRun, once per change of the sources)..." >&2
     rm -rf "$out"
-    local how
-    for how in "--self-contained true -p:PublishReadyToRunComposite=true" "--self-contained false"; do
+    local how hows=("--self-contained false")
+    [ "${WYRDGEM_PUBLISH:-}" = composite ] && hows=("--self-contained true -p:PublishReadyToRunComposite=true" "${hows[@]}")
+    for how in "${hows[@]}"; do
       # shellcheck disable=SC2086 # $how is a list of options
       if dotnet publish src/Wyrdgem.Desktop -c Release -r "$rid" $how -p:PublishReadyToRun=true \
            -o "$out" -nologo -v quiet -clp:ErrorsOnly >&2; then
