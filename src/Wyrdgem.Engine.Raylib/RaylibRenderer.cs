@@ -34,6 +34,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     int _nextId = 1;
     bool _inFrame;
     RlBlend _blend = RlBlend.Alpha;
+    // blending is switched off for draws of opaque quads alone: the same pixels, without reading the framebuffer back
+    bool _blendOff;
     ShaderEffect _effect = ShaderEffect.None;
     float _threshold = float.NaN;
     RectI? _clip, _glClip;
@@ -241,7 +243,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 _warnedMissingTexture = true;
                 texture = _textures[0];
             }
-            Apply(draw.State);
+            Apply(draw.State, _cullOverdraw && _overdraw.Opaque(d));
             var hole = _cullOverdraw ? _overdraw.Hole(d) : default;
             if (hole.Width > 0 && hole.Height > 0)
             {
@@ -350,8 +352,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    void Apply(in DrawState s)
+    void Apply(in DrawState s, bool opaque)
     {
+        if (opaque != _blendOff)
+        {
+            Rlgl.DrawRenderBatchActive(); // rlgl switches blending at once, not with the batch
+            if (opaque) Rlgl.DisableColorBlend();
+            else Rlgl.EnableColorBlend();
+            _blendOff = opaque;
+            Flushed();
+        }
         var blend = s.Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha;
         if (blend != _blend)
         {
@@ -508,6 +518,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _effect = ShaderEffect.None;
         Rlgl.SetBlendMode(RlBlend.Alpha);
         _blend = RlBlend.Alpha;
+        if (_blendOff) { Rlgl.EnableColorBlend(); _blendOff = false; }
     }
 
     // ---- screenshots -----------------------------------------------------------------------------------------

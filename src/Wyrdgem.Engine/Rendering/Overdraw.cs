@@ -133,12 +133,19 @@ public sealed class Overdraw
     int _coverCount;
     bool[] _drop = new bool[256];
     RectI[] _holes = new RectI[64];
+    bool[] _opaque = new bool[64];
 
     /// <summary>Triangle <paramref name="triangle"/> (counted over the whole frame) is drawn by nobody: skip it.</summary>
     public bool Dropped(int triangle) => _drop[triangle];
 
     /// <summary>The part of draw <paramref name="draw"/> to leave out by drawing around it (empty when none).</summary>
     public RectI Hole(int draw) => _holes[draw];
+
+    /// <summary>
+    /// Whether draw <paramref name="draw"/> is made only of opaque quads (see <see cref="OpaqueQuad"/>): blended or not,
+    /// it writes the same pixels, so it can be drawn without reading the framebuffer back.
+    /// </summary>
+    public bool Opaque(int draw) => _opaque[draw];
 
     /// <summary>
     /// Marks the frame's dropped triangles and the holes of its draws. <paramref name="opacity"/> gives a texture's
@@ -152,6 +159,8 @@ public sealed class Overdraw
         Array.Clear(_drop, 0, triangles);
         if (_holes.Length < draws.Length) _holes = new RectI[Math.Max(draws.Length, _holes.Length * 2)];
         Array.Clear(_holes, 0, draws.Length);
+        if (_opaque.Length < draws.Length) _opaque = new bool[Math.Max(draws.Length, _opaque.Length * 2)];
+        Array.Clear(_opaque, 0, draws.Length);
         _coverCount = 0;
         long splitArea = (long)width * height / 16;
         var screen = new RectI(0, 0, width, height);
@@ -187,12 +196,15 @@ public sealed class Overdraw
             var map = draw.State.Texture == TextureId.White ? null : opacity(draw.State.Texture);
             if (draw.State.Texture != TextureId.White && map == null) continue;
             var (tw, th) = draw.State.Texture == TextureId.White ? (1, 1) : size(draw.State.Texture);
+            int opaqueTriangles = 0;
             for (int t = t0; t + 1 < t0 + tn; t++)
             {
                 if (!OpaqueQuad(vertices.Slice(t * 3, 6), map, tw, th, out var inner)) continue;
                 AddCover(Intersect(inner, bounds));
+                opaqueTriangles += 2;
                 t++;
             }
+            _opaque[d] = opaqueTriangles == tn;
         }
     }
 

@@ -9,7 +9,7 @@ namespace Wyrdgem.Map;
 /// <summary>
 /// The world's painted map under the nodes, at the size of the authored layout: the catalogue's overview picture
 /// ("Map_N") once its assets are in, and over it the full-size tiles the art bakes the map in, each placed on its
-/// part of the picture as soon as the art library has it.
+/// part of the picture as soon as the art library has it. The overview is drawn only while some tile is still missing.
 /// </summary>
 public sealed class MapSprite : Component
 {
@@ -51,8 +51,15 @@ public sealed class MapSprite : Component
     protected override void Update()
     {
         if (!_loaded) LoadMap();
+        bool allTiles = tiles.Count > 0;
         for (int t = 0; t < tiles.Count; t++)
+        {
             if (tiles[t].sprite == null && GameArt.Get(Runtime, MapPainter.TileName(world, t)) is { } tile) Place(tiles[t], tile, MapPainter.TileWidth, MapPainter.TileHeight);
+            allTiles &= tiles[t].sprite != null;
+        }
+        // the tiles paint over the whole overview: under them it would only cost its pixels again (most of a screen
+        // on a software rasteriser, which the renderer cannot leave out as no one tile covers it)
+        spriteRenderer.enabled = !allTiles;
     }
 
     /// <summary>Scales a sprite to cover its size in picture pixels, whatever its own pixel size.</summary>

@@ -113,6 +113,27 @@ public class OverdrawTests
         }
     }
 
+    public static TheoryData<string, DrawState, Vertex2D[], bool> OpaqueDraws => new()
+    {
+        { "two opaque quads", new DrawState(Opaque), [.. Quad(0, 0, 50, 50, Color32.White), .. Quad(60, 0, 50, 50, new Color32(90, 20, 200))], true },
+        { "an opaque quad clipped and off screen in part", new DrawState(TextureId.White), Quad(-40, 150, 100, 100, Color32.White), true },
+        { "an opaque quad and a triangle", new DrawState(Opaque), [.. Quad(0, 0, 50, 50, Color32.White), .. Triangle(100, 100, 20)], false },
+        { "one vertex alpha 254", new DrawState(Opaque), [.. Quad(0, 0, 50, 50, Color32.White), .. Quad(60, 0, 50, 50, new Color32(255, 255, 255, 254))], false },
+        { "additive", new DrawState(Opaque, BlendMode.Additive), Quad(0, 0, 50, 50, Color32.White), false },
+        { "burn effect", new DrawState(Opaque, Effect: ShaderEffect.Burn), Quad(0, 0, 50, 50, Color32.White), false },
+        { "sampling the clear half", new DrawState(HalfClear), Quad(0, 0, 50, 50, Color32.White, 0.3f, 0, 0.7f, 1), false },
+        { "thinner than a pixel", new DrawState(TextureId.White), Quad(10.2f, 10, 1.5f, 50, Color32.White), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpaqueDraws))]
+    public void a_draw_is_marked_opaque_only_when_every_triangle_belongs_to_a_quad_that_overwrites_its_pixels(string what, DrawState state, Vertex2D[] vertices, bool opaque)
+    {
+        var (culler, _) = Cull((new DrawState(TextureId.White), Triangle(50, 50, 20), null), (state, vertices, null));
+        Assert.True(opaque == culler.Opaque(1), what);
+        Assert.False(culler.Opaque(0), "a lone triangle is blended");
+    }
+
     [Fact]
     public void an_opacity_map_follows_updates_to_part_or_all_of_its_texture()
     {
