@@ -45,16 +45,28 @@ public sealed class BakeBuffersTests(ArtFixture art)
         var queue = new BakeQueue(jobs, order, largeBytes: 64 * 64 * 4, maxLarge: 2);
         var baked = new System.Collections.Concurrent.ConcurrentBag<int>();
         int large = 0, mostLarge = 0, smallWhileCapped = 0;
+        // events, not sleeps, so a loaded machine cannot change what overlaps: the first two large jobs stay in until
+        // a small one has run beside them; small ones wait until both are in (a few seconds at most, never a hang)
+        using var bothIn = new ManualResetEventSlim();
+        using var smallRan = new ManualResetEventSlim();
+        var patience = TimeSpan.FromSeconds(10);
         queue.Run(6, i =>
         {
             if (jobs[i].Width == 64)
             {
                 int now = Interlocked.Increment(ref large);
                 lock (baked) mostLarge = Math.Max(mostLarge, now);
-                Thread.Sleep(30);
+                if (now == 2) bothIn.Set();
+                bothIn.Wait(patience);
+                smallRan.Wait(patience);
                 Interlocked.Decrement(ref large);
             }
-            else if (Volatile.Read(ref large) == 2) Interlocked.Increment(ref smallWhileCapped);
+            else
+            {
+                bothIn.Wait(patience);
+                if (Volatile.Read(ref large) == 2) Interlocked.Increment(ref smallWhileCapped);
+                smallRan.Set();
+            }
             baked.Add(i);
         });
         Assert.Equal(Enumerable.Range(0, jobs.Length), baked.Order());
