@@ -53,7 +53,11 @@ public class DesktopProgramTests
         // simulated one (at 64 MiB the bake of small map tiles sometimes squeezed through)
         var run = DesktopProgram.Run(["--frames", "600", "--data-dir", folder["data"]], env => env["DOTNET_GCHeapHardLimit"] = "0x2000000");
         Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Errors}");
-        Assert.Contains("Art failed to load: out of memory", run.Errors);
+        // the bake is what runs out, as a rule; now and then another allocation of the start fails first, and the game
+        // then stops on that one: either way the failure is named and the exit says so
+        bool named = run.Errors.Contains("Art failed to load: out of memory", StringComparison.Ordinal)
+            || run.Errors.Contains("The game stopped on an error", StringComparison.Ordinal) && run.Errors.Contains(nameof(OutOfMemoryException), StringComparison.Ordinal);
+        Assert.True(named, run.Errors);
         Assert.DoesNotContain("sprites from the cache", run.Errors); // the load never reports success
     }
 
