@@ -62,14 +62,14 @@ public sealed class ArtBenchmark : IBenchmark
                 int gcBefore = GC.CollectionCount(2);
                 // resident memory sampled through the bake, with the jobs in flight at its peak
                 var inFlight = new System.Collections.Concurrent.ConcurrentDictionary<int, byte>();
-                long baseRss = Resident(), peakRss = 0;
+                long baseRss = MemoryReport.Resident().rss, peakRss = 0;
                 string atPeak = "";
                 bool sampling = true;
                 var sampler = new Thread(() =>
                 {
                     while (Volatile.Read(ref sampling))
                     {
-                        long rss = Resident();
+                        long rss = MemoryReport.Resident().rss;
                         if (rss > peakRss) { peakRss = rss; atPeak = $"{clock.Elapsed.TotalMilliseconds:F0} ms, in flight: " + string.Join(" ", inFlight.Keys.Select(k => jobs[k].Name)); }
                         Thread.Sleep(1);
                     }
@@ -100,7 +100,7 @@ public sealed class ArtBenchmark : IBenchmark
                 sampler.Join();
                 var gc = GC.GetGCMemoryInfo();
                 Console.WriteLine($"  resident {baseRss / 1048576} MiB before, peak {peakRss / 1048576} MiB at {atPeak}; the collection after the bake took {collected:F1} ms");
-                Console.WriteLine($"  after: Skia's caches {SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed() / 1048576} MiB of resources (limit {SkiaSharp.SKGraphics.GetResourceCacheTotalByteLimit() / 1048576}), {SkiaSharp.SKGraphics.GetFontCacheUsed() / 1048576} MiB of glyphs; resident {Resident() / 1048576} MiB, managed heap {gc.HeapSizeBytes / 1048576} MiB, committed {gc.TotalCommittedBytes / 1048576} MiB, fragmented {gc.FragmentedBytes / 1048576} MiB; " +
+                Console.WriteLine($"  after: Skia's caches {SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed() / 1048576} MiB of resources (limit {SkiaSharp.SKGraphics.GetResourceCacheTotalByteLimit() / 1048576}), {SkiaSharp.SKGraphics.GetFontCacheUsed() / 1048576} MiB of glyphs; resident {MemoryReport.Resident().rss / 1048576} MiB, managed heap {gc.HeapSizeBytes / 1048576} MiB, committed {gc.TotalCommittedBytes / 1048576} MiB, fragmented {gc.FragmentedBytes / 1048576} MiB; " +
                                   string.Join(", ", File.ReadLines("/proc/self/status").Where(l => l.StartsWith("Rss", StringComparison.Ordinal)).Select(l => string.Join(" ", l.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries)))));
                 double busy = spans.Sum(s => s.end - s.start), store = spans.Sum(s => s.end - s.baked);
                 Console.WriteLine($"run {run}: catalogue {catalogued:F0} ms, pool from {poolStart:F0} to {end:F0} ms, {spans.Select(s => s.thread).Distinct().Count()} threads, " +
@@ -118,26 +118,6 @@ public sealed class ArtBenchmark : IBenchmark
         {
             try { Directory.Delete(root, true); } catch (IOException) { }
         }
-    }
-
-    /// <summary>The process's resident set now, in bytes (0 where /proc does not say).</summary>
-    static long Resident()
-    {
-        try { return long.Parse(File.ReadAllText("/proc/self/statm").Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture) * Environment.SystemPageSize; }
-        catch (IOException) { return 0; }
-    }
-
-    /// <summary>The process's peak resident set (VmHWM), in bytes; 0 where /proc does not say.</summary>
-    static long PeakResident()
-    {
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return long.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) * 1024;
-        }
-        catch (IOException) { }
-        return 0;
     }
 
     public int Run(string[] args)
@@ -199,7 +179,7 @@ public sealed class ArtBenchmark : IBenchmark
             Console.WriteLine($"  pixels held       {lib.PixelBytes / 1048576.0,8:F1} MiB");
             Console.WriteLine($"  managed heap      {managed / 1048576.0,8:F1} MiB");
             Console.WriteLine($"  working set       {proc.WorkingSet64 / 1048576.0,8:F1} MiB");
-            Console.WriteLine($"  peak resident     {PeakResident() / 1048576.0,8:F1} MiB (the process's, over every bake)");
+            Console.WriteLine($"  peak resident     {MemoryReport.Resident().peak / 1048576.0,8:F1} MiB (the process's, over every bake)");
             GC.KeepAlive(lib);
             return 0;
         }

@@ -118,18 +118,22 @@ public sealed class FramesBenchmark : IBenchmark
         return (Median(walls), Median(cpus), maxes.Max(), rss, Managed(last), Median(draws));
     }
 
-    /// <summary>Leaves a returning player's store in <paramref name="data"/>, written with the game's own keys.</summary>
+    /// <summary>Leaves a returning player's store in <paramref name="data"/>, written through the game's own progress calls.</summary>
     static string PlayedProfile(string data)
     {
         var log = new Log();
-        using (var store = SqliteKeyValueStore.Open(Path.Combine(data, DataPaths.StoreFileName), log))
+        var store = SqliteKeyValueStore.Open(Path.Combine(data, DataPaths.StoreFileName), log);
+        // the runtime owns the store from here: disposing it flushes and closes it
+        using (var host = new HeadlessHost(prefs: store, contentRoot: ContentLocator.Find(), dataDirectory: data, log: log))
+        using (GameContext.Install(host.Runtime))
         {
-            store.SetInt(Logic.prefix + "play_first_time", 1);
-            store.SetInt(Logic.prefix + "tutorialMode", 1);
-            store.SetInt(Logic.prefix + "step", Steps.TutorialDone);
-            store.SetInt(Logic.prefix + "player_avatar", 0);
-            store.SetString(Logic.PlayerTeamKey, SoulMonsterMap.StarterRecord(5));
-            store.SetInt(Logic.prefix + "playerPositionLevel0", 1);
+            Logic.Init(new PrefsSaveProvider(store, log));
+            Logic.PlayFirstTime = false;
+            Logic.TutorialMode = false;
+            Logic.Step = Steps.TutorialDone;
+            Logic.Player = 0;
+            Logic.PlayerTeam = [SoulMonsterMap.StarterRecord(5)];
+            Logic.SetPlayerPosition(1, 0);
             store.Flush();
         }
         return data;
